@@ -1,0 +1,34 @@
+namespace LumoFruit.Platform.Storage;
+
+/// <summary>
+/// The persistent key-value store of the game: 32-bit integers, floats and texts under plain keys.
+/// Getters of a missing key give 0, 0f or "" (a key holding another kind reads the same way).
+/// Writes stay in memory until <see cref="Flush"/>.
+/// </summary>
+public interface IKeyValueStore
+{
+    bool HasKey(string key);
+
+    int GetInt(string key);
+
+    void SetInt(string key, int value);
+
+    float GetFloat(string key);
+
+    void SetFloat(string key, float value);
+
+    string GetString(string key);
+
+    void SetString(string key, string value);
+
+    void DeleteKey(string key);
+
+    /// <summary>Makes every write so far durable. Reports nothing; a failed flush leaves the previous file.</summary>
+    void Flush();
+}
+
+/// <summary>The process-wide store the game reads and writes.</summary>
+public static class GameStore
+{
+    public static IKeyValueStore Current { get; set; } = new MemoryStore();
+}
