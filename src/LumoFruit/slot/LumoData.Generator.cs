@@ -1,0 +1,225 @@
+using LumoFruit.Platform;
+
+namespace LumoFruit.Slot;
+
+public static partial class LumoData
+{
+    // The five cells that start a pay line; a lychee there always wins a line.
+    private static readonly int[] LineStartCells = [0, 1, 2, 3, 6];
+
+    // Per-cell inclusive ranges of the two losing patterns: {lo, hi} for cells 0 to 8.
+    private static readonly int[] NonFinA = [1, 2, 3, 5, 5, 6, 5, 6, 3, 4, 0, 2, 1, 4, 5, 9, 5, 6];
+    private static readonly int[] NonFinB = [3, 5, 5, 6, 1, 2, 1, 2, 0, 2, 5, 9, 5, 7, 0, 4, 0, 2];
+
+    private static readonly int[] Sp7Scratch = new int[CellCount];
+
+    /// <summary>
+    /// Draws the spin's result under the odds control, builds it into <see cref="Roll_Fin"/> and
+    /// evaluates it. The caller has already taken the bet or spent a free game.
+    /// </summary>
+    public static void Get_Roll_Fin(int _BetOne, int _Bet, int[] _LineBet)
+    {
+        WinBlueBoxClear = 1;
+        BetOne = _BetOne;
+        BetScore = _Bet;
+        BetLine = _LineBet;
+
+        var r = GameRandom.Range(0, 120);
+        if (r <= 15)
+        {
+            var k = GameRandom.Range(0, 13);
+            Get_All_Fin(k);
+            No_All_cnt = 0;
+            if (k <= 2)
+            {
+                No_AllBIG_cnt = 0;
+            }
+
+            SpinClassProbe.Last = SpinClass.RandomWholeGrid;
+        }
+        else if (No_All_cnt > 50)
+        {
+            Get_All_Fin(GameRandom.Range(10, 13));
+            No_All_cnt = 0;
+            SpinClassProbe.Last = SpinClass.ForcedMixedWholeGrid;
+        }
+        else if (No_AllBIG_cnt > 150)
+        {
+            Get_All_Fin(GameRandom.Range(0, 3));
+            No_All_cnt = 0;
+            No_AllBIG_cnt = 0;
+            SpinClassProbe.Last = SpinClass.ForcedLowFruitWholeGrid;
+        }
+        else
+        {
+            Small_Rate = Small_Rate_cnt >= 1 ? 50 : 70;
+            var a = GameRandom.Range(0, 100);
+            if (a <= 5)
+            {
+                Get_OneLine_Fin();
+                SpinClassProbe.Last = SpinClass.OneLine;
+            }
+            else if (a <= 10)
+            {
+                Get_Normal_Fin(FinList_M77);
+                SpinClassProbe.Last = SpinClass.BagM77;
+            }
+            else if (a <= 15 && Next_SP7_Cnt == 0)
+            {
+                Next_SP7_Cnt = GameRandom.Range(30, 100);
+                var c = GameRandom.Range(0, 100);
+                var type = c <= 50 ? 89 : c <= 85 ? 8 : 9;
+                Get_SP7_Fin(SP7_Fin_Type[SP7_Fin_Type_inx], type);
+                SP7_Fin_Type_inx++;
+                if (SP7_Fin_Type_inx >= SP7_Fin_Type.Length)
+                {
+                    SP7_Fin_Type_inx = 0;
+                }
+
+                SpinClassProbe.Last = SpinClass.SpecialSevens;
+            }
+            else if (a <= 25)
+            {
+                Get_Normal_Fin(FinList_M1);
+                SpinClassProbe.Last = SpinClass.BagM1;
+            }
+            else if (a > Small_Rate)
+            {
+                Get_Non_Fin();
+                No_All_cnt++;
+                No_AllBIG_cnt++;
+                if (Small_Rate_cnt > 0)
+                {
+                    Small_Rate_cnt--;
+                }
+
+                if (Next_SP7_Cnt > 0)
+                {
+                    Next_SP7_Cnt--;
+                }
+
+                SpinClassProbe.Last = SpinClass.Loss;
+            }
+            else
+            {
+                Get_SmallWin_Fin();
+                SpinClassProbe.Last = SpinClass.SmallWin;
+            }
+        }
+
+        Check_AllDesk();
+        if (LineWin[9] == 0)
+        {
+            Check_Line();
+            Check_Any77();
+        }
+
+        Get_WinScore();
+    }
+
+    /// <summary>A whole grid: types 0 to 9 fill every cell with that symbol; 10, 11, 12 lay the BAR, seven or fruit ring from a random start.</summary>
+    public static void Get_All_Fin(int type)
+    {
+        var grid = Roll_Fin;
+        if (type <= 9)
+        {
+            for (var i = 0; i < CellCount; i++)
+            {
+                grid[i] = type;
+            }
+
+            return;
+        }
+
+        var ring = type switch
+        {
+            10 => Fin_All_AnyBAR,
+            11 => Fin_All_Any7,
+            _ => Fin_All_Fruit,
+        };
+        var s = GameRandom.Range(0, 9);
+        for (var i = 0; i < CellCount; i++)
+        {
+            grid[i] = ring[s];
+            s++;
+            if (s == 9)
+            {
+                s = 0;
+            }
+        }
+    }
+
+    /// <summary>Nine independent draws from a weighted bag.</summary>
+    public static void Get_Normal_Fin(int[] FinList)
+    {
+        var grid = Roll_Fin;
+        var n = FinList.Length;
+        for (var i = 0; i < CellCount; i++)
+        {
+            grid[i] = FinList[GameRandom.Range(0, n)];
+        }
+    }
+
+    /// <summary>A grid that never wins: one of two patterns of per-cell ranges.</summary>
+    public static void Get_Non_Fin()
+    {
+        var pattern = GameRandom.Range(0, 10) <= 4 ? NonFinA : NonFinB;
+        var grid = Roll_Fin;
+        for (var i = 0; i < CellCount; i++)
+        {
+            grid[i] = GameRandom.Range(pattern[2 * i], pattern[(2 * i) + 1] + 1);
+        }
+    }
+
+    /// <summary>A losing grid with one line made three of a kind: the symbol of cell a goes onto line a.</summary>
+    public static void Get_OneLine_Fin()
+    {
+        Get_Non_Fin();
+        var a = GameRandom.Range(0, 8);
+        var v = Roll_Fin[a];
+        var line = LineData[a];
+        Roll_Fin[line[0]] = v;
+        Roll_Fin[line[1]] = v;
+        Roll_Fin[line[2]] = v;
+    }
+
+    /// <summary>A losing grid with one or two lychees on line-start cells.</summary>
+    public static void Get_SmallWin_Fin()
+    {
+        Get_Non_Fin();
+        if (GameRandom.Range(0, 10) >= 7)
+        {
+            Roll_Fin[LineStartCells[GameRandom.Range(0, 5)]] = 0;
+        }
+
+        Roll_Fin[LineStartCells[GameRandom.Range(0, 5)]] = 0;
+    }
+
+    /// <summary>num sevens (red for type 8, blue for 9, alternating for 89) and low symbols, laid out from a random start.</summary>
+    public static void Get_SP7_Fin(int num, int type)
+    {
+        var list = Sp7Scratch;
+        for (var i = 0; i < CellCount; i++)
+        {
+            if (i < num)
+            {
+                list[i] = type == 8 ? RedSeven : type == 9 ? BlueSeven : Fin_SP7[i];
+            }
+            else
+            {
+                list[i] = GameRandom.Range(1, 8);
+            }
+        }
+
+        var s = GameRandom.Range(0, 9);
+        for (var i = 0; i < CellCount; i++)
+        {
+            Roll_Fin[Fin_SP7_XY[i]] = list[s];
+            s++;
+            if (s == 9)
+            {
+                s = 0;
+            }
+        }
+    }
+}
