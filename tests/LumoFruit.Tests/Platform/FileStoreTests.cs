@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using LumoFruit.Platform;
@@ -37,13 +36,22 @@ public sealed partial class FileStoreTests : IDisposable
         var ints = new Dictionary<string, int> { ["WinLost"] = -80, ["Zero"] = 0, ["Min"] = int.MinValue, ["Max"] = int.MaxValue };
         var floats = new Dictionary<string, float>
         {
-            ["Tenth"] = 0.1f, ["NegZero"] = -0f, ["Big"] = float.MaxValue, ["Tiny"] = float.Epsilon,
-            ["NaN"] = float.NaN, ["Inf"] = float.PositiveInfinity, ["NegInf"] = float.NegativeInfinity,
+            ["Tenth"] = 0.1f,
+            ["NegZero"] = -0f,
+            ["Big"] = float.MaxValue,
+            ["Tiny"] = float.Epsilon,
+            ["NaN"] = float.NaN,
+            ["Inf"] = float.PositiveInfinity,
+            ["NegInf"] = float.NegativeInfinity,
         };
         var texts = new Dictionary<string, string>
         {
-            ["Vamo_Credit"] = "10000", ["LongMin"] = "-9223372036854775808", ["LongMax"] = "9223372036854775807",
-            ["Empty"] = "", ["Odd"] = "漢字 é \"q\" \\ \n\t\u0001 <&> 🍒", ["キー \"quoted\""] = "key with spaces",
+            ["Vamo_Credit"] = "10000",
+            ["LongMin"] = "-9223372036854775808",
+            ["LongMax"] = "9223372036854775807",
+            ["Empty"] = "",
+            ["Odd"] = "漢字 é \"q\" \\ \n\t\u0001 <&> 🍒",
+            ["キー \"quoted\""] = "key with spaces",
         };
 
         using (var store = Open())
