@@ -1,0 +1,410 @@
+using System.Globalization;
+using System.Text;
+
+namespace LumoFruit.Platform.Storage;
+
+/// <summary>
+/// The game's persistent store: one JSON file in a data directory, read once at open, written
+/// whole at each <see cref="Flush"/>. A flush goes to a temporary file that is synced and then
+/// renamed over the old one, so a crash leaves either the old or the new file. One store per
+/// data directory at a time: opening holds a lock until <see cref="Dispose"/>.
+/// Used from the game's main thread only; it does no locking of its own.
+/// </summary>
+public sealed class FileStore : IKeyValueStore, IDisposable
+{
+    public const string DefaultFileName = "store.json";
+    public const string LockFileName = "lumofruit.lock";
+
+    // The OS lock already refuses a second open in this process too, but not where file locking is
+    // unsupported or switched off (DOTNET_SYSTEM_IO_DISABLEFILELOCKING); this set covers those.
+    private static readonly HashSet<string> HeldDirectories = new(
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
+
+    private static readonly Lock HeldDirectoriesGate = new();
+
+    private readonly Dictionary<string, StoreEntry> _entries;
+    private readonly FileStream _lockFile;
+    private bool _dirty;
+    private bool _disposed;
+    private bool _directorySyncWarned;
+
+    private FileStore(string directoryPath, string fileName, FileStream lockFile, Dictionary<string, StoreEntry> entries)
+    {
+        DirectoryPath = directoryPath;
+        FilePath = Path.Combine(directoryPath, fileName);
+        TempPath = FilePath + ".tmp";
+        _lockFile = lockFile;
+        _entries = entries;
+    }
+
+    /// <summary>The full path of the data directory this store holds.</summary>
+    public string DirectoryPath { get; }
+
+    /// <summary>The full path of the store's JSON file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Set when the file found at open was damaged and moved aside: one line saying what was wrong and
+    /// where the file went, fit to print on the console. Null when the file was fine or missing.
+    /// </summary>
+    public string? DamageReport { get; private set; }
+
+    /// <summary>Where a damaged file was moved, or null.</summary>
+    public string? DamagedFilePath { get; private set; }
+
+    /// <summary>Why the last flush failed, or null when it succeeded (or there was none).</summary>
+    public string? LastFlushError { get; private set; }
+
+    /// <summary>How many times this store has replaced its file.</summary>
+    public int FilesWritten { get; private set; }
+
+    /// <summary>True while some write has not reached the file.</summary>
+    public bool HasUnflushedChanges => _dirty;
+
+    public IReadOnlyDictionary<string, StoreEntry> Snapshot => _entries;
+
+    internal string TempPath { get; }
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataDirectory"/>, creating the folder if needed, and loads
+    /// <paramref name="fileName"/> from it. A missing file gives an empty store; a damaged one is moved
+    /// aside (see <see cref="DamageReport"/>) and also gives an empty store.
+    /// </summary>
+    /// <exception cref="StoreLockedException">Another store, in this process or another, holds the folder.</exception>
+    /// <exception cref="StoreUnavailableException">The folder cannot be created, written or read.</exception>
+    public static FileStore Open(string dataDirectory, string fileName = DefaultFileName) =>
+        Open(dataDirectory, fileName, TimeProvider.System);
+
+    internal static FileStore Open(string dataDirectory, string fileName, TimeProvider clock)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
+        if (fileName.IndexOfAny(['/', '\\']) >= 0 || fileName is "." or ".." || string.Equals(fileName, LockFileName, StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException($"\"{fileName}\" is not a plain file name for the store.", nameof(fileName));
+        }
+
+        var dir = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory));
+        DataDirectory.Create(dir);
+
+        lock (HeldDirectoriesGate)
+        {
+            if (!HeldDirectories.Add(dir))
+            {
+                throw new StoreLockedException(dir);
+            }
+        }
+
+        FileStream? lockFile = null;
+        try
+        {
+            lockFile = TakeLock(dir);
+            var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+            var store = new FileStore(dir, fileName, lockFile, entries);
+            store.PrepareFolder();
+            store.Load(clock);
+            return store;
+        }
+        catch
+        {
+            lockFile?.Dispose();
+            Release(dir);
+            throw;
+        }
+    }
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    public int GetInt(string key) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == StoreEntryKind.Int ? e.Int : 0;
+
+    public float GetFloat(string key) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == StoreEntryKind.Float ? e.Float : 0f;
+
+    public string GetString(string key) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == StoreEntryKind.Text ? e.Text ?? "" : "";
+
+    public void SetInt(string key, int value) => Put(key, StoreEntry.OfInt(value));
+
+    public void SetFloat(string key, float value) => Put(key, StoreEntry.OfFloat(value));
+
+    /// <remarks>
+    /// A lone surrogate cannot be written as UTF-8; it becomes U+FFFD here already, so that
+    /// the text read back now is the one read back after a restart.
+    /// </remarks>
+    public void SetString(string key, string value) => Put(key, StoreEntry.OfText(WellFormed(value ?? "")));
+
+    public void DeleteKey(string key)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.Remove(key))
+        {
+            _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the store to its file when anything changed since the last successful flush. Never throws
+    /// for a failed write: it logs one line, keeps the previous file and leaves the changes pending, so
+    /// the next flush tries again.
+    /// </summary>
+    public void Flush()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_dirty)
+        {
+            return;
+        }
+
+        try
+        {
+            var bytes = StoreFileFormat.Write(_entries);
+            using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                tmp.Write(bytes);
+                tmp.Flush(flushToDisk: true);
+            }
+
+            File.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LastFlushError = e.Message;
+            GameLog.Write($"store: could not save {FilePath}: {e.Message}; the previous file stays and the next flush tries again");
+            TryDelete(TempPath);
+            return;
+        }
+
+        _dirty = false;
+        FilesWritten++;
+        LastFlushError = null;
+
+        // The new file is complete either way; an unsynced folder only risks the rename itself on power loss.
+        if (!DirectorySync.TrySync(DirectoryPath, out var why) && !_directorySyncWarned)
+        {
+            _directorySyncWarned = true;
+            GameLog.Write($"store: cannot sync the folder {DirectoryPath} ({why}); saves are complete but a power cut could undo the latest");
+        }
+    }
+
+    /// <summary>Flushes what is pending and releases the data directory.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Flush();
+        _disposed = true;
+        _lockFile.Dispose();
+        Release(DirectoryPath);
+    }
+
+    private static FileStream TakeLock(string dir)
+    {
+        var path = Path.Combine(dir, LockFileName);
+        FileStream lockFile;
+        try
+        {
+            // FileShare.None: LockFileEx-style sharing on Windows, an exclusive flock on Unix.
+            lockFile = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsLockConflict(e))
+        {
+            throw new StoreLockedException(dir, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException(dir, $"cannot use the data directory {dir}: cannot create the lock file {path}: {e.Message}", e);
+        }
+
+        try
+        {
+            // The holder's process id, for a person who finds the file; the lock itself is what counts.
+            lockFile.SetLength(0);
+            lockFile.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+            lockFile.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lockFile.Dispose();
+            throw new StoreUnavailableException(dir, $"cannot use the data directory {dir}: cannot write {path}: {e.Message}", e);
+        }
+
+        return lockFile;
+    }
+
+    private static bool IsLockConflict(IOException e)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var code = e.HResult & 0xFFFF;
+            return code is 32 or 33; // ERROR_SHARING_VIOLATION, ERROR_LOCK_VIOLATION
+        }
+
+        // EWOULDBLOCK from flock: 11 on Linux, 35 on macOS and the BSDs.
+        return e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+    }
+
+    private static void Release(string dir)
+    {
+        lock (HeldDirectoriesGate)
+        {
+            HeldDirectories.Remove(dir);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing else to do; the next flush overwrites it.
+        }
+    }
+
+    internal static string WellFormed(string s)
+    {
+        var span = s.AsSpan();
+        if (!span.ContainsAnyInRange('\uD800', '\uDFFF'))
+        {
+            return s;
+        }
+
+        var sb = new StringBuilder(s.Length);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var c = s[i];
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                sb.Append(c).Append(s[++i]);
+            }
+            else
+            {
+                sb.Append(char.IsSurrogate(c) ? '\uFFFD' : c);
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    private static bool Same(StoreEntry a, StoreEntry b) =>
+        a.Kind == b.Kind
+        && a.Int == b.Int
+        && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+
+    private void Put(string key, StoreEntry entry)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.TryGetValue(key, out var old) && Same(old, entry))
+        {
+            return;
+        }
+
+        _entries[key] = entry;
+        _dirty = true;
+    }
+
+    /// <summary>Clears a temporary file a crash left behind and proves the folder takes new files.</summary>
+    private void PrepareFolder()
+    {
+        try
+        {
+            File.Delete(TempPath);
+            using (new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+            }
+
+            File.Delete(TempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException(DirectoryPath, $"cannot write in the data directory {DirectoryPath}: {e.Message}", e);
+        }
+    }
+
+    private void Load(TimeProvider clock)
+    {
+        if (Directory.Exists(FilePath))
+        {
+            throw new StoreUnavailableException(DirectoryPath, $"cannot use the data directory {DirectoryPath}: {FilePath} is a folder, not a file");
+        }
+
+        byte[] bytes;
+        string problem;
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (!info.Exists)
+            {
+                return; // first start
+            }
+
+            if (info.Length > StoreFileFormat.MaxFileBytes)
+            {
+                bytes = [];
+                problem = $"the file is {info.Length} bytes, far more than a store holds";
+            }
+            else
+            {
+                bytes = File.ReadAllBytes(FilePath);
+                problem = "";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not damaged: the file may be fine, so it is left alone.
+            throw new StoreUnavailableException(DirectoryPath, $"cannot read {FilePath}: {e.Message}", e);
+        }
+
+        if (problem.Length == 0 && StoreFileFormat.TryRead(bytes, out var entries, out problem))
+        {
+            foreach (var (k, v) in entries)
+            {
+                _entries[k] = v;
+            }
+
+            return;
+        }
+
+        var aside = MoveAside(clock.GetUtcNow().UtcDateTime);
+        DamagedFilePath = aside;
+        DamageReport = $"The saved data in {FilePath} was damaged ({problem}); it was moved to {aside} and the game starts from an empty store.";
+        GameLog.Write("store: " + DamageReport);
+    }
+
+    private string MoveAside(DateTime utcNow)
+    {
+        var stem = $"{FilePath}.damaged-{utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        for (var n = 1; ; n++)
+        {
+            var target = n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
+            if (File.Exists(target) || Directory.Exists(target))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(FilePath, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Taken between the test and the move; try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Starting empty without moving it would overwrite the damaged file at the first flush.
+                throw new StoreUnavailableException(DirectoryPath, $"{FilePath} is damaged and cannot be moved aside to {target}: {e.Message}", e);
+            }
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using LumoFruit.Platform;
+
+namespace LumoFruit.Tests.Platform;
+
+public sealed class Xoshiro256StarStarTests
+{
+    // From an independent implementation of the published algorithm, seeded through SplitMix64.
+    [Theory]
+    [InlineData(0UL, 0x99ec5f36cb75f2b4UL, 0xbf6e1f784956452aUL, 0x1a5f849d4933e6e0UL, 0x6aa594f1262d2d2cUL)]
+    [InlineData(42UL, 0x15780b2e0c2ec716UL, 0x6104d9866d113a7eUL, 0xae17533239e499a1UL, 0xecb8ad4703b360a1UL)]
+    public void Matches_the_reference_stream(ulong seed, ulong a, ulong b, ulong c, ulong d)
+    {
+        var rng = new Xoshiro256StarStar(seed);
+        Assert.Equal([a, b, c, d], [rng.NextUInt64(), rng.NextUInt64(), rng.NextUInt64(), rng.NextUInt64()]);
+    }
+
+    [Fact]
+    public void SplitMix64_matches_its_reference_first_value()
+    {
+        var state = 0UL;
+        Assert.Equal(0xE220A8397B1DCDAFUL, SplitMix64.Next(ref state));
+    }
+
+    [Fact]
+    public void Range_follows_the_reference_draws()
+    {
+        var rng = new Xoshiro256StarStar(42);
+        Assert.Equal([0, 2, 4, 6, 6, 5, 5, 5], Enumerable.Range(0, 8).Select(_ => rng.Range(0, 7)));
+        Assert.Equal([760, 581, 680, 287], Enumerable.Range(0, 4).Select(_ => rng.Range(-5, 1000)));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_draws_and_other_seeds_differ()
+    {
+        static int[] Draws(ulong seed)
+        {
+            var rng = new Xoshiro256StarStar(seed);
+            return [.. Enumerable.Range(0, 1000).Select(i => rng.Range(0, 3 + (i % 200)))];
+        }
+
+        Assert.Equal(Draws(7), Draws(7));
+        Assert.NotEqual(Draws(7), Draws(8));
+        Assert.NotEqual(Draws(SplitMix64.Derive(7, 0)), Draws(SplitMix64.Derive(7, 1)));
+    }
+
+    // Critical values of chi-square at p = 0.001: a sound generator fails one seed in a thousand,
+    // and these seeds are fixed, so a failure means the draw changed.
+    [Theory]
+    [InlineData(0, 7, 70_000, 22.458)]
+    [InlineData(0, 120, 240_000, 172.418)]
+    [InlineData(-50, 50, 200_000, 148.230)]
+    public void Range_is_uniform_over_small_spans(int min, int max, int draws, double critical)
+    {
+        var rng = new Xoshiro256StarStar(20261222);
+        var counts = new long[max - min];
+        for (var i = 0; i < draws; i++)
+        {
+            counts[rng.Range(min, max) - min]++;
+        }
+
+        Assert.True(ChiSquare(counts) < critical, $"chi-square {ChiSquare(counts):F1} over {counts.Length} bins");
+    }
+
+    [Fact]
+    public void Range_has_no_bias_on_a_span_that_does_not_divide_two_to_the_32()
+    {
+        // Span 3 * 2^30: plain multiply-shift would give every third value twice the odds, and plain
+        // modulo would favour the lowest 2^30 values; both show up in three bins.
+        const int min = int.MinValue;
+        const int max = 1 << 30; // int.MinValue + 3 * 2^30
+        var rng = new Xoshiro256StarStar(99);
+        var byResidue = new long[3];
+        var byThird = new long[3];
+        for (var i = 0; i < 60_000; i++)
+        {
+            var offset = (uint)(rng.Range(min, max) - min);
+            byResidue[offset % 3]++;
+            byThird[offset >> 30]++;
+        }
+
+        Assert.True(ChiSquare(byResidue) < 13.816, $"residues {string.Join(",", byResidue)}");
+        Assert.True(ChiSquare(byThird) < 13.816, $"thirds {string.Join(",", byThird)}");
+    }
+
+    [Theory]
+    [InlineData(int.MinValue, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue + 1)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(0, int.MaxValue)]
+    public void Range_stays_inside_extreme_bounds(int min, int max)
+    {
+        var rng = new Xoshiro256StarStar(5);
+        int lo = int.MaxValue, hi = int.MinValue;
+        for (var i = 0; i < 20_000; i++)
+        {
+            var v = rng.Range(min, max);
+            Assert.InRange(v, min, max - 1);
+            lo = Math.Min(lo, v);
+            hi = Math.Max(hi, v);
+        }
+
+        // Wide ranges must reach both ends of their span, not only one half.
+        var span = (double)max - min;
+        Assert.True(lo - (double)min <= span / 100 && (max - 1.0) - hi <= span / 100, $"seen [{lo}, {hi}]");
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(5, 4)]
+    [InlineData(int.MaxValue, int.MinValue)]
+    public void An_empty_range_is_refused(int min, int max)
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => new Xoshiro256StarStar(1).Range(min, max));
+        Assert.Contains($"Range({min}, {max})", e.Message);
+    }
+
+    private static double ChiSquare(long[] counts)
+    {
+        var expected = counts.Sum() / (double)counts.Length;
+        return counts.Sum(c => (c - expected) * (c - expected) / expected);
+    }
+}
+
+public sealed class ScriptedRandomTests
+{
+    [Fact]
+    public void Returns_its_script_in_order_and_records_each_draw_with_its_range()
+    {
+        var rng = new ScriptedRandom(3, 0, 119);
+        Assert.Equal(3, rng.Range(0, 7));
+        Assert.Equal(0, rng.Range(0, 1));
+        rng.Enqueue(-4);
+        Assert.Equal(119, rng.Range(0, 120));
+        Assert.Equal(1, rng.Remaining);
+        Assert.Equal(-4, rng.Range(-5, -3));
+
+        Assert.Equal([(0, 7, 3), (0, 1, 0), (0, 120, 119), (-5, -3, -4)], rng.Draws);
+        Assert.Equal(0, rng.Remaining);
+    }
+
+    [Theory]
+    [InlineData(7, 0, 7)]
+    [InlineData(-1, 0, 7)]
+    [InlineData(10, 10, 10)]
+    public void A_scripted_value_outside_the_asked_range_fails_naming_the_draw(int value, int min, int max)
+    {
+        var rng = new ScriptedRandom(1, value);
+        rng.Range(0, 2);
+        var e = Assert.Throws<InvalidOperationException>(() => rng.Range(min, max));
+        Assert.Equal($"Scripted draw 2 is {value}, outside the requested [{min}, {max}).", e.Message);
+        Assert.Single(rng.Draws);
+    }
+
+    [Fact]
+    public void Running_out_of_script_fails_naming_the_draw_and_range()
+    {
+        var rng = new ScriptedRandom(4);
+        rng.Range(0, 5);
+        var e = Assert.Throws<InvalidOperationException>(() => rng.Range(0, 9));
+        Assert.Equal("Scripted random ran out at draw 2 (asked for [0, 9)).", e.Message);
+    }
+}
+
+[Collection("ProcessState")]
+public sealed class GameRandomTests : IDisposable
+{
+    private readonly RandomSource _saved = GameRandom.Source;
+
+    public void Dispose() => GameRandom.Source = _saved;
+
+    [Fact]
+    public void Seed_gives_the_stream_of_that_seed_and_draws_go_through_the_current_source()
+    {
+        GameRandom.Seed(42);
+        var reference = new Xoshiro256StarStar(42);
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.Equal(reference.Range(0, 1000), GameRandom.Range(0, 1000));
+        }
+
+        var scripted = new ScriptedRandom(6);
+        GameRandom.Source = scripted;
+        Assert.Equal(6, GameRandom.Range(0, 10));
+        Assert.Equal([(0, 10, 6)], scripted.Draws);
+    }
+}
