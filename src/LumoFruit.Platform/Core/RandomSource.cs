@@ -139,11 +139,31 @@ public sealed class ScriptedRandom : RandomSource
 /// <summary>The process-wide random source of the game.</summary>
 public static class GameRandom
 {
-    public static RandomSource Source { get; set; } = new Xoshiro256StarStar((ulong)Environment.TickCount64 ^ (ulong)Environment.ProcessId << 32);
+    private static RandomSource _source = null!;
+
+    // The usual source, kept typed so its draw inlines into the caller instead of a virtual call.
+    private static Xoshiro256StarStar? _fast;
+
+    static GameRandom() => Source = new Xoshiro256StarStar((ulong)Environment.TickCount64 ^ ((ulong)Environment.ProcessId << 32));
+
+    public static RandomSource Source
+    {
+        get => _source;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _source = value;
+            _fast = value as Xoshiro256StarStar;
+        }
+    }
 
     public static void Seed(ulong seed) => Source = new Xoshiro256StarStar(seed);
 
     /// <summary>A uniform integer in [minInclusive, maxExclusive).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);
+    public static int Range(int minInclusive, int maxExclusive)
+    {
+        var fast = _fast;
+        return fast is not null ? fast.Range(minInclusive, maxExclusive) : _source.Range(minInclusive, maxExclusive);
+    }
 }

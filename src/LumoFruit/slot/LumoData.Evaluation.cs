@@ -5,93 +5,68 @@ namespace LumoFruit.Slot;
 
 public static partial class LumoData
 {
+    private const int FruitMask = 0b00_0001_1111;
+    private const int BarMask = 0b00_1110_0000;
+    private const int SevenMask = 0b11_0000_0000;
+
     /// <summary>Whole-grid test: one symbol (kinds 0 to 9), else all BARs (10), all fruits (11), all sevens (12).</summary>
     public static void Check_AllDesk()
     {
         // Cleared in place: readers take the result between this spin's evaluation and the next spin.
-        Array.Clear(LineWin);
-        Array.Clear(LineWinType);
+        LineWin.AsSpan().Clear();
+        LineWinType.AsSpan().Clear();
 
+        // One bit per symbol present; the whole-grid tests become mask tests.
         var g = Roll_Fin;
-        var first = g[0];
-        var same = 1;
-        bool allBar = true, allFruit = true, allSeven = true;
+        var mask = 0;
         for (var i = 0; i < CellCount; i++)
         {
-            var v = g[i];
-            if (i > 0 && v == first)
-            {
-                same++;
-            }
-
-            allBar &= v >= BarFirst && v <= BarLast;
-            allFruit &= v <= FruitLast;
-            allSeven &= v == RedSeven || v == BlueSeven;
+            mask |= 1 << g[i];
         }
 
-        if (same == 9)
+        int kind;
+        if ((mask & (mask - 1)) == 0)
         {
-            LineWin[9] = 1;
-            LineWinType[9] = first;
+            kind = g[0];
         }
-        else if (allBar)
+        else if ((mask & ~BarMask) == 0)
         {
-            LineWin[9] = 1;
-            LineWinType[9] = 10;
+            kind = 10;
         }
-        else if (allFruit)
+        else if ((mask & ~FruitMask) == 0)
         {
-            LineWin[9] = 1;
-            LineWinType[9] = 11;
+            kind = 11;
         }
-        else if (allSeven)
+        else if ((mask & ~SevenMask) == 0)
         {
-            LineWin[9] = 1;
-            LineWinType[9] = 12;
+            kind = 12;
         }
+        else
+        {
+            return;
+        }
+
+        LineWin[9] = 1;
+        LineWinType[9] = kind;
     }
 
     /// <summary>Pay-line test for the eight lines, with a log line per winning line.</summary>
     public static void Check_Line()
     {
-        Array.Clear(LineWin);
-        Array.Clear(LineWinType);
+        LineWin.AsSpan().Clear();
+        LineWinType.AsSpan().Clear();
 
         var g = Roll_Fin;
+        var cells = LineCells;
+        var kinds = LineKindBySymbols;
         for (var i = 0; i < LineCount; i++)
         {
-            var cells = LineData[i];
-            var a = g[cells[0]];
-            var b = g[cells[1]];
-            var c = g[cells[2]];
-            int kind;
-            if (a == b && b == c)
+            var kind = kinds[(100 * g[cells[3 * i]]) + (10 * g[cells[(3 * i) + 1]]) + g[cells[(3 * i) + 2]]];
+            if (kind >= 0)
             {
-                kind = a;
+                LineWin[i] = 1;
+                LineWinType[i] = kind;
             }
-            else if (a >= RedSeven && b >= RedSeven && c >= RedSeven)
-            {
-                kind = 10;
-            }
-            else if (a is >= BarFirst and <= BarLast && b is >= BarFirst and <= BarLast && c is >= BarFirst and <= BarLast)
-            {
-                kind = 11;
-            }
-            else if (a == 0 && b == 0)
-            {
-                kind = 12;
-            }
-            else if (a == 0)
-            {
-                kind = 13;
-            }
-            else
-            {
-                continue;
-            }
-
-            LineWin[i] = 1;
-            LineWinType[i] = kind;
         }
 
         if (GameLog.IsListening)
@@ -106,13 +81,60 @@ public static partial class LumoData
         }
     }
 
+    /// <summary>The kind a line of symbols a, b, c (in line order) wins, or -1 when it wins nothing.</summary>
+    public static int LineKind(int a, int b, int c)
+    {
+        if (a == b && b == c)
+        {
+            return a;
+        }
+
+        var mask = (1 << a) | (1 << b) | (1 << c);
+        if ((mask & ~SevenMask) == 0)
+        {
+            return 10;
+        }
+
+        if ((mask & ~BarMask) == 0)
+        {
+            return 11;
+        }
+
+        if (a == 0)
+        {
+            return b == 0 ? 12 : 13;
+        }
+
+        return -1;
+    }
+
+    // LineKind for every line of symbols 0 to 9, indexed 100 a + 10 b + c: one load a line per spin.
+    private static readonly sbyte[] LineKindBySymbols = BuildLineKinds();
+
+    private static sbyte[] BuildLineKinds()
+    {
+        var table = new sbyte[1000];
+        for (var a = 0; a < 10; a++)
+        {
+            for (var b = 0; b < 10; b++)
+            {
+                for (var c = 0; c < 10; c++)
+                {
+                    table[(100 * a) + (10 * b) + c] = (sbyte)LineKind(a, b, c);
+                }
+            }
+        }
+
+        return table;
+    }
+
     /// <summary>Any-7 test: marks every seven and scores two or more of them by colour mix.</summary>
     public static void Check_Any77()
     {
         LineWinType[8] = 0;
         LineWin[8] = 0;
         var flags = Roll_WinAny7;
-        Array.Clear(flags);
+        flags.AsSpan().Clear();
 
         var g = Roll_Fin;
         int red = 0, blue = 0;

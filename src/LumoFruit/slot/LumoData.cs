@@ -69,6 +69,9 @@ public static partial class LumoData
     public static string[] Any7Name = null!;
     public static string[] LineName = null!;
 
+    // LineData flattened, three cells a line, for the evaluation's inner loop.
+    private static int[] LineCells = null!;
+
     static LumoData() => InitValues();
 
     /// <summary>Gives every field its value at process start, as if the process had just begun.</summary>
@@ -134,6 +137,7 @@ public static partial class LumoData
             [1, 4, 7],
             [2, 5, 8],
         ];
+        LineCells = [.. LineData.SelectMany(line => line)];
         Any7Name = ["紅藍7", "紅7", "藍7"];
         LineName = ["荔枝", "橘子", "葡萄", "西瓜", "桃子", "1BAR", "2BAR", "3BAR", "紅7", "藍7", "ANY 7", "ANY BAR", "荔枝X2", "荔枝X1"];
         SpinClassProbe.Last = SpinClass.None;
