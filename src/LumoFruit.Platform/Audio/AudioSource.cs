@@ -67,7 +67,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 }
 
 /// <summary>The global pause of all sound.</summary>

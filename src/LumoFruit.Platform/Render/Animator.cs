@@ -184,7 +184,7 @@ public sealed class Animator : Component
         Apply();
     }
 
-    protected internal override void Update() => Advance(Engine.DeltaTime);
+    protected override void Update() => Advance(Engine.DeltaTime);
 
     private void Apply()
     {

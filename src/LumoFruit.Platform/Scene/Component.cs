@@ -37,7 +37,7 @@ public abstract class Component
     public bool Enabled { get; set; } = true;
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => Enabled && _owner is { ActiveInHierarchy: true, IsDestroyed: false };
+    public bool IsActiveAndEnabled => Enabled && _owner is { ActiveInHierarchy: true, IsRemoved: false };
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
@@ -52,21 +52,29 @@ public abstract class Component
         target.Destroy();
     }
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     internal void Attach(SceneObject owner) => _owner = owner;
+
+    internal void RunAwake() => Awake();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunOnDestroy() => OnDestroy();
 }

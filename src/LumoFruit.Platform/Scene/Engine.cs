@@ -197,7 +197,7 @@ public sealed class Engine
         }
         else
         {
-            c.Awake();
+            c.RunAwake();
         }
     }
 
@@ -217,7 +217,7 @@ public sealed class Engine
             var c = _pendingAwake[i];
             if (!c.Removed)
             {
-                c.Awake();
+                c.RunAwake();
             }
         }
 
@@ -249,7 +249,7 @@ public sealed class Engine
             {
                 c.Started = true;
                 _unstarted--;
-                c.Start();
+                c.RunStart();
             }
         }
     }
@@ -261,7 +261,7 @@ public sealed class Engine
             var c = _components[i];
             if (c.Started && !c.Removed && c.IsActiveAndEnabled)
             {
-                c.Update();
+                c.RunUpdate();
             }
         }
     }

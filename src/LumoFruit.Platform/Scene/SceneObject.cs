@@ -353,7 +353,7 @@ public sealed class SceneObject
             if (!c.Removed)
             {
                 c.Removed = true;
-                c.OnDestroy();
+                c.RunOnDestroy();
             }
         }
 

@@ -103,7 +103,7 @@ public sealed class Button : Component, ITintSource
         _ => NormalColor,
     };
 
-    protected internal override void Awake() => _ = TargetGraphic;
+    protected override void Awake() => _ = TargetGraphic;
 }
 
 /// <summary>While its object is visible, everything drawn before it gets no pointer input; what lies on it (its children) still does.</summary>

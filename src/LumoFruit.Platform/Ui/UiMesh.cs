@@ -63,5 +63,5 @@ public abstract class BaseMeshEffect : Component, IMeshModifier
     /// <summary>Asks the element on this object to rebuild its mesh.</summary>
     public void Refresh() => GetComponent<Graphic>()?.SetDirty();
 
-    protected internal override void Awake() => Refresh();
+    protected override void Awake() => Refresh();
 }
