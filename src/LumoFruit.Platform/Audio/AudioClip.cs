@@ -49,7 +49,7 @@ public sealed class AudioClip
         var s = new short[Samples.Length];
         for (var i = 0; i < s.Length; i++)
         {
-            s[i] = (short)Math.Clamp(MathF.Round(Samples[i] * 32767f), -32768f, 32767f);
+            s[i] = (short)Math.Clamp(MathF.Round(Samples[i] * 32768f), -32768f, 32767f);
         }
 
         return s;
