@@ -26,31 +26,33 @@ public sealed class AnimationCurve
     {
         ArgumentNullException.ThrowIfNull(keys);
         Property = property;
-        Keys = [.. keys.OrderBy(k => k.Time)];
+        KeyArray = [.. keys.OrderBy(k => k.Time)];
     }
 
     public AnimatedProperty Property { get; }
 
-    public IReadOnlyList<Keyframe> Keys { get; }
+    public IReadOnlyList<Keyframe> Keys => KeyArray;
+
+    internal Keyframe[] KeyArray { get; }
 
     public float Evaluate(float t)
     {
-        if (Keys.Count == 0)
+        if (KeyArray.Length == 0)
         {
             return 0f;
         }
 
-        if (t <= Keys[0].Time)
+        if (t <= KeyArray[0].Time)
         {
-            return Keys[0].Value;
+            return KeyArray[0].Value;
         }
 
-        for (var i = 1; i < Keys.Count; i++)
+        for (var i = 1; i < KeyArray.Length; i++)
         {
-            var b = Keys[i];
+            var b = KeyArray[i];
             if (t < b.Time)
             {
-                var a = Keys[i - 1];
+                var a = KeyArray[i - 1];
                 if (Property is AnimatedProperty.SpriteIndex or AnimatedProperty.Visible)
                 {
                     return a.Value;
@@ -61,7 +63,7 @@ public sealed class AnimationCurve
             }
         }
 
-        return Keys[^1].Value;
+        return KeyArray[^1].Value;
     }
 }
 
@@ -72,15 +74,17 @@ public sealed class AnimationClip
     {
         ArgumentNullException.ThrowIfNull(curves);
         Name = name;
-        Curves = [.. curves];
+        CurveArray = [.. curves];
         Loop = loop;
         Sprites = sprites ?? [];
-        Length = length ?? Curves.Select(c => c.Keys.Count == 0 ? 0f : c.Keys[^1].Time).DefaultIfEmpty(0f).Max();
+        Length = length ?? CurveArray.Select(c => c.Keys.Count == 0 ? 0f : c.Keys[^1].Time).DefaultIfEmpty(0f).Max();
     }
 
     public string Name { get; }
 
-    public IReadOnlyList<AnimationCurve> Curves { get; }
+    public IReadOnlyList<AnimationCurve> Curves => CurveArray;
+
+    internal AnimationCurve[] CurveArray { get; }
 
     public bool Loop { get; }
 
@@ -201,7 +205,7 @@ public sealed class Animator : Component
         }
 
         var o = SceneObject;
-        foreach (var curve in clip.Curves)
+        foreach (var curve in clip.CurveArray)
         {
             var v = curve.Evaluate(t);
             switch (curve.Property)
@@ -233,7 +237,7 @@ public sealed class Animator : Component
 
                     break;
                 case AnimatedProperty.Visible:
-                    foreach (var c in o.Components)
+                    foreach (var c in o.ComponentList)
                     {
                         if (c is IDrawable && !ReferenceEquals(c, this))
                         {

@@ -309,7 +309,7 @@ public sealed class Engine
             return;
         }
 
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c.Enabled)
             {
@@ -317,7 +317,7 @@ public sealed class Engine
             }
         }
 
-        foreach (var child in o.Children)
+        foreach (var child in o.ChildList)
         {
             CollectVisible(child);
         }
@@ -335,7 +335,7 @@ public sealed class Engine
             return o;
         }
 
-        foreach (var c in o.Children)
+        foreach (var c in o.ChildList)
         {
             var found = FindIn(c, name, includeInactive);
             if (found is not null)

@@ -39,6 +39,11 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // The frame loop walks these every frame; the concrete lists enumerate without allocating.
+    internal List<SceneObject> ChildList => _children;
+
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Position of the centre relative to the parent's centre, y up.</summary>
     public Vector2 LocalPosition { get; set; }
 
