@@ -1,6 +1,6 @@
 using LumoFruit.Platform.Storage;
 
-namespace LumoFruit.Tests.Platform;
+namespace LumoFruit.Tests.PlatformCore;
 
 public sealed class DataDirectoryTests : IDisposable
 {

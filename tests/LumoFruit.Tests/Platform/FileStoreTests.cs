@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 
-namespace LumoFruit.Tests.Platform;
+namespace LumoFruit.Tests.PlatformCore;
 
 // Damage reports and failed flushes write to the process-wide log.
 [Collection("ProcessState")]

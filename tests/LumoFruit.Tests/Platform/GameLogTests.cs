@@ -1,6 +1,6 @@
 using LumoFruit.Platform;
 
-namespace LumoFruit.Tests.Platform;
+namespace LumoFruit.Tests.PlatformCore;
 
 [Collection("ProcessState")]
 public sealed class GameLogTests : IDisposable

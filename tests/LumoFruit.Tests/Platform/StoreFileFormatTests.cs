@@ -1,7 +1,7 @@
 using CsCheck;
 using LumoFruit.Platform.Storage;
 
-namespace LumoFruit.Tests.Platform;
+namespace LumoFruit.Tests.PlatformCore;
 
 public sealed class StoreFileFormatTests
 {

@@ -1,4 +1,4 @@
-namespace LumoFruit.Tests.Platform;
+namespace LumoFruit.Tests.PlatformCore;
 
 /// <summary>A fresh folder under the system temp folder, removed at the end of the test.</summary>
 internal sealed class TempFolder : IDisposable

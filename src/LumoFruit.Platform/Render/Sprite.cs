@@ -1,0 +1,96 @@
+namespace LumoFruit.Platform.Render;
+
+/// <summary>The GPU side of a texture; the window host creates it when it first draws the texture.</summary>
+public interface ITextureHandle : IDisposable
+{
+}
+
+/// <summary>
+/// A picture: its size in pixels and, when our code drew it, its RGBA pixels (row by row, top
+/// row first, 4 bytes per pixel, straight alpha). The window host uploads the pixels lazily into
+/// <see cref="Handle"/>; headless, the pixels (or only the size) are all there is.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height, byte[]? pixels = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        if (pixels is not null && pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Texture '{name}' is {width} x {height}, so its RGBA pixels need {width * height * 4} bytes, not {pixels.Length}.", nameof(pixels));
+        }
+
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[]? Pixels { get; private set; }
+
+    /// <summary>Grows whenever the pixels change, so the host knows to upload again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Filled by the window host; null until first drawn, and always null headless.</summary>
+    public ITextureHandle? Handle { get; set; }
+
+    /// <summary>Smooth (bilinear) sampling when scaled; off for pixel art.</summary>
+    public bool Smooth { get; set; } = true;
+
+    public void SetPixels(byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != Width * Height * 4)
+        {
+            throw new ArgumentException($"Texture '{Name}' needs {Width * Height * 4} bytes of RGBA pixels, not {pixels.Length}.", nameof(pixels));
+        }
+
+        Pixels = pixels;
+        Version++;
+    }
+}
+
+/// <summary>A named picture: a texture, or a rectangle of one (pixel coordinates, top-left origin).</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Texture texture)
+        : this(name, texture, 0, 0, texture?.Width ?? 0, texture?.Height ?? 0)
+    {
+    }
+
+    public Sprite(string name, Texture texture, int x, int y, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        Name = name;
+        Texture = texture;
+        X = x;
+        Y = y;
+        Width = width;
+        Height = height;
+    }
+
+    public string Name { get; }
+
+    public Texture Texture { get; }
+
+    public int X { get; }
+
+    public int Y { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>A sprite over a whole new texture of RGBA pixels (or of only a size).</summary>
+    public static Sprite Create(string name, int width, int height, byte[]? pixels = null) =>
+        new(name, new Texture(name, width, height, pixels));
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,80 @@
+namespace LumoFruit.Platform.Scene;
+
+/// <summary>
+/// Behaviour attached to a <see cref="Scene.SceneObject"/>, created only through
+/// <see cref="SceneObject.AddComponent{T}()"/>. The engine calls, in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/>: at once when the component is added (for a template, once the
+/// whole template is built, so fields bound by the template are already set).</item>
+/// <item><see cref="Start"/>: once, in the start phase of the first frame in which the object is
+/// active in the hierarchy and the component is enabled, before its first <see cref="Update"/>.
+/// A hidden object's components wait until it is first shown.</item>
+/// <item><see cref="Update"/>: every frame while the object is active in the hierarchy and the
+/// component is enabled, all components in creation order. A component created during the
+/// update phase starts in the next frame.</item>
+/// <item><see cref="OnDestroy"/>: at the end of the frame in which its object was destroyed,
+/// children before parents. A destroyed object still finishes the frame it was destroyed in.</item>
+/// </list>
+/// Input handlers (button clicks) and posted actions run before all of these, in the frame's input phase.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _owner;
+
+    internal long Sequence;
+    internal bool Started;
+    internal bool Removed;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject =>
+        _owner ?? throw new InvalidOperationException(
+            $"{GetType().Name} is not attached to a scene object; create components with SceneObject.AddComponent<{GetType().Name}>().");
+
+    /// <summary>The engine that runs this component.</summary>
+    public Engine Engine => SceneObject.Engine;
+
+    /// <summary>A disabled component runs no Start or Update; a disabled graphic is not drawn.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Enabled && _owner is { ActiveInHierarchy: true, IsRemoved: false };
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Destroys <paramref name="target"/> and its subtree at the end of the frame.</summary>
+    protected static void Destroy(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Destroy();
+    }
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    internal void Attach(SceneObject owner) => _owner = owner;
+
+    internal void RunAwake() => Awake();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunOnDestroy() => OnDestroy();
+}

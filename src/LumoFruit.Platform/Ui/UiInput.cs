@@ -1,0 +1,237 @@
+using System.Numerics;
+using LumoFruit.Platform.Scene;
+
+namespace LumoFruit.Platform.Ui;
+
+/// <summary>What the pointer is over: the topmost hit element and the button it belongs to.</summary>
+public readonly record struct HitResult(Graphic? Graphic, Button? Button, bool BlockedByModal);
+
+/// <summary>
+/// Pointer and scripted input. Hosts queue events between frames; the engine processes them in
+/// the next input phase, where click handlers run. A click is a press and a release on the same
+/// button; it is accepted when the button is active, enabled, interactable, and not behind a
+/// visible modal panel.
+/// </summary>
+public sealed class UiInput
+{
+    private enum Kind
+    {
+        Move,
+        Down,
+        Up,
+        Press,
+    }
+
+    private readonly record struct Event(Kind Kind, Vector2 Point, Button? Button);
+
+    private readonly Engine _engine;
+    private readonly Queue<Event> _queue = new();
+    private Button? _hover;
+    private Button? _pressed;
+    private bool _down;
+
+    internal UiInput(Engine engine) => _engine = engine;
+
+    /// <summary>The last pointer position in canvas coordinates (origin at the centre, y up).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerDown => _down;
+
+    /// <summary>Reports where the pointer is and whether its button is held; transitions become press and release events.</summary>
+    public void QueuePointer(Vector2 canvasPoint, bool down)
+    {
+        _queue.Enqueue(new Event(Kind.Move, canvasPoint, null));
+        if (down != _down)
+        {
+            _queue.Enqueue(new Event(down ? Kind.Down : Kind.Up, canvasPoint, null));
+            _down = down;
+        }
+    }
+
+    /// <summary>A press and release at one canvas point.</summary>
+    public void QueueClick(Vector2 canvasPoint)
+    {
+        _queue.Enqueue(new Event(Kind.Move, canvasPoint, null));
+        _queue.Enqueue(new Event(Kind.Down, canvasPoint, null));
+        _queue.Enqueue(new Event(Kind.Up, canvasPoint, null));
+    }
+
+    /// <summary>A click on this button as if the pointer hit it; checked again when it is processed.</summary>
+    public void QueuePress(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        _queue.Enqueue(new Event(Kind.Press, default, button));
+    }
+
+    /// <summary>The topmost element under <paramref name="canvasPoint"/> in drawing order, or nothing if a visible modal panel lies over it.</summary>
+    public HitResult HitTest(Vector2 canvasPoint)
+    {
+        var visible = _engine.CollectVisible();
+        for (var i = visible.Count - 1; i >= 0; i--)
+        {
+            switch (visible[i])
+            {
+                case ModalPanel:
+                    return new HitResult(null, null, true);
+                case Graphic { RaycastTarget: true } g when g.SceneObject.WorldRect.Contains(canvasPoint):
+                    return new HitResult(g, OwningButton(g.SceneObject), false);
+            }
+        }
+
+        return default;
+    }
+
+    /// <summary>
+    /// Whether a click on <paramref name="button"/> would be accepted now; <paramref name="reason"/>
+    /// says why not.
+    /// </summary>
+    public bool CanPress(Button button, out string reason)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var o = button.SceneObject;
+        if (o.IsRemoved || o.IsDestroyed)
+        {
+            reason = "it was destroyed";
+            return false;
+        }
+
+        if (!o.ActiveInHierarchy)
+        {
+            reason = "it is hidden";
+            return false;
+        }
+
+        if (!button.Enabled)
+        {
+            reason = "the button is disabled";
+            return false;
+        }
+
+        if (!button.Interactable)
+        {
+            reason = "it is not interactable";
+            return false;
+        }
+
+        // Walk down from the top: the button's own components come before any modal panel
+        // unless that panel is drawn over it.
+        var visible = _engine.CollectVisible();
+        for (var i = visible.Count - 1; i >= 0; i--)
+        {
+            var c = visible[i];
+            if (ReferenceEquals(c.SceneObject, o))
+            {
+                break;
+            }
+
+            if (c is ModalPanel)
+            {
+                reason = $"the modal panel '{c.SceneObject.Name}' lies over it";
+                return false;
+            }
+        }
+
+        reason = "";
+        return true;
+    }
+
+    /// <summary>The topmost visible button on an object of this name, or null.</summary>
+    public Button? FindButton(string objectName)
+    {
+        var visible = _engine.CollectVisible();
+        for (var i = visible.Count - 1; i >= 0; i--)
+        {
+            if (visible[i] is Button b && b.SceneObject.Name == objectName)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    internal void ProcessQueued()
+    {
+        // Events queued by handlers wait for the next frame.
+        var n = _queue.Count;
+        while (n-- > 0)
+        {
+            var e = _queue.Dequeue();
+            switch (e.Kind)
+            {
+                case Kind.Move:
+                    PointerPosition = e.Point;
+                    SetHover(Accepting(HitTest(e.Point).Button));
+                    break;
+                case Kind.Down:
+                    PointerPosition = e.Point;
+                    _pressed = Accepting(HitTest(e.Point).Button);
+                    SetHover(_pressed);
+                    if (_pressed is not null)
+                    {
+                        _pressed.PointerState = ButtonVisualState.Pressed;
+                    }
+
+                    break;
+                case Kind.Up:
+                    PointerPosition = e.Point;
+                    var released = Accepting(HitTest(e.Point).Button);
+                    var pressed = _pressed;
+                    _pressed = null;
+                    SetHover(released);
+                    if (pressed is not null && ReferenceEquals(pressed, released))
+                    {
+                        pressed.OnClick.Invoke();
+                    }
+
+                    break;
+                case Kind.Press:
+                    if (CanPress(e.Button!, out var reason))
+                    {
+                        e.Button!.OnClick.Invoke();
+                    }
+                    else
+                    {
+                        GameLog.Write($"Press of '{e.Button!.SceneObject.Name}' dropped: {reason}");
+                    }
+
+                    break;
+            }
+        }
+
+        if (_hover is not null && (_hover.SceneObject.IsRemoved || !_hover.SceneObject.ActiveInHierarchy))
+        {
+            SetHover(null);
+        }
+    }
+
+    private Button? Accepting(Button? b) => b is not null && CanPress(b, out _) ? b : null;
+
+    private void SetHover(Button? b)
+    {
+        if (_hover is not null && !ReferenceEquals(_hover, b))
+        {
+            _hover.PointerState = ButtonVisualState.Normal;
+        }
+
+        _hover = b;
+        if (b is not null)
+        {
+            b.PointerState = ReferenceEquals(b, _pressed) && _down ? ButtonVisualState.Pressed : ButtonVisualState.Highlighted;
+        }
+    }
+
+    private static Button? OwningButton(SceneObject o)
+    {
+        for (var n = o; n is not null; n = n.Parent)
+        {
+            var b = n.GetComponent<Button>();
+            if (b is { Enabled: true })
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+}
