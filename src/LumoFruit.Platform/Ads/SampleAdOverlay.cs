@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using LumoFruit.Platform.Render;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+
+namespace LumoFruit.Platform.Ads;
+
+/// <summary>
+/// A full-canvas sample advertisement: a clearly labelled card with a countdown and, where the
+/// placement allows it, a skip or close button. It is modal, so the game behind it gets no input,
+/// and it keeps itself drawn above every screen.
+/// </summary>
+public sealed class SampleAdOverlay : Component
+{
+    public const string SkipButtonName = "AdSkip";
+    public const string CloseButtonName = "AdClose";
+
+    private Text _countdown = null!;
+    private SceneObject? _skip;
+    private float _endsAt;
+    private float _skipAt;
+    private Action<bool>? _onEnd;
+    private bool _ended;
+    private string _countdownFormat = "";
+
+    /// <summary>Seconds left until the sample ends by itself.</summary>
+    public float Remaining => Math.Max(0f, _endsAt - Engine.Time);
+
+    /// <summary>
+    /// Shows a sample. <paramref name="onEnd"/> gets true when it played to the end, false when the
+    /// player skipped or closed it. A negative <paramref name="skipAfter"/> means it cannot be skipped;
+    /// <paramref name="duration"/> 0 means it only ends by its close button.
+    /// </summary>
+    public static SampleAdOverlay Show(string network, string kind, string detail, float duration, float skipAfter, bool closeButton, Action<bool> onEnd)
+    {
+        var root = new SceneObject("AdOverlay") { Size = new Vector2(640, 960) };
+        root.AddComponent<ModalPanel>();
+        var backdrop = root.AddComponent<Image>();
+        backdrop.Color = new Color32(8, 10, 24, 235);
+
+        var card = Child(root, "AdCard", new Vector2(0, 40), new Vector2(520, 640));
+        card.AddComponent<Image>().Color = new Color32(34, 44, 92, 255);
+        var band = Child(card, "AdBand", new Vector2(0, 280), new Vector2(520, 80));
+        band.AddComponent<Image>().Color = new Color32(255, 196, 40, 255);
+        Label(band, "AdLabel", "SAMPLE ADVERTISEMENT", 30, new Color32(40, 24, 0, 255), Vector2.Zero, new Vector2(500, 60));
+        Label(card, "AdNetwork", network, 26, new Color32(200, 214, 255, 255), new Vector2(0, 170), new Vector2(480, 50));
+        Label(card, "AdKind", kind, 40, Color32.White, new Vector2(0, 60), new Vector2(480, 70));
+        Label(card, "AdDetail", detail, 22, new Color32(170, 184, 230, 255), new Vector2(0, -30), new Vector2(480, 90));
+
+        var overlay = root.AddComponent<SampleAdOverlay>();
+        overlay._countdown = Label(card, "AdCountdown", "", 30, new Color32(255, 230, 150, 255), new Vector2(0, -150), new Vector2(480, 60));
+        overlay._endsAt = duration > 0 ? Engine.Current.Time + duration : float.PositiveInfinity;
+        overlay._skipAt = skipAfter >= 0 ? Engine.Current.Time + skipAfter : float.PositiveInfinity;
+        overlay._onEnd = onEnd;
+        overlay._countdownFormat = duration > 0 ? "Ends in {0} s" : "";
+
+        if (skipAfter >= 0 || closeButton)
+        {
+            var name = closeButton ? CloseButtonName : SkipButtonName;
+            var b = Child(root, name, new Vector2(230, 430), new Vector2(150, 64));
+            var img = b.AddComponent<Image>();
+            img.Color = new Color32(250, 250, 250, 255);
+            var button = b.AddComponent<Button>();
+            button.TargetGraphic = img;
+            button.OnClick.AddListener(overlay.EndEarly);
+            Label(b, name + "Text", closeButton ? "Close X" : "Skip >>", 26, new Color32(20, 20, 40, 255), Vector2.Zero, new Vector2(140, 56));
+            overlay._skip = b;
+            b.SetActive(skipAfter <= 0 || closeButton);
+        }
+
+        overlay.Refresh();
+        return overlay;
+    }
+
+    protected override void Update()
+    {
+        // Screens come and go beneath it; the sample stays on top.
+        SceneObject.SetAsLastSibling();
+        if (_ended)
+        {
+            return;
+        }
+
+        if (Engine.Time >= _endsAt)
+        {
+            End(true);
+            return;
+        }
+
+        if (_skip is not null && !_skip.ActiveSelf && Engine.Time >= _skipAt)
+        {
+            _skip.SetActive(true);
+        }
+
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (_countdownFormat.Length > 0)
+        {
+            var secs = (int)MathF.Ceiling(Remaining);
+            _countdown.Content = string.Format(CultureInfo.InvariantCulture, _countdownFormat, secs);
+        }
+    }
+
+    private void EndEarly() => End(false);
+
+    private void End(bool completed)
+    {
+        if (_ended)
+        {
+            return;
+        }
+
+        _ended = true;
+        SceneObject.Destroy();
+        var handler = _onEnd;
+        _onEnd = null;
+        // Results reach the game between frames, never inside a screen's step.
+        Engine.PostAction(() => handler?.Invoke(completed));
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 pos, Vector2 size)
+    {
+        var o = new SceneObject(parent.Engine, name) { LocalPosition = pos, Size = size };
+        o.SetParent(parent, keepWorldPosition: false);
+        return o;
+    }
+
+    private static Text Label(SceneObject parent, string name, string text, int size, Color32 color, Vector2 pos, Vector2 box)
+    {
+        var o = Child(parent, name, pos, box);
+        var t = o.AddComponent<Text>();
+        t.Content = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.RaycastTarget = false;
+        return t;
+    }
+}

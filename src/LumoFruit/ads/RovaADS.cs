@@ -1,0 +1,58 @@
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Scene;
+
+namespace LumoFruit.Ads;
+
+/// <summary>The wrapper around the first network's video client: readiness, show, and the result as a flag.</summary>
+public sealed class RovaADS : Component
+{
+    public const string RewardedPlacement = "rewardedVideo";
+    public const string VideoPlacement = "video";
+
+    public string gameId = "";
+    public bool testMode;
+
+    protected override void Start() => VideoAdsClient.Initialize(gameId, testMode);
+
+    public bool IsReady() => VideoAdsClient.IsReady(RewardedPlacement);
+
+    public bool IsReadyShow() => VideoAdsClient.IsReady(VideoPlacement);
+
+    public void ShowRewardedAd() => Show(RewardedPlacement, AdFinished);
+
+    public void ShowAd() => Show(VideoPlacement, VideoAdFinished);
+
+    public void AdFinished(ShowResult result)
+    {
+        if (result == ShowResult.Finished)
+        {
+            RovaAdsInfo.Ads_Flow = "ShowAds_OK";
+        }
+    }
+
+    public void VideoAdFinished(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Finished:
+                RovaAdsInfo.Ads_Flow = "Video_ShowAds_OK";
+                break;
+            case ShowResult.Skipped:
+                RovaAdsInfo.Ads_Flow = "Video_ShowAds_Skipped";
+                break;
+        }
+    }
+
+    private static void Show(string placement, Action<ShowResult> handler)
+    {
+        if (!VideoAdsClient.IsReady(placement))
+        {
+            return;
+        }
+
+        if (VideoAdsClient.GetPlacementContent(placement) is ShowAdPlacementContent content)
+        {
+            content.Show(handler);
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using LumoFruit.Ads;
+using LumoFruit.Play;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+
+namespace LumoFruit.Shell;
+
+/// <summary>
+/// The game's one message box: a message and up to three buttons (GO, NO, OK). An empty caption
+/// hides its button; the mode decides what GO and OK do before the box closes.
+/// </summary>
+public sealed class Cs_MsgTip : Component
+{
+    public const string ModeAdsPoint = "AdsPoint";
+    public const string ModeGoLobby = "GoLobby";
+    public const string ModeShowAd = "ShowAD";
+    public const string ModeNothing = "Nothing";
+
+    public Text Tx_Note = null!;
+    public Text Tx_NoteLeft = null!;
+    public Text Tx_GO = null!;
+    public Text Tx_OK = null!;
+    public Text Tx_NO = null!;
+    public SceneObject Btn_GO = null!;
+    public SceneObject Btn_OK = null!;
+    public SceneObject Btn_NO = null!;
+    public string Go_Mode = "";
+
+    /// <summary>Message, NO caption, GO caption, OK caption, mode. Does not show the box; the caller does.</summary>
+    public void SetText(string ShowWord, string _NO, string _GO, string _OK, string go_Mode)
+    {
+        Tx_Note.Content = ShowWord;
+        Tx_NoteLeft.Content = "";
+        Caption(Tx_GO, Btn_GO, _GO);
+        Caption(Tx_NO, Btn_NO, _NO);
+        Caption(Tx_OK, Btn_OK, _OK);
+        Go_Mode = go_Mode;
+    }
+
+    public void MyBTN_GO()
+    {
+        if (Go_Mode == ModeAdsPoint)
+        {
+            // The second network is tried first; with no video anywhere the reward is granted at once.
+            if (PiraInfo.IsVideoLoaded == "Yes")
+            {
+                PiraInfo.IsVideoLoaded = "Show";
+            }
+            else if (LumoFruit.Ads.Ads.MyRovaADS.IsReady())
+            {
+                LumoFruit.Ads.Ads.MyRovaADS.ShowRewardedAd();
+            }
+            else
+            {
+                RovaAdsInfo.Ads_Flow = "ShowAds_OK";
+            }
+        }
+        else if (Go_Mode == ModeGoLobby)
+        {
+            Play_Fruit.ChangePlayFlow("PA_GoLobby");
+        }
+
+        CloseMsgTip();
+    }
+
+    public void MyBTN_OK()
+    {
+        if (Go_Mode == ModeShowAd)
+        {
+            Play_Fruit.ChangePlayFlow("PA_Ads_Wait01");
+        }
+
+        CloseMsgTip();
+    }
+
+    public void MyBTN_NO() => CloseMsgTip();
+
+    public void CloseMsgTip() => SceneObject.SetActive(false);
+
+    private static void Caption(Text caption, SceneObject button, string text)
+    {
+        if (text != "")
+        {
+            caption.Content = text;
+            button.SetActive(true);
+        }
+        else
+        {
+            button.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using LumoFruit.Platform.Scene;
+
+namespace LumoFruit.Shell;
+
+/// <summary>Settings of the first scene; registers itself process-wide when created.</summary>
+public sealed class GameConfig : Component
+{
+    public static GameConfig? instance;
+
+    public string androidPackageName = "";
+    public string iosAppID = "";
+    public int rewardedVideoPeriod;
+    public int rewardedVideoAmount;
+    public int continueCost;
+    public int adPeriod;
+
+    protected override void Awake() => instance = this;
+}

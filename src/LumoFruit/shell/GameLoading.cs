@@ -1,0 +1,114 @@
+using LumoFruit.Ads;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Shell;
+
+/// <summary>
+/// The first screen: language, screen set-up, balance restore, a blinking loading text and a short
+/// chance for an interstitial, then the lobby.
+/// </summary>
+public sealed class GameLoading : Component
+{
+    public const string LobbyPath = "Prefabs/Lobby/GameLobby";
+    private const float BlinkSeconds = 0.31f;
+
+    public Text Txt_Load = null!;
+    public int Timt_cnt;
+    public float MyNowTimers;
+    public bool Isshow;
+    public string Pa = "ad_01";
+
+    public void DelayTime_0() => MyNowTimers = Engine.Time;
+
+    public bool DelayTime_Ck(float _time) => Engine.Time > MyNowTimers + _time;
+
+    protected override void Start()
+    {
+        var language = Device.Language;
+        GsData.LanguageMode = language is SystemLanguage.ChineseTraditional or SystemLanguage.Chinese ? 0 : 1;
+        DelayTime_0();
+        Screen.SetResolution(640, 960, true);
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        Timt_cnt = 0;
+
+        var store = GameStore.Current;
+        var write = true;
+        if (store.HasKey(GsData.KeyCredit))
+        {
+            GsData.MyCoins = MyTools.GetLong(GsData.KeyCredit);
+            if (GsData.MyCoins >= 100)
+            {
+                write = false;
+            }
+            else
+            {
+                GsData.MyCoins = 10000;
+            }
+        }
+
+        if (write)
+        {
+            MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
+            store.Flush();
+        }
+
+        Pa = "ad_01";
+    }
+
+    protected override void Update()
+    {
+        if (DelayTime_Ck(BlinkSeconds))
+        {
+            DelayTime_0();
+            Isshow = !Isshow;
+            Txt_Load.SceneObject.SetActive(Isshow);
+            Timt_cnt++;
+        }
+
+        switch (Pa)
+        {
+            case "ad_01":
+                if (PiraInfo.IsAdInterstitial == "Yes")
+                {
+                    if (Timt_cnt >= 6)
+                    {
+                        PiraInfo.IsAdInterstitial = "Show";
+                        Pa = "ad_02";
+                    }
+
+                    return;
+                }
+
+                if (Timt_cnt >= 16)
+                {
+                    OpenLobby();
+                }
+
+                break;
+            case "ad_02":
+                if (PiraInfo.IsAdInterstitial == "Failed" || PiraInfo.IsAdInterstitial == "Closed" || Timt_cnt >= 21)
+                {
+                    Pa = "ad_03";
+                    OpenLobby();
+                }
+
+                break;
+        }
+    }
+
+    private void OpenLobby()
+    {
+        var template = Templates.Load(LobbyPath);
+        if (template is null)
+        {
+            return;
+        }
+
+        Templates.Instantiate(template);
+        Destroy(SceneObject);
+    }
+}

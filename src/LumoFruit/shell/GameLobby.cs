@@ -1,0 +1,170 @@
+using System.Globalization;
+using LumoFruit.Ads;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Shell;
+
+/// <summary>The lobby: the balance, free coins for a rewarded video, the play screen, store pages and quit.</summary>
+public sealed class GameLobby : Component
+{
+    public const string PlayPathEn = "Prefabs/Fruit_Play_En";
+    public const string PlayPathTw = "Prefabs/Fruit_Play_Tw";
+    public const int RewardCoins = 3000;
+
+    public Text Txt_MyCoins = null!;
+    public SceneObject MsgTip = null!;
+    public Cs_MsgTip Cs_Tip = null!;
+    public int Ads_mode;
+
+    // Store-page addresses, settings of the template; an empty one disables its button.
+    public string moreGameUrl = "";
+    public string tarnUrl = "";
+    public string quollUrl = "";
+    public Button? Btn_MoreGame;
+    public Button? Btn_Tarn;
+    public Button? Btn_Quoll;
+
+    protected override void Start()
+    {
+        ShowCoins();
+        Offer(Btn_MoreGame, moreGameUrl);
+        Offer(Btn_Tarn, tarnUrl);
+        Offer(Btn_Quoll, quollUrl);
+    }
+
+    protected override void Update() => Check_Ads_Coins();
+
+    public void MyBTN_FreeCoins()
+    {
+        var first = LumoFruit.Ads.Ads.MyRovaADS;
+        if (first.IsReady() && PiraInfo.IsVideoLoaded == "Yes")
+        {
+            if (Ads_mode != 0)
+            {
+                PiraInfo.IsVideoLoaded = "Show";
+                Ads_mode = 0;
+            }
+            else
+            {
+                first.ShowRewardedAd();
+                Ads_mode = 1;
+            }
+        }
+        else if (first.IsReady())
+        {
+            first.ShowRewardedAd();
+        }
+        else if (PiraInfo.IsVideoLoaded == "Yes")
+        {
+            PiraInfo.IsVideoLoaded = "Show";
+        }
+        else
+        {
+            MsgTip.SetActive(true);
+            Cs_Tip.SetText(
+                GsData.LanguageMode == 1 ? "Sorry！No Ad Video. \n\nPlease try again later!" : "目前無廣告!!\n\n並請開啟手機網路！",
+                "",
+                "",
+                "OK",
+                Cs_MsgTip.ModeNothing);
+        }
+
+        LumoFruit.Ads.Ads.Ads_mode = "Coins";
+    }
+
+    public void MyBTN_PlayVamo()
+    {
+        var template = Templates.Load(GsData.LanguageMode != 0 ? PlayPathEn : PlayPathTw);
+        if (template is null)
+        {
+            // Reported by the loader; the lobby stays.
+            return;
+        }
+
+        Templates.Instantiate(template);
+        Destroy(SceneObject);
+    }
+
+    public void MyBTN_MoreGame() => Device.OpenUrl(moreGameUrl);
+
+    public void MyBTN_Down_Tarn() => Device.OpenUrl(tarnUrl);
+
+    public void MyBTN_Down_Quoll() => Device.OpenUrl(quollUrl);
+
+    public void MyBTN_QUIT() => Application.Quit();
+
+    public void MyNo_Use()
+    {
+    }
+
+    public void MyNo_Use1()
+    {
+    }
+
+    public void MyNo_Use2()
+    {
+    }
+
+    public void MyNo_Use3()
+    {
+    }
+
+    public void MyNo_Use4()
+    {
+    }
+
+    public void MyNo_Use5()
+    {
+    }
+
+    public void MyNo_Use6()
+    {
+    }
+
+    public void MyNo_Use7()
+    {
+    }
+
+    public void Check_Ads_Coins()
+    {
+        if (LumoFruit.Ads.Ads.Ads_mode != "Coins")
+        {
+            return;
+        }
+
+        if (RovaAdsInfo.Ads_Flow == "ShowAds_OK")
+        {
+            RovaAdsInfo.Ads_Flow = "";
+            PayReward();
+        }
+        else if (PiraInfo.IsVideoShowed == "Show_Ok")
+        {
+            PayReward();
+            PiraInfo.IsVideoShowed = "";
+        }
+    }
+
+    private void PayReward()
+    {
+        GsData.MyCoins += RewardCoins;
+        MsgTip.SetActive(true);
+        Cs_Tip.SetText("+ 3000 \n\n$：" + GsData.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", Cs_MsgTip.ModeNothing);
+        MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
+        GameStore.Current.Flush();
+        ShowCoins();
+    }
+
+    private void ShowCoins() => Txt_MyCoins.Content = GsData.MyCoins.ToString(CultureInfo.InvariantCulture);
+
+    private static void Offer(Button? button, string url)
+    {
+        if (button is not null)
+        {
+            button.Interactable = url.Length > 0;
+        }
+    }
+}
