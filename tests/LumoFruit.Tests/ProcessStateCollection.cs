@@ -1,0 +1,4 @@
+namespace LumoFruit.Tests;
+
+[CollectionDefinition("ProcessState", DisableParallelization = true)]
+public sealed class ProcessStateCollection;
