@@ -130,6 +130,11 @@ public sealed class Painter
         var hw = width / 2;
         var p = new VectorPath();
         var n = points.Length;
+        if (n == 0)
+        {
+            return p;
+        }
+
         var segs = closed ? n : n - 1;
         for (var i = 0; i < segs; i++)
         {
@@ -143,15 +148,76 @@ public sealed class Painter
             }
 
             var nv = new Vector2(-d.Y, d.X) / len * hw;
-            p.MoveTo(a.X - nv.X, a.Y - nv.Y).LineTo(b.X - nv.X, b.Y - nv.Y).LineTo(b.X + nv.X, b.Y + nv.Y).LineTo(a.X + nv.X, a.Y + nv.Y).Close();
+            AddPositive(p, a - nv, b - nv, b + nv, a + nv);
         }
 
-        foreach (var v in points)
+        // Joins: a bevel fills the small notch between nearly straight neighbours (curves),
+        // sharp corners and open ends get a round cap.
+        for (var i = 0; i < n; i++)
         {
-            p.Add(VectorPath.Circle(v.X, v.Y, hw));
+            var isEnd = !closed && (i == 0 || i == n - 1);
+            var prev = points[(i - 1 + n) % n];
+            var cur = points[i];
+            var next = points[(i + 1) % n];
+            var d0 = cur - prev;
+            var d1 = next - cur;
+            if (!isEnd && d0.LengthSquared() > 1e-12f && d1.LengthSquared() > 1e-12f)
+            {
+                d0 = Vector2.Normalize(d0);
+                d1 = Vector2.Normalize(d1);
+                if (Vector2.Dot(d0, d1) > 0.97f)
+                {
+                    var n0 = new Vector2(-d0.Y, d0.X) * hw;
+                    var n1 = new Vector2(-d1.Y, d1.X) * hw;
+                    AddPositive(p, cur, cur + n0, cur + n1);
+                    AddPositive(p, cur, cur - n0, cur - n1);
+                    continue;
+                }
+            }
+
+            if (n > 1 || isEnd)
+            {
+                p.Add(VectorPath.Circle(cur.X, cur.Y, hw));
+            }
         }
 
         return p;
+    }
+
+    // Winds every piece the same way so that the non-zero rule unites them.
+    private static void AddPositive(VectorPath p, params ReadOnlySpan<Vector2> pts)
+    {
+        var area = 0f;
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % pts.Length];
+            area += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        if (MathF.Abs(area) < 1e-9f)
+        {
+            return;
+        }
+
+        if (area > 0)
+        {
+            p.MoveTo(pts[0].X, pts[0].Y);
+            for (var i = 1; i < pts.Length; i++)
+            {
+                p.LineTo(pts[i].X, pts[i].Y);
+            }
+        }
+        else
+        {
+            p.MoveTo(pts[^1].X, pts[^1].Y);
+            for (var i = pts.Length - 2; i >= 0; i--)
+            {
+                p.LineTo(pts[i].X, pts[i].Y);
+            }
+        }
+
+        p.Close();
     }
 
     /// <summary>A soft shadow of the shape, offset by (dx, dy) drawing units and blurred with the given sigma.</summary>

@@ -28,6 +28,9 @@ public readonly record struct Rgba8(byte R, byte G, byte B, byte A = 255)
         ToByte(a.B + ((b.B - a.B) * t)),
         ToByte(a.A + ((b.A - a.A) * t)));
 
+    /// <summary>0xRRGGBB, alpha dropped.</summary>
+    public uint ToHex() => ((uint)R << 16) | ((uint)G << 8) | B;
+
     internal static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 255f ? (byte)255 : (byte)(v + 0.5f);
 
     public override string ToString() => $"#{R:X2}{G:X2}{B:X2}{A:X2}";
