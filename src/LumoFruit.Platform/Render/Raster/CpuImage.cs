@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 
 namespace LumoFruit.Platform.Render.Raster;
 
@@ -62,6 +63,7 @@ public sealed class CpuImage
     }
 
     /// <summary>Averages factor x factor blocks (alpha-weighted); for pictures drawn at 2x or 4x.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public CpuImage Downsample(int factor)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(factor);

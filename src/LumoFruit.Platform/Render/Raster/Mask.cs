@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace LumoFruit.Platform.Render.Raster;
 
@@ -99,49 +100,97 @@ public sealed class Mask
         }
 
         var mask = new Mask(x0, y0, x1 - x0, y1 - y0);
-        edges.Sort((p, q) => p.Y0.CompareTo(q.Y0));
+        var sorted = edges.ToArray();
+        var keys = new float[sorted.Length];
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            keys[i] = sorted[i].Y0;
+        }
+
+        Array.Sort(keys, sorted);
+        ScanRows(mask, sorted, rule);
+        return mask;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ScanRows(Mask mask, Edge[] edges, FillRule rule)
+    {
+        var x0 = mask.X;
+        var y0 = mask.Y;
+        var y1 = mask.Y + mask.Height;
         var w = mask.Width;
         var acc = new float[w + 2];
-        var active = new List<Edge>();
-        var xs = new List<(float X, int Dir)>();
+        var active = new Edge[Math.Min(edges.Length, 256)];
+        var activeCount = 0;
+        var xs = new float[active.Length];
+        var dirs = new int[active.Length];
         var next = 0;
         const float weight = 1f / SubRows;
         for (var row = y0; row < y1; row++)
         {
-            Array.Clear(acc);
             var any = false;
             for (var s = 0; s < SubRows; s++)
             {
                 var sy = row + ((s + 0.5f) / SubRows);
-                while (next < edges.Count && edges[next].Y0 <= sy)
+                while (next < edges.Length && edges[next].Y0 <= sy)
                 {
-                    active.Add(edges[next++]);
+                    if (activeCount == active.Length)
+                    {
+                        Array.Resize(ref active, active.Length * 2);
+                        Array.Resize(ref xs, active.Length);
+                        Array.Resize(ref dirs, active.Length);
+                    }
+
+                    active[activeCount++] = edges[next++];
                 }
 
-                active.RemoveAll(e => e.Y1 <= sy);
-                if (active.Count == 0)
+                // Drop finished edges and find where the rest cross this sub-row.
+                var n = 0;
+                for (var i = 0; i < activeCount; i++)
+                {
+                    var e = active[i];
+                    if (e.Y1 <= sy)
+                    {
+                        continue;
+                    }
+
+                    active[n] = e;
+                    xs[n] = e.X0 + ((sy - e.Y0) * e.DxDy) - x0;
+                    dirs[n] = e.Dir;
+                    n++;
+                }
+
+                activeCount = n;
+                if (n < 2)
                 {
                     continue;
                 }
 
-                xs.Clear();
-                foreach (var e in active)
+                // Crossings come nearly sorted from one sub-row to the next: insertion sort.
+                for (var i = 1; i < n; i++)
                 {
-                    if (e.Y0 <= sy)
+                    var kx = xs[i];
+                    var kd = dirs[i];
+                    var j = i - 1;
+                    while (j >= 0 && xs[j] > kx)
                     {
-                        xs.Add((e.X0 + ((sy - e.Y0) * e.DxDy) - x0, e.Dir));
+                        xs[j + 1] = xs[j];
+                        dirs[j + 1] = dirs[j];
+                        j--;
                     }
+
+                    xs[j + 1] = kx;
+                    dirs[j + 1] = kd;
                 }
 
-                xs.Sort((p, q) => p.X.CompareTo(q.X));
                 var wind = 0;
-                for (var i = 0; i < xs.Count - 1; i++)
+                for (var i = 0; i < n - 1; i++)
                 {
-                    wind += xs[i].Dir;
+                    wind += dirs[i];
                     var inside = rule == FillRule.NonZero ? wind != 0 : (wind & 1) != 0;
-                    if (inside)
+                    if (inside && xs[i + 1] > xs[i])
                     {
-                        AddSpan(acc, xs[i].X, xs[i + 1].X, w, weight);
+                        AddSpan(acc, xs[i], xs[i + 1], w, weight);
                         any = true;
                     }
                 }
@@ -154,16 +203,18 @@ public sealed class Mask
 
             var sum = 0f;
             var o = (row - y0) * w;
+            var cov = mask.Coverage;
             for (var i = 0; i < w; i++)
             {
                 sum += acc[i];
-                mask.Coverage[o + i] = sum <= 0f ? 0f : sum >= 1f ? 1f : sum;
+                cov[o + i] = sum <= 0f ? 0f : sum >= 1f ? 1f : sum;
             }
-        }
 
-        return mask;
+            Array.Clear(acc);
+        }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AddSpan(float[] acc, float a, float b, int w, float weight)
     {
         a = Math.Clamp(a, 0, w);
@@ -177,6 +228,7 @@ public sealed class Mask
         AddStep(acc, b, -weight);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AddStep(float[] acc, float x, float v)
     {
         var ix = (int)x;
@@ -222,6 +274,7 @@ public sealed class Mask
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxPass(float[] src, float[] dst, int w, int h, int r, bool horizontal)
     {
         var lines = horizontal ? h : w;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace LumoFruit.Platform.Render.Raster;
 
@@ -9,6 +10,15 @@ public abstract class Paint
 
     /// <summary>The colour at a point of drawing space.</summary>
     public abstract Rgba8 At(float x, float y);
+
+    /// <summary>Colours of consecutive pixels, starting at (x, y) and stepping by (dx, dy) in drawing space.</summary>
+    public virtual void Row(float x, float y, float dx, float dy, Span<Rgba8> output)
+    {
+        for (var i = 0; i < output.Length; i++, x += dx, y += dy)
+        {
+            output[i] = At(x, y);
+        }
+    }
 }
 
 public sealed class SolidPaint(Rgba8 colour) : Paint
@@ -16,6 +26,8 @@ public sealed class SolidPaint(Rgba8 colour) : Paint
     public Rgba8 Colour { get; } = colour;
 
     public override Rgba8 At(float x, float y) => Colour;
+
+    public override void Row(float x, float y, float dx, float dy, Span<Rgba8> output) => output.Fill(Colour);
 }
 
 /// <summary>Colour stops from 0 to 1 baked into a table; mixing is done on premultiplied colours so transparent stops do not darken.</summary>
@@ -63,9 +75,10 @@ public abstract class GradientPaint : Paint
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected Rgba8 Lookup(float t)
     {
-        var i = (int)(Math.Clamp(t, 0f, 1f) * (LutSize - 1) + 0.5f);
+        var i = t <= 0f ? 0 : t >= 1f ? LutSize - 1 : (int)((t * (LutSize - 1)) + 0.5f);
         return _lut[i];
     }
 
@@ -102,7 +115,19 @@ public sealed class LinearGradient : GradientPaint
     public static LinearGradient Vertical(float y0, float y1, params (float Offset, Rgba8 Colour)[] stops) =>
         new(new Vector2(0, y0), new Vector2(0, y1), stops);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Rgba8 At(float x, float y) => Lookup(((x - _p0.X) * _d.X) + ((y - _p0.Y) * _d.Y));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override void Row(float x, float y, float dx, float dy, Span<Rgba8> output)
+    {
+        var t = ((x - _p0.X) * _d.X) + ((y - _p0.Y) * _d.Y);
+        var step = (dx * _d.X) + (dy * _d.Y);
+        for (var i = 0; i < output.Length; i++, t += step)
+        {
+            output[i] = Lookup(t);
+        }
+    }
 }
 
 /// <summary>Colours change with the (elliptic) distance from the centre: offset 1 at radius rx across and ry down.</summary>
@@ -124,10 +149,24 @@ public sealed class RadialGradient : GradientPaint
         _iry = 1f / MathF.Max(ry, 1e-4f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Rgba8 At(float x, float y)
     {
         var dx = (x - _c.X) * _irx;
         var dy = (y - _c.Y) * _iry;
         return Lookup(MathF.Sqrt((dx * dx) + (dy * dy)));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override void Row(float x, float y, float dx, float dy, Span<Rgba8> output)
+    {
+        var ux = (x - _c.X) * _irx;
+        var uy = (y - _c.Y) * _iry;
+        var sx = dx * _irx;
+        var sy = dy * _iry;
+        for (var i = 0; i < output.Length; i++, ux += sx, uy += sy)
+        {
+            output[i] = Lookup(MathF.Sqrt((ux * ux) + (uy * uy)));
+        }
     }
 }

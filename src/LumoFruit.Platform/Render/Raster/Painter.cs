@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace LumoFruit.Platform.Render.Raster;
 
@@ -151,8 +152,8 @@ public sealed class Painter
             AddPositive(p, a - nv, b - nv, b + nv, a + nv);
         }
 
-        // Joins: a bevel fills the small notch between nearly straight neighbours (curves),
-        // sharp corners and open ends get a round cap.
+        // Joins: nothing where neighbours are nearly straight (flattened curves), a bevel for
+        // gentle bends, a round cap at sharp corners and open ends.
         for (var i = 0; i < n; i++)
         {
             var isEnd = !closed && (i == 0 || i == n - 1);
@@ -165,7 +166,14 @@ public sealed class Painter
             {
                 d0 = Vector2.Normalize(d0);
                 d1 = Vector2.Normalize(d1);
-                if (Vector2.Dot(d0, d1) > 0.97f)
+                var dot = Vector2.Dot(d0, d1);
+                if (dot > 0.985f)
+                {
+                    // The notch between the quads is far under a pixel.
+                    continue;
+                }
+
+                if (dot > 0.8f)
                 {
                     var n0 = new Vector2(-d0.Y, d0.X) * hw;
                     var n1 = new Vector2(-d1.Y, d1.X) * hw;
@@ -264,6 +272,7 @@ public sealed class Painter
     public void PopClip() => _clip = _clips.Count > 0 ? _clips.Pop() : null;
 
     /// <summary>Composites another image with its top-left corner at device pixel (x, y).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawImage(CpuImage image, int x, int y, float opacity = 1f)
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -306,54 +315,88 @@ public sealed class Painter
     }
 
     /// <summary>Paints through a coverage mask shifted by (ox, oy) device pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Composite(Mask mask, Paint paint, int ox, int oy, float strength)
     {
         ArgumentNullException.ThrowIfNull(mask);
         ArgumentNullException.ThrowIfNull(paint);
         var dst = Target.Pixels;
         var tw = Target.Width;
-        var solid = paint as SolidPaint;
         var alphaScale = Opacity * strength;
         var mode = Blend;
         var x0 = Math.Max(0, mask.X + ox);
         var x1 = Math.Min(tw, mask.X + ox + mask.Width);
         var y0 = Math.Max(0, mask.Y + oy);
         var y1 = Math.Min(Target.Height, mask.Y + oy + mask.Height);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
         var inv = _inverse;
+        var clip = _clip;
+        var cover = mask.Coverage;
+        var colours = new Rgba8[x1 - x0];
         for (var y = y0; y < y1; y++)
         {
-            var mrow = (y - oy - mask.Y) * mask.Width;
-            var pcx = (x0 + 0.5f) * inv.M11 + ((y + 0.5f) * inv.M21) + inv.M31;
-            var pcy = (x0 + 0.5f) * inv.M12 + ((y + 0.5f) * inv.M22) + inv.M32;
-            for (var x = x0; x < x1; x++, pcx += inv.M11, pcy += inv.M12)
+            var mrow = ((y - oy - mask.Y) * mask.Width) - ox - mask.X;
+
+            // Skip rows the shape does not touch before shading them.
+            var first = x0;
+            while (first < x1 && cover[mrow + first] <= 0f)
             {
-                var cov = mask.Coverage[mrow + (x - ox - mask.X)];
+                first++;
+            }
+
+            if (first == x1)
+            {
+                continue;
+            }
+
+            var pcx = ((first + 0.5f) * inv.M11) + ((y + 0.5f) * inv.M21) + inv.M31;
+            var pcy = ((first + 0.5f) * inv.M12) + ((y + 0.5f) * inv.M22) + inv.M32;
+            var row = colours.AsSpan(0, x1 - first);
+            paint.Row(pcx, pcy, inv.M11, inv.M12, row);
+            var di = ((y * tw) + first) * 4;
+            for (var x = first; x < x1; x++, di += 4)
+            {
+                var cov = cover[mrow + x];
                 if (cov <= 0f)
                 {
                     continue;
                 }
 
-                if (_clip is not null)
+                if (clip is not null)
                 {
-                    cov *= _clip[x, y];
+                    cov *= clip[x, y];
                     if (cov <= 0f)
                     {
                         continue;
                     }
                 }
 
-                var c = solid?.Colour ?? paint.At(pcx, pcy);
-                var a = c.A / 255f * MathF.Min(1f, cov * alphaScale);
+                var c = row[x - first];
+                var a = c.A * (1f / 255f) * MathF.Min(1f, cov * alphaScale);
                 if (a <= 0f)
                 {
                     continue;
                 }
 
-                Blend1(dst, ((y * tw) + x) * 4, c.R, c.G, c.B, a, mode);
+                if (mode == BlendMode.SourceOver && a >= 0.999f)
+                {
+                    dst[di] = c.R;
+                    dst[di + 1] = c.G;
+                    dst[di + 2] = c.B;
+                    dst[di + 3] = 255;
+                    continue;
+                }
+
+                Blend1(dst, di, c.R, c.G, c.B, a, mode);
             }
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Blend1(byte[] dst, int i, byte r, byte g, byte b, float sa, BlendMode mode)
     {
         var da = dst[i + 3] / 255f;

@@ -20,7 +20,7 @@ public static class SymbolArt
     public static readonly string[] FileNames =
         ["lychee", "orange", "grape", "watermelon", "peach", "bar1", "bar2", "bar3", "seven_red", "seven_blue"];
 
-    public static CpuImage Draw(int id, int size = DefaultSize) => Supersampled(size, size, 4, p =>
+    public static CpuImage Draw(int id, int size = DefaultSize) => Supersampled(size, size, 2, p =>
     {
         var s = size / L;
         p.Transform *= Matrix3x2.CreateScale(s);
