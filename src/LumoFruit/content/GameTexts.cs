@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Text;
+
+namespace LumoFruit.Content;
+
+/// <summary>An on-screen text in both languages of the game.</summary>
+public readonly record struct Bilingual(string En, string Zh)
+{
+    /// <summary>English when the language mode is 1, Traditional Chinese when it is 0.</summary>
+    public string For(int languageMode) => languageMode == 0 ? Zh : En;
+}
+
+/// <summary>
+/// Every text the game can put on screen. The font atlas is built from exactly these
+/// codepoints, so a text shown anywhere must come from here (or be made of digits and ASCII).
+/// </summary>
+public static class GameTexts
+{
+    /// <summary>The message box's texts, as the game shows them; "\n" breaks a line.</summary>
+    public static class Dialog
+    {
+        public static readonly Bilingual BackToMenu = new("Black To Menu?", "是否返回選單？");
+
+        public static readonly Bilingual OfferAfterRefusedSpin = new(
+            "Tips！Look Ad Video. \n\nGet Free Chips？",
+            "是否接受影片任務？\n\n領取獎勵點數\n\n5000點");
+
+        public static readonly Bilingual CoinsGivenNoVideo = new(
+            "Get Free Chips !\n\n+ 5000 Points",
+            "點數不足了！補點成功!\n\n+ 5000 點");
+
+        public static readonly Bilingual OfferFromFreeChip = new(
+            "Tips！Look Ad Video. \n\nGet Free Chips？",
+            "領取 5000 點\n\n是否接受影片任務得點數？");
+
+        public static readonly Bilingual FreeChipNoVideo = new(
+            "Sorry！No Ad Video. \nPlease try again later!",
+            "小提示！\n\n目前已無影片任務，\n請稍後再試");
+
+        public static readonly Bilingual VideoReward = new("Get Free Chips !\n\n+ 5000 Points", "+ 5000 ");
+
+        public static readonly Bilingual LobbyNoVideo = new(
+            "Sorry！No Ad Video. \n\nPlease try again later!",
+            "目前無廣告!!\n\n並請開啟手機網路！");
+
+        // The spin-count task message is built around the number of spins.
+        public const string TaskCompleteEnHead = "Spin";
+        public const string TaskCompleteEnTail = " Complete!\n\n+ 3000 ";
+        public const string TaskCompleteZhHead = "遊戲";
+        public const string TaskCompleteZhTail = "次任務成功!\n\n+ 3000 分";
+
+        /// <summary>The lobby's video reward, followed by the new balance (same in both languages).</summary>
+        public const string LobbyRewardHead = "+ 3000 \n\n$：";
+
+        public static string TaskComplete(int spins, int languageMode) => languageMode == 0
+            ? TaskCompleteZhHead + spins.ToString(CultureInfo.InvariantCulture) + TaskCompleteZhTail
+            : TaskCompleteEnHead + spins.ToString(CultureInfo.InvariantCulture) + TaskCompleteEnTail;
+
+        public static string LobbyReward(long balance) => LobbyRewardHead + balance.ToString(CultureInfo.InvariantCulture);
+
+        internal static IEnumerable<string> All()
+        {
+            foreach (var b in new[] { BackToMenu, OfferAfterRefusedSpin, CoinsGivenNoVideo, OfferFromFreeChip, FreeChipNoVideo, VideoReward, LobbyNoVideo })
+            {
+                yield return b.En;
+                yield return b.Zh;
+            }
+
+            yield return TaskCompleteEnHead;
+            yield return TaskCompleteEnTail;
+            yield return TaskCompleteZhHead;
+            yield return TaskCompleteZhTail;
+            yield return LobbyRewardHead;
+        }
+    }
+
+    /// <summary>Captions of the message box's buttons.</summary>
+    public static class Captions
+    {
+        public const string Ok = "OK";
+        public const string OkZh = "確認";
+        public const string Go = "GO";
+        public const string Yes = "Yes";
+        public const string YesZh = "是";
+        public const string No = "No";
+        public const string NoZh = "否";
+
+        internal static IEnumerable<string> All() => [Ok, OkZh, Go, Yes, YesZh, No, NoZh];
+    }
+
+    /// <summary>Symbol and win names (the pay table shows them).</summary>
+    public static class Symbols
+    {
+        /// <summary>Indexed by symbol id 0..9.</summary>
+        public static readonly string[] Names = ["荔枝", "橘子", "葡萄", "西瓜", "桃子", "1BAR", "2BAR", "3BAR", "紅7", "藍7"];
+
+        /// <summary>English names by symbol id, for the English pay table.</summary>
+        public static readonly string[] NamesEn = ["Lychee", "Orange", "Grape", "Watermelon", "Peach", "1BAR", "2BAR", "3BAR", "Red 7", "Blue 7"];
+
+        /// <summary>Names of the 14 line-win kinds.</summary>
+        public static readonly string[] LineNames = ["荔枝", "橘子", "葡萄", "西瓜", "桃子", "1BAR", "2BAR", "3BAR", "紅7", "藍7", "ANY 7", "ANY BAR", "荔枝X2", "荔枝X1"];
+
+        /// <summary>Names of the three any-7 kinds.</summary>
+        public static readonly string[] Any7Names = ["紅藍7", "紅7", "藍7"];
+
+        /// <summary>The ten symbol names, then the two mixed line kinds and the whole-grid fruit bowl.</summary>
+        public static readonly string[] AllNames = [.. Names, "ANY BAR", "ANY 7", "水果盤"];
+
+        internal static IEnumerable<string> All() => [.. Names, .. NamesEn, .. LineNames, .. Any7Names, .. AllNames];
+    }
+
+    /// <summary>Labels the screens draw.</summary>
+    public static class Labels
+    {
+        // Loading screen
+        public static readonly Bilingual Loading = new("Loading...", "載入中...");
+
+        // Lobby
+        public static readonly Bilingual Balance = new("Balance", "餘額");
+        public static readonly Bilingual FreeCoins = new("Free Coins", "免費金幣");
+        public static readonly Bilingual Play = new("Play", "開始遊戲");
+        public static readonly Bilingual MoreGames = new("More Games", "更多遊戲");
+        public static readonly Bilingual GetTarn = new("Get Tarn", "下載 Tarn");
+        public static readonly Bilingual GetQuoll = new("Get Quoll", "下載 Quoll");
+        public static readonly Bilingual Unavailable = new("Unavailable", "暫不開放");
+        public static readonly Bilingual Quit = new("Quit", "離開");
+        public static readonly Bilingual Title = new("Lumo Fruit", "荔枝水果盤");
+
+        // Play screen
+        public static readonly Bilingual Bet = new("Bet", "押注");
+        public static readonly Bilingual Win = new("Win", "贏分");
+        public static readonly Bilingual Credit = new("Credit", "點數");
+        public static readonly Bilingual Coins = new("Coins", "金幣");
+        public static readonly Bilingual Line = new("Line", "線");
+        public static readonly Bilingual Lines = new("Lines", "連線");
+        public static readonly Bilingual BetOne = new("Bet One", "押一");
+        public static readonly Bilingual BetMax = new("Bet Max", "全押");
+        public static readonly Bilingual Spin = new("Spin", "開始");
+        public static readonly Bilingual Stop = new("Stop", "停止");
+        public static readonly Bilingual Auto = new("Auto", "自動");
+        public static readonly Bilingual AutoRunning = new("Auto On", "自動中");
+        public static readonly Bilingual Collect = new("Collect", "得分");
+        public static readonly Bilingual Big = new("Big", "大");
+        public static readonly Bilingual Small = new("Small", "小");
+        public static readonly Bilingual DoubleUp = new("Big or Small?", "比大小？");
+        public static readonly Bilingual FreeChip = new("Free Chip", "免費點數");
+        public static readonly Bilingual PayTable = new("Pay Table", "賠率表");
+        public static readonly Bilingual LineWins = new("Line Wins", "連線獎");
+        public static readonly Bilingual WholeGrid = new("Whole Grid", "全盤獎");
+        public static readonly Bilingual Any7 = new("Any 7", "任意7");
+        public static readonly Bilingual Multiplier = new("Pays", "倍數");
+        public static readonly Bilingual Keys = new("Keys", "按鍵");
+        public static readonly Bilingual SoundOn = new("Sound On", "音效開");
+        public static readonly Bilingual SoundOff = new("Sound Off", "音效關");
+        public static readonly Bilingual Exit = new("Exit", "離開");
+        public static readonly Bilingual FreeGames = new("Free Games", "免費遊戲");
+        public static readonly Bilingual BellPool = new("Bell Pool", "鈴鐺彩金");
+        public static readonly Bilingual CherryPool = new("Cherry Pool", "櫻桃彩金");
+        public static readonly Bilingual Stop1 = new("Stop 1", "停1");
+        public static readonly Bilingual Stop2 = new("Stop 2", "停2");
+        public static readonly Bilingual Stop3 = new("Stop 3", "停3");
+        public static readonly Bilingual PleaseWait = new("Please wait...", "請稍候...");
+
+        // The host's sample advertisement overlay
+        public static readonly Bilingual SampleAd = new("Sample Advertisement", "廣告範例");
+        public static readonly Bilingual Skip = new("Skip", "略過");
+        public static readonly Bilingual Close = new("Close", "關閉");
+
+        internal static IEnumerable<Bilingual> All() =>
+        [
+            Loading, Balance, FreeCoins, Play, MoreGames, GetTarn, GetQuoll, Unavailable, Quit, Title,
+            Bet, Win, Credit, Coins, Line, Lines, BetOne, BetMax, Spin, Stop, Auto, AutoRunning, Collect,
+            Big, Small, DoubleUp, FreeChip, PayTable, LineWins, WholeGrid, Any7, Multiplier, Keys,
+            SoundOn, SoundOff, Exit, FreeGames, BellPool, CherryPool, Stop1, Stop2, Stop3, PleaseWait,
+            SampleAd, Skip, Close,
+        ];
+    }
+
+    /// <summary>Digits and signs numbers are shown with.</summary>
+    public const string NumberSigns = "0123456789+-$：:, ./%()x×";
+
+    /// <summary>Every fixed text of the game, both languages.</summary>
+    public static IEnumerable<string> All()
+    {
+        foreach (var s in Dialog.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Captions.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Symbols.All())
+        {
+            yield return s;
+        }
+
+        foreach (var b in Labels.All())
+        {
+            yield return b.En;
+            yield return b.Zh;
+        }
+
+        yield return NumberSigns;
+    }
+
+    /// <summary>Sorted distinct codepoints of every text plus printable ASCII; line breaks and other controls left out.</summary>
+    public static int[] AllCodepoints()
+    {
+        var set = new SortedSet<int>();
+        for (var c = 0x20; c <= 0x7E; c++)
+        {
+            set.Add(c);
+        }
+
+        foreach (var s in All())
+        {
+            foreach (var r in s.EnumerateRunes())
+            {
+                if (!Rune.IsControl(r))
+                {
+                    set.Add(r.Value);
+                }
+            }
+        }
+
+        return [.. set];
+    }
+}

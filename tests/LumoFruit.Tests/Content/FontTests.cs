@@ -1,0 +1,85 @@
+using System.Globalization;
+using LumoFruit.Content;
+using LumoFruit.Platform.Fonts;
+
+namespace LumoFruit.Tests.Content;
+
+public class FontTests
+{
+    private static readonly Lazy<FontChain> Chain = new(() => GameFonts.LoadChain());
+
+    [Fact]
+    public void EveryShippedTextResolvesInTheFontChain()
+    {
+        var chain = Chain.Value;
+        var missing = GameTexts.AllCodepoints().Where(cp => chain.Find(cp) < 0).ToList();
+        Assert.True(missing.Count == 0, "No glyph for " + string.Join(", ", missing.Select(cp => string.Create(CultureInfo.InvariantCulture, $"U+{cp:X4} '{char.ConvertFromUtf32(cp)}'"))));
+
+        foreach (var text in GameTexts.All())
+        {
+            Assert.Empty(chain.MissingIn(text));
+        }
+    }
+
+    [Theory]
+    [InlineData('A', 0)]
+    [InlineData('7', 0)]
+    [InlineData('荔', 1)]
+    [InlineData('！', 1)]
+    public void LatinComesFromTheLatinFaceAndChineseFromTheCjkFace(char c, int face)
+    {
+        Assert.Equal(face, Chain.Value.Find(c));
+    }
+
+    [Fact]
+    public void CmapReaderFindsKnownGlyphsAndRejectsOthers()
+    {
+        var latin = TrueTypeCmap.Load(GameFonts.LatinPath());
+        var cjk = TrueTypeCmap.Load(GameFonts.CjkPath());
+        Assert.True(latin.HasGlyph('A'));
+        Assert.False(latin.HasGlyph('荔'));
+        Assert.True(cjk.HasGlyph('荔'));
+        Assert.False(cjk.HasGlyph('A'));
+
+        // A private-use codepoint and one beyond the BMP that neither face has.
+        foreach (var cp in new[] { 0xE123, 0x1F9FF })
+        {
+            Assert.False(latin.HasGlyph(cp));
+            Assert.False(cjk.HasGlyph(cp));
+            Assert.Equal(-1, Chain.Value.Find(cp));
+        }
+    }
+
+    [Fact]
+    public void CmapReaderRejectsAFileWithoutACharacterMap()
+    {
+        var bogus = new byte[64];
+        bogus[5] = 1; // one table, tagged "head"
+        "head"u8.CopyTo(bogus.AsSpan(12));
+        Assert.Throws<InvalidDataException>(() => TrueTypeCmap.Parse(bogus));
+    }
+}
+
+[Collection("ProcessState")]
+public class FontChainLogTests
+{
+    [Fact]
+    public void AMissingGlyphIsLoggedOnce()
+    {
+        var sink = new LumoFruit.Platform.MemoryLogSink();
+        LumoFruit.Platform.GameLog.AddSink(sink);
+        try
+        {
+            var chain = GameFonts.LoadChain();
+            Assert.Equal(-1, chain.FaceFor(0xE123));
+            Assert.Equal(-1, chain.FaceFor(0xE123));
+            Assert.Equal(0, chain.FaceFor('B'));
+            Assert.Single(sink.Lines, l => l.Contains("U+E123", StringComparison.Ordinal));
+            Assert.Single(sink.Lines);
+        }
+        finally
+        {
+            LumoFruit.Platform.GameLog.RemoveSink(sink);
+        }
+    }
+}

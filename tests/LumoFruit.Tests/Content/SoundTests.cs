@@ -1,0 +1,72 @@
+using LumoFruit.Content.Audio;
+
+namespace LumoFruit.Tests.Content;
+
+public class SoundTests
+{
+    private static readonly IReadOnlyList<PcmClip> Clips = SoundSynth.All();
+
+    [Theory]
+    [InlineData("button_click", 0.02, 0.1)]
+    [InlineData("reel_spin", 0.3, 1.5)]
+    [InlineData("reel_stop", 0.08, 0.4)]
+    [InlineData("small_win", 0.3, 1.2)]
+    [InlineData("big_win", 1.2, 3.5)]
+    [InlineData("coin_tick", 0.03, 0.15)]
+    [InlineData("gamble_win", 0.3, 1.0)]
+    [InlineData("gamble_lose", 0.4, 1.5)]
+    [InlineData("pool_sting", 0.6, 2.5)]
+    public void ClipsHaveSensibleLengthAndLevel(string name, double minSeconds, double maxSeconds)
+    {
+        var clip = Assert.Single(Clips, c => c.Name == name);
+        Assert.Equal(44100, clip.SampleRate);
+        Assert.InRange(clip.Seconds, minSeconds, maxSeconds);
+        Assert.InRange(clip.Peak(), 0.3, 0.95);
+        Assert.Equal(name == "reel_spin", clip.Loop);
+
+        // One-shots fade to silence instead of stopping with a click.
+        if (!clip.Loop)
+        {
+            Assert.InRange(Math.Abs((int)clip.Samples[^1]), 0, 200);
+        }
+    }
+
+    [Fact]
+    public void SpinLoopJoinsWithoutAStep()
+    {
+        var s = SoundSynth.ReelSpinLoop().Samples;
+        var seam = Math.Abs(s[0] - s[^1]);
+        // The jump across the seam is no bigger than an ordinary step inside the clip.
+        var steps = new List<int>();
+        for (var i = 1; i < s.Length; i++)
+        {
+            steps.Add(Math.Abs(s[i] - s[i - 1]));
+        }
+
+        steps.Sort();
+        Assert.True(seam <= steps[steps.Count * 9 / 10], $"seam step {seam}, 90th percentile step {steps[steps.Count * 9 / 10]}");
+    }
+
+    [Fact]
+    public void SynthesisIsDeterministicAndWavIsWellFormed()
+    {
+        var a = SoundSynth.BigWin();
+        var b = SoundSynth.BigWin();
+        Assert.Equal(a.Samples, b.Samples);
+
+        var wav = a.ToWav();
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal(44 + (a.Samples.Length * 2), wav.Length);
+        Assert.Equal(a.Samples[100], BitConverter.ToInt16(wav, 44 + 200));
+
+        var dir = Environment.GetEnvironmentVariable("LUMO_ART_DIR");
+        if (dir is not null)
+        {
+            foreach (var c in Clips)
+            {
+                c.SaveWav(Path.Combine(dir, c.Name + ".wav"));
+            }
+        }
+    }
+}
