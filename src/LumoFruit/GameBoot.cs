@@ -1,0 +1,50 @@
+using LumoFruit.Ads;
+using LumoFruit.Content.Screens;
+using LumoFruit.Play;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Shell;
+using LumoFruit.Slot;
+
+namespace LumoFruit;
+
+/// <summary>Starts the game on an engine: the records, the templates, the objects of the whole run and the first screen.</summary>
+public static class GameBoot
+{
+    /// <summary>Every process-wide record back to its start value, as in a new process.</summary>
+    public static void ResetProcessState()
+    {
+        LumoData.InitValues();
+        GsData.InitValues();
+        Play_Fruit.InitValues();
+        PiraInfo.InitValues();
+        RovaAdsInfo.InitValues();
+        LumoFruit.Ads.Ads.InitValues();
+        GameConfig.instance = null;
+        VideoAdsClient.Reset();
+    }
+
+    public static void RegisterTemplates() => ShellTemplates.Register();
+
+    /// <summary>Builds the run's persistent objects and the loading screen in the current engine.</summary>
+    public static void Start()
+    {
+        RegisterTemplates();
+        ShellTemplates.BuildPersistent();
+        Templates.Instantiate(ShellTemplates.LoadingPath);
+    }
+
+    /// <summary>The name of the screen on show: the root whose name is one of the game's screens.</summary>
+    public static string CurrentScreen(Engine engine)
+    {
+        foreach (var root in engine.Roots)
+        {
+            if (!root.IsDestroyed && root.Name is ShellTemplates.LoadingName or ShellTemplates.LobbyName or "Fruit_Play")
+            {
+                return root.Name;
+            }
+        }
+
+        return "";
+    }
+}

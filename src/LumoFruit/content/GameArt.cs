@@ -1,0 +1,44 @@
+using LumoFruit.Content.Art;
+using LumoFruit.Platform.Render;
+
+namespace LumoFruit.Content;
+
+/// <summary>The start-up pictures as sprites, drawn once per process and shared by every screen.</summary>
+public static class GameArt
+{
+    private static readonly Lock Gate = new();
+    private static Dictionary<string, Sprite>? _sprites;
+
+    /// <summary>Draws every picture (in parallel) if that has not happened yet.</summary>
+    public static void EnsureDrawn()
+    {
+        lock (Gate)
+        {
+            if (_sprites is not null)
+            {
+                return;
+            }
+
+            var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+            foreach (var (name, image) in ArtCatalogue.DrawAll())
+            {
+                sprites[name] = Sprite.Create(name, image.Width, image.Height, image.Pixels);
+            }
+
+            _sprites = sprites;
+        }
+    }
+
+    /// <summary>The sprite of that name; a missing one is a programming error, named in the message.</summary>
+    public static Sprite Get(string name)
+    {
+        EnsureDrawn();
+        return _sprites!.TryGetValue(name, out var s)
+            ? s
+            : throw new KeyNotFoundException($"No picture named '{name}'; the names are listed in ArtCatalogue.");
+    }
+
+    public static Sprite Button(ButtonTheme theme) => Get("button_" + theme.ToString().ToLowerInvariant());
+
+    public static Sprite Round(ButtonTheme theme) => Get("round_" + theme.ToString().ToLowerInvariant());
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using LumoFruit.Ads;
+using LumoFruit.Content.Art;
+using LumoFruit.Platform.Render;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Shell;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Content.Screens;
+
+/// <summary>The loading screen, the lobby and the objects that live for the whole run.</summary>
+public static class ShellTemplates
+{
+    public const string LoadingPath = "Prefabs/GameLoading";
+    public const string LoadingName = "GameLoading";
+    public const string LobbyName = "GameLobby";
+
+    /// <summary>Store pages of the maker; settings of the lobby template.</summary>
+    public static string MoreGameUrl { get; set; } = "https://lumofruit.example/games";
+    public static string TarnUrl { get; set; } = "https://lumofruit.example/games/tarn";
+    public static string QuollUrl { get; set; } = "https://lumofruit.example/games/quoll";
+
+    /// <summary>The first network's game identifier, a setting of the build.</summary>
+    public static string FirstNetworkGameId { get; set; } = "lumofruit-desktop";
+
+    public static void Register()
+    {
+        Templates.Register(LoadingPath, BuildLoading);
+        Templates.Register(GameLoading.LobbyPath, BuildLobby);
+    }
+
+    /// <summary>The objects that outlive every screen: the ad holder (and later the second network's controller).</summary>
+    public static SceneObject BuildPersistent()
+    {
+        var o = new SceneObject(LumoFruit.Ads.Ads.ObjectName);
+        o.AddComponent<LumoFruit.Ads.Ads>(a => a.gameId = FirstNetworkGameId);
+        return o;
+    }
+
+    public static SceneObject BuildLoading()
+    {
+        var root = UiKit.Screen(LoadingName);
+        UiKit.Picture(root, "Bg", GameArt.Get("bg_loading"), Vector2.Zero, root.Size);
+        root.AddComponent<GameConfig>(c => c.adPeriod = 60);
+        var title = BackgroundArt.LoadingTitleArea;
+        var lang = Platform.Device.Device.Language is Platform.Device.SystemLanguage.ChineseTraditional or Platform.Device.SystemLanguage.Chinese ? 0 : 1;
+        UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 34, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height));
+        var bar = BackgroundArt.LoadingBarArea;
+        var load = UiKit.Label(root, "Txt_Load", GameTexts.Labels.Loading.For(lang), 30, UiKit.TextGold, UiKit.FromPicture(bar), new Vector2(bar.Width, 48));
+        load.SceneObject.SetActive(false);
+        root.AddComponent<GameLoading>(g => g.Txt_Load = load);
+        return root;
+    }
+
+    public static SceneObject BuildLobby()
+    {
+        var lang = GsData.LanguageMode;
+        var root = UiKit.Screen(LobbyName);
+        UiKit.Picture(root, "Bg", GameArt.Get("bg_lobby"), Vector2.Zero, root.Size);
+        var title = BackgroundArt.LobbyTitleArea;
+        UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 36, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height));
+
+        // Balance: a framed coin counter under the logo.
+        var frame = UiKit.Picture(root, "BalanceFrame", GameArt.Get("balance_frame"), new Vector2(0, -40)).SceneObject;
+        var area = UiArt.BalanceTextArea();
+        var areaPos = new Vector2(area.X + (area.Width / 2) - (frame.Size.X / 2), (frame.Size.Y / 2) - (area.Y + (area.Height / 2)));
+        var coins = UiKit.Label(frame, "Txt_MyCoins", "0", 32, UiKit.TextGold, areaPos, new Vector2(area.Width, area.Height), TextAnchor.MiddleRight);
+        UiKit.Label(root, "Txt_BalanceLabel", GameTexts.Labels.Balance.For(lang), 22, UiKit.TextLight, new Vector2(0, 10), new Vector2(320, 30));
+
+        var lobby = root.AddComponent<GameLobby>(l =>
+        {
+            l.moreGameUrl = MoreGameUrl;
+            l.tarnUrl = TarnUrl;
+            l.quollUrl = QuollUrl;
+        });
+        lobby.Txt_MyCoins = coins;
+
+        UiKit.Button(root, "MyBTN_PlayVamo", GameArt.Button(ButtonTheme.Green), GameTexts.Labels.Play.For(lang), 34, new Vector2(0, -150), lobby.MyBTN_PlayVamo, new Vector2(300, 96));
+        UiKit.Button(root, "MyBTN_FreeCoins", GameArt.Button(ButtonTheme.Gold), GameTexts.Labels.FreeCoins.For(lang), 28, new Vector2(0, -250), lobby.MyBTN_FreeCoins, new Vector2(260, 80), UiKit.TextDark);
+
+        var more = UiKit.Button(root, "MyBTN_MoreGame", GameArt.Button(ButtonTheme.Blue), GameTexts.Labels.MoreGames.For(lang), 20, new Vector2(-200, -350), lobby.MyBTN_MoreGame, new Vector2(180, 64));
+        var tarn = UiKit.Button(root, "MyBTN_Down_Tarn", GameArt.Button(ButtonTheme.Purple), GameTexts.Labels.GetTarn.For(lang), 20, new Vector2(0, -350), lobby.MyBTN_Down_Tarn, new Vector2(180, 64));
+        var quoll = UiKit.Button(root, "MyBTN_Down_Quoll", GameArt.Button(ButtonTheme.Orange), GameTexts.Labels.GetQuoll.For(lang), 20, new Vector2(200, -350), lobby.MyBTN_Down_Quoll, new Vector2(180, 64));
+        lobby.Btn_MoreGame = more;
+        lobby.Btn_Tarn = tarn;
+        lobby.Btn_Quoll = quoll;
+        UiKit.Button(root, "MyBTN_QUIT", GameArt.Button(ButtonTheme.Red), GameTexts.Labels.Quit.For(lang), 24, new Vector2(0, -430), lobby.MyBTN_QUIT, new Vector2(180, 60));
+
+        var tip = DialogTemplate.Build(root, lang);
+        lobby.MsgTip = tip.SceneObject;
+        lobby.Cs_Tip = tip;
+        return root;
+    }
+}

@@ -1,0 +1,55 @@
+using LumoFruit.Platform;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Storage;
+
+namespace LumoFruit.Tests.Shell;
+
+/// <summary>The whole game on a headless host, from a fresh process state.</summary>
+internal sealed class ShellFixture : IDisposable
+{
+    public ShellFixture(AdProfile profile = AdProfile.Test, MemoryStore? store = null, LanguageChoice language = LanguageChoice.English)
+    {
+        Engine = Platform.Scene.Engine.Reset();
+        GameBoot.ResetProcessState();
+        AdNetworkSettings.Reset();
+        AdNetworkSettings.Profile = profile;
+        AdNetworkSettings.VideoSeconds = 2f;
+        Device.LanguageChoice = language;
+        Store = store ?? new MemoryStore();
+        GameStore.Current = Store;
+        GameLog.Reset();
+        Log = new MemoryLogSink();
+        GameLog.AddSink(Log);
+        GameRandom.Seed(7);
+        Host = new HeadlessHost(Engine);
+        GameBoot.Start();
+    }
+
+    public global::LumoFruit.Platform.Scene.Engine Engine { get; }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryStore Store { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public string Screen => GameBoot.CurrentScreen(Engine);
+
+    public T Find<T>(string objectName)
+        where T : class =>
+        Engine.FindObject(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{objectName}'");
+
+    public bool RunUntilScreen(string name, int maxFrames = 2000) => Host.RunUntil(() => Screen == name, maxFrames);
+
+    public void Dispose()
+    {
+        GameLog.Reset();
+        Device.Reset();
+        AdNetworkSettings.Reset();
+        GameStore.Current = new MemoryStore();
+        Platform.Scene.Engine.Reset();
+    }
+}

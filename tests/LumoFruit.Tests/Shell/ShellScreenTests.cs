@@ -1,0 +1,152 @@
+using LumoFruit.Ads;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Shell;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Tests.Shell;
+
+[Collection("ProcessState")]
+public sealed class ShellScreenTests
+{
+    [Theory]
+    [InlineData(null, 10000L, true)]
+    [InlineData("99", 10000L, true)]
+    [InlineData("-5", 10000L, true)]
+    [InlineData("100", 100L, false)]
+    [InlineData("123456789012", 123456789012L, false)]
+    [InlineData("garbage", 10000L, true)]
+    public void Loading_screen_restores_or_grants_the_balance(string? stored, long balance, bool written)
+    {
+        var store = new MemoryStore();
+        if (stored is not null)
+        {
+            store.SetString("Vamo_Credit", stored);
+        }
+
+        using var f = new ShellFixture(store: store);
+        f.Host.RunFrames(1);
+
+        Assert.Equal(balance, GsData.MyCoins);
+        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("Vamo_Credit"));
+        Assert.Equal(written ? 1 : 0, store.FlushCount);
+    }
+
+    [Theory]
+    [InlineData(LanguageChoice.English, 1)]
+    [InlineData(LanguageChoice.ChineseTraditional, 0)]
+    public void Loading_screen_picks_the_language_and_fixes_the_screen(LanguageChoice language, int mode)
+    {
+        using var f = new ShellFixture(language: language);
+        f.Host.RunFrames(1);
+
+        Assert.Equal(mode, GsData.LanguageMode);
+        Assert.Equal((640, 960, true), (Screen.Width, Screen.Height, Screen.FullScreen));
+        Assert.Equal(SleepTimeout.NeverSleep, Screen.SleepTimeout);
+    }
+
+    [Fact]
+    public void Loading_text_blinks_and_the_lobby_opens_at_the_sixteenth_tick()
+    {
+        using var f = new ShellFixture();
+        f.Host.RunFrames(1);
+        var loading = f.Find<GameLoading>("GameLoading");
+        var shown = new List<bool>();
+        while (f.Screen == "GameLoading" && f.Host.FramesRun < 2000)
+        {
+            var before = loading.Timt_cnt;
+            f.Host.RunFrames(1);
+            if (loading.Timt_cnt != before)
+            {
+                shown.Add(loading.Txt_Load.SceneObject.ActiveSelf);
+            }
+        }
+
+        Assert.Equal("GameLobby", f.Screen);
+        Assert.Equal(16, loading.Timt_cnt);
+        Assert.Equal(Enumerable.Range(0, 16).Select(i => i % 2 == 0), shown);
+        // Ticks come on the first frame more than 0.31 s after the last: every 19th frame at 60 per second.
+        Assert.InRange(f.Host.FramesRun, (16 * 19) - 2, (16 * 19) + 2);
+        f.Host.RunFrames(1);
+        Assert.Equal("10000", f.Find<Text>("Txt_MyCoins").Content);
+    }
+
+    [Fact]
+    public void A_loaded_interstitial_is_asked_for_at_tick_six_and_a_failure_ends_the_wait()
+    {
+        using var f = new ShellFixture();
+        PiraInfo.IsAdInterstitial = "Yes";
+        f.Host.RunFrames(1);
+        var loading = f.Find<GameLoading>("GameLoading");
+        Assert.True(f.Host.RunUntil(() => PiraInfo.IsAdInterstitial == "Show", 400));
+        Assert.Equal(6, loading.Timt_cnt);
+        Assert.Equal("ad_02", loading.Pa);
+
+        f.Host.RunFrames(30);
+        Assert.Equal("GameLoading", f.Screen);
+        PiraInfo.IsAdInterstitial = "Failed";
+        f.Host.RunFrames(1);
+        Assert.Equal("ad_03", loading.Pa);
+        f.Host.RunFrames(1);
+        Assert.Equal("GameLobby", f.Screen);
+    }
+
+    [Fact]
+    public void After_asking_for_an_interstitial_the_screen_leaves_at_tick_21()
+    {
+        using var f = new ShellFixture();
+        PiraInfo.IsAdInterstitial = "Yes";
+        f.Host.RunFrames(1);
+        var loading = f.Find<GameLoading>("GameLoading");
+        Assert.True(f.RunUntilScreen("GameLobby"));
+        Assert.Equal(21, loading.Timt_cnt);
+    }
+
+    [Fact]
+    public void Free_coins_pay_3000_once_per_watched_video()
+    {
+        using var f = new ShellFixture(AdProfile.Test);
+        Assert.True(f.RunUntilScreen("GameLobby"));
+        Assert.True(f.Host.RunUntil(() => LumoFruit.Ads.Ads.MyRovaADS.IsReady(), 600));
+
+        Assert.True(f.Host.Press("MyBTN_FreeCoins"));
+        f.Host.RunFrames(2);
+        Assert.NotNull(f.Engine.FindObject("AdOverlay"));
+        Assert.False(f.Host.Press("MyBTN_PlayVamo"));
+        Assert.Equal("Coins", LumoFruit.Ads.Ads.Ads_mode);
+
+        Assert.True(f.Host.RunUntil(() => GsData.MyCoins == 13000, 600));
+        f.Host.RunFrames(60);
+        Assert.Equal(13000, GsData.MyCoins);
+        Assert.Equal("13000", f.Store.GetString("Vamo_Credit"));
+        Assert.Equal("13000", f.Find<Text>("Txt_MyCoins").Content);
+        Assert.Equal("+ 3000 \n\n$：13000", f.Find<Text>("Tx_Note").Content);
+        Assert.True(f.Engine.FindObject("MsgTip")!.ActiveSelf);
+
+        Assert.True(f.Host.Press("Btn_OK"));
+        f.Host.RunFrames(1);
+        Assert.False(f.Engine.FindObject("MsgTip", includeInactive: true)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_no_video_the_lobby_says_so_with_one_ok_button()
+    {
+        using var f = new ShellFixture(AdProfile.Offline);
+        Assert.True(f.RunUntilScreen("GameLobby"));
+        f.Host.RunFrames(200);
+        Assert.True(f.Host.Press("MyBTN_FreeCoins"));
+        f.Host.RunFrames(1);
+
+        var tip = f.Find<Cs_MsgTip>("MsgTip");
+        Assert.Equal("Sorry！No Ad Video. \n\nPlease try again later!", tip.Tx_Note.Content);
+        Assert.Equal((false, false, true), (tip.Btn_GO.ActiveSelf, tip.Btn_NO.ActiveSelf, tip.Btn_OK.ActiveSelf));
+        Assert.Equal("Nothing", tip.Go_Mode);
+        Assert.Equal("Coins", LumoFruit.Ads.Ads.Ads_mode);
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("VideoAds: placement", StringComparison.Ordinal));
+        // The dialog is modal: the lobby behind it takes no press.
+        Assert.False(f.Host.Press("MyBTN_PlayVamo"));
+        Assert.Equal(10000, GsData.MyCoins);
+    }
+}
