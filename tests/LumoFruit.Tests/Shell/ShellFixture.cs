@@ -40,7 +40,7 @@ internal sealed class ShellFixture : IDisposable
 
     public T Find<T>(string objectName)
         where T : class =>
-        Engine.FindObject(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{objectName}'");
+        Engine.FindObject(objectName, includeInactive: true)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{objectName}'");
 
     public bool RunUntilScreen(string name, int maxFrames = 2000) => Host.RunUntil(() => Screen == name, maxFrames);
 

@@ -1,0 +1,91 @@
+using LumoFruit.Ads;
+using LumoFruit.Play;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Shell;
+
+namespace LumoFruit.Tests.Shell;
+
+[Collection("ProcessState")]
+public sealed class DialogTests
+{
+    private static Cs_MsgTip OpenLobbyDialog(ShellFixture f)
+    {
+        Assert.True(f.RunUntilScreen("GameLobby"));
+        f.Host.RunFrames(1);
+        var tip = f.Find<Cs_MsgTip>("MsgTip");
+        return tip;
+    }
+
+    [Fact]
+    public void Empty_captions_hide_their_buttons_and_keep_the_old_caption()
+    {
+        using var f = new ShellFixture();
+        var tip = OpenLobbyDialog(f);
+        tip.SceneObject.SetActive(true);
+        tip.SetText("Black To Menu?", "No", "Yes", "", "GoLobby");
+        Assert.Equal((true, true, false), (tip.Btn_GO.ActiveSelf, tip.Btn_NO.ActiveSelf, tip.Btn_OK.ActiveSelf));
+        Assert.Equal(("Yes", "No"), (tip.Tx_GO.Content, tip.Tx_NO.Content));
+
+        tip.Tx_NoteLeft.Content = "left";
+        tip.SetText("+ 5000 ", "", "", "OK", "Nothing");
+        Assert.Equal((false, false, true), (tip.Btn_GO.ActiveSelf, tip.Btn_NO.ActiveSelf, tip.Btn_OK.ActiveSelf));
+        Assert.Equal(("Yes", "No", "OK"), (tip.Tx_GO.Content, tip.Tx_NO.Content, tip.Tx_OK.Content));
+        Assert.Equal(("+ 5000 ", ""), (tip.Tx_Note.Content, tip.Tx_NoteLeft.Content));
+    }
+
+    // mode, button, the flow afterwards, the video flag afterwards, the first network's flag afterwards
+    public static TheoryData<string, string, string, string, string> Presses => new()
+    {
+        { "GoLobby", "Btn_GO", "PA_GoLobby", "", "nothing" },
+        { "GoLobby", "Btn_NO", "Nothing", "", "nothing" },
+        { "ShowAD", "Btn_OK", "PA_Ads_Wait01", "", "nothing" },
+        { "AdsPoint", "Btn_NO", "Nothing", "", "nothing" },
+        { "AdsPoint", "Btn_GO", "Nothing", "", "ShowAds_OK" },
+        { "Nothing", "Btn_OK", "Nothing", "", "nothing" },
+        { "", "Btn_GO", "Nothing", "", "nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Each_mode_decides_what_its_buttons_do_and_every_button_closes(string mode, string button, string flow, string videoFlag, string firstFlag)
+    {
+        using var f = new ShellFixture(AdProfile.Offline);
+        var tip = OpenLobbyDialog(f);
+        tip.SceneObject.SetActive(true);
+        tip.SetText("?", "No", "Yes", "OK", mode);
+        Assert.True(f.Host.Press(button));
+        f.Host.RunFrames(1);
+
+        Assert.Equal(flow, Play_Fruit.Play_Pa);
+        Assert.Equal(videoFlag, PiraInfo.IsVideoLoaded);
+        Assert.Equal(firstFlag, RovaAdsInfo.Ads_Flow);
+        Assert.False(tip.SceneObject.ActiveSelf);
+        Assert.Equal(mode, tip.Go_Mode);
+    }
+
+    [Fact]
+    public void Ads_point_tries_the_second_network_before_the_first()
+    {
+        using var f = new ShellFixture(AdProfile.Test);
+        var tip = OpenLobbyDialog(f);
+        Assert.True(f.Host.RunUntil(() => LumoFruit.Ads.Ads.MyRovaADS.IsReady(), 600));
+        PiraInfo.IsVideoLoaded = "Yes";
+        tip.SceneObject.SetActive(true);
+        tip.SetText("?", "No", "Yes", "", "AdsPoint");
+        Assert.True(f.Host.Press("Btn_GO"));
+        f.Host.RunFrames(1);
+
+        Assert.Equal("Show", PiraInfo.IsVideoLoaded);
+        Assert.Null(f.Engine.FindObject("AdOverlay"));
+
+        // With only the first network ready, its rewarded video plays.
+        PiraInfo.IsVideoLoaded = "";
+        tip.SceneObject.SetActive(true);
+        tip.SetText("?", "No", "Yes", "", "AdsPoint");
+        Assert.True(f.Host.Press("Btn_GO"));
+        f.Host.RunFrames(1);
+        Assert.NotNull(f.Engine.FindObject("AdOverlay"));
+        Assert.Equal("nothing", RovaAdsInfo.Ads_Flow);
+        Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == "ShowAds_OK", 600));
+    }
+}
