@@ -168,7 +168,17 @@ public sealed class Engine
         return _visible;
     }
 
-    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    /// <summary>Roots stay ordered by <see cref="SceneObject.SortOrder"/>; a new root goes last among its equals.</summary>
+    internal void AddRoot(SceneObject o)
+    {
+        var i = _roots.Count;
+        while (i > 0 && _roots[i - 1].SortOrder > o.SortOrder)
+        {
+            i--;
+        }
+
+        _roots.Insert(i, o);
+    }
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
@@ -178,7 +188,7 @@ public sealed class Engine
     {
         if (_roots.Remove(o))
         {
-            _roots.Add(o);
+            AddRoot(o);
         }
     }
 
