@@ -50,6 +50,11 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     {
         Engine = engine ?? Engine.Current;
         _options = options ?? new WindowHostOptions();
+        if (!CanOpenWindow(out var reason))
+        {
+            throw new InvalidOperationException($"The window could not be opened: {reason}. Run the game with 'lumofruit headless' instead.");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, _options.Title);
@@ -92,6 +97,25 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>
+    /// Whether a display is there to open a window on. Checked before raylib is asked, since its
+    /// window set-up takes the process down instead of failing when there is no display.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+                return false;
+            }
+        }
+
+        reason = "";
+        return true;
+    }
 
     /// <summary>Frames run by this host.</summary>
     public int FramesRun { get; private set; }

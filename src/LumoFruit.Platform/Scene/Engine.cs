@@ -48,6 +48,7 @@ public sealed class Engine
     private int _removedSinceCompact;
     private int _deferAwakeDepth;
     private double _clock;
+    private IAudioBackend _audio = new SilentAudioBackend();
 
     public Engine()
     {
@@ -61,7 +62,16 @@ public sealed class Engine
     public UiInput Input { get; }
 
     /// <summary>Where sound goes. Silent until a host with an audio device replaces it.</summary>
-    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public IAudioBackend Audio
+    {
+        get => _audio;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _audio = value;
+            _audio.Paused = AudioListener.Pause;
+        }
+    }
 
     /// <summary>Seconds on the frame clock at the current frame (the sum of all frame durations so far).</summary>
     public float Time { get; private set; }

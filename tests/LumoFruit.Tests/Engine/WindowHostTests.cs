@@ -11,9 +11,9 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!WindowHost.CanOpenWindow(out var reason))
         {
-            Skip = "needs a display; run under xvfb-run";
+            Skip = $"needs a display ({reason}); run under xvfb-run";
         }
     }
 }
