@@ -170,6 +170,11 @@ public sealed class SceneObject
     /// </summary>
     public void SetParent(SceneObject? newParent, bool keepWorldPosition = true)
     {
+        if (IsRemoved)
+        {
+            throw new InvalidOperationException($"'{Name}' was destroyed; SetParent needs a live object (create a new one or instantiate the template again).");
+        }
+
         if (ReferenceEquals(newParent, Parent))
         {
             return;
@@ -177,6 +182,11 @@ public sealed class SceneObject
 
         if (newParent is not null)
         {
+            if (newParent.IsRemoved)
+            {
+                throw new ArgumentException($"'{newParent.Name}' was destroyed; objects cannot be put under it.", nameof(newParent));
+            }
+
             if (!ReferenceEquals(newParent.Engine, Engine))
             {
                 throw new ArgumentException($"'{newParent.Name}' belongs to another engine; objects can only be parented within one engine.", nameof(newParent));

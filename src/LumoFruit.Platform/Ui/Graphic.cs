@@ -104,6 +104,15 @@ public sealed class Image : Graphic, ISpriteTarget
         }
     }
 
+    /// <summary>A button added before its image takes the image as its target now.</summary>
+    protected override void Awake()
+    {
+        if (GetComponent<Button>() is { HasTarget: false } b)
+        {
+            b.TargetGraphic = this;
+        }
+    }
+
     /// <summary>Sizes the object to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {

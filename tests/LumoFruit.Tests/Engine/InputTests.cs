@@ -195,4 +195,16 @@ public sealed class InputTests : EngineTestBase
         overlay.SetActive(false);
         Assert.True(Host.Press("MyBTN_FreeCoins"));
     }
+
+    [Fact]
+    public void A_button_added_before_its_image_still_tints_it()
+    {
+        var o = Box("MyBTN_BetMax", 0, 0, 50, 50);
+        var b = o.AddComponent<Button>();
+        var image = o.AddComponent<Image>();
+        b.Interactable = false;
+
+        Assert.Same(image, b.Image);
+        Assert.Equal(b.DisabledColor, image.Tint);
+    }
 }
