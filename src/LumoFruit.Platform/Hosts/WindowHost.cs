@@ -106,10 +106,24 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland))
             {
                 reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
                 return false;
+            }
+
+            // A local X display ":N" listens on a socket; a stale DISPLAY would crash raylib.
+            if (string.IsNullOrEmpty(wayland) && x11 is [':', ..] && OperatingSystem.IsLinux())
+            {
+                var number = x11.TrimStart(':').Split('.')[0];
+                if (int.TryParse(number, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                    && !File.Exists($"/tmp/.X11-unix/X{n}") && !Directory.Exists("/tmp/.X11-unix/X" + n))
+                {
+                    reason = $"the X display {x11} is not running";
+                    return false;
+                }
             }
         }
 
