@@ -52,6 +52,13 @@ public abstract class Component
         target.Destroy();
     }
 
+    /// <summary>Releases a material (a renderer's own copy, say); a renderer then draws without it.</summary>
+    protected static void Destroy(Render.Material target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Destroy();
+    }
+
     protected virtual void Awake()
     {
     }

@@ -48,6 +48,7 @@ public sealed class Engine
     private int _removedSinceCompact;
     private int _deferAwakeDepth;
     private double _clock;
+    private IAudioBackend _audio = new SilentAudioBackend();
 
     public Engine()
     {
@@ -61,7 +62,16 @@ public sealed class Engine
     public UiInput Input { get; }
 
     /// <summary>Where sound goes. Silent until a host with an audio device replaces it.</summary>
-    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public IAudioBackend Audio
+    {
+        get => _audio;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _audio = value;
+            _audio.Paused = AudioListener.Pause;
+        }
+    }
 
     /// <summary>Seconds on the frame clock at the current frame (the sum of all frame durations so far).</summary>
     public float Time { get; private set; }
@@ -168,7 +178,17 @@ public sealed class Engine
         return _visible;
     }
 
-    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    /// <summary>Roots stay ordered by <see cref="SceneObject.SortOrder"/>; a new root goes last among its equals.</summary>
+    internal void AddRoot(SceneObject o)
+    {
+        var i = _roots.Count;
+        while (i > 0 && _roots[i - 1].SortOrder > o.SortOrder)
+        {
+            i--;
+        }
+
+        _roots.Insert(i, o);
+    }
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
@@ -178,7 +198,7 @@ public sealed class Engine
     {
         if (_roots.Remove(o))
         {
-            _roots.Add(o);
+            AddRoot(o);
         }
     }
 

@@ -12,6 +12,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private int _sortOrder;
 
     /// <summary>Creates a root object in the current engine (<see cref="Engine.Current"/>).</summary>
     public SceneObject(string name = "SceneObject")
@@ -53,6 +54,30 @@ public sealed class SceneObject
     public Vector2 Size { get; set; }
 
     public bool ActiveSelf => _activeSelf;
+
+    /// <summary>
+    /// For roots: roots with a higher order are drawn over (and take input before) all roots with
+    /// a lower one, whatever their creation order. Overlays such as an advertisement use it to stay
+    /// on top of screens created after them. Children ignore it.
+    /// </summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value)
+            {
+                return;
+            }
+
+            _sortOrder = value;
+            if (Parent is null && !IsRemoved)
+            {
+                Engine.RemoveRoot(this);
+                Engine.AddRoot(this);
+            }
+        }
+    }
 
     /// <summary>Active itself and every ancestor is active.</summary>
     public bool ActiveInHierarchy
@@ -145,6 +170,11 @@ public sealed class SceneObject
     /// </summary>
     public void SetParent(SceneObject? newParent, bool keepWorldPosition = true)
     {
+        if (IsRemoved)
+        {
+            throw new InvalidOperationException($"'{Name}' was destroyed; SetParent needs a live object (create a new one or instantiate the template again).");
+        }
+
         if (ReferenceEquals(newParent, Parent))
         {
             return;
@@ -152,6 +182,11 @@ public sealed class SceneObject
 
         if (newParent is not null)
         {
+            if (newParent.IsRemoved)
+            {
+                throw new ArgumentException($"'{newParent.Name}' was destroyed; objects cannot be put under it.", nameof(newParent));
+            }
+
             if (!ReferenceEquals(newParent.Engine, Engine))
             {
                 throw new ArgumentException($"'{newParent.Name}' belongs to another engine; objects can only be parented within one engine.", nameof(newParent));

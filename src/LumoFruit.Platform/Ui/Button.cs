@@ -90,6 +90,8 @@ public sealed class Button : Component, ITintSource
         }
     }
 
+    internal bool HasTarget => _target is not null;
+
     /// <summary>The image this button tints, when it is an <see cref="Image"/>.</summary>
     public Image? Image => TargetGraphic as Image;
 

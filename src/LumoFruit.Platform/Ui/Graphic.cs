@@ -50,7 +50,7 @@ public abstract class Graphic : Component, IDrawable, IColorTarget
     {
         get
         {
-            if (_dirty || _builtSize != SceneObject.Size)
+            if (_dirty || _builtSize != SceneObject.Size || IsStale)
             {
                 Rebuild();
             }
@@ -60,6 +60,9 @@ public abstract class Graphic : Component, IDrawable, IColorTarget
     }
 
     public void SetDirty() => _dirty = true;
+
+    /// <summary>Something outside the element changed what its mesh should be.</summary>
+    protected virtual bool IsStale => false;
 
     public void PrepareDraw() => _ = Mesh;
 
@@ -98,6 +101,15 @@ public sealed class Image : Graphic, ISpriteTarget
                 _sprite = value;
                 SetDirty();
             }
+        }
+    }
+
+    /// <summary>A button added before its image takes the image as its target now.</summary>
+    protected override void Awake()
+    {
+        if (GetComponent<Button>() is { HasTarget: false } b)
+        {
+            b.TargetGraphic = this;
         }
     }
 

@@ -58,7 +58,20 @@ public sealed class ApproximateFontMetrics : IFontMetrics
 /// <summary>The metrics texts lay out with; the window host replaces the approximation with its fonts.</summary>
 public static class FontMetrics
 {
-    public static IFontMetrics Current { get; set; } = ApproximateFontMetrics.Instance;
+    private static IFontMetrics _current = ApproximateFontMetrics.Instance;
+
+    public static IFontMetrics Current
+    {
+        get => _current;
+        set
+        {
+            _current = value ?? ApproximateFontMetrics.Instance;
+            Version++;
+        }
+    }
+
+    /// <summary>Grows with every change of <see cref="Current"/>, so texts laid out with old metrics lay out again.</summary>
+    public static int Version { get; private set; }
 }
 
 /// <summary>
@@ -73,6 +86,7 @@ public sealed class Text : Graphic
     private int _fontSize = 24;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private float _lineSpacing = 1f;
+    private int _metricsVersion = -1;
 
     public Text()
     {
@@ -155,8 +169,11 @@ public sealed class Text : Graphic
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{SceneObject.Name}: \"{_content}\"");
 
+    protected override bool IsStale => _metricsVersion != FontMetrics.Version;
+
     protected override void PopulateMesh(UiMesh mesh)
     {
+        _metricsVersion = FontMetrics.Version;
         var metrics = FontMetrics.Current;
         var size = (float)_fontSize;
         var lineHeight = metrics.LineHeight(_font, size) * _lineSpacing;

@@ -176,4 +176,35 @@ public sealed class InputTests : EngineTestBase
         Host.RunFrames(1);
         Assert.Empty(Journal);
     }
+
+    [Fact]
+    public void An_overlay_root_stays_over_screens_created_after_it()
+    {
+        var overlay = new SceneObject("AdOverlay") { Size = new Vector2(Canvas.Width, Canvas.Height), SortOrder = 100 };
+        overlay.AddComponent<ModalPanel>();
+        MakeButton("Ad_Close", 0, 400, 60, 60, overlay);
+
+        var lobby = MakeButton("MyBTN_FreeCoins", 0, 0, 200, 100);
+        lobby.SceneObject.SetAsLastSibling();
+
+        Assert.Same(overlay, Engine.Roots[^1]);
+        Assert.False(Host.Press("MyBTN_FreeCoins"));
+        Assert.True(Host.Press("Ad_Close"));
+
+        overlay.SortOrder = 0;
+        overlay.SetActive(false);
+        Assert.True(Host.Press("MyBTN_FreeCoins"));
+    }
+
+    [Fact]
+    public void A_button_added_before_its_image_still_tints_it()
+    {
+        var o = Box("MyBTN_BetMax", 0, 0, 50, 50);
+        var b = o.AddComponent<Button>();
+        var image = o.AddComponent<Image>();
+        b.Interactable = false;
+
+        Assert.Same(image, b.Image);
+        Assert.Equal(b.DisabledColor, image.Tint);
+    }
 }

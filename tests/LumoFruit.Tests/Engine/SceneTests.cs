@@ -57,6 +57,20 @@ public sealed class SceneTests : EngineTestBase
     }
 
     [Fact]
+    public void A_destroyed_object_cannot_be_parented_or_given_components()
+    {
+        var dead = new SceneObject("dead");
+        var live = new SceneObject("live");
+        dead.Destroy();
+        Host.RunFrames(1);
+
+        Assert.Throws<InvalidOperationException>(() => dead.SetParent(live));
+        Assert.Throws<ArgumentException>(() => live.SetParent(dead));
+        Assert.Throws<InvalidOperationException>(() => dead.AddComponent<Text>());
+        Assert.DoesNotContain(dead, Engine.Roots);
+    }
+
+    [Fact]
     public void World_to_local_matrix_maps_canvas_points_into_the_object()
     {
         var parent = Box("p", 100, 50, 10, 10);

@@ -1,0 +1,311 @@
+using System.Numerics;
+using LumoFruit.Platform.Render;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace LumoFruit.Platform.Hosts;
+
+/// <summary>A texture uploaded to the GPU, with the pixel version it holds.</summary>
+internal sealed class RaylibTextureHandle : ITextureHandle
+{
+    public RaylibTextureHandle(RlTexture texture, int version)
+    {
+        Texture = texture;
+        Version = version;
+    }
+
+    public RlTexture Texture { get; set; }
+
+    public int Version { get; set; }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+}
+
+/// <summary>
+/// Draws the engine's draw list into the canvas render texture: every UI mesh as textured quads
+/// with per-vertex colours (so mesh effects like gradients show), renderers as sprites.
+/// </summary>
+internal sealed unsafe class RaylibCanvasDrawer
+{
+    private readonly RaylibFonts _fonts;
+    private readonly List<(Render.Texture Texture, RaylibTextureHandle Handle)> _uploaded = [];
+    private readonly Dictionary<Render.Shader, RlShader?> _shaders = [];
+    private static readonly int[] ScreenWinding = [1, 0, 3, 2];
+    private readonly uint _white;
+
+    public RaylibCanvasDrawer(RaylibFonts fonts)
+    {
+        _fonts = fonts;
+        _white = Rlgl.GetTextureIdDefault();
+    }
+
+    public void Draw(IReadOnlyList<Component> drawList)
+    {
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            switch (drawList[i])
+            {
+                case Text t:
+                    DrawText(t);
+                    break;
+                case Graphic g:
+                    DrawImage(g);
+                    break;
+                case Renderer r:
+                    DrawRenderer(r);
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void ReleaseAll()
+    {
+        // The textures outlive this window; the next host uploads them again.
+        foreach (var (texture, handle) in _uploaded)
+        {
+            handle.Dispose();
+            if (ReferenceEquals(texture.Handle, handle))
+            {
+                texture.Handle = null;
+            }
+        }
+
+        _uploaded.Clear();
+        foreach (var s in _shaders.Values)
+        {
+            if (s is { } shader)
+            {
+                Raylib.UnloadShader(shader);
+            }
+        }
+
+        _shaders.Clear();
+    }
+
+    private static Vector2 ToPixels(Vector2 canvas) => new(canvas.X + (Canvas.Width * 0.5f), (Canvas.Height * 0.5f) - canvas.Y);
+
+    private static RlColor ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    private void DrawImage(Graphic g)
+    {
+        var o = g.SceneObject;
+        var mesh = g.Mesh;
+        var tint = g.Tint;
+        var sprite = (g as Ui.Image)?.Sprite;
+        var texture = sprite is null ? null : Upload(sprite.Texture);
+        var pos = o.WorldPosition;
+        var scale = o.WorldScale;
+        Rlgl.SetTexture(texture?.Texture.Id ?? _white);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var q = 0; q < mesh.QuadCount; q++)
+        {
+            // Mesh quads run bottom-left, top-left, top-right, bottom-right; raylib culls
+            // anything not wound top-left, bottom-left, bottom-right, top-right on screen.
+            for (var k = 0; k < 4; k++)
+            {
+                var v = mesh.GetVertex((q * 4) + ScreenWinding[k]);
+                var c = v.Color.Multiply(tint);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                if (sprite is not null && texture is not null)
+                {
+                    var tw = (float)sprite.Texture.Width;
+                    var th = (float)sprite.Texture.Height;
+                    Rlgl.TexCoord2f((sprite.X + (v.Uv.X * sprite.Width)) / tw, (sprite.Y + (v.Uv.Y * sprite.Height)) / th);
+                }
+                else
+                {
+                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                }
+
+                var p = ToPixels(pos + (scale * v.Position));
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(Text t)
+    {
+        var o = t.SceneObject;
+        var mesh = t.Mesh;
+        var tint = t.Tint;
+        var pos = o.WorldPosition;
+        var scale = o.WorldScale;
+        var size = (float)t.FontSize;
+        for (var q = 0; q < mesh.QuadCount; q++)
+        {
+            if (!_fonts.Resolve(t.Font, mesh.QuadCodepoint(q), out var font, out var index))
+            {
+                continue;
+            }
+
+            var bl = mesh.GetVertex(q * 4);
+            var tl = mesh.GetVertex((q * 4) + 1);
+            var tr = mesh.GetVertex((q * 4) + 2);
+            var br = mesh.GetVertex((q * 4) + 3);
+            var cellTop = tl.Position.Y;
+            var cellHeight = cellTop - bl.Position.Y;
+            var glyphScale = size / font.BaseSize;
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            float pad = font.GlyphPadding;
+
+            // Local glyph box (y up) inside the cell, as raylib places it under the line top.
+            var x0 = bl.Position.X + ((glyph.OffsetX - pad) * glyphScale);
+            var x1 = x0 + ((rec.Width + (2 * pad)) * glyphScale);
+            var y1 = cellTop - ((glyph.OffsetY - pad) * glyphScale);
+            var y0 = y1 - ((rec.Height + (2 * pad)) * glyphScale);
+
+            var tex = font.Texture;
+            var u0 = (rec.X - pad) / tex.Width;
+            var u1 = (rec.X + rec.Width + pad) / tex.Width;
+            var v0 = (rec.Y - pad) / tex.Height;
+            var v1 = (rec.Y + rec.Height + pad) / tex.Height;
+
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Corner(x0, y1, u0, v0, Shade(bl.Color, tl.Color, y1, bl.Position.Y, cellHeight));
+            Corner(x0, y0, u0, v1, Shade(bl.Color, tl.Color, y0, bl.Position.Y, cellHeight));
+            Corner(x1, y0, u1, v1, Shade(br.Color, tr.Color, y0, br.Position.Y, cellHeight));
+            Corner(x1, y1, u1, v0, Shade(br.Color, tr.Color, y1, br.Position.Y, cellHeight));
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+
+        void Corner(float lx, float ly, float u, float v, Color32 c)
+        {
+            c = c.Multiply(tint);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(u, v);
+            var p = ToPixels(pos + (scale * new Vector2(lx, ly)));
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    private static Color32 Shade(Color32 bottom, Color32 top, float y, float cellBottom, float cellHeight) =>
+        cellHeight <= 0f ? top : Color32.Lerp(bottom, top, (y - cellBottom) / cellHeight);
+
+    private void DrawRenderer(Renderer r)
+    {
+        var rect = r.SceneObject.WorldRect;
+        var topLeft = ToPixels(new Vector2(rect.XMin, rect.YMax));
+        var dest = new Rectangle(topLeft.X, topLeft.Y, rect.Width, rect.Height);
+        var shader = ShaderFor(r.DrawMaterial);
+        if (shader is { } s)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginShaderMode(s);
+            ApplyProperties(s, r.DrawMaterial!);
+        }
+
+        if (r.Sprite is { } sprite && Upload(sprite.Texture) is { } h)
+        {
+            Raylib.DrawTexturePro(h.Texture, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest, Vector2.Zero, 0f, ToRl(r.Color));
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dest, ToRl(r.Color));
+        }
+
+        if (shader is not null)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private RlShader? ShaderFor(Render.Material? m)
+    {
+        if (m?.Shader is not { } shader || (shader.VertexSource is null && shader.FragmentSource is null))
+        {
+            return null;
+        }
+
+        if (!_shaders.TryGetValue(shader, out var compiled))
+        {
+            var s = Raylib.LoadShaderFromMemory(shader.VertexSource!, shader.FragmentSource!);
+            compiled = Raylib.IsShaderValid(s) ? s : null;
+            if (compiled is null)
+            {
+                GameLog.Write($"Shader \"{shader.Name}\" did not compile; drawing without it");
+            }
+
+            _shaders[shader] = compiled;
+        }
+
+        return compiled;
+    }
+
+    private static void ApplyProperties(RlShader s, Render.Material m)
+    {
+        foreach (var (name, value) in m.Floats)
+        {
+            var loc = Raylib.GetShaderLocation(s, name);
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(s, loc, value, ShaderUniformDataType.Float);
+            }
+        }
+
+        foreach (var (name, value) in m.Matrices)
+        {
+            var loc = Raylib.GetShaderLocation(s, name);
+            if (loc >= 0)
+            {
+                // Our matrices act on row vectors; GLSL's act on column vectors.
+                Raylib.SetShaderValueMatrix(s, loc, Matrix4x4.Transpose(value));
+            }
+        }
+    }
+
+    private RaylibTextureHandle? Upload(Render.Texture texture)
+    {
+        if (texture.Pixels is not { } pixels)
+        {
+            return null;
+        }
+
+        if (texture.Handle is RaylibTextureHandle h)
+        {
+            if (h.Version != texture.Version)
+            {
+                fixed (byte* p = pixels)
+                {
+                    Raylib.UpdateTexture(h.Texture, p);
+                }
+
+                h.Version = texture.Version;
+            }
+
+            return h;
+        }
+
+        RlTexture tex;
+        fixed (byte* p = pixels)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+
+        Raylib.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        var handle = new RaylibTextureHandle(tex, texture.Version);
+        texture.Handle = handle;
+        _uploaded.Add((texture, handle));
+        return handle;
+    }
+}

@@ -1,0 +1,138 @@
+using LumoFruit.Platform.Ui;
+using Raylib_cs;
+using RlFont = Raylib_cs.Font;
+
+namespace LumoFruit.Platform.Hosts;
+
+/// <summary>
+/// The window host's fonts: one atlas per font of the <see cref="FontLibrary"/>, holding the
+/// registered codepoints. A glyph is taken from the text's own font, then from the fallback
+/// order, then from raylib's built-in font; a glyph found nowhere is logged once.
+/// </summary>
+internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
+{
+    /// <summary>Atlas glyph height in pixels; texts are drawn scaled from it.</summary>
+    private const int AtlasSize = 64;
+
+    private readonly Dictionary<string, RlFont> _fonts = new(StringComparer.Ordinal);
+    private readonly List<RlFont> _chain = [];
+    private readonly Dictionary<(string Font, int Cp), (RlFont Font, int Index)> _lookup = [];
+    private readonly HashSet<int> _reportedMissing = [];
+    private readonly RlFont _builtin;
+
+    public RaylibFonts()
+    {
+        _builtin = Raylib.GetFontDefault();
+        var codepoints = FontLibrary.RequiredCodepoints();
+        foreach (var (name, data) in FontLibrary.Snapshot())
+        {
+            var font = Raylib.LoadFontFromMemory(FileType(data), data, AtlasSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _fonts[name] = font;
+            }
+            else
+            {
+                GameLog.Write($"Font \"{name}\" could not be loaded; its texts fall back to the other fonts");
+            }
+        }
+
+        foreach (var name in FontLibrary.FallbackOrder)
+        {
+            if (_fonts.TryGetValue(name, out var f))
+            {
+                _chain.Add(f);
+            }
+        }
+
+        // Fonts not named in the fallback order still serve, after it.
+        foreach (var (name, f) in _fonts)
+        {
+            if (!FontLibrary.FallbackOrder.Contains(name))
+            {
+                _chain.Add(f);
+            }
+        }
+    }
+
+    public int LoadedCount => _fonts.Count;
+
+    public float Advance(string font, int codepoint, float size)
+    {
+        if (!Resolve(font, codepoint, out var f, out var index))
+        {
+            return ApproximateFontMetrics.Instance.Advance(font, codepoint, size);
+        }
+
+        var g = f.Glyphs[index];
+        var adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[index].Width;
+        return adv * size / f.BaseSize;
+    }
+
+    public float LineHeight(string font, float size) => size * 1.2f;
+
+    /// <summary>The font and glyph index that draw <paramref name="codepoint"/> for a text in <paramref name="font"/>.</summary>
+    public bool Resolve(string font, int codepoint, out RlFont found, out int index)
+    {
+        if (_lookup.TryGetValue((font, codepoint), out var hit))
+        {
+            found = hit.Font;
+            index = hit.Index;
+            return index >= 0;
+        }
+
+        var ok = false;
+        found = _builtin;
+        index = -1;
+        if (_fonts.TryGetValue(font, out var own) && Has(own, codepoint, out var i))
+        {
+            (found, index, ok) = (own, i, true);
+        }
+        else
+        {
+            foreach (var f in _chain)
+            {
+                if (Has(f, codepoint, out i))
+                {
+                    (found, index, ok) = (f, i, true);
+                    break;
+                }
+            }
+
+            if (!ok && Has(_builtin, codepoint, out i))
+            {
+                (found, index, ok) = (_builtin, i, true);
+            }
+        }
+
+        if (!ok && _reportedMissing.Add(codepoint))
+        {
+            GameLog.Write($"Font: no loaded font has U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'");
+        }
+
+        _lookup[(font, codepoint)] = (found, ok ? index : -1);
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values)
+        {
+            Raylib.UnloadFont(f);
+        }
+
+        _fonts.Clear();
+        _chain.Clear();
+        _lookup.Clear();
+    }
+
+    private static bool Has(RlFont f, int codepoint, out int index)
+    {
+        index = Raylib.GetGlyphIndex(f, codepoint);
+        return index >= 0 && index < f.GlyphCount && f.Glyphs[index].Value == codepoint;
+    }
+
+    private static string FileType(byte[] data) =>
+        data.Length >= 4 && data[0] == (byte)'O' && data[1] == (byte)'T' && data[2] == (byte)'T' && data[3] == (byte)'O' ? ".otf" : ".ttf";
+}

@@ -1,0 +1,329 @@
+using System.Numerics;
+using LumoFruit.Platform.Audio;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+using Raylib_cs;
+
+namespace LumoFruit.Platform.Hosts;
+
+public sealed class WindowHostOptions
+{
+    public string Title { get; set; } = "LumoFruit";
+
+    /// <summary>Start in borderless full screen instead of a window.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Frame rate the window aims at; 0 runs as fast as the display allows.</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>Longest frame the clock accepts, so a stall does not make timers jump.</summary>
+    public float MaxFrameDuration { get; set; } = 0.1f;
+
+    /// <summary>Try to open the sound device (off for tests and screenshots that need no sound).</summary>
+    public bool Audio { get; set; } = true;
+
+    /// <summary>Colour of the bars around the canvas.</summary>
+    public Render.Color32 BarColor { get; set; } = Render.Color32.Black;
+}
+
+/// <summary>
+/// Runs the engine in a raylib window. The game draws on a 640 x 960 canvas (a render texture)
+/// that is scaled by the smaller ratio into the resizable window and centred between bars; the
+/// mouse is mapped back onto the canvas. The window starts at the largest 2:3 size that fits the
+/// monitor; F11 toggles borderless full screen. The game's own full-screen request is only
+/// recorded: on the desktop the player decides.
+/// </summary>
+public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
+{
+    private readonly WindowHostOptions _options;
+    private readonly RaylibFonts _fonts;
+    private readonly RaylibCanvasDrawer _drawer;
+    private readonly RaylibAudioBackend? _audio;
+    private readonly Dictionary<HostKey, string[]> _keys = [];
+    private readonly IFontMetrics _previousMetrics;
+    private RenderTexture2D _canvas;
+    private bool _disposed;
+    private bool _closeRequested;
+
+    public WindowHost(Engine? engine = null, WindowHostOptions? options = null)
+    {
+        Engine = engine ?? Engine.Current;
+        _options = options ?? new WindowHostOptions();
+        if (!CanOpenWindow(out var reason))
+        {
+            throw new InvalidOperationException($"The window could not be opened: {reason}. Run the game with 'lumofruit headless' instead.");
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Canvas.Width, Canvas.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no display?); run the game with 'lumofruit headless' instead.");
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Canvas.Width / 4, Canvas.Height / 4);
+        PlaceWindow();
+        if (_options.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Raylib.SetTargetFPS(_options.TargetFps);
+        _canvas = Raylib.LoadRenderTexture(Canvas.Width, Canvas.Height);
+        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+
+        _fonts = new RaylibFonts();
+        _previousMetrics = FontMetrics.Current;
+        FontMetrics.Current = _fonts;
+        _drawer = new RaylibCanvasDrawer(_fonts);
+
+        if (_options.Audio)
+        {
+            _audio = RaylibAudioBackend.TryOpen();
+            if (_audio is null)
+            {
+                GameLog.Write("Audio: no sound device, the game runs silent");
+            }
+            else
+            {
+                Engine.Audio = _audio;
+            }
+        }
+
+        Application.QuitRequested += OnQuitRequested;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>
+    /// Whether a display is there to open a window on. Checked before raylib is asked, since its
+    /// window set-up takes the process down instead of failing when there is no display.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland))
+            {
+                reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+                return false;
+            }
+
+            // A local X display ":N" listens on a socket; a stale DISPLAY would crash raylib.
+            if (string.IsNullOrEmpty(wayland) && x11 is [':', ..] && OperatingSystem.IsLinux())
+            {
+                var number = x11.TrimStart(':').Split('.')[0];
+                if (int.TryParse(number, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                    && !File.Exists($"/tmp/.X11-unix/X{n}") && !Directory.Exists("/tmp/.X11-unix/X" + n))
+                {
+                    reason = $"the X display {x11} is not running";
+                    return false;
+                }
+            }
+        }
+
+        reason = "";
+        return true;
+    }
+
+    /// <summary>Frames run by this host.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Where the canvas sits in the window now.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// A key that presses the first of <paramref name="buttonNames"/> that is visible and accepts
+    /// a press, through the same input path as a click.
+    /// </summary>
+    public void BindKey(HostKey key, params string[] buttonNames) => _keys[key] = buttonNames;
+
+    /// <summary>Runs until the window is closed or the game quits. Returns the exit code.</summary>
+    public int Run()
+    {
+        while (!_closeRequested && !Raylib.WindowShouldClose())
+        {
+            var dt = MathF.Min(Raylib.GetFrameTime(), _options.MaxFrameDuration);
+            RunOne(dt <= 0f ? 1f / 60f : dt);
+        }
+
+        if (!Application.IsQuitting)
+        {
+            Application.Quit();
+        }
+
+        return Application.ExitCode;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of 1/60 s each (so the picture does not depend on
+    /// the machine's speed), saves the canvas as a PNG and returns whether it was written.
+    /// </summary>
+    public bool RunForScreenshot(string path, int frames)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        for (var i = 0; i < frames && !_closeRequested; i++)
+        {
+            RunOne(HeadlessHost.DefaultFrameDuration);
+        }
+
+        return SaveCanvas(path);
+    }
+
+    /// <summary>Writes the canvas as last drawn to a PNG file.</summary>
+    public bool SaveCanvas(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Raylib.LoadImageFromTexture(_canvas.Texture);
+        Raylib.ImageFlipVertical(&image);
+        var ok = (bool)Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            GameLog.Write($"Screenshot: could not write {full}");
+        }
+
+        return ok;
+    }
+
+    /// <summary>The canvas as last drawn: RGBA, 4 bytes per pixel, top row first.</summary>
+    public byte[] ReadCanvasPixels()
+    {
+        var image = Raylib.LoadImageFromTexture(_canvas.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void DrawFrame(Engine engine, IReadOnlyList<Component> drawList)
+    {
+        Raylib.BeginTextureMode(_canvas);
+        Raylib.ClearBackground(Color.Black);
+
+        // Colour blends as usual; alpha adds up so the canvas stays opaque where something opaque lies.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _drawer.Draw(drawList);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        var box = Letterbox;
+        var (x, y, w, h) = box.Destination;
+        var bar = _options.BarColor;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
+        Raylib.DrawTexturePro(
+            _canvas.Texture,
+            new Rectangle(0, 0, Canvas.Width, -Canvas.Height),
+            new Rectangle(x, y, w, h),
+            Vector2.Zero,
+            0f,
+            Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Application.QuitRequested -= OnQuitRequested;
+        if (_audio is not null)
+        {
+            if (ReferenceEquals(Engine.Audio, _audio))
+            {
+                Engine.Audio = new SilentAudioBackend();
+            }
+
+            _audio.Dispose();
+        }
+
+        _drawer.ReleaseAll();
+        _fonts.Dispose();
+        FontMetrics.Current = _previousMetrics;
+        Raylib.UnloadRenderTexture(_canvas);
+        Raylib.CloseWindow();
+    }
+
+    private void RunOne(float dt)
+    {
+        PollInput();
+        Engine.RunFrame(dt, this);
+        FramesRun++;
+    }
+
+    private void PollInput()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        var box = Letterbox;
+        if (box.Scale > 0f)
+        {
+            Engine.Input.QueuePointer(box.WindowToCanvas(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+
+        foreach (var (key, names) in _keys)
+        {
+            if (!Raylib.IsKeyPressed((KeyboardKey)(int)key))
+            {
+                continue;
+            }
+
+            foreach (var name in names)
+            {
+                var b = Engine.Input.FindButton(name);
+                if (b is not null && Engine.Input.CanPress(b, out _))
+                {
+                    Engine.Input.QueuePress(b);
+                    break;
+                }
+            }
+        }
+    }
+
+    private void PlaceWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0)
+        {
+            return;
+        }
+
+        // Leave room for the title bar and a task bar.
+        var (w, h) = Letterbox.LargestFit(mw, Math.Max(1, mh - 80));
+        Raylib.SetWindowSize(w, h);
+        var pos = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)pos.X + ((mw - w) / 2), (int)pos.Y + ((mh - h) / 2));
+    }
+
+    private void OnQuitRequested() => _closeRequested = true;
+}

@@ -1,0 +1,96 @@
+using System.Text;
+
+namespace LumoFruit.Platform.Ui;
+
+/// <summary>
+/// Font files the game ships, by name, and the order in which a missing glyph is looked for in
+/// the others. The window host builds its atlases from this at start-up for exactly the
+/// codepoints registered here; headless runs only use it for the names.
+/// </summary>
+public static class FontLibrary
+{
+    private static readonly Dictionary<string, byte[]> Files = new(StringComparer.Ordinal);
+    private static readonly HashSet<int> Needed = [];
+    private static readonly Lock Gate = new();
+    private static string[] _fallback = [];
+
+    /// <summary>Names tried, in order, after a text's own font lacks a glyph.</summary>
+    public static IReadOnlyList<string> FallbackOrder
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _fallback;
+            }
+        }
+
+        set
+        {
+            lock (Gate)
+            {
+                _fallback = [.. value ?? []];
+            }
+        }
+    }
+
+    /// <summary>Registers a TrueType (or OpenType) file under <paramref name="name"/>.</summary>
+    public static void Register(string name, byte[] fontFile)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(fontFile);
+        lock (Gate)
+        {
+            Files[name] = fontFile;
+        }
+    }
+
+    public static IReadOnlyDictionary<string, byte[]> Snapshot()
+    {
+        lock (Gate)
+        {
+            return new Dictionary<string, byte[]>(Files, StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Adds every codepoint of <paramref name="text"/> to those the atlases must hold.</summary>
+    public static void RequireText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (Gate)
+        {
+            foreach (var r in text.EnumerateRunes())
+            {
+                if (!Rune.IsControl(r))
+                {
+                    Needed.Add(r.Value);
+                }
+            }
+        }
+    }
+
+    /// <summary>The codepoints required so far plus printable ASCII, sorted.</summary>
+    public static int[] RequiredCodepoints()
+    {
+        lock (Gate)
+        {
+            var all = new SortedSet<int>(Needed);
+            for (var c = 0x20; c < 0x7F; c++)
+            {
+                all.Add(c);
+            }
+
+            return [.. all];
+        }
+    }
+
+    public static void Clear()
+    {
+        lock (Gate)
+        {
+            Files.Clear();
+            Needed.Clear();
+            _fallback = [];
+        }
+    }
+}

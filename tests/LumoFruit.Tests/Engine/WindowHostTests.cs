@@ -1,0 +1,123 @@
+using System.Numerics;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Render;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+
+namespace LumoFruit.Tests.Engine;
+
+/// <summary>A test that needs a display (Xvfb in CI); skipped where there is none.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowHost.CanOpenWindow(out var reason))
+        {
+            Skip = $"needs a display ({reason}); run under xvfb-run";
+        }
+    }
+}
+
+[Collection("ProcessState")]
+public sealed class WindowHostTests : EngineTestBase
+{
+    [WindowFact]
+    public void Screenshot_shows_images_sprites_and_text_where_the_scene_puts_them()
+    {
+        var bg = Box("bg", 0, 0, Canvas.Width, Canvas.Height);
+        bg.AddComponent<Image>().Color = new Color32(20, 40, 80, 255);
+
+        // Upper-left quadrant of the canvas: a 4 x 4 sprite, left half green, right half magenta.
+        var pixels = new byte[4 * 4 * 4];
+        for (var i = 0; i < 16; i++)
+        {
+            var right = i % 4 >= 2;
+            pixels[(i * 4) + 0] = (byte)(right ? 255 : 0);
+            pixels[(i * 4) + 1] = (byte)(right ? 0 : 255);
+            pixels[(i * 4) + 2] = (byte)(right ? 255 : 0);
+            pixels[(i * 4) + 3] = 255;
+        }
+
+        var sprite = Box("sprite", -160, 240, 200, 200);
+        var spriteImage = sprite.AddComponent<Image>();
+        spriteImage.Sprite = Sprite.Create("halves", 4, 4, pixels);
+        spriteImage.Sprite.Texture.Smooth = false;
+
+        Box("red", 200, -400, 100, 50).AddComponent<Image>().Color = new Color32(255, 0, 0, 255);
+        var hidden = Box("hidden", 200, -400, 100, 50);
+        hidden.AddComponent<Image>().Color = new Color32(0, 0, 255, 255);
+        hidden.SetActive(false);
+
+        var label = Box("label", 0, 0, 600, 100);
+        var text = label.AddComponent<Text>();
+        text.Content = "WIN 3000";
+        text.FontSize = 48;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = new Color32(255, 255, 0, 255);
+
+        var path = Path.Combine(Path.GetTempPath(), $"lumofruit-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            byte[] canvas;
+            using (var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 }))
+            {
+                Assert.True(host.RunForScreenshot(path, 3));
+                Assert.Equal(3, Engine.FrameCount);
+                canvas = host.ReadCanvasPixels();
+            }
+
+            var png = File.ReadAllBytes(path);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+            Assert.Equal(Canvas.Width * Canvas.Height * 4, canvas.Length);
+
+            // Canvas pixel (x, y) with y down: centre-origin point (cx, cy) is (cx + 320, 480 - cy).
+            Assert.Equal((20, 40, 80), At(canvas, 5, 5));
+            Assert.Equal((255, 0, 0), At(canvas, 520, 880));
+            Assert.Equal((0, 255, 0), At(canvas, 110, 240));
+            Assert.Equal((255, 0, 255), At(canvas, 210, 240));
+
+            var yellowish = 0;
+            for (var y = 440; y < 520; y++)
+            {
+                for (var x = 100; x < 540; x++)
+                {
+                    var (r, g, b) = At(canvas, x, y);
+                    if (r > 200 && g > 200 && b < 100)
+                    {
+                        yellowish++;
+                    }
+                }
+            }
+
+            Assert.InRange(yellowish, 200, 20000);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [WindowFact]
+    public void Window_run_stops_when_the_game_quits_and_the_log_says_when_sound_is_missing()
+    {
+        var quitter = new SceneObject("quit");
+        AddProbe(quitter, "Q").OnUpdate = p =>
+        {
+            if (p.Engine.FrameCount == 2)
+            {
+                Platform.Device.Application.Quit();
+            }
+        };
+
+        using var host = new WindowHost(Engine, new WindowHostOptions { Audio = true, TargetFps = 0 });
+        Assert.Equal(0, host.Run());
+        Assert.Equal(2, host.FramesRun);
+        Assert.True(Log.Lines.Count(l => l.StartsWith("Audio:", StringComparison.Ordinal)) <= 1);
+    }
+
+    private static (int R, int G, int B) At(byte[] rgba, int x, int y)
+    {
+        var i = ((y * Canvas.Width) + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+}
