@@ -112,7 +112,7 @@ public static class UiArt
 
     /// <summary>The message box: a gold-framed panel with a ribbon title band and a recessed message area.</summary>
     public static CpuImage DialogPanel(int width = DialogWidth, int height = DialogHeight) =>
-        Supersampled(width, height, 2, p =>
+        Supersampled(width, height, 1, p =>
         {
             float w = width, h = height;
             const float m = 10; // room for the shadow
