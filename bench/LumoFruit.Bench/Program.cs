@@ -1,1 +1,1 @@
-﻿Console.WriteLine("Hello, World!");
+BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(LumoFruit.Bench.ContentBenchmarks).Assembly).Run(args);

@@ -239,10 +239,10 @@ public sealed class Painter
     }
 
     /// <summary>A blurred halo of the shape; strength above 1 makes the halo denser.</summary>
-    public void Glow(VectorPath path, float blur, Rgba8 colour, float strength = 1f, BlendMode mode = BlendMode.Add)
+    public void Glow(VectorPath path, float blur, Rgba8 colour, float strength = 1f, BlendMode mode = BlendMode.Add, FillRule rule = FillRule.NonZero)
     {
         var sigma = blur * Scale;
-        var mask = Rasterize(path, FillRule.NonZero, (int)MathF.Ceiling(sigma * 3) + 2);
+        var mask = Rasterize(path, rule, (int)MathF.Ceiling(sigma * 3) + 2);
         mask.Blur(sigma);
         var saved = Blend;
         Blend = mode;
