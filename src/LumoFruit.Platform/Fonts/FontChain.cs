@@ -57,6 +57,26 @@ public sealed class FontChain
         return -1;
     }
 
+    /// <summary>
+    /// Splits an atlas's codepoints by the face that will draw them: entry i lists those of
+    /// Faces[i]. Codepoints no face has are logged and left out.
+    /// </summary>
+    public int[][] Partition(IEnumerable<int> codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(codepoints);
+        var lists = _faces.Select(_ => new List<int>()).ToArray();
+        foreach (var cp in codepoints)
+        {
+            var i = FaceFor(cp);
+            if (i >= 0)
+            {
+                lists[i].Add(cp);
+            }
+        }
+
+        return [.. lists.Select(l => l.ToArray())];
+    }
+
     /// <summary>Codepoints of a text (control characters such as line breaks skipped) that no font has.</summary>
     public IReadOnlyList<int> MissingIn(string text)
     {

@@ -93,6 +93,18 @@ public class ArtTests
                 .OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => kv.Value).ToList();
             ContactSheet.Compose(buttons, 4, 220, Rgba8.Hex(0x3A1A5A)).SavePng(Path.Combine(DumpDir, "sheet_buttons.png"));
             MockLobby(all).SavePng(Path.Combine(DumpDir, "mock_lobby.png"));
+            var cells = new CpuImage(3 * 136, 136);
+            var cp = new Painter(cells);
+            for (var i = 0; i < 3; i++)
+            {
+                cp.DrawImage(all["reel_window"], i * 136, 0);
+                cp.DrawImage(all[new[] { "symbol_grape", "symbol_bar3", "symbol_seven_blue" }[i]], (i * 136) + 4, 4);
+            }
+
+            cp.DrawImage(all["win_frame"], 136, 0);
+            cp.DrawImage(all["lamp_on"], 0, 0);
+            cp.DrawImage(all["lamp_off"], 40, 0);
+            cells.SavePng(Path.Combine(DumpDir, "mock_cells.png"));
         }
     }
 

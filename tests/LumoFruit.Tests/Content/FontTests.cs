@@ -21,6 +21,19 @@ public class FontTests
         }
     }
 
+    [Fact]
+    public void AtlasCodepointsSplitBetweenTheFaces()
+    {
+        var all = GameTexts.AllCodepoints();
+        Assert.Equal(all.Order().Distinct(), all);
+        var parts = Chain.Value.Partition(all);
+        Assert.Equal(2, parts.Length);
+        Assert.Equal(all.Length, parts[0].Length + parts[1].Length);
+        Assert.Contains('$', parts[0]);
+        Assert.Contains('點', parts[1]);
+        Assert.Contains('：', parts[1]);
+    }
+
     [Theory]
     [InlineData('A', 0)]
     [InlineData('7', 0)]

@@ -164,4 +164,53 @@ public class RasterTests
             Assert.Equal(img.Pixels.AsSpan(y * 37 * 4, 37 * 4).ToArray(), data.AsSpan((y * ((37 * 4) + 1)) + 1, 37 * 4).ToArray());
         }
     }
+
+    [Theory]
+    [InlineData(20f, 4f)]
+    [InlineData(30f, 1.5f)]
+    public void StrokesCoverTheirBandOnce(float r, float width)
+    {
+        var img = new CpuImage(80, 80);
+        var p = new Painter(img);
+        var expected = 2 * Math.PI * r * width;
+
+        // A ring as a path stroke (quads and joins merged by winding) and as an even-odd band.
+        var stroked = p.Rasterize(Painter.StrokeOutline([.. VectorPath.Circle(40, 40, r).Contours[0]], width, closed: true), FillRule.NonZero, 0);
+        Assert.InRange(stroked.Area(), expected * 0.97, expected * 1.03);
+        p.StrokeCircle(40, 40, r, width, Rgba8.White);
+        double alpha = 0;
+        for (var i = 3; i < img.Pixels.Length; i += 4)
+        {
+            alpha += img.Pixels[i] / 255.0;
+        }
+
+        Assert.InRange(alpha, expected * 0.98, expected * 1.02);
+        Assert.Equal(0, img.Get(40, 40).A);
+    }
+
+    [Fact]
+    public void ThickLineHasRoundCapsAndItsWidth()
+    {
+        var img = new CpuImage(100, 40);
+        var p = new Painter(img);
+        var m = p.Rasterize(Painter.StrokeOutline([new(20, 20), new(80, 20)], 10, closed: false), FillRule.NonZero, 0);
+        var expected = (60 * 10) + (Math.PI * 25);
+        Assert.InRange(m.Area(), expected * 0.98, expected * 1.02);
+    }
+
+    [Fact]
+    public void ShapeHelpersStayInsideTheirBox()
+    {
+        foreach (var shape in new[] { VectorPath.Star(50, 50, 40, 18, 5), VectorPath.Heart(50, 50, 80), VectorPath.Teardrop(50, 60, 25, 45), VectorPath.Sparkle(50, 50, 40) })
+        {
+            var (min, max) = shape.Bounds();
+            Assert.InRange(min.X, 9.5f, 50f);
+            Assert.InRange(min.Y, 9.5f, 50f);
+            Assert.InRange(max.X, 50f, 90.5f);
+            Assert.InRange(max.Y, 50f, 90.5f);
+            var img = new CpuImage(100, 100);
+            new Painter(img).Fill(shape, Rgba8.White);
+            Assert.Equal(255, img.Get(50, 52).A);
+        }
+    }
 }

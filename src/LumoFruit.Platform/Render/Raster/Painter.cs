@@ -239,10 +239,10 @@ public sealed class Painter
     }
 
     /// <summary>A blurred halo of the shape; strength above 1 makes the halo denser.</summary>
-    public void Glow(VectorPath path, float blur, Rgba8 colour, float strength = 1f, BlendMode mode = BlendMode.Add)
+    public void Glow(VectorPath path, float blur, Rgba8 colour, float strength = 1f, BlendMode mode = BlendMode.Add, FillRule rule = FillRule.NonZero)
     {
         var sigma = blur * Scale;
-        var mask = Rasterize(path, FillRule.NonZero, (int)MathF.Ceiling(sigma * 3) + 2);
+        var mask = Rasterize(path, rule, (int)MathF.Ceiling(sigma * 3) + 2);
         mask.Blur(sigma);
         var saved = Blend;
         Blend = mode;
@@ -311,7 +311,17 @@ public sealed class Painter
     public Mask Rasterize(VectorPath path, FillRule rule, int pad)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Mask.Rasterize(Mask.ToDevice(path, _transform), rule, -pad, -pad, Target.Width + pad, Target.Height + pad, pad);
+        int cx0 = -pad, cy0 = -pad, cx1 = Target.Width + pad, cy1 = Target.Height + pad;
+        if (_clip is not null)
+        {
+            // Nothing outside the clip can show, not even a blurred edge that starts outside it.
+            cx0 = Math.Max(cx0, _clip.X - pad);
+            cy0 = Math.Max(cy0, _clip.Y - pad);
+            cx1 = Math.Min(cx1, _clip.X + _clip.Width + pad);
+            cy1 = Math.Min(cy1, _clip.Y + _clip.Height + pad);
+        }
+
+        return Mask.Rasterize(Mask.ToDevice(path, _transform), rule, cx0, cy0, cx1, cy1, pad);
     }
 
     /// <summary>Paints through a coverage mask shifted by (ox, oy) device pixels.</summary>
@@ -382,12 +392,28 @@ public sealed class Painter
                     continue;
                 }
 
-                if (mode == BlendMode.SourceOver && a >= 0.999f)
+                if (mode == BlendMode.SourceOver)
                 {
-                    dst[di] = c.R;
-                    dst[di + 1] = c.G;
-                    dst[di + 2] = c.B;
-                    dst[di + 3] = 255;
+                    var px = dst.AsSpan(di, 4);
+                    if (a >= 0.999f)
+                    {
+                        px[0] = c.R;
+                        px[1] = c.G;
+                        px[2] = c.B;
+                        px[3] = 255;
+                        continue;
+                    }
+
+                    // Straight-alpha "over": the results are convex mixes, so no clamping is needed.
+                    var keep = px[3] * (1f / 255f) * (1 - a);
+                    var oa = a + keep;
+                    var k = 1f / oa;
+                    var sa = a * k;
+                    var kd = keep * k;
+                    px[0] = (byte)((c.R * sa) + (px[0] * kd) + 0.5f);
+                    px[1] = (byte)((c.G * sa) + (px[1] * kd) + 0.5f);
+                    px[2] = (byte)((c.B * sa) + (px[2] * kd) + 0.5f);
+                    px[3] = (byte)((oa * 255f) + 0.5f);
                     continue;
                 }
 

@@ -41,6 +41,10 @@ public static class ArtCatalogue
         list.Add(("coin", () => UiArt.Coin()));
         list.Add(("progress_track", () => UiArt.ProgressTrack()));
         list.Add(("progress_fill", () => UiArt.ProgressFill()));
+        list.Add(("reel_window", () => UiArt.ReelWindow()));
+        list.Add(("win_frame", () => UiArt.WinFrame()));
+        list.Add(("lamp_on", () => UiArt.Lamp(lit: true)));
+        list.Add(("lamp_off", () => UiArt.Lamp(lit: false)));
         list.Add(("bg_lobby", BackgroundArt.Lobby));
         list.Add(("bg_loading", BackgroundArt.Loading));
         return list;

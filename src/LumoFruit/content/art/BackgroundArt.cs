@@ -176,7 +176,7 @@ public static class BackgroundArt
             var win = VectorPath.RoundedRect(wx, 172, 120, 156, 16);
             p.Fill(VectorPath.RoundedRect(wx - 3, 169, 126, 162, 18), Ink);
             p.Fill(win, Vertical(172, 328, (0f, 0xB8B8C8), (0.18f, 0xFFFFFF), (0.82f, 0xFFFFFF), (1f, 0xB8B8C8)));
-            var sym = SymbolArt.Draw(show[i], Math.Max(16, (int)MathF.Round(104 * p.Scale)));
+            var sym = SymbolArt.Draw(show[i], Math.Max(16, (int)MathF.Round(104 * p.Scale)), supersample: 1);
             var dev = Vector2.Transform(new Vector2(wx + 8, 198), p.Transform);
             p.DrawImage(sym, (int)MathF.Round(dev.X), (int)MathF.Round(dev.Y));
             p.FillRoundedRect(wx, 172, 120, 40, 16, LinearGradient.Vertical(172, 212, (0f, Rgba8.Black.WithAlpha(0.35f)), (1f, Rgba8.Black.WithAlpha(0))));

@@ -20,7 +20,8 @@ public static class SymbolArt
     public static readonly string[] FileNames =
         ["lychee", "orange", "grape", "watermelon", "peach", "bar1", "bar2", "bar3", "seven_red", "seven_blue"];
 
-    public static CpuImage Draw(int id, int size = DefaultSize) => Supersampled(size, size, 2, p =>
+    /// <summary>Draws symbol id at size x size pixels; supersample 2 for reel cells, 1 where speed matters more.</summary>
+    public static CpuImage Draw(int id, int size = DefaultSize, int supersample = 2) => Supersampled(size, size, supersample, p =>
     {
         var s = size / L;
         p.Transform *= Matrix3x2.CreateScale(s);

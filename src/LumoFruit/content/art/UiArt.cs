@@ -112,7 +112,7 @@ public static class UiArt
 
     /// <summary>The message box: a gold-framed panel with a ribbon title band and a recessed message area.</summary>
     public static CpuImage DialogPanel(int width = DialogWidth, int height = DialogHeight) =>
-        Supersampled(width, height, 2, p =>
+        Supersampled(width, height, 1, p =>
         {
             float w = width, h = height;
             const float m = 10; // room for the shadow
@@ -213,5 +213,44 @@ public static class UiArt
         var ih = height - 12;
         p.Fill(VectorPath.RoundedRect(6, 6, width - 12, ih, ih / 2f), Vertical(6, height - 6, (0f, 0xFFB0E0), (0.5f, 0xFF3A9A), (1f, 0xB0106A)));
         p.FillRoundedRect(12, 8, width - 24, ih * 0.38f, ih * 0.19f, Rgba8.White.WithAlpha(0.55f));
+    });
+
+    /// <summary>The lit backing of one reel cell: white in the middle, shaded towards the top and bottom like a drum.</summary>
+    public static CpuImage ReelWindow(int width = 136, int height = 136) => Supersampled(width, height, 1, p =>
+    {
+        float w = width, h = height;
+        p.FillRoundedRect(0, 0, w, h, 14, Ink);
+        p.FillRoundedRect(3, 3, w - 6, h - 6, 11, Vertical(3, h - 3, (0f, 0x9A9AB0), (0.2f, 0xF4F4FA), (0.5f, 0xFFFFFF), (0.8f, 0xF4F4FA), (1f, 0x9A9AB0)));
+        p.FillRoundedRect(8, 6, w - 16, 10, 5, Rgba8.White.WithAlpha(0.5f));
+    });
+
+    /// <summary>A glowing gold frame laid over a winning cell.</summary>
+    public static CpuImage WinFrame(int width = 136, int height = 136) => Supersampled(width, height, 2, p =>
+    {
+        float w = width, h = height;
+        var ring = VectorPath.RoundedRect(5, 5, w - 10, h - 10, 14).Add(VectorPath.RoundedRect(11, 11, w - 22, h - 22, 9));
+        p.Glow(ring, 3, Rgba8.Hex(0xFFE070), 1.2f, BlendMode.SourceOver, FillRule.EvenOdd);
+        p.Fill(ring, Vertical(5, h - 5, (0f, 0xFFFBD0), (0.5f, 0xFFC830), (1f, 0xE08A00)), FillRule.EvenOdd);
+        p.StrokeRoundedRect(8, 8, w - 16, h - 16, 11.5f, 1.2f, Rgba8.White.WithAlpha(0.8f));
+        foreach (var (x, y) in new[] { (8f, 8f), (w - 8, 8f), (8f, h - 8), (w - 8, h - 8) })
+        {
+            p.Fill(VectorPath.Sparkle(x, y, 9), Rgba8.White);
+        }
+    });
+
+    /// <summary>A round marquee lamp, lit or dark.</summary>
+    public static CpuImage Lamp(int size = 32, bool lit = true) => Supersampled(size, size, 2, p =>
+    {
+        var c = size / 2f;
+        var r = size * 0.28f;
+        if (lit)
+        {
+            p.Glow(VectorPath.Circle(c, c, r), size * 0.12f, Rgba8.Hex(0xFFF0A0), 1f, BlendMode.SourceOver);
+        }
+
+        p.FillCircle(c, c, r + 1.2f, Ink);
+        p.FillCircle(c, c, r, lit
+            ? Radial(c - (r * 0.3f), c - (r * 0.35f), r * 1.2f, (0f, 0xFFFFFF), (0.45f, 0xFFF27A), (1f, 0xFFB000))
+            : Radial(c - (r * 0.3f), c - (r * 0.35f), r * 1.2f, (0f, 0xD8C0A0), (1f, 0x7A4A20)));
     });
 }
