@@ -24,7 +24,11 @@ public static class GameBoot
         VideoAdsClient.Reset();
     }
 
-    public static void RegisterTemplates() => ShellTemplates.Register();
+    public static void RegisterTemplates()
+    {
+        ShellTemplates.Register();
+        PlayTemplates.Register();
+    }
 
     /// <summary>Builds the run's persistent objects and the loading screen in the current engine.</summary>
     public static void Start()
@@ -39,7 +43,7 @@ public static class GameBoot
     {
         foreach (var root in engine.Roots)
         {
-            if (!root.IsDestroyed && root.Name is ShellTemplates.LoadingName or ShellTemplates.LobbyName or "Fruit_Play")
+            if (!root.IsDestroyed && root.Name is ShellTemplates.LoadingName or ShellTemplates.LobbyName or PlayTemplates.RootName)
             {
                 return root.Name;
             }

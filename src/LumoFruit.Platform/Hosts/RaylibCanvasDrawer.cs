@@ -45,8 +45,15 @@ internal sealed unsafe class RaylibCanvasDrawer
 
     public void Draw(IReadOnlyList<Component> drawList)
     {
+        Ui.RectMask? clip = null;
         for (var i = 0; i < drawList.Count; i++)
         {
+            var mask = Ui.RectMask.For(drawList[i].SceneObject);
+            if (!ReferenceEquals(mask, clip))
+            {
+                SetClip(clip = mask);
+            }
+
             switch (drawList[i])
             {
                 case Text t:
@@ -61,7 +68,28 @@ internal sealed unsafe class RaylibCanvasDrawer
             }
         }
 
+        if (clip is not null)
+        {
+            SetClip(null);
+        }
+
         Rlgl.DrawRenderBatchActive();
+    }
+
+    // Scissor in canvas pixels: the render texture is the canvas, top-left origin.
+    private static void SetClip(Ui.RectMask? mask)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (mask is null)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        var r = mask.SceneObject.WorldRect;
+        var left = (int)MathF.Round(r.XMin + (Canvas.Width * 0.5f));
+        var top = (int)MathF.Round((Canvas.Height * 0.5f) - r.YMax);
+        Raylib.BeginScissorMode(left, top, (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
     }
 
     public void ReleaseAll()

@@ -1,4 +1,5 @@
 using LumoFruit.Content.Art;
+using LumoFruit.Platform;
 using LumoFruit.Platform.Render;
 
 namespace LumoFruit.Content;
@@ -29,14 +30,28 @@ public static class GameArt
         }
     }
 
-    /// <summary>The sprite of that name; a missing one is a programming error, named in the message.</summary>
+    /// <summary>
+    /// The sprite of that name. A missing one is a programming error: it is logged once and a
+    /// small transparent stand-in keeps the screen alive; tests look for the log line.
+    /// </summary>
     public static Sprite Get(string name)
     {
         EnsureDrawn();
-        return _sprites!.TryGetValue(name, out var s)
-            ? s
-            : throw new KeyNotFoundException($"No picture named '{name}'; the names are listed in ArtCatalogue.");
+        lock (Gate)
+        {
+            if (_sprites!.TryGetValue(name, out var s))
+            {
+                return s;
+            }
+
+            GameLog.Write(MissingPrefix + name + "'");
+            var stand = Sprite.Create(name, 4, 4, new byte[4 * 4 * 4]);
+            _sprites[name] = stand;
+            return stand;
+        }
     }
+
+    public const string MissingPrefix = "GameArt: no picture named '";
 
     public static Sprite Button(ButtonTheme theme) => Get("button_" + theme.ToString().ToLowerInvariant());
 

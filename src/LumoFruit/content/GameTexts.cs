@@ -166,8 +166,35 @@ public static class GameTexts
         public static readonly Bilingual Skip = new("Skip", "略過");
         public static readonly Bilingual Close = new("Close", "關閉");
 
+        // The pay table
+        public static readonly Bilingual MixedBars = new("Mixed BARs", "混合BAR");
+        public static readonly Bilingual MixedFruits = new("Mixed fruits", "混合水果");
+        public static readonly Bilingual MixedSevens = new("Mixed 7s", "混合7");
+        public static readonly Bilingual LinePays = new("Line wins pay per unit on the line", "連線獎：每線押注 ×");
+        public static readonly Bilingual GridPays = new("Whole grid pays the total bet ×", "全盤獎：總押注 ×");
+        public static readonly Bilingual SevensPay = new("Sevens anywhere pay the total bet ×", "任意7：總押注 ×");
+        public static readonly Bilingual RedAndBlue = new("Red + Blue", "紅藍7");
+        public static readonly Bilingual RedOnly = new("Red only", "全紅7");
+        public static readonly Bilingual BlueOnly = new("Blue only", "全藍7");
+        public static readonly Bilingual SevensCount = new("Sevens", "7的數量");
+        public static readonly Bilingual PoolsRule = new("3 Peach lines fill the Bell pool, 7 Lychee pairs the Cherry pool", "3次桃子連線得鈴鐺彩金，7次荔枝X2得櫻桃彩金");
+
+        /// <summary>Keyboard help, one line a key group.</summary>
+        public static readonly Bilingual[] KeyHelp =
+        [
+            new("Space  Spin / Stop", "空白鍵  開始 / 停止"),
+            new("1  Bet One    2  Bet Max", "1  押一    2  全押"),
+            new("A  Auto    C  Collect", "A  自動    C  得分"),
+            new("B  Big    S  Small", "B  大    S  小"),
+            new("Q W E  Stop a column", "Q W E  停止一列"),
+            new("F  Free Chip    P  Pay Table", "F  免費點數    P  賠率表"),
+            new("M  Sound    Esc  Exit", "M  音效    Esc  離開"),
+        ];
+
         internal static IEnumerable<Bilingual> All() =>
         [
+            MixedBars, MixedFruits, MixedSevens, LinePays, GridPays, SevensPay, RedAndBlue, RedOnly, BlueOnly, SevensCount, PoolsRule,
+            .. KeyHelp,
             Loading, Balance, FreeCoins, Play, MoreGames, GetTarn, GetQuoll, Unavailable, Quit, Title,
             Bet, Win, Credit, Coins, Line, Lines, BetOne, BetMax, Spin, Stop, Auto, AutoRunning, Collect,
             Big, Small, DoubleUp, FreeChip, PayTable, LineWins, WholeGrid, Any7, Multiplier, Keys,

@@ -1,22 +1,274 @@
+using System.Globalization;
+using LumoFruit.Ads;
 using LumoFruit.Platform;
+using LumoFruit.Platform.Audio;
+using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Shell;
+using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Play;
 
-/// <summary>The play screen. Its flow state is process-wide, so the dialog and the hosts can move and read it.</summary>
+/// <summary>
+/// The play screen: one flow state, stepped once per frame, drives a spin from the bet to the
+/// payout. Button handlers and the dialog move the flow through <see cref="ChangePlayFlow"/>.
+/// The concerns live in partial files: reels, betting, payout, gamble, setup, free chips.
+/// </summary>
 public sealed partial class Play_Fruit : Component
 {
+    public const string PA_Ini = "PA_Ini";
+    public const string PA_Ads_cnt = "PA_Ads_cnt";
+    public const string PA_Ads_Wait01 = "PA_Ads_Wait01";
+    public const string PA_Ads_cnt02 = "PA_Ads_cnt02";
+    public const string Wait_Play = "Wait_Play";
+    public const string Roll_Start = "Roll_Start";
+    public const string Roll_RunIng = "Roll_RunIng";
+    public const string Roll_Stop = "Roll_Stop";
+    public const string Show_Win = "Show_Win";
+    public const string Cmp_Big_Small = "Cmp_Big_Small";
+    public const string Add_WinSCore = "Add_WinSCore";
+    public const string Add_WinSCore2 = "Add_WinSCore2";
+    public const string Ck_BTN = "ck_BTN";
+    public const string ExitLumoGame = "ExitLumoGame";
+    public const string PA_GoLobby = "PA_GoLobby";
+
     /// <summary>The flow state of the play screen; "Nothing" at process start.</summary>
     public static string Play_Pa = "Nothing";
+
+    // Template references, in their order of declaration.
+    public Sprite[] Roll_Tx = [];
+    public Sprite[] RollBG_Tx = [];
+    public Sprite[] Sound_Tx = [];
+    public SceneObject[] MyRoll = [];
+    public Image[] MyLine = [];
+    public Image[] MyImg00 = [];
+    public Image[] MyImg01 = [];
+    public Image[] MyImgBG = [];
+    public Image TopMenu = null!;
+    public Text[] MyBet = [];
+    public Text Txt_TotalBet = null!;
+    public Text Txt_MyCoins = null!;
+    public Text Txt_WinScore = null!;
+    public Text Txt_PrixBell = null!;
+    public Text Txt_PrixCherry = null!;
+    public Text Txt_FreeTimes = null!;
+    public Image MyLight_R = null!;
+    public Image MyLight_L = null!;
+    public UiButton MyBTN_SoundOff = null!;
+    public UiButton? MyBTN_PayTable;
+    public Image MyPrixBG = null!;
+    public Image MyPrix_A = null!;
+    public Image MyPrix_B = null!;
+    public UiButton? MyBTN_Exit;
+    public UiButton MyBTN_BetOne = null!;
+    public UiButton MyBTN_BetMax = null!;
+    public UiButton MyBTN_Auto = null!;
+    public UiButton MyBTN_AutoIng = null!;
+    public UiButton? MyBTN_FreeChip;
+    public UiButton MyBTN_Play = null!;
+    public UiButton MyBTN_Stop = null!;
+    public UiButton MyBTN_Score = null!;
+    public UiButton MyBTN_Big = null!;
+    public UiButton MyBTN_Small = null!;
+    public AudioClip? Button;
+    public AudioClip? RollRuning;
+    public AudioClip? RollStop;
+    public AudioClip? LineWin;
+    public AudioClip? AddCoin;
+    public AudioClip? Win77;
+    public AudioClip? Win_All;
+    public AudioClip? Cmp_Win;
+    public AudioClip? Cmp_Lose;
+    public SceneObject Tip = null!;
+    public Cs_MsgTip Cs_Tip = null!;
+    public int Ads_cnt;
+    public int Ads_NeedCnt = 50;
+    public int Ads_mode;
+    public SceneObject WaitUI = null!;
+    public bool IsShowPayTable;
+    public int[] LumoBet = new int[8];
+    public int TotalBet;
+    public int OneBet = 10;
+    public int Moive_y = 14;
+    public bool IsAutoPlay;
+    public int[] IsCanRun = new int[9];
+    public int NeedAddScore;
+    public AudioSource Roll_Audio = null!;
+    public AudioSource Sound_Audio = null!;
+    public AudioSource Sound_Audio1 = null!;
+    public float NowTimer;
+    public int[] StopCount = [6, 10, 14, 18, 22, 26, 30, 34, 38];
+    public int[] Roll_RunTimes = new int[9];
+    public bool IsSoundOff;
 
     static Play_Fruit() => InitValues();
 
     public static void InitValues() => Play_Pa = "Nothing";
 
     /// <summary>The only setter of the flow state; logs old, "-->" and new.</summary>
-    public static void ChangePlayFlow(string text)
+    public static void ChangePlayFlow(string GoGo)
     {
-        GameLog.Write(Play_Pa + "-->" + text);
-        Play_Pa = text;
+        GameLog.Write(Play_Pa + "-->" + GoGo);
+        Play_Pa = GoGo;
     }
+
+    public void DelayTime_Zero() => NowTimer = Engine.Time;
+
+    public bool DelayTime_Chk(float _time) => Engine.Time > NowTimer + _time;
+
+    protected override void Update()
+    {
+        switch (Play_Pa)
+        {
+            case PA_Ini:
+                Step_PA_Ini();
+                break;
+            case PA_Ads_cnt:
+                break;
+            case PA_Ads_Wait01:
+                WaitUI.SetActive(true);
+                DelayTime_Zero();
+                ChangePlayFlow(PA_Ads_cnt02);
+                break;
+            case PA_Ads_cnt02:
+                if (DelayTime_Chk(1.5f))
+                {
+                    Step_TaskAdvert();
+                }
+
+                break;
+            case Wait_Play:
+                if (IsAutoPlay && DelayTime_Chk(0.5f))
+                {
+                    GoToSpin();
+                }
+
+                break;
+            case Roll_Start:
+                Run_Start();
+                LumoFruit.Slot.LumoData.Get_Roll_Fin(OneBet, TotalBet, LumoBet);
+                // From here until it is counted, the evaluated win is owed to the player.
+                _owed = LumoFruit.Slot.LumoData.WinScore;
+                ChangePlayFlow(Roll_RunIng);
+                break;
+            case Roll_RunIng:
+                Run_Roll();
+                EndOfReels();
+                break;
+            case Roll_Stop:
+                Run_Roll_ToStop();
+                EndOfReels();
+                break;
+            case Show_Win:
+                if (DelayTime_Chk(0.3f))
+                {
+                    Step_Show_Win();
+                }
+
+                break;
+            case Cmp_Big_Small:
+                if (IsAutoPlay)
+                {
+                    ChangePlayFlow(Add_WinSCore);
+                }
+
+                break;
+            case Add_WinSCore:
+                if (DelayTime_Chk(1.5f) && AddScore())
+                {
+                    ChangePlayFlow(Ck_BTN);
+                    DelayTime_Zero();
+                }
+
+                break;
+            case Add_WinSCore2:
+                if (DelayTime_Chk(1.5f) && AddScore())
+                {
+                    ChangePlayFlow(Ck_BTN);
+                    DelayTime_Zero();
+                    EmptyPaidPools();
+                }
+
+                break;
+            case Ck_BTN:
+                if (DelayTime_Chk(1f))
+                {
+                    Step_Ck_BTN();
+                }
+
+                break;
+            case ExitLumoGame:
+                Step_ExitLumoGame();
+                break;
+            case PA_GoLobby:
+                Step_PA_GoLobby();
+                break;
+        }
+
+        if (IsShowPayTable)
+        {
+            ScrollPayTable();
+        }
+
+        if (RovaAdsInfo.Ads_Flow == "ShowAds_OK")
+        {
+            RovaAdsInfo.Ads_Flow = "";
+            PayVideoReward();
+        }
+
+        if (PiraInfo.IsVideoShowed == "Show_Ok")
+        {
+            PiraInfo.IsVideoShowed = "";
+            PayVideoReward();
+        }
+    }
+
+    private void EndOfReels()
+    {
+        if (Ck_AllStop())
+        {
+            DelayTime_Zero();
+            ChangePlayFlow(Show_Win);
+        }
+    }
+
+    private void Step_Show_Win()
+    {
+        var win = LumoFruit.Slot.LumoData.WinScore;
+        if (win < 1)
+        {
+            _owed = 0;
+            ChangePlayFlow(Ck_BTN);
+            DelayTime_Zero();
+            return;
+        }
+
+        SetNumber(Txt_WinScore, win);
+        NeedAddScore = win;
+        Set_WinEffect();
+        MyBTN_Big.Interactable = CanDoubleUp();
+        MyBTN_Small.Interactable = CanDoubleUp();
+        MyBTN_Score.Interactable = true;
+        DelayTime_Zero();
+        ChangePlayFlow(Cmp_Big_Small);
+    }
+
+    private void Step_Ck_BTN()
+    {
+        if (Check_Prix())
+        {
+            ChangePlayFlow(Add_WinSCore2);
+            return;
+        }
+
+        MyBTN_Play.SceneObject.SetActive(true);
+        MyBTN_Stop.SceneObject.SetActive(false);
+        MyBTN_BetOne.Interactable = true;
+        MyBTN_BetMax.Interactable = true;
+        ChangePlayFlow(PA_Ini);
+        DelayTime_Zero();
+    }
+
+    private static void SetNumber(Text text, long value) => text.Content = value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,51 @@
+using LumoFruit.Platform.Render;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Effects;
+
+/// <summary>A blinking frame over one winning cell, about 0.1 s on and 0.1 s off; gone at the next spin.</summary>
+public sealed class Ani_RollBox : Component
+{
+    public float Count;
+    public int ShowOrNo;
+
+    private Renderer? _renderer;
+
+    protected override void Start()
+    {
+        _renderer = GetComponent<Renderer>();
+        if (LumoData.MainUI is SceneObject main)
+        {
+            SceneObject.SetParent(main, keepWorldPosition: true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (LumoData.WinBlueBoxClear == 1)
+        {
+            if (_renderer is not null)
+            {
+                Destroy(_renderer.Material);
+            }
+
+            Destroy(SceneObject);
+        }
+
+        if (Count >= 3)
+        {
+            Count -= 3;
+            if (_renderer is not null)
+            {
+                _renderer.Enabled = ShowOrNo != 0;
+            }
+
+            ShowOrNo = ShowOrNo != 0 ? 0 : 1;
+        }
+        else
+        {
+            Count += Engine.DeltaTime * 30;
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using LumoFruit.Platform.Render;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Play;
+
+// Bets (the same units on all eight lines), the spin start and auto play.
+public sealed partial class Play_Fruit
+{
+    private static readonly Color32 BetGrey = new(128, 128, 128, 255);
+
+    public void BTN_BetOne()
+    {
+        if (Play_Pa != Wait_Play)
+        {
+            return;
+        }
+
+        var before = TotalBet;
+        TotalBet = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            LumoBet[i] = before < GsData.MyBetMax ? LumoBet[i] + 1 : 1;
+        }
+
+        WriteBets();
+        PlayEffect(Button);
+    }
+
+    public void BTN_BetMax()
+    {
+        if (Play_Pa != Wait_Play)
+        {
+            return;
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            LumoBet[i] = GsData.MyBetMax / 8 / OneBet;
+        }
+
+        WriteBets();
+        PlayEffect(Button);
+    }
+
+    public void BTN_Play() => GoToSpin();
+
+    public void GoToSpin()
+    {
+        MyLight_R.SceneObject.SetActive(false);
+        MyLight_L.SceneObject.SetActive(false);
+        if (GsData.MyCoins < TotalBet && LumoData.FreeTimes < 1)
+        {
+            if (IsAutoPlay)
+            {
+                IsAutoPlay = false;
+                MyBTN_Auto.SceneObject.SetActive(true);
+                MyBTN_AutoIng.SceneObject.SetActive(false);
+            }
+
+            Get_AdsCoins_Tip();
+            return;
+        }
+
+        if (LumoData.FreeTimes != 0)
+        {
+            LumoData.FreeTimes--;
+            Txt_FreeTimes.Content = "Free x" + LumoData.FreeTimes.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            GsData.MyCoins -= TotalBet;
+            MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
+            GameStore.Current.Flush();
+            SetNumber(Txt_MyCoins, GsData.MyCoins);
+            Txt_FreeTimes.Content = "";
+        }
+
+        ChangePlayFlow(Roll_Start);
+        MyBTN_Play.SceneObject.SetActive(false);
+        MyBTN_Stop.SceneObject.SetActive(true);
+        MyBTN_Stop.Interactable = true;
+        MyBTN_Big.Interactable = false;
+        MyBTN_Small.Interactable = false;
+        MyBTN_BetOne.Interactable = false;
+        MyBTN_BetMax.Interactable = false;
+        MyBTN_Score.Interactable = false;
+    }
+
+    public void BTN_Auto()
+    {
+        IsAutoPlay = !IsAutoPlay;
+        if (IsAutoPlay)
+        {
+            MyBTN_BetMax.NormalColor = BetGrey;
+            MyBTN_BetOne.NormalColor = BetGrey;
+            MyBTN_BetMax.Interactable = false;
+            MyBTN_BetOne.Interactable = false;
+            MyBTN_Auto.SceneObject.SetActive(false);
+            MyBTN_AutoIng.SceneObject.SetActive(true);
+        }
+        else
+        {
+            MyBTN_BetMax.NormalColor = Color32.White;
+            MyBTN_BetOne.NormalColor = Color32.White;
+            MyBTN_BetMax.Interactable = true;
+            MyBTN_BetOne.Interactable = true;
+            MyBTN_Auto.SceneObject.SetActive(true);
+            MyBTN_AutoIng.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>One unit on every line, 80 coins in all.</summary>
+    private void ResetBets()
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            LumoBet[i] = 1;
+        }
+
+        WriteBets();
+    }
+
+    /// <summary>The limit and the pool bases by the balance when the screen starts.</summary>
+    private static void ApplyBetTiers()
+    {
+        if (GsData.MyCoins > 500000)
+        {
+            GsData.MyBetMax = 4000;
+            LumoData.Prix_Bell_Add = 100000;
+            LumoData.Prix_Cherry_Add = 10000;
+        }
+
+        if (GsData.MyCoins > 1000000)
+        {
+            GsData.MyBetMax = 7200;
+            LumoData.Prix_Bell_Add = 300000;
+            LumoData.Prix_Cherry_Add = 30000;
+        }
+    }
+
+    private void WriteBets()
+    {
+        TotalBet = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            SetNumber(MyBet[i], LumoBet[i]);
+            TotalBet += LumoBet[i] * OneBet;
+        }
+
+        SetNumber(Txt_TotalBet, TotalBet);
+    }
+
+    private void PlayEffect(Platform.Audio.AudioClip? clip)
+    {
+        Sound_Audio.Clip = clip;
+        Sound_Audio.Play();
+    }
+}

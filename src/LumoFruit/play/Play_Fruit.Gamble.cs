@@ -1,0 +1,48 @@
+using LumoFruit.Platform;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Play;
+
+// Big/Small: an even-money guess on the win on offer.
+public sealed partial class Play_Fruit
+{
+    /// <summary>Above this a doubled win would leave the 32-bit range, so no guess is offered.</summary>
+    public const int DoubleUpLimit = int.MaxValue / 2;
+
+    public void BTN_CmpBig() => Guess(big: true);
+
+    public void BTN_CmpSmall() => Guess(big: false);
+
+    private static bool CanDoubleUp() => LumoData.WinScore <= DoubleUpLimit;
+
+    // Guesses act only while the win is on offer; during the count they would raise it past the win.
+    private void Guess(bool big)
+    {
+        if (Play_Pa != Cmp_Big_Small || !CanDoubleUp())
+        {
+            return;
+        }
+
+        var r = GameRandom.Range(0, 14);
+        var won = big ? r >= 7 : r <= 6;
+        if (won)
+        {
+            LumoData.WinScore *= 2;
+            SetNumber(Txt_WinScore, LumoData.WinScore);
+            NeedAddScore = LumoData.WinScore;
+            _owed = NeedAddScore;
+            PlayEffect(Cmp_Win);
+            MyBTN_Big.Interactable = CanDoubleUp();
+            MyBTN_Small.Interactable = CanDoubleUp();
+            return;
+        }
+
+        LumoData.WinScore = 0;
+        SetNumber(Txt_WinScore, 0);
+        NeedAddScore = 0;
+        _owed = 0;
+        PlayEffect(Cmp_Lose);
+        ChangePlayFlow(Ck_BTN);
+        DelayTime_Zero();
+    }
+}

@@ -1,0 +1,210 @@
+using System.Globalization;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Play;
+
+// Showing the win, counting it into the balance, and the Bell and Cherry pools.
+public sealed partial class Play_Fruit
+{
+    public const string AniPrefix = "Prefabs/Ani_0";
+    public const string WinBoxPrefix = "Prefabs/WinBox0";
+
+    // Coins of this spin's win (or pool payout) that have not reached the balance yet.
+    private long _owed;
+
+    // True while a pool payout is being counted: its counters are emptied when the count ends.
+    private bool _poolOwed;
+
+    public void Set_WinEffect()
+    {
+        MyLight_R.SceneObject.SetActive(true);
+        MyLight_L.SceneObject.SetActive(true);
+        var anyLine = false;
+        for (var i = 0; i < 8; i++)
+        {
+            if (LumoData.LineWin[i] >= 1)
+            {
+                MyLine[i].SceneObject.SetActive(true);
+                anyLine = true;
+            }
+        }
+
+        if (anyLine)
+        {
+            PlayEffect(LineWin);
+        }
+
+        if (LumoData.LineWin[9] >= 1)
+        {
+            PlayEffect(Win_All);
+            var kind = LumoData.LineWinType[9];
+            if (kind <= 9)
+            {
+                Templates.Instantiate(AniPrefix + (kind + 1).ToString(CultureInfo.InvariantCulture));
+                LumoData.WinBlueBoxClear = 0;
+            }
+            else
+            {
+                for (var n = 1; n <= 9; n++)
+                {
+                    Templates.Instantiate(WinBoxPrefix + n.ToString(CultureInfo.InvariantCulture));
+                    LumoData.WinBlueBoxClear = 0;
+                }
+            }
+        }
+
+        if (LumoData.LineWin[8] >= 1)
+        {
+            var any = false;
+            for (var i = 0; i < 9; i++)
+            {
+                if (LumoData.Roll_WinAny7[i] >= 1)
+                {
+                    Templates.Instantiate(WinBoxPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
+                    LumoData.WinBlueBoxClear = 0;
+                    any = true;
+                }
+            }
+
+            if (any)
+            {
+                Roll_Audio.Clip = Win77;
+                Roll_Audio.Loop = false;
+                Roll_Audio.Play();
+            }
+        }
+
+        WritePools();
+    }
+
+    public bool Check_Prix()
+    {
+        long win = 0;
+        if (LumoData.Prix_Bell_Cnt > 2)
+        {
+            win = (long)LumoData.Prix_Bell_Add * TotalBet / GsData.MyBetMax;
+            MyPrix_A.SceneObject.SetActive(true);
+        }
+
+        if (LumoData.Prix_Cherry_Cnt > 6)
+        {
+            win += (long)LumoData.Prix_Cherry_Add * TotalBet / GsData.MyBetMax;
+            MyPrix_B.SceneObject.SetActive(true);
+            LumoData.FreeTimes = 5;
+        }
+
+        LumoData.WinScore = LumoData.Saturate(win);
+        if (LumoData.WinScore < 1)
+        {
+            return false;
+        }
+
+        SetNumber(Txt_WinScore, LumoData.WinScore);
+        NeedAddScore = LumoData.WinScore;
+        _owed = NeedAddScore;
+        _poolOwed = true;
+        PlayEffect(Win_All);
+        return true;
+    }
+
+    public bool AddScore()
+    {
+        if (NeedAddScore == LumoData.WinScore)
+        {
+            Roll_Audio.Clip = AddCoin;
+            Roll_Audio.Loop = false;
+            Roll_Audio.Play();
+        }
+
+        Move(100000);
+        Move(10000);
+        Move(1000);
+        Move(100);
+        Move(10);
+        if (NeedAddScore > 0)
+        {
+            NeedAddScore--;
+            GsData.MyCoins++;
+        }
+
+        _owed = NeedAddScore;
+        SetNumber(Txt_WinScore, NeedAddScore);
+        SetNumber(Txt_MyCoins, GsData.MyCoins);
+        if (NeedAddScore > 0)
+        {
+            return false;
+        }
+
+        MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
+        GameStore.Current.Flush();
+        Roll_Audio.Stop();
+        return true;
+
+        void Move(int chunk)
+        {
+            if (NeedAddScore > chunk)
+            {
+                NeedAddScore -= chunk;
+                GsData.MyCoins += chunk;
+            }
+        }
+    }
+
+    /// <summary>Collect. It acts only while a win is on offer, so a late press cannot replay the end of a spin.</summary>
+    public void BTN_Score()
+    {
+        if (Play_Pa != Cmp_Big_Small)
+        {
+            return;
+        }
+
+        ChangePlayFlow(Add_WinSCore);
+    }
+
+    private void EmptyPaidPools()
+    {
+        if (LumoData.Prix_Bell_Cnt > 2)
+        {
+            LumoData.Prix_Bell_Cnt = 0;
+            MyPrix_A.SceneObject.SetActive(false);
+        }
+
+        if (LumoData.Prix_Cherry_Cnt > 6)
+        {
+            LumoData.Prix_Cherry_Cnt = 0;
+            MyPrix_B.SceneObject.SetActive(false);
+        }
+
+        _poolOwed = false;
+        WritePools();
+    }
+
+    private void WritePools()
+    {
+        Txt_PrixBell.Content = LumoData.Prix_Bell_Cnt.ToString(CultureInfo.InvariantCulture) + "/3 = " + LumoData.Prix_Bell_Add.ToString(CultureInfo.InvariantCulture);
+        Txt_PrixCherry.Content = LumoData.Prix_Cherry_Cnt.ToString(CultureInfo.InvariantCulture) + "/7 = " + LumoData.Prix_Cherry_Add.ToString(CultureInfo.InvariantCulture) + "\n      Free x5";
+    }
+
+    /// <summary>
+    /// Leaving the screen (or the game) before a win is counted in full credits the rest at once and
+    /// stores it, so no won coin is lost; a pool payout in progress empties its counters as its count would.
+    /// </summary>
+    private void SettleOwedWin()
+    {
+        if (_owed > 0)
+        {
+            GsData.MyCoins += _owed;
+            NeedAddScore = 0;
+            _owed = 0;
+            MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
+            GameStore.Current.Flush();
+        }
+
+        if (_poolOwed)
+        {
+            EmptyPaidPools();
+        }
+    }
+}

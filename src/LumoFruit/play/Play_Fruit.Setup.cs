@@ -1,0 +1,131 @@
+using LumoFruit.Platform;
+using LumoFruit.Platform.Audio;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Play;
+
+// Wake-up and start, the pay table, the sound toggle, the exit question and the way back to the lobby.
+public sealed partial class Play_Fruit
+{
+    public const string LobbyPath = "Prefabs/Lobby/GameLobby";
+
+    /// <summary>How long the exit waits for its video to report before it leaves anyway.</summary>
+    public const float ExitVideoTimeout = 40f;
+
+    private float _exitVideoShownAt;
+
+    protected override void Awake()
+    {
+        LumoData.MainUI = SceneObject;
+        Roll_Audio = NewSource();
+        Sound_Audio = NewSource();
+        Sound_Audio1 = NewSource();
+        MyBTN_Big.Interactable = false;
+        MyBTN_Small.Interactable = false;
+        MyBTN_Score.Interactable = false;
+
+        AudioSource NewSource() => SceneObject.AddComponent<AudioSource>(s => s.RolloffMode = AudioRolloffMode.Linear);
+    }
+
+    protected override void Start()
+    {
+        LumoData.Load_Game();
+        ApplyBetTiers();
+        WritePools();
+        Txt_FreeTimes.Content = "";
+        RestoreTaskCounter();
+        ChangePlayFlow(PA_Ini);
+        Set_InitialFaces();
+        ResetBets();
+        Moive_y = 7;
+        SetNumber(Txt_MyCoins, GsData.MyCoins);
+        Application.QuitRequested += OnQuit;
+    }
+
+    protected override void OnDestroy() => Application.QuitRequested -= OnQuit;
+
+    public void BTN_PayTable()
+    {
+        var was = IsShowPayTable;
+        IsShowPayTable = !IsShowPayTable;
+        MyPrixBG.SceneObject.SetActive(was);
+        TopMenu.SceneObject.SetActive(IsShowPayTable);
+    }
+
+    public void BTN_SoundOff()
+    {
+        GameLog.Write("Hit Down BTN_SoundOff");
+        var was = IsSoundOff;
+        IsSoundOff = !IsSoundOff;
+        if (was)
+        {
+            MyBTN_SoundOff.Image!.Sprite = Sound_Tx[0];
+            AudioListener.Pause = false;
+        }
+        else
+        {
+            MyBTN_SoundOff.Image!.Sprite = Sound_Tx[1];
+            AudioListener.Pause = true;
+        }
+    }
+
+    public void BTN_GameExit()
+    {
+        Tip.SetActive(true);
+        var en = GsData.LanguageMode != 0;
+        Cs_Tip.SetText(en ? "Black To Menu?" : "是否返回選單？", en ? "No" : "否", en ? "Yes" : "是", "", Shell.Cs_MsgTip.ModeGoLobby);
+    }
+
+    private void ScrollPayTable()
+    {
+        var o = TopMenu.SceneObject;
+        var y = o.LocalPosition.Y;
+        o.LocalPosition = o.LocalPosition with { Y = y < 520 ? y + 1 : -480 };
+    }
+
+    private void Step_PA_GoLobby()
+    {
+        LumoData.WinBlueBoxClear = 1;
+        SettleOwedWin();
+        if (LumoFruit.Ads.Ads.MyRovaADS.IsReadyShow())
+        {
+            // A result left by an earlier video must not end the wait for this one.
+            if (LumoFruit.Ads.RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped")
+            {
+                LumoFruit.Ads.RovaAdsInfo.Ads_Flow = "";
+            }
+
+            LumoFruit.Ads.Ads.MyRovaADS.ShowAd();
+            _exitVideoShownAt = Engine.Time;
+            ChangePlayFlow(ExitLumoGame);
+            return;
+        }
+
+        GoToLobby();
+    }
+
+    private void Step_ExitLumoGame()
+    {
+        if (LumoFruit.Ads.RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped"
+            || Engine.Time > _exitVideoShownAt + ExitVideoTimeout)
+        {
+            GoToLobby();
+        }
+    }
+
+    private void GoToLobby()
+    {
+        var template = Templates.Load(LobbyPath);
+        if (template is null)
+        {
+            return;
+        }
+
+        Templates.Instantiate(template);
+        Destroy(SceneObject);
+    }
+
+    private void OnQuit() => SettleOwedWin();
+}
