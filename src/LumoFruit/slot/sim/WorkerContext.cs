@@ -8,6 +8,9 @@ namespace LumoFruit.Slot.Sim;
 /// A load context with its own copies of the game and platform assemblies, hence its own engine
 /// records, random source and store: one per worker thread. Everything else (the runtime's own
 /// assemblies) is shared with the default context.
+/// Collectible on purpose: each collectible context keeps its statics in memory of its own, while
+/// non-collectible contexts share one loader heap, so the workers' copies of the engine's counters
+/// sat on shared cache lines and four workers ran no faster than two.
 /// </summary>
 internal sealed class WorkerContext : AssemblyLoadContext
 {
@@ -17,7 +20,7 @@ internal sealed class WorkerContext : AssemblyLoadContext
     private static readonly string PlatformName = typeof(RandomSource).Assembly.GetName().Name!;
 
     public WorkerContext(string name)
-        : base(name, isCollectible: false)
+        : base(name, isCollectible: true)
     {
     }
 
