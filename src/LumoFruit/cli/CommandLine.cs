@@ -5,10 +5,11 @@ internal static class CommandLine
 {
     public const int ExitUsage = 2;
 
-    /// <summary>Name, one-line help, handler. New commands are one more entry.</summary>
-    private static readonly (string Name, string Help, Func<string[], CliConsole, int> Run)[] Commands =
+    /// <summary>Name, one-line help (null: not listed), handler. New commands are one more entry.</summary>
+    private static readonly (string Name, string? Help, Func<string[], CliConsole, int> Run)[] Commands =
     [
         ("simulate", "run the engine's par sheet (see `lumofruit simulate --help`)", SimulateCommand.Run),
+        (Slot.Sim.ProcessWorker.Command, null, (args, console) => Slot.Sim.ProcessWorker.Serve(args, console.In, console.Out)),
     ];
 
     public static int Run(string[] args) => Run(args, CliConsole.System);
@@ -45,6 +46,11 @@ internal static class CommandLine
         var text = new System.Text.StringBuilder("usage: lumofruit <command> [options]\n\ncommands:\n");
         foreach (var (name, help, _) in Commands)
         {
+            if (help is null)
+            {
+                continue;
+            }
+
             text.Append("  ").Append(name.PadRight(10)).Append(help).Append('\n');
         }
 
@@ -52,8 +58,10 @@ internal static class CommandLine
     }
 }
 
-/// <summary>Where a command writes, and whether its output is a terminal (for colours and progress).</summary>
-internal sealed record CliConsole(TextWriter Out, TextWriter Error, bool OutIsTerminal)
+/// <summary>Where a command reads and writes, and whether its output is a terminal (for colours and progress).</summary>
+internal sealed record CliConsole(TextWriter Out, TextWriter Error, bool OutIsTerminal, TextReader? Input = null)
 {
-    public static CliConsole System => new(Console.Out, Console.Error, !Console.IsOutputRedirected);
+    public static CliConsole System => new(Console.Out, Console.Error, !Console.IsOutputRedirected, Console.In);
+
+    public TextReader In => Input ?? TextReader.Null;
 }

@@ -43,7 +43,7 @@ internal static class SimulateCommand
             return 0;
         }
 
-        var request = new SimulationRequest(options.Spins, options.Seed ?? RandomSeed(), options.Workers, options.BetUnits);
+        var request = new SimulationRequest(options.Spins, options.Seed ?? RandomSeed(), options.Workers, options.BetUnits, options.Isolation);
         if (options.Json)
         {
             console.Out.WriteLine(ToJson(Simulator.Run(request)));

@@ -4,7 +4,7 @@ using LumoFruit.Slot.Sim;
 namespace LumoFruit.Cli;
 
 /// <summary>The options of <c>lumofruit simulate</c>, parsed by hand.</summary>
-internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int BetUnits, bool Json, bool Help)
+internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int BetUnits, WorkerIsolation Isolation, bool Json, bool Help)
 {
     public const string Usage =
         "usage: lumofruit simulate [options]\n\n" +
@@ -15,6 +15,8 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
         "  --seed S         seed, 0 to 18446744073709551615 (default: random, and printed)\n" +
         "  --workers W      worker threads, at least 1 (default: the number of cores)\n" +
         "  --bet-units U    units on every line, 1 to 90; a unit is 10 coins (default 1)\n" +
+        "  --isolation I    contexts: worker threads with their own load contexts (default);\n" +
+        "                   processes: a child process per worker, faster per spin\n" +
         "  --json           one JSON object on standard output instead of the table\n" +
         "  -h, --help       this text\n";
 
@@ -25,6 +27,7 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
         ulong? seed = null;
         var workers = Environment.ProcessorCount;
         var units = 1;
+        var isolation = WorkerIsolation.Contexts;
         bool json = false, help = false;
         error = null;
 
@@ -51,7 +54,7 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
                 case "--help" or "-h":
                     help = true;
                     continue;
-                case "--spins" or "--seed" or "--workers" or "--bet-units":
+                case "--spins" or "--seed" or "--workers" or "--bet-units" or "--isolation":
                     if (!inline)
                     {
                         if (i + 1 >= args.Count)
@@ -87,6 +90,21 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
 
                     seed = s;
                     break;
+                case "--isolation":
+                    switch (value)
+                    {
+                        case "contexts":
+                            isolation = WorkerIsolation.Contexts;
+                            break;
+                        case "processes":
+                            isolation = WorkerIsolation.Processes;
+                            break;
+                        default:
+                            error = "--isolation must be contexts or processes, not \"" + value + "\"";
+                            return null;
+                    }
+
+                    break;
                 case "--workers":
                     if (!TryInteger(name, value, 1, 4096, out var w, out error))
                     {
@@ -106,7 +124,7 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
             }
         }
 
-        return new SimulateOptions(spins, seed, workers, units, json, help);
+        return new SimulateOptions(spins, seed, workers, units, isolation, json, help);
     }
 
     private static bool TryInteger(string name, string text, long min, long max, out long value, out string? error)

@@ -30,6 +30,7 @@ public sealed class SimulateCommandTests
         { ["simulate", "--seed", "-1"], "--seed must be a whole number from 0" },
         { ["simulate", "--seed", "18446744073709551616"], "--seed must be a whole number from 0" },
         { ["simulate", "--json=yes"], "--json takes no value" },
+        { ["simulate", "--isolation", "threads"], "--isolation must be contexts or processes" },
         { ["simulate", "--fast"], "unknown option \"--fast\"" },
         { ["simulate", "100"], "unknown option \"100\"" },
     };
@@ -77,9 +78,10 @@ public sealed class SimulateCommandTests
     public void A_seed_gives_the_same_figures_for_any_worker_count()
     {
         // 2.5 million spins: two full chunks and a half one, shared out differently.
-        JsonObject Sheet(string workers)
+        JsonObject Sheet(string workers, string isolation = "contexts")
         {
-            var (code, output, _) = Run("simulate", "--spins", "2500000", "--seed", "424242", "--workers", workers, "--json");
+            var (code, output, error) = Run("simulate", "--spins", "2500000", "--seed", "424242", "--workers", workers, "--isolation", isolation, "--json");
+            Assert.Equal("", error);
             Assert.Equal(0, code);
             var json = JsonNode.Parse(output)!.AsObject();
             json.Remove("elapsedSeconds");
@@ -90,8 +92,10 @@ public sealed class SimulateCommandTests
 
         var one = Sheet("1");
         var three = Sheet("3");
+        var processes = Sheet("2", "processes");
 
         Assert.Equal(one.ToJsonString(), three.ToJsonString());
+        Assert.Equal(one.ToJsonString(), processes.ToJsonString());
         Assert.Equal(2_500_000, (long)one["spins"]!);
     }
 

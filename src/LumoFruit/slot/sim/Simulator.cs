@@ -3,10 +3,20 @@ using System.Diagnostics;
 namespace LumoFruit.Slot.Sim;
 
 /// <summary>What to simulate.</summary>
-public sealed record SimulationRequest(long Spins, ulong Seed, int Workers, int BetUnits);
+public sealed record SimulationRequest(long Spins, ulong Seed, int Workers, int BetUnits, WorkerIsolation Isolation = WorkerIsolation.Contexts);
+
+/// <summary>How a worker gets engine records of its own.</summary>
+public enum WorkerIsolation
+{
+    /// <summary>A thread with its own load context: no child processes, about a fifth slower per spin.</summary>
+    Contexts,
+
+    /// <summary>A child process per worker: the fastest, if the executable can start itself.</summary>
+    Processes,
+}
 
 /// <summary>
-/// Runs the par sheet on worker threads, each in its own load context. The run is cut into chunks of
+/// Runs the par sheet on worker threads, each in its own load context or driving its own process. The run is cut into chunks of
 /// <see cref="ChunkSize"/> spins, each from a fresh engine with a stream of its own, and the chunks are
 /// summed in index order, so a seed gives the same figures whatever the worker count.
 /// </summary>
@@ -25,7 +35,7 @@ public static class Simulator
         ArgumentOutOfRangeException.ThrowIfLessThan(request.Workers, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(request.BetUnits, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(request.BetUnits, ParSheetChunk.MaxUnits);
-        if (!WorkerContext.IsAvailable)
+        if (request.Isolation == WorkerIsolation.Contexts && !WorkerContext.IsAvailable)
         {
             throw new InvalidOperationException("The simulator loads the game assemblies from files, which this build does not have.");
         }
@@ -43,14 +53,26 @@ public static class Simulator
             var id = w;
             threads[w] = new Thread(() =>
             {
+                ProcessWorker? child = null;
                 try
                 {
-                    var run = new WorkerContext("sim-worker-" + id).ChunkRunner();
+                    Func<long, int, long[]> run;
+                    if (request.Isolation == WorkerIsolation.Processes)
+                    {
+                        child = new ProcessWorker(request.Seed, request.BetUnits, request.Spins);
+                        run = (c, _) => child.RunChunk(c);
+                    }
+                    else
+                    {
+                        var chunk = new WorkerContext("sim-worker-" + id).ChunkRunner();
+                        run = (c, spins) => chunk(request.Seed, c, spins, request.BetUnits);
+                    }
+
                     long c;
                     while ((c = Interlocked.Increment(ref next)) < chunks)
                     {
                         var spins = (int)Math.Min(ChunkSize, request.Spins - (c * ChunkSize));
-                        results[c] = run(request.Seed, c, spins, request.BetUnits);
+                        results[c] = run(c, spins);
                         chunkDone?.Invoke(spins);
                     }
                 }
@@ -60,6 +82,10 @@ public static class Simulator
                 {
                     failures[id] = e;
                     Interlocked.Exchange(ref next, chunks);
+                }
+                finally
+                {
+                    child?.Dispose();
                 }
             })
             {
