@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Slot;
+using LumoFruit.Slot.Sim;
 
 namespace LumoFruit.Bench;
 
@@ -59,6 +60,15 @@ public class SpinBench
     }
 
     private readonly MemoryStore _memory = new();
+    private readonly long[] _tallies = new long[ParSheetChunk.Length];
+
+    /// <summary>A spin as the simulator plays it: free games, pools and the tallies on top of Get_Roll_Fin.</summary>
+    [Benchmark(OperationsPerInvoke = N)]
+    public long Simulator_Spin()
+    {
+        ParSheetChunk.Play(_tallies, N, 1);
+        return _tallies[ParSheetChunk.SumWin];
+    }
 
     [Benchmark(OperationsPerInvoke = N)]
     public int Evaluation_FixedGrid()

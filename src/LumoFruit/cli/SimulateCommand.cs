@@ -153,7 +153,7 @@ internal static class SimulateCommand
         Row("spins", s.Spins.ToString("N0", inv));
         Row("seed", s.Request.Seed.ToString(inv));
         Row("workers", s.Workers.ToString(inv));
-        Row("bet", s.Request.BetUnits.ToString(inv) + " units x 8 lines = " + s.TotalBet.ToString(inv) + " coins");
+        Row("bet", s.Request.BetUnits.ToString(inv) + (s.Request.BetUnits == 1 ? " unit" : " units") + " x 8 lines = " + s.TotalBet.ToString(inv) + " coins");
         Row("engine RTP", Percent(s.EngineRtp) + " ± " + Percent(s.RtpStdErr));
         Row("engine RTP, 95 %", Percent(s.Rtp95.Low) + " to " + Percent(s.Rtp95.High));
         Row("player RTP (pools, free games)", Percent(s.PlayerRtp));

@@ -69,7 +69,7 @@ public static class ParSheetChunk
         return t;
     }
 
-    private static void Play(long[] t, int spins, int units)
+    internal static void Play(long[] t, int spins, int units)
     {
         var totalBet = TotalBet(units);
         var lineBet = new int[LumoData.LineCount];
