@@ -44,7 +44,20 @@ internal static class SimulateCommand
         }
 
         var request = new SimulationRequest(options.Spins, options.Seed ?? RandomSeed(), options.Workers, options.BetUnits, options.Isolation);
-        if (options.Json)
+        try
+        {
+            return Simulate(request, options.Json, console);
+        }
+        catch (InvalidOperationException e)
+        {
+            console.Error.WriteLine("lumofruit simulate: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int Simulate(SimulationRequest request, bool json, CliConsole console)
+    {
+        if (json)
         {
             console.Out.WriteLine(ToJson(Simulator.Run(request)));
             return 0;
@@ -81,7 +94,7 @@ internal static class SimulateCommand
                 }
 
                 task.Value = request.Spins;
-                sheet = run.Result;
+                sheet = run.GetAwaiter().GetResult();
             });
         return sheet!;
     }

@@ -87,22 +87,44 @@ public sealed class ParSheet
     /// <param name="kind">1 to 3.</param>
     public long Any7Count(int kind) => Totals[ParSheetChunk.Any7 + kind - 1];
 
-    internal static ParSheet Merge(SimulationRequest request, int workers, long[][] chunks, double elapsedSeconds)
+    internal static ParSheet From(SimulationRequest request, int workers, ChunkMerger merged, double elapsedSeconds) =>
+        new(request, workers, merged.Totals, merged.SumWinSquared, elapsedSeconds);
+}
+
+/// <summary>
+/// Adds finished chunks into the totals in chunk order, holding back any that finish early, so no
+/// more than about one chunk per worker waits in memory however long the run.
+/// </summary>
+internal sealed class ChunkMerger
+{
+    private readonly Dictionary<long, long[]> _early = [];
+    private readonly Lock _gate = new();
+    private long _next;
+
+    public long[] Totals { get; } = new long[ParSheetChunk.Length];
+
+    public UInt128 SumWinSquared { get; private set; }
+
+    /// <summary>Chunks added so far: all of them once every chunk has come in.</summary>
+    public long Merged => _next;
+
+    public void Add(long chunk, long[] tallies)
     {
-        var totals = new long[ParSheetChunk.Length];
-        UInt128 sq = 0;
-        foreach (var c in chunks)
+        lock (_gate)
         {
-            for (var i = 0; i < totals.Length; i++)
+            _early[chunk] = tallies;
+            while (_early.Remove(_next, out var t))
             {
-                totals[i] = checked(totals[i] + c[i]);
+                for (var i = 0; i < t.Length; i++)
+                {
+                    Totals[i] = checked(Totals[i] + t[i]);
+                }
+
+                SumWinSquared += new UInt128((ulong)t[ParSheetChunk.SumWinSqHigh], (ulong)t[ParSheetChunk.SumWinSqLow]);
+                Totals[ParSheetChunk.SumWinSqLow] = 0;
+                Totals[ParSheetChunk.SumWinSqHigh] = 0;
+                _next++;
             }
-
-            sq += new UInt128((ulong)c[ParSheetChunk.SumWinSqHigh], (ulong)c[ParSheetChunk.SumWinSqLow]);
         }
-
-        totals[ParSheetChunk.SumWinSqLow] = 0;
-        totals[ParSheetChunk.SumWinSqHigh] = 0;
-        return new ParSheet(request, workers, totals, sq, elapsedSeconds);
     }
 }

@@ -42,7 +42,7 @@ public static class Simulator
 
         var chunks = ChunkCount(request.Spins);
         var workers = (int)Math.Min(request.Workers, chunks);
-        var results = new long[chunks][];
+        var merger = new ChunkMerger();
         var next = -1L;
         var failures = new Exception?[workers];
         var clock = Stopwatch.StartNew();
@@ -54,6 +54,7 @@ public static class Simulator
             threads[w] = new Thread(() =>
             {
                 ProcessWorker? child = null;
+                WorkerContext? context = null;
                 try
                 {
                     Func<long, int, long[]> run;
@@ -64,7 +65,8 @@ public static class Simulator
                     }
                     else
                     {
-                        var chunk = new WorkerContext("sim-worker-" + id).ChunkRunner();
+                        context = new WorkerContext("sim-worker-" + id);
+                        var chunk = context.ChunkRunner();
                         run = (c, spins) => chunk(request.Seed, c, spins, request.BetUnits);
                     }
 
@@ -72,7 +74,7 @@ public static class Simulator
                     while ((c = Interlocked.Increment(ref next)) < chunks)
                     {
                         var spins = (int)Math.Min(ChunkSize, request.Spins - (c * ChunkSize));
-                        results[c] = run(c, spins);
+                        merger.Add(c, run(c, spins));
                         chunkDone?.Invoke(spins);
                     }
                 }
@@ -86,6 +88,7 @@ public static class Simulator
                 finally
                 {
                     child?.Dispose();
+                    context?.Unload();
                 }
             })
             {
@@ -107,6 +110,11 @@ public static class Simulator
             throw new InvalidOperationException("A simulator worker failed: " + failed.Message, failed);
         }
 
-        return ParSheet.Merge(request, workers, results, clock.Elapsed.TotalSeconds);
+        if (merger.Merged != chunks)
+        {
+            throw new InvalidOperationException("The simulator lost a chunk.");
+        }
+
+        return ParSheet.From(request, workers, merger, clock.Elapsed.TotalSeconds);
     }
 }
