@@ -13,7 +13,7 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
         "options:\n" +
         "  --spins N        spins to play, at least 1 (default 1000000)\n" +
         "  --seed S         seed, 0 to 18446744073709551615 (default: random, and printed)\n" +
-        "  --workers W      worker threads, at least 1 (default: the number of cores)\n" +
+        "  --workers W      workers, at least 1 (default: the number of cores)\n" +
         "  --bet-units U    units on every line, 1 to 90; a unit is 10 coins (default 1)\n" +
         "  --isolation I    contexts: worker threads with their own load contexts (default);\n" +
         "                   processes: a child process per worker, faster per spin\n" +
