@@ -1,10 +1,67 @@
 namespace LumoFruit.Cli;
 
+/// <summary>The command line: the first word picks a command, the rest are that command's options.</summary>
 internal static class CommandLine
 {
-    public static int Run(string[] args)
+    public const int ExitUsage = 2;
+
+    /// <summary>Name, one-line help (null: not listed), handler. New commands are one more entry.</summary>
+    private static readonly (string Name, string? Help, Func<string[], CliConsole, int> Run)[] Commands =
+    [
+        ("simulate", "run the engine's par sheet (see `lumofruit simulate --help`)", SimulateCommand.Run),
+        (Slot.Sim.ProcessWorker.Command, null, (args, console) => Slot.Sim.ProcessWorker.Serve(args, console.In, console.Out)),
+    ];
+
+    public static int Run(string[] args) => Run(args, CliConsole.System);
+
+    public static int Run(string[] args, CliConsole console)
     {
-        _ = args;
-        return 0;
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(console);
+        if (args.Length > 0)
+        {
+            foreach (var (name, _, run) in Commands)
+            {
+                if (args[0] == name)
+                {
+                    return run(args[1..], console);
+                }
+            }
+
+            if (args[0] is "--help" or "-h" or "help")
+            {
+                console.Out.Write(Usage());
+                return 0;
+            }
+
+            console.Error.WriteLine("lumofruit: unknown command \"" + args[0] + "\"");
+        }
+
+        console.Error.Write(Usage());
+        return ExitUsage;
     }
+
+    public static string Usage()
+    {
+        var text = new System.Text.StringBuilder("usage: lumofruit <command> [options]\n\ncommands:\n");
+        foreach (var (name, help, _) in Commands)
+        {
+            if (help is null)
+            {
+                continue;
+            }
+
+            text.Append("  ").Append(name.PadRight(10)).Append(help).Append('\n');
+        }
+
+        return text.ToString();
+    }
+}
+
+/// <summary>Where a command reads and writes, and whether its output is a terminal (for colours and progress).</summary>
+internal sealed record CliConsole(TextWriter Out, TextWriter Error, bool OutIsTerminal, TextReader? Input = null)
+{
+    public static CliConsole System => new(Console.Out, Console.Error, !Console.IsOutputRedirected, Console.In);
+
+    public TextReader In => Input ?? TextReader.Null;
 }

@@ -1,0 +1,170 @@
+using LumoFruit.Platform;
+using LumoFruit.Platform.Storage;
+
+namespace LumoFruit.Slot.Sim;
+
+/// <summary>
+/// Plays one chunk of the par sheet through the real engine, from a fresh engine state, and returns
+/// its integer tallies. Only primitive arrays cross this boundary, so a worker can call it in its own
+/// load context, where the engine's records are its own.
+/// </summary>
+public static class ParSheetChunk
+{
+    public const int BetOne = 10;
+    public const int MaxUnits = 90;
+
+    // Offsets into the tally array.
+    public const int Spins = 0;
+    public const int SumBet = 1;
+    public const int SumWin = 2;
+    public const int SumPaid = 3;
+    public const int SumPool = 4;
+    public const int Hits = 5;
+    public const int BellPools = 6;
+    public const int CherryPools = 7;
+    public const int FreeGames = 8;
+
+    /// <summary>Sum of WinScore squared, as the low and high halves of an unsigned 128-bit integer.</summary>
+    public const int SumWinSqLow = 9;
+    public const int SumWinSqHigh = 10;
+    public const int Classes = 11;
+    public const int ClassCount = 9;
+    public const int WholeGrid = Classes + ClassCount;
+    public const int WholeGridCount = 13;
+    public const int Lines = WholeGrid + WholeGridCount;
+    public const int LineKindCount = 14;
+    public const int Any7 = Lines + LineKindCount;
+    public const int Any7Count = 3;
+    public const int Length = Any7 + Any7Count;
+
+    /// <summary>The bet limit and the two pool bases a player needs for a bet of this many units per line.</summary>
+    public static (int BetMax, int BellAdd, int CherryAdd) Tier(int units) =>
+        units <= 20 ? (1600, 50000, 5000) : units <= 50 ? (4000, 100000, 10000) : (7200, 300000, 30000);
+
+    public static int TotalBet(int units) => units * BetOne * LumoData.LineCount;
+
+    /// <summary>
+    /// Plays <paramref name="spins"/> spins at <paramref name="units"/> units per line with a random
+    /// stream of its own: seeded by stream <paramref name="chunkIndex"/> of <paramref name="seed"/>.
+    /// Leaves the store on <see cref="NullStore"/> and the random source on this chunk's stream.
+    /// </summary>
+    public static long[] Run(ulong seed, long chunkIndex, int spins, int units)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(spins);
+        ArgumentOutOfRangeException.ThrowIfLessThan(units, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(units, MaxUnits);
+
+        LumoData.InitValues();
+        GsData.InitValues();
+        var (betMax, bellAdd, cherryAdd) = Tier(units);
+        GsData.MyBetMax = betMax;
+        LumoData.Prix_Bell_Add = bellAdd;
+        LumoData.Prix_Cherry_Add = cherryAdd;
+        LumoData.FreeTimes = 0;
+        GameStore.Current = NullStore.Instance;
+        GameRandom.Source = new Xoshiro256StarStar(SplitMix64.Derive(seed, (ulong)chunkIndex));
+
+        var t = new long[Length];
+        Play(t, spins, units);
+        return t;
+    }
+
+    internal static void Play(long[] t, int spins, int units)
+    {
+        var totalBet = TotalBet(units);
+        var lineBet = new int[LumoData.LineCount];
+        Array.Fill(lineBet, units);
+        long bellPay = (long)LumoData.Prix_Bell_Add * totalBet / GsData.MyBetMax;
+        long cherryPay = (long)LumoData.Prix_Cherry_Add * totalBet / GsData.MyBetMax;
+
+        long sumBet = 0, sumWin = 0, paid = 0, pool = 0, hits = 0, bells = 0, cherries = 0, free = 0;
+        UInt128 sumSq = 0;
+        Span<long> classes = stackalloc long[ClassCount];
+        Span<long> wholeGrid = stackalloc long[WholeGridCount];
+        Span<long> lines = stackalloc long[LineKindCount];
+        Span<long> any7 = stackalloc long[Any7Count + 1];
+        classes.Clear();
+        wholeGrid.Clear();
+        lines.Clear();
+        any7.Clear();
+
+        for (var n = 0; n < spins; n++)
+        {
+            // Spin start as the play screen does it: a free game left costs nothing.
+            if (LumoData.FreeTimes > 0)
+            {
+                LumoData.FreeTimes--;
+                free++;
+            }
+            else
+            {
+                paid += totalBet;
+            }
+
+            LumoData.Get_Roll_Fin(BetOne, totalBet, lineBet);
+
+            var w = LumoData.WinScore;
+            sumWin += w;
+            sumBet += LumoData.BetScore;
+            if (w >= 1)
+            {
+                hits++;
+                sumSq += (ulong)((long)w * w);
+            }
+
+            classes[(int)SpinClassProbe.Last]++;
+
+            var lineWin = LumoData.LineWin;
+            var lineType = LumoData.LineWinType;
+            if (lineWin[9] == 1)
+            {
+                wholeGrid[lineType[9]]++;
+            }
+            else if (w >= 1)
+            {
+                // A whole grid clears every line and the sevens, so only the rest need a look.
+                for (var i = 0; i < LumoData.LineCount; i++)
+                {
+                    if (lineWin[i] == 1)
+                    {
+                        lines[lineType[i]]++;
+                    }
+                }
+
+                any7[lineType[8]]++;
+            }
+
+            // End of the spin: full pools pay their share of the bet; a full Cherry pool gives free games.
+            if (LumoData.Prix_Bell_Cnt == 3)
+            {
+                pool += bellPay;
+                bells++;
+                LumoData.Prix_Bell_Cnt = 0;
+            }
+
+            if (LumoData.Prix_Cherry_Cnt == 7)
+            {
+                pool += cherryPay;
+                cherries++;
+                LumoData.FreeTimes = 5;
+                LumoData.Prix_Cherry_Cnt = 0;
+            }
+        }
+
+        t[Spins] = spins;
+        t[SumBet] = sumBet;
+        t[SumWin] = sumWin;
+        t[SumPaid] = paid;
+        t[SumPool] = pool;
+        t[Hits] = hits;
+        t[BellPools] = bells;
+        t[CherryPools] = cherries;
+        t[FreeGames] = free;
+        t[SumWinSqLow] = (long)(ulong)sumSq;
+        t[SumWinSqHigh] = (long)(ulong)(sumSq >> 64);
+        classes.CopyTo(t.AsSpan(Classes, ClassCount));
+        wholeGrid.CopyTo(t.AsSpan(WholeGrid, WholeGridCount));
+        lines.CopyTo(t.AsSpan(Lines, LineKindCount));
+        any7[1..].CopyTo(t.AsSpan(Any7, Any7Count));
+    }
+}

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LumoFruit.Slot.Sim;
+
+/// <summary>
+/// A worker in a child process: this executable again, with a hidden command. It reads chunk numbers
+/// from its standard input, one a line, and answers each with a line holding the chunk number and its
+/// tallies. A process has the whole runtime to itself, so nothing the engine writes is shared with
+/// another worker.
+/// </summary>
+internal sealed class ProcessWorker : IDisposable
+{
+    /// <summary>The hidden command word the child is started with.</summary>
+    public const string Command = "__sim-worker";
+
+    private readonly Process _process;
+
+    public ProcessWorker(ulong seed, int units, long spins)
+    {
+        var start = StartInfo();
+        foreach (var a in new[] { Command, seed.ToString(CultureInfo.InvariantCulture), units.ToString(CultureInfo.InvariantCulture), spins.ToString(CultureInfo.InvariantCulture) })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.RedirectStandardInput = true;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        _process = Process.Start(start) ?? throw new InvalidOperationException("The simulator could not start a worker process.");
+    }
+
+    public long[] RunChunk(long chunk)
+    {
+        _process.StandardInput.WriteLine(chunk.ToString(CultureInfo.InvariantCulture));
+        _process.StandardInput.Flush();
+        var line = _process.StandardOutput.ReadLine()
+            ?? throw new InvalidOperationException("A worker process ended early: " + _process.StandardError.ReadToEnd().Trim());
+        var fields = line.Split(' ');
+        if (fields.Length != ParSheetChunk.Length + 1 || fields[0] != chunk.ToString(CultureInfo.InvariantCulture))
+        {
+            throw new InvalidOperationException("A worker process answered chunk " + chunk.ToString(CultureInfo.InvariantCulture) + " with \"" + line + "\"");
+        }
+
+        var t = new long[ParSheetChunk.Length];
+        for (var i = 0; i < t.Length; i++)
+        {
+            t[i] = long.Parse(fields[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        }
+
+        return t;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _process.StandardInput.Close();
+            if (!_process.WaitForExit(10_000))
+            {
+                _process.Kill();
+            }
+        }
+        finally
+        {
+            _process.Dispose();
+        }
+    }
+
+    /// <summary>The child's side: serves chunks until its input ends.</summary>
+    public static int Serve(IReadOnlyList<string> args, TextReader input, TextWriter output)
+    {
+        if (args.Count != 3
+            || !ulong.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
+            || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var units)
+            || !long.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var spins)
+            || units is < 1 or > ParSheetChunk.MaxUnits || spins < 1)
+        {
+            return 2;
+        }
+
+        var chunks = Simulator.ChunkCount(spins);
+        string? line;
+        var text = new System.Text.StringBuilder();
+        while ((line = input.ReadLine()) is not null)
+        {
+            if (!long.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var c) || c >= chunks)
+            {
+                return 2;
+            }
+
+            var n = (int)Math.Min(Simulator.ChunkSize, spins - (c * Simulator.ChunkSize));
+            var t = ParSheetChunk.Run(seed, c, n, units);
+            text.Clear().Append(c.ToString(CultureInfo.InvariantCulture));
+            foreach (var v in t)
+            {
+                text.Append(' ').Append(v.ToString(CultureInfo.InvariantCulture));
+            }
+
+            output.WriteLine(text.ToString());
+            output.Flush();
+        }
+
+        return 0;
+    }
+
+    // The app's own launcher beside the game assembly, else the dotnet host with the assembly.
+    private static ProcessStartInfo StartInfo()
+    {
+        var dll = typeof(ParSheetChunk).Assembly.Location;
+        var dir = Path.GetDirectoryName(dll) ?? AppContext.BaseDirectory;
+        var launcher = Path.Combine(dir, Path.GetFileNameWithoutExtension(dll) + (OperatingSystem.IsWindows() ? ".exe" : ""));
+        if (File.Exists(launcher))
+        {
+            return new ProcessStartInfo(launcher);
+        }
+
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host);
+        start.ArgumentList.Add(dll);
+        return start;
+    }
+}
