@@ -15,8 +15,8 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
         "  --seed S         seed, 0 to 18446744073709551615 (default: random, and printed)\n" +
         "  --workers W      workers, at least 1 (default: the number of cores)\n" +
         "  --bet-units U    units on every line, 1 to 90; a unit is 10 coins (default 1)\n" +
-        "  --isolation I    contexts: worker threads with their own load contexts (default);\n" +
-        "                   processes: a child process per worker, faster per spin\n" +
+        "  --isolation I    processes: a child process per worker (default, faster per spin);\n" +
+        "                   contexts: worker threads with their own load contexts\n" +
         "  --json           one JSON object on standard output instead of the table\n" +
         "  -h, --help       this text\n";
 
@@ -27,7 +27,7 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
         ulong? seed = null;
         var workers = Environment.ProcessorCount;
         var units = 1;
-        var isolation = WorkerIsolation.Contexts;
+        var isolation = WorkerIsolation.Processes;
         bool json = false, help = false;
         error = null;
 

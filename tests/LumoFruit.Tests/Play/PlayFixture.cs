@@ -1,0 +1,36 @@
+using LumoFruit.Play;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Tests.Shell;
+
+namespace LumoFruit.Tests.Play;
+
+/// <summary>The game taken headless to the play screen: the loading screen and the lobby are passed through.</summary>
+internal sealed class PlayFixture : IDisposable
+{
+    public PlayFixture(AdProfile profile = AdProfile.Offline, MemoryStore? store = null)
+    {
+        Shell = new ShellFixture(profile, store);
+        Assert.True(Shell.RunUntilScreen("GameLobby"));
+        Shell.Host.RunFrames(1);
+        Assert.True(Shell.Host.Press("MyBTN_PlayVamo"));
+        Shell.Host.RunFrames(1);
+        Assert.Equal("Fruit_Play", Shell.Screen);
+        Screen = Shell.Find<Play_Fruit>("Fruit_Play");
+        Assert.True(RunUntilFlow(Play_Fruit.Wait_Play, 5));
+    }
+
+    public ShellFixture Shell { get; }
+
+    public Play_Fruit Screen { get; }
+
+    public int Frames => Shell.Host.FramesRun;
+
+    public bool RunUntilFlow(string state, int maxFrames = 2000) => Shell.Host.RunUntil(() => Play_Fruit.Play_Pa == state, maxFrames);
+
+    public bool Press(string name) => Shell.Host.Press(name);
+
+    public void Run(int frames) => Shell.Host.RunFrames(frames);
+
+    public void Dispose() => Shell.Dispose();
+}
