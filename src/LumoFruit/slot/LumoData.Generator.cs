@@ -107,14 +107,7 @@ public static partial class LumoData
             }
         }
 
-        Check_AllDesk();
-        if (LineWin[9] == 0)
-        {
-            Check_Line();
-            Check_Any77();
-        }
-
-        Get_WinScore();
+        EvaluateSpin();
     }
 
     /// <summary>A whole grid: types 0 to 9 fill every cell with that symbol; 10, 11, 12 lay the BAR, seven or fruit ring from a random start.</summary>

@@ -68,4 +68,47 @@ public sealed class PropertyTests
             Assert.Equal(num, LumoData.LineWin[8]);
         }, iter: 3000, threads: 1);
     }
+
+    [Fact]
+    public void The_one_pass_evaluation_of_a_spin_matches_the_four_steps()
+    {
+        using var f = new SlotFixture();
+        Gen.Select(Grids, Gen.Int[0, 3], Gen.Int[0, 7], Gen.Int[-1_000_000, 1_100_000]).Sample((grid, bell, cherry, winLost) =>
+        {
+            int[] bets = [1, 2, 3, 4, 5, 6, 7, 8];
+            int[] Setup()
+            {
+                LumoData.InitValues();
+                (LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt, LumoData.WinLost) = (bell, cherry, winLost);
+                (LumoData.BetOne, LumoData.BetScore, LumoData.BetLine) = (10, 360, bets);
+                LumoData.Roll_WinAny7[0] = 1;
+                grid.CopyTo(LumoData.Roll_Fin, 0);
+                return [];
+            }
+
+            object Result() => (
+                string.Join(",", LumoData.LineWin), string.Join(",", LumoData.LineWinType), string.Join(",", LumoData.Roll_WinAny7),
+                LumoData.WinScore, LumoData.WinLost, LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt, LumoData.Small_Rate_cnt,
+                string.Join("|", f.Log.Lines));
+
+            Setup();
+            f.Log.Clear();
+            GameRandom.Seed(99);
+            LumoData.Check_AllDesk();
+            if (LumoData.LineWin[9] == 0)
+            {
+                LumoData.Check_Line();
+                LumoData.Check_Any77();
+            }
+
+            LumoData.Get_WinScore();
+            var steps = Result();
+
+            Setup();
+            f.Log.Clear();
+            GameRandom.Seed(99);
+            LumoData.EvaluateSpin();
+            Assert.Equal(steps, Result());
+        }, iter: 20000, threads: 1);
+    }
 }
