@@ -36,7 +36,7 @@ public static class PlayLayout
     public static readonly Vector2 MarqueeSize = new(420, 84);
 
     public static readonly Vector2 PoolPanelCentre = new(0, 356);
-    public static readonly Vector2 PoolPanelSize = new(600, 64);
+    public static readonly Vector2 PoolPanelSize = new(440, 64);
 
     public static readonly Vector2 LightLeft = new(-300, 150);
     public static readonly Vector2 LightRight = new(300, 150);
@@ -68,6 +68,7 @@ public static class PlayLayout
     public static readonly Vector2 ExitButton = new(-282, 432);
     public static readonly Vector2 SoundButton = new(282, 432);
     public static readonly Vector2 PayTableButton = new(282, 356);
+    public static readonly Vector2 FreeChipButton = new(-282, 356);
     public const float IconButtonSize = 60;
 
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
