@@ -222,7 +222,39 @@ public class PlayArtTests
             "icon_paytable", "icon_exit", "icon_stop_column", "chip", "win_burst", "win_frame_cell", "pool_paid_bell", "pool_paid_cherry", "marquee_0", "marquee_2",
             "line_2", "line_3", "line_5", "line_6", "line_8" };
         ContactSheet.Compose([.. parts.Select(n => all[n])], 4, 200, Rgba8.Hex(0x3A1A5A)).SavePng(Path.Combine(DumpDir, "sheet_play_parts.png"));
+        // Drawing times, for tuning the start-up cost (one serial pass per recipe, then the parallel whole).
+        var times = new List<string>();
+        foreach (var (name, draw) in ArtCatalogue.Recipes)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            draw();
+            times.Add($"{name} {sw.Elapsed.TotalMilliseconds:F1} ms");
+        }
+
+        var total = System.Diagnostics.Stopwatch.StartNew();
+        ArtCatalogue.DrawAll();
+        times.Add($"DrawAll {total.Elapsed.TotalMilliseconds:F1} ms on {Environment.ProcessorCount} cores");
+        File.WriteAllLines(Path.Combine(DumpDir, "timings.txt"), times);
+
+        var icons = new[] { "icon_sound_on", "icon_sound_off", "icon_paytable", "icon_exit", "icon_stop_column", "icon_stop_column_pressed", "chip", "icon_exit_pressed" };
+        ContactSheet.Compose([.. icons.Select(n => Zoom(all[n], 4))], 4, 260, Rgba8.Hex(0x3A1A5A)).SavePng(Path.Combine(DumpDir, "sheet_icons_zoom.png"));
+        ContactSheet.Compose([Zoom(all["pool_panel"], 2), Zoom(all["pool_paid_bell"], 2), Zoom(all["pool_paid_cherry"], 2), Zoom(all["display_frame"], 2), Zoom(all["marquee_0"], 2)], 1, 980, Rgba8.Hex(0x3A1A5A))
+            .SavePng(Path.Combine(DumpDir, "sheet_panels_zoom.png"));
         var lines = ContactSheet.Compose([.. Enumerable.Range(1, 8).Select(i => all[$"line_{i}"])], 4, 600, Rgba8.Hex(0x2A1040));
         lines.SavePng(Path.Combine(DumpDir, "sheet_lines.png"));
+    }
+
+    private static CpuImage Zoom(CpuImage src, int k)
+    {
+        var dst = new CpuImage(src.Width * k, src.Height * k);
+        for (var y = 0; y < dst.Height; y++)
+        {
+            for (var x = 0; x < dst.Width; x++)
+            {
+                dst.Set(x, y, src.Get(x / k, y / k));
+            }
+        }
+
+        return dst;
     }
 }

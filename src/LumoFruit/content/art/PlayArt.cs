@@ -111,7 +111,8 @@ public static class PlayArt
         {
             var x0 = side < 0 ? mx - 26 : mx + mw + 26;
             var wing = VectorPath.Polygon([new(x0, my + 30), new(x0 + (side * 70), my + mh + 8), new(x0, my + mh + 8)]);
-            p.Stroke(wing, 4, Ink);
+            p.Stroke(wing, 5, Ink);
+            p.Stroke(wing, 2.5f, Rgba8.Hex(0xE0A420));
             p.Fill(wing, Vertical(my + 30, my + mh + 8, (0f, 0xB050E8), (1f, 0x4A1098)));
             p.FillCircle(x0 + (side * 10), my + mh - 6, 5, Ink);
             p.FillCircle(x0 + (side * 10), my + mh - 6, 3.8f, Radial(x0 + (side * 10) - 1, my + mh - 7.5f, 5, (0f, 0xFFFFFF), (0.5f, 0xFFE070), (1f, 0xB07800)));
@@ -283,6 +284,11 @@ public static class PlayArt
         var dir = Vector2.Normalize(c - a);
         var badge = a - (dir * 200);
         badge = Vector2.Clamp(badge, new Vector2(badgeR + 2), size - new Vector2(badgeR + 2));
+        if (MathF.Abs(dir.X) < 0.01f)
+        {
+            // Above a column the margin is thin and the pool panel sits on it: the badge rests on the top cell's edge.
+            badge.Y = a.Y - (PlayLayout.CellHeight / 2) + badgeR - 2;
+        }
         var end = c + (dir * 60);
         end = Vector2.Clamp(end, new Vector2(6), size - new Vector2(6));
         return [badge, a, b, c, end];
@@ -296,11 +302,11 @@ public static class PlayArt
         {
             var colour = Rgba8.Hex(LineColours[line]);
             var pts = LinePoints(line);
-            var outline = Painter.StrokeOutline(pts, 12, closed: false);
-            p.Glow(outline, 6, colour, 1.4f, BlendMode.SourceOver);
-            p.Fill(Painter.StrokeOutline(pts, 13, closed: false), Ink.WithAlpha(0.85f));
-            p.Fill(Painter.StrokeOutline(pts, 9, closed: false), colour);
-            p.Fill(Painter.StrokeOutline(pts, 3.5f, closed: false), colour.Lighten(0.75f));
+            var outline = Painter.StrokeOutline(pts, 14, closed: false);
+            p.Glow(outline, 7, colour, 1.5f, BlendMode.SourceOver);
+            p.Fill(Painter.StrokeOutline(pts, 15, closed: false), Ink.WithAlpha(0.85f));
+            p.Fill(Painter.StrokeOutline(pts, 11, closed: false), colour);
+            p.Fill(Painter.StrokeOutline(pts, 4, closed: false), colour.Lighten(0.75f));
 
             foreach (var cell in LineCells[line])
             {
@@ -559,8 +565,8 @@ public static class PlayArt
                 rays.MoveTo(ix, iy).LineTo(ix + (140 * MathF.Cos(a0)), iy + (140 * MathF.Sin(a0))).LineTo(ix + (140 * MathF.Cos(a1)), iy + (140 * MathF.Sin(a1))).Close();
             }
 
-            p.Fill(rays, new RadialGradient(new Vector2(ix, iy), 130, (0f, Rgba8.White.WithAlpha(0.7f)), (0.3f, glow.WithAlpha(0.45f)), (1f, glow.WithAlpha(0))));
-            p.FillRect(0, 0, w, h, new RadialGradient(new Vector2(ix, iy), h * 0.8f, (0f, Rgba8.White.WithAlpha(0.6f)), (1f, glow.WithAlpha(0))));
+            p.Fill(rays, new RadialGradient(new Vector2(ix, iy), 150, (0f, Rgba8.White.WithAlpha(0.15f)), (0.15f, Rgba8.White.WithAlpha(0.55f)), (0.4f, glow.WithAlpha(0.4f)), (1f, glow.WithAlpha(0))));
+            p.FillRect(0, 0, w, h, new RadialGradient(new Vector2(ix, iy), h * 0.9f, (0f, glow.WithAlpha(0.1f)), (0.4f, glow.WithAlpha(0.3f)), (1f, glow.WithAlpha(0))));
             p.PopClip();
             foreach (var (sx, sy, sr) in new[] { (ix + 22f, 12f, 7f), (ix - 20f, h - 12f, 5f), (w - 26f, h / 2f, 8f), (w * 0.55f, 12f, 5f) })
             {
@@ -693,10 +699,11 @@ public static class PlayArt
         });
     }
 
-    // The white glyph with a dark outline; r is the face radius.
+    // The white glyph with a dark outline; r is the face radius. Parts are filled one by one so
+    // overlapping pieces never cancel each other's winding.
     private static void IconShape(Painter p, PlayIcon icon, float cx, float cy, float r)
     {
-        var shape = new VectorPath();
+        var parts = new List<VectorPath>();
         var cross = (VectorPath?)null;
         var u = r / 30f; // glyphs are laid out for a face of radius 30
         Vector2 P(float x, float y) => new(cx + (x * u), cy + (y * u));
@@ -704,11 +711,11 @@ public static class PlayArt
         {
             case PlayIcon.SoundOn:
             case PlayIcon.SoundOff:
-                shape.Add(VectorPath.Polygon([P(-16, -6), P(-8, -6), P(2, -15), P(2, 15), P(-8, 6), P(-16, 6)]));
+                parts.Add(VectorPath.Polygon([P(-16, -6), P(-8, -6), P(2, -15), P(2, 15), P(-8, 6), P(-16, 6)]));
                 if (icon == PlayIcon.SoundOn)
                 {
-                    shape.Add(Painter.StrokeOutline([.. Arc(cx + (2 * u), cy, 8 * u, 8 * u, -0.9f, 0.9f, 12)], 3.6f * u, false));
-                    shape.Add(Painter.StrokeOutline([.. Arc(cx + (2 * u), cy, 15 * u, 15 * u, -0.9f, 0.9f, 16)], 3.6f * u, false));
+                    parts.Add(Painter.StrokeOutline([.. Arc(cx + (2 * u), cy, 8 * u, 8 * u, -0.9f, 0.9f, 12)], 3.6f * u, false));
+                    parts.Add(Painter.StrokeOutline([.. Arc(cx + (2 * u), cy, 15 * u, 15 * u, -0.9f, 0.9f, 16)], 3.6f * u, false));
                 }
                 else
                 {
@@ -717,41 +724,55 @@ public static class PlayArt
 
                 break;
             case PlayIcon.PayTable:
-                shape.Add(VectorPath.Circle(cx, cy - (12 * u), 4.6f * u));
-                shape.Add(VectorPath.RoundedRect(cx - (4.4f * u), cy - (4 * u), 8.8f * u, 21 * u, 3 * u));
-                shape.Add(VectorPath.RoundedRect(cx - (9 * u), cy - (4 * u), 9 * u, 5 * u, 2 * u));
-                shape.Add(VectorPath.RoundedRect(cx - (9 * u), cy + (13 * u), 18 * u, 5 * u, 2 * u));
+                parts.Add(VectorPath.Circle(cx, cy - (12 * u), 4.6f * u));
+                parts.Add(VectorPath.RoundedRect(cx - (4.4f * u), cy - (4 * u), 8.8f * u, 21 * u, 3 * u));
+                parts.Add(VectorPath.RoundedRect(cx - (9 * u), cy - (4 * u), 9 * u, 5 * u, 2 * u));
+                parts.Add(VectorPath.RoundedRect(cx - (9 * u), cy + (13 * u), 18 * u, 5 * u, 2 * u));
                 break;
             case PlayIcon.Exit:
-                shape.Add(VectorPath.Polygon([P(-18, -2), P(-4, -15), P(-4, -7), P(4, -7)]));
-                shape.Add(Painter.StrokeOutline([P(-6, -2), P(4, -2), .. Arc(cx + (4 * u), cy + (6 * u), 10 * u, 8 * u, -MathF.PI / 2, MathF.PI / 2, 14), P(-6, 14)], 7 * u, false));
-                shape.Add(VectorPath.Polygon([P(-18, -2), P(-4, 11), P(-4, -15)]));
+                // A U-turn arrow pointing back to the left.
+                parts.Add(Painter.StrokeOutline([P(-8, -5), P(3, -5), .. Arc(cx + (3 * u), cy + (5 * u), 10 * u, 10 * u, -MathF.PI / 2, MathF.PI / 2, 16), P(-10, 15)], 7 * u, false));
+                parts.Add(VectorPath.Polygon([P(-19, -5), P(-6, -17), P(-6, 7)]));
                 break;
             case PlayIcon.StopColumn:
-                shape.Add(VectorPath.Polygon([P(-6, -16), P(6, -16), P(6, -2), P(13, -2), P(0, 10), P(-13, -2), P(-6, -2)]));
-                shape.Add(VectorPath.RoundedRect(cx - (15 * u), cy + (12 * u), 30 * u, 6 * u, 3 * u));
+                parts.Add(VectorPath.Polygon([P(-6, -16), P(6, -16), P(6, -2), P(13, -2), P(0, 10), P(-13, -2), P(-6, -2)]));
+                parts.Add(VectorPath.RoundedRect(cx - (15 * u), cy + (12 * u), 30 * u, 6 * u, 3 * u));
                 break;
             case PlayIcon.Play:
                 // Two curved arrows chasing each other round: spin.
                 foreach (var a in new[] { -MathF.PI * 0.92f, MathF.PI * 0.08f })
                 {
                     var arc = Arc(cx, cy, 15 * u, 15 * u, a, a + (MathF.PI * 0.62f), 18);
-                    shape.Add(Painter.StrokeOutline(arc, 6.5f * u, false));
+                    parts.Add(Painter.StrokeOutline(arc, 6.5f * u, false));
                     var tip = arc[^1];
                     var t = Vector2.Normalize(new Vector2(-(tip.Y - cy), tip.X - cx));
                     var n = Vector2.Normalize(tip - new Vector2(cx, cy));
-                    shape.Add(VectorPath.Polygon([tip + (n * 9 * u), tip + (t * 10 * u), tip - (n * 9 * u)]));
+                    parts.Add(VectorPath.Polygon([tip + (n * 9 * u), tip + (t * 10 * u), tip - (n * 9 * u)]));
                 }
 
                 break;
             case PlayIcon.Stop:
-                shape.Add(VectorPath.RoundedRect(cx - (14 * u), cy - (14 * u), 28 * u, 28 * u, 5 * u));
+                parts.Add(VectorPath.RoundedRect(cx - (14 * u), cy - (14 * u), 28 * u, 28 * u, 5 * u));
                 break;
         }
 
-        p.Fill(shape.Transformed(Matrix3x2.CreateTranslation(0, 1.5f * u)), Ink.WithAlpha(0.55f));
-        p.Stroke(shape, 3.2f * u, Ink);
-        p.Fill(shape, Vertical(cy - r, cy + r, (0f, 0xFFFFFF), (1f, 0xE8E0F4)));
+        var drop = Matrix3x2.CreateTranslation(0, 1.5f * u);
+        foreach (var part in parts)
+        {
+            p.Fill(part.Transformed(drop), Ink.WithAlpha(0.55f));
+        }
+
+        foreach (var part in parts)
+        {
+            p.Stroke(part, 3.2f * u, Ink);
+        }
+
+        var white = Vertical(cy - r, cy + r, (0f, 0xFFFFFF), (1f, 0xE8E0F4));
+        foreach (var part in parts)
+        {
+            p.Fill(part, white);
+        }
+
         if (cross is not null)
         {
             p.Stroke(cross, 2.5f * u, Ink);
