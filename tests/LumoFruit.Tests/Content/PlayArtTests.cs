@@ -240,6 +240,12 @@ public class PlayArtTests
         ContactSheet.Compose([.. icons.Select(n => Zoom(all[n], 4))], 4, 260, Rgba8.Hex(0x3A1A5A)).SavePng(Path.Combine(DumpDir, "sheet_icons_zoom.png"));
         ContactSheet.Compose([Zoom(all["pool_panel"], 2), Zoom(all["pool_paid_bell"], 2), Zoom(all["pool_paid_cherry"], 2), Zoom(all["display_frame"], 2), Zoom(all["marquee_0"], 2)], 1, 980, Rgba8.Hex(0x3A1A5A))
             .SavePng(Path.Combine(DumpDir, "sheet_panels_zoom.png"));
+        var badges = Enumerable.Range(0, 8).Select(i =>
+        {
+            var at = PlayArt.LineBadge(i);
+            return Zoom(all[$"line_{i + 1}"].Crop((int)at.X - 22, (int)at.Y - 22, 44, 44), 5);
+        }).ToList();
+        ContactSheet.Compose(badges, 4, 230, Rgba8.Hex(0x2A1040)).SavePng(Path.Combine(DumpDir, "sheet_badges_zoom.png"));
         var lines = ContactSheet.Compose([.. Enumerable.Range(1, 8).Select(i => all[$"line_{i}"])], 4, 600, Rgba8.Hex(0x2A1040));
         lines.SavePng(Path.Combine(DumpDir, "sheet_lines.png"));
     }

@@ -217,8 +217,9 @@ public static class PlayArt
         {
             var c = ToPicture(PlayLayout.ColumnStop(col));
             var rr = (PlayLayout.ColumnStopSize / 2) + 4;
-            p.FillEllipse(c.X, c.Y + 2, rr + 18, rr, Rgba8.Hex(0x12061E, 0.5f));
-            p.StrokeEllipse(c.X, c.Y + 2, rr + 18, rr, 1.2f, Rgba8.Hex(0xE0B0FF, 0.3f));
+            p.FillCircle(c.X, c.Y + 1, rr + 3, Ink);
+            p.FillCircle(c.X, c.Y + 1, rr + 1.5f, GoldV(c.Y - rr, c.Y + rr));
+            p.FillCircle(c.X, c.Y + 1, rr - 2, Vertical(c.Y - rr, c.Y + rr, (0f, 0x0E0420), (1f, 0x3A1470)));
         }
 
         // Chip tray: a felt groove with a slot per line.
@@ -321,8 +322,8 @@ public static class PlayArt
             p.FillCircle(b.X, b.Y, r + 2, Ink);
             p.FillCircle(b.X, b.Y, r, Radial(b.X - 5, b.Y - 6, r * 1.6f, (0f, colour.Lighten(0.7f).ToHex()), (0.45f, colour.ToHex()), (1f, colour.Darken(0.45f).ToHex())));
             p.StrokeCircle(b.X, b.Y, r - 2, 1.2f, Rgba8.White.WithAlpha(0.6f));
-            Digit(p, line + 1, b.X, b.Y + 0.5f, 17, 3.6f, Ink);
-            Digit(p, line + 1, b.X, b.Y, 17, 2.2f, Rgba8.White);
+            Digit(p, line + 1, b.X, b.Y + 0.5f, 17, 4.6f, Ink);
+            Digit(p, line + 1, b.X, b.Y, 17, 2.8f, Rgba8.White);
         });
     }
 
