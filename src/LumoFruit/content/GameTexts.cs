@@ -183,12 +183,11 @@ public static class GameTexts
         public static readonly Bilingual[] KeyHelp =
         [
             new("Space  Spin / Stop", "空白鍵  開始 / 停止"),
-            new("1  Bet One    2  Bet Max", "1  押一    2  全押"),
-            new("A  Auto    C  Collect", "A  自動    C  得分"),
-            new("B  Big    S  Small", "B  大    S  小"),
-            new("Q W E  Stop a column", "Q W E  停止一列"),
-            new("F  Free Chip    P  Pay Table", "F  免費點數    P  賠率表"),
-            new("M  Sound    Esc  Exit", "M  音效    Esc  離開"),
+            new("1 Bet One   2 Bet Max", "1 押一   2 全押"),
+            new("A Auto   C Collect", "A 自動   C 得分"),
+            new("B Big   S Small", "B 大   S 小"),
+            new("Q W E Stops   F Free Chip", "Q W E 停止   F 免費點數"),
+            new("P Table   M Sound   Esc Exit", "P 賠率   M 音效   Esc 離開"),
         ];
 
         internal static IEnumerable<Bilingual> All() =>

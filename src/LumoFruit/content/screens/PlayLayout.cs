@@ -35,8 +35,8 @@ public static class PlayLayout
     public static readonly Vector2 MarqueeCentre = new(0, 432);
     public static readonly Vector2 MarqueeSize = new(420, 84);
 
-    public static readonly Vector2 PoolPanelCentre = new(0, 356);
-    public static readonly Vector2 PoolPanelSize = new(440, 64);
+    public static readonly Vector2 PoolPanelCentre = new(0, 360);
+    public static readonly Vector2 PoolPanelSize = new(480, 60);
 
     public static readonly Vector2 LightLeft = new(-300, 150);
     public static readonly Vector2 LightRight = new(300, 150);

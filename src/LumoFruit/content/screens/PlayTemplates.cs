@@ -64,8 +64,10 @@ public static class PlayTemplates
         var paidB = UiKit.Picture(pool.SceneObject, "MyPrix_B", GameArt.Get("pool_paid_cherry"), new Vector2(half.X / 2, 0), half);
         paidA.SceneObject.SetActive(false);
         paidB.SceneObject.SetActive(false);
-        var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", 18, UiKit.TextGold, new Vector2((-half.X / 2) + 22, 0), half - new Vector2(60, 8));
-        var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", 15, UiKit.TextGold, new Vector2((half.X / 2) + 22, 0), half - new Vector2(60, 4));
+        var bellArea = PlayArt.PoolBellTextArea;
+        var cherryArea = PlayArt.PoolCherryTextArea;
+        var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", 17, UiKit.TextGold, InPicture(bellArea, PlayLayout.PoolPanelSize), new Vector2(bellArea.Width, bellArea.Height));
+        var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", 14, UiKit.TextGold, InPicture(cherryArea, PlayLayout.PoolPanelSize), new Vector2(cherryArea.Width, cherryArea.Height));
 
         // The nine reels: a masked window per cell; the previous picture rides below the moving one.
         var rolls = new SceneObject[9];
@@ -176,7 +178,8 @@ public static class PlayTemplates
         var wait = UiKit.Node(root, "WaitUI", Vector2.Zero, root.Size);
         wait.AddComponent<ModalPanel>();
         UiKit.Picture(wait, "WaitVeil", GameArt.Get("wait_overlay"), Vector2.Zero, root.Size);
-        UiKit.Label(wait, "Txt_Wait", GameTexts.Labels.PleaseWait.For(lang), 30, UiKit.TextLight, new Vector2(0, -90), new Vector2(400, 50));
+        var waitArea = PlayArt.WaitTextArea;
+        UiKit.Label(wait, "Txt_Wait", GameTexts.Labels.PleaseWait.For(lang), 30, UiKit.TextLight, UiKit.FromPicture(waitArea), new Vector2(waitArea.Width, waitArea.Height));
         wait.SetActive(false);
 
         var tip = DialogTemplate.Build(root, lang);
@@ -270,7 +273,7 @@ public static class PlayTemplates
         var root = UiKit.Node(null, "WinBox0" + (cell + 1).ToString(CultureInfo.InvariantCulture), PlayLayout.CellCentre(cell), new Vector2(PlayLayout.CellWidth, PlayLayout.CellHeight));
         root.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = GameArt.Get("win_frame");
+            r.Sprite = GameArt.Get("win_frame_cell");
             r.SharedMaterial = new Material(null, "WinBox");
         });
         root.AddComponent<Ani_RollBox>();
@@ -286,6 +289,10 @@ public static class PlayTemplates
                 new AnimationCurve(AnimatedProperty.ScaleY, new Keyframe(0, 1f), new Keyframe(0.3f, 1.14f), new Keyframe(0.6f, 1f)),
             ],
             loop: true));
+
+    // A rectangle in a picture's top-left pixels, as a position from that picture's centre.
+    private static Vector2 InPicture(ArtRect r, Vector2 pictureSize) =>
+        new(r.X + (r.Width / 2) - (pictureSize.X / 2), (pictureSize.Y / 2) - (r.Y + (r.Height / 2)));
 
     private static Text Display(SceneObject root, string name, string label, Vector2 at, out SceneObject frame)
     {
