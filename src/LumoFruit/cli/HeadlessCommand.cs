@@ -109,5 +109,5 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
 
     public string ToSummary() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Frames} frames{(Quit ? " (the game quit)" : "")}; screen {(Screen.Length > 0 ? Screen : "(none)")}; flow {Flow}; balance {Balance}; {Log} log lines{(Dialog is null ? "" : "; dialog: " + Dialog.ReplaceLineEndings(" / "))}");
+        $"{Frames} frames{(Quit ? " (the game quit)" : "")}; screen {(Screen.Length > 0 ? Screen : "(none)")}; flow {Flow}; balance {Balance}; log lines {Log}{(Dialog is null ? "" : "; dialog: " + Dialog.ReplaceLineEndings(" / "))}");
 }
