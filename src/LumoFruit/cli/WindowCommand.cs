@@ -49,6 +49,9 @@ internal static class WindowCommand
             stderr.WriteLine($"lumofruit: the game's fonts could not be read ({e.Message}); texts use a plain fallback font");
         }
 
+        // The pictures are drawn on the CPU while raylib opens the window and builds the font atlases.
+        var art = Task.Run(GameArt.EnsureDrawn);
+
         // A scripted run (--frames) keeps the fixed 1/60 s clock and runs as fast as it can, silently.
         var scripted = options.Frames is not null;
         WindowHost host;
@@ -80,6 +83,7 @@ internal static class WindowCommand
             };
 
             GameBoot.Start();
+            art.GetAwaiter().GetResult();
             int exit;
             if (options.Screenshot is { } path)
             {
