@@ -73,25 +73,7 @@ public sealed class HeadlessHost
     /// Returns whether the press is accepted (found, interactable, not behind a modal panel);
     /// its handlers run in the next frame's input phase. A refused press is logged.
     /// </summary>
-    public bool Press(string objectName)
-    {
-        var input = Engine.Input;
-        var button = input.FindButton(objectName);
-        if (button is null)
-        {
-            GameLog.Write($"Press: no visible button named '{objectName}'");
-            return false;
-        }
-
-        if (!input.CanPress(button, out var reason))
-        {
-            GameLog.Write($"Press of '{objectName}' refused: {reason}");
-            return false;
-        }
-
-        input.QueuePress(button);
-        return true;
-    }
+    public bool Press(string objectName) => Engine.Input.PressByName(objectName);
 
     /// <summary>
     /// A click at a canvas point (origin at the centre, y up). Returns whether a button that

@@ -26,7 +26,16 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         var codepoints = FontLibrary.RequiredCodepoints();
         foreach (var (name, data) in FontLibrary.Snapshot())
         {
-            var font = Raylib.LoadFontFromMemory(FileType(data), data, AtlasSize, codepoints, codepoints.Length);
+            // raylib keeps a slot (with no picture) for a codepoint the file lacks, which would hide
+            // the fallback font's glyph; only the codepoints the file really has go into its atlas.
+            var own = CodepointsIn(data, codepoints);
+            if (own.Length == 0)
+            {
+                GameLog.Write($"Font \"{name}\" has none of the game's characters; it is not loaded");
+                continue;
+            }
+
+            var font = Raylib.LoadFontFromMemory(FileType(data), data, AtlasSize, own, own.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -131,6 +140,22 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         index = Raylib.GetGlyphIndex(f, codepoint);
         return index >= 0 && index < f.GlyphCount && f.Glyphs[index].Value == codepoint;
+    }
+
+    private static int[] CodepointsIn(byte[] data, int[] codepoints)
+    {
+        Fonts.TrueTypeCmap cmap;
+        try
+        {
+            cmap = Fonts.TrueTypeCmap.Parse(data);
+        }
+        catch (InvalidDataException)
+        {
+            // A map we cannot read: let raylib try them all.
+            return codepoints;
+        }
+
+        return Array.FindAll(codepoints, cmap.HasGlyph);
     }
 
     private static string FileType(byte[] data) =>

@@ -134,6 +134,15 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// <summary>Frames run by this host.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>
+    /// Called before each frame with the number of the frame about to run (the first is 1), ahead of
+    /// the window's own input; scripted presses go here so their handlers run in that frame.
+    /// </summary>
+    public Action<int>? BeforeFrame { get; set; }
+
+    /// <summary>When the first frame reached the window (<see cref="DateTime.UtcNow"/>), or null before it.</summary>
+    public DateTime? FirstFramePresentedUtc { get; private set; }
+
     /// <summary>Where the canvas sits in the window now.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -142,6 +151,25 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// a press, through the same input path as a click.
     /// </summary>
     public void BindKey(HostKey key, params string[] buttonNames) => _keys[key] = buttonNames;
+
+    /// <summary>Presses a button by object name as <see cref="HeadlessHost.Press"/> does.</summary>
+    public bool Press(string objectName) => Engine.Input.PressByName(objectName);
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of 1/60 s each, fewer if the window closes or the game
+    /// quits. Returns the frames run.
+    /// </summary>
+    public int RunFrames(int frames)
+    {
+        var n = 0;
+        while (n < frames && !_closeRequested && !Raylib.WindowShouldClose())
+        {
+            RunOne(HeadlessHost.DefaultFrameDuration);
+            n++;
+        }
+
+        return n;
+    }
 
     /// <summary>Runs until the window is closed or the game quits. Returns the exit code.</summary>
     public int Run()
@@ -240,6 +268,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
             0f,
             Color.White);
         Raylib.EndDrawing();
+        FirstFramePresentedUtc ??= DateTime.UtcNow;
     }
 
     public void Dispose()
@@ -270,6 +299,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
     private void RunOne(float dt)
     {
+        BeforeFrame?.Invoke(FramesRun + 1);
         PollInput();
         Engine.RunFrame(dt, this);
         FramesRun++;

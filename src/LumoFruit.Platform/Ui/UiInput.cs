@@ -135,6 +135,31 @@ public sealed class UiInput
         return true;
     }
 
+    /// <summary>
+    /// Presses the topmost visible button whose object is named <paramref name="objectName"/>, as a
+    /// host's scripted input does. Returns whether the press is accepted (found, interactable, not
+    /// behind a modal panel); its handlers run in the next input phase. A refused press is logged.
+    /// </summary>
+    public bool PressByName(string objectName)
+    {
+        ArgumentNullException.ThrowIfNull(objectName);
+        var button = FindButton(objectName);
+        if (button is null)
+        {
+            GameLog.Write($"Press: no visible button named '{objectName}'");
+            return false;
+        }
+
+        if (!CanPress(button, out var reason))
+        {
+            GameLog.Write($"Press of '{objectName}' refused: {reason}");
+            return false;
+        }
+
+        QueuePress(button);
+        return true;
+    }
+
     /// <summary>The topmost visible button on an object of this name, or null.</summary>
     public Button? FindButton(string objectName)
     {

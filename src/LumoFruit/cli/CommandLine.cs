@@ -8,6 +8,7 @@ internal static class CommandLine
     /// <summary>Name, one-line help (null: not listed), handler. New commands are one more entry.</summary>
     private static readonly (string Name, string? Help, Func<string[], CliConsole, int> Run)[] Commands =
     [
+        ("headless", "run the game without a window (see `lumofruit headless --help`)", (args, console) => HeadlessCommand.Run(args, console.Out, console.Error)),
         ("simulate", "run the engine's par sheet (see `lumofruit simulate --help`)", SimulateCommand.Run),
         (Slot.Sim.ProcessWorker.Command, null, (args, console) => Slot.Sim.ProcessWorker.Serve(args, console.In, console.Out)),
     ];
@@ -18,6 +19,13 @@ internal static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(console);
+
+        // No command, or options only: play in a window.
+        if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
+        {
+            return WindowCommand.Run(args, console.Out, console.Error);
+        }
+
         if (args.Length > 0)
         {
             foreach (var (name, _, run) in Commands)
@@ -43,7 +51,7 @@ internal static class CommandLine
 
     public static string Usage()
     {
-        var text = new System.Text.StringBuilder("usage: lumofruit <command> [options]\n\ncommands:\n");
+        var text = new System.Text.StringBuilder("usage: lumofruit [options]            play in a window (its options: lumofruit --help)\n       lumofruit <command> [options]\n\ncommands:\n");
         foreach (var (name, help, _) in Commands)
         {
             if (help is null)

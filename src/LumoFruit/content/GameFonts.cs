@@ -1,4 +1,6 @@
+using System.Text;
 using LumoFruit.Platform.Fonts;
+using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Content;
 
@@ -17,10 +19,32 @@ public static class GameFonts
 
     public static string CjkPath(string? directory = null) => Path.Combine(directory ?? DefaultDirectory, CjkFile);
 
+    /// <summary>Names the window host's atlases are registered under.</summary>
+    public const string LatinName = "Latin";
+    public const string CjkName = "CJK";
+
+    /// <summary>
+    /// Hands both font files to the window host's font library with every codepoint the game can
+    /// show, Latin first and CJK as the per-glyph fallback. Call before the host is created.
+    /// </summary>
+    public static void RegisterLibrary(string? directory = null)
+    {
+        FontLibrary.Register(LatinName, File.ReadAllBytes(LatinPath(directory)));
+        FontLibrary.Register(CjkName, File.ReadAllBytes(CjkPath(directory)));
+        FontLibrary.FallbackOrder = [LatinName, CjkName];
+        var all = new StringBuilder();
+        foreach (var cp in GameTexts.AllCodepoints())
+        {
+            all.Append(char.ConvertFromUtf32(cp));
+        }
+
+        FontLibrary.RequireText(all.ToString());
+    }
+
     /// <summary>The per-glyph fallback chain: Latin first, then CJK.</summary>
     public static FontChain LoadChain(string? directory = null) => new(
     [
-        FontFace.Load("Latin", LatinPath(directory)),
-        FontFace.Load("CJK", CjkPath(directory)),
+        FontFace.Load(LatinName, LatinPath(directory)),
+        FontFace.Load(CjkName, CjkPath(directory)),
     ]);
 }

@@ -16,7 +16,7 @@ public sealed class SimulateCommandTests
 
     public static TheoryData<string[], string> BadArguments => new()
     {
-        { [], "usage: lumofruit" },
+        { ["-x"], "usage: lumofruit" },
         { ["simulat"], "unknown command \"simulat\"" },
         { ["simulate", "--spins", "0"], "--spins must be at least 1" },
         { ["simulate", "--spins", "-5"], "--spins must be at least 1" },

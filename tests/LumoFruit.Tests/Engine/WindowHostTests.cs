@@ -18,6 +18,18 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that needs a display; skipped where there is none.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowHost.CanOpenWindow(out var reason))
+        {
+            Skip = $"needs a display ({reason}); run under xvfb-run";
+        }
+    }
+}
+
 [Collection("ProcessState")]
 public sealed class WindowHostTests : EngineTestBase
 {

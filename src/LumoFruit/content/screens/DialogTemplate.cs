@@ -32,12 +32,12 @@ public static class DialogTemplate
         var buttons = At(UiArt.DialogButtonArea);
         var no = UiKit.Button(panel, "Btn_NO", GameArt.Button(ButtonTheme.Red), "", 28, buttons + new Vector2(-130, 0), () => tip.MyBTN_NO());
         var go = UiKit.Button(panel, "Btn_GO", GameArt.Button(ButtonTheme.Green), "", 28, buttons + new Vector2(130, 0), () => tip.MyBTN_GO());
-        var ok = UiKit.Button(panel, "Btn_OK", GameArt.Button(ButtonTheme.Gold), "", 28, buttons, () => tip.MyBTN_OK(), captionColor: UiKit.TextDark);
+        var ok = UiKit.Button(panel, "Btn_OK", GameArt.Button(ButtonTheme.Gold), "", 28, buttons, () => tip.MyBTN_OK());
         tip.Tx_Note = note;
         tip.Tx_NoteLeft = noteLeft;
         tip.Tx_NO = Caption(no, "Btn_NO");
         tip.Tx_GO = Caption(go, "Btn_GO");
-        tip.Tx_OK = Caption(ok, "Btn_OK");
+        tip.Tx_OK = Caption(ok, "Btn_OK", UiKit.TextDark);
         tip.Btn_NO = no.SceneObject;
         tip.Btn_GO = go.SceneObject;
         tip.Btn_OK = ok.SceneObject;
@@ -46,10 +46,10 @@ public static class DialogTemplate
     }
 
     // Buttons built with an empty caption still need their caption widget for SetText.
-    private static Text Caption(Button button, string name)
+    private static Text Caption(Button button, string name, Color32? color = null)
     {
         var o = button.SceneObject;
         var existing = o.Find(name + "_Text")?.GetComponent<Text>();
-        return existing ?? UiKit.Label(o, name + "_Text", "", 28, UiKit.TextLight, new Vector2(0, UiArt.ButtonLip / 2), new Vector2(o.Size.X - 16, o.Size.Y - UiArt.ButtonLip));
+        return existing ?? UiKit.Label(o, name + "_Text", "", 28, color ?? UiKit.TextLight, new Vector2(0, UiArt.ButtonLip / 2), new Vector2(o.Size.X - 16, o.Size.Y - UiArt.ButtonLip));
     }
 }

@@ -1,0 +1,127 @@
+using System.Globalization;
+using LumoFruit.Platform;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Storage;
+
+namespace LumoFruit.Cli;
+
+/// <summary>
+/// The process-wide set-up of one game run from its options: a fresh engine and records, the log
+/// file, the seed, the ad profile, the language and the store in the data directory. Disposing it
+/// saves and releases the store.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly FileLogSink? _logSink;
+    private bool _disposed;
+
+    private GameSession(Engine engine, FileStore store, FileLogSink? logSink)
+    {
+        Engine = engine;
+        Store = store;
+        _logSink = logSink;
+    }
+
+    public Engine Engine { get; }
+
+    public FileStore Store { get; }
+
+    /// <summary>
+    /// Sets the process up for a run. Returns null after writing the reason to <paramref name="stderr"/>;
+    /// <paramref name="exitCode"/> then says which kind of failure it was.
+    /// </summary>
+    public static GameSession? Open(GameOptions options, TextWriter stderr, out int exitCode)
+    {
+        GameLog.Reset();
+        FileLogSink? sink = null;
+        if (options.LogFile is not null)
+        {
+            try
+            {
+                sink = new FileLogSink(options.LogFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                stderr.WriteLine($"lumofruit: cannot write the log file {options.LogFile}: {e.Message}");
+                exitCode = ExitCodes.Usage;
+                return null;
+            }
+
+            GameLog.AddSink(sink);
+        }
+
+        FileStore store;
+        try
+        {
+            store = FileStore.Open(DataDirectory.Resolve(options.DataDir));
+        }
+        catch (StoreLockedException e)
+        {
+            stderr.WriteLine($"lumofruit: {e.Message}; only one game can use a data directory at a time (close the other one, or pass another --data-dir)");
+            GameLog.Reset();
+            exitCode = ExitCodes.DataDirectory;
+            return null;
+        }
+        catch (StoreUnavailableException e)
+        {
+            stderr.WriteLine($"lumofruit: {e.Message}");
+            GameLog.Reset();
+            exitCode = ExitCodes.DataDirectory;
+            return null;
+        }
+
+        if (store.DamageReport is not null)
+        {
+            stderr.WriteLine("lumofruit: " + store.DamageReport);
+        }
+
+        var engine = Engine.Reset();
+        GameBoot.ResetProcessState();
+        AdNetworkSettings.Reset();
+        AdNetworkSettings.Profile = options.Ads;
+        Device.LanguageChoice = options.Language;
+        if (options.Seed is { } seed)
+        {
+            GameRandom.Seed(seed);
+            AdNetworkSettings.FlakySeed = seed;
+        }
+
+        GameStore.Current = store;
+        GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {options.Ads.ToString().ToLowerInvariant()}, language {Device.Language}"
+            + (options.Seed is { } s ? ", seed " + s.ToString(CultureInfo.InvariantCulture) : ""));
+        exitCode = ExitCodes.Ok;
+        return new GameSession(engine, store, sink);
+    }
+
+    /// <summary>Queues the scripted presses for <paramref name="frame"/> through <paramref name="press"/>; <paramref name="next"/> walks the sorted list.</summary>
+    public static void PressDue(IReadOnlyList<ScriptedPress> presses, ref int next, int frame, Func<string, bool> press)
+    {
+        while (next < presses.Count && presses[next].Frame <= frame)
+        {
+            var p = presses[next++];
+            if (press(p.Name))
+            {
+                GameLog.Write($"Press: '{p.Name}' in frame {p.Frame.ToString(CultureInfo.InvariantCulture)}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        GameStore.Current = new MemoryStore();
+        Store.Dispose();
+        if (_logSink is not null)
+        {
+            GameLog.RemoveSink(_logSink);
+            _logSink.Dispose();
+        }
+    }
+}

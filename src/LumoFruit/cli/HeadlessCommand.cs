@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using LumoFruit.Content.Screens;
+using LumoFruit.Play;
+using LumoFruit.Platform;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Shell;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Cli;
+
+/// <summary><c>lumofruit headless</c>: the whole game without a window, for scripts and tests.</summary>
+internal static class HeadlessCommand
+{
+    /// <summary>Runs with the words after "headless". Returns the exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = GameOptions.Parse(args, GameCommand.Headless, out var error);
+        if (options is null)
+        {
+            stderr.WriteLine($"lumofruit headless: {error}");
+            stderr.WriteLine("Try 'lumofruit headless --help'.");
+            return ExitCodes.Usage;
+        }
+
+        if (options.Help)
+        {
+            stdout.WriteLine(GameOptions.Usage(GameCommand.Headless));
+            return ExitCodes.Ok;
+        }
+
+        using var session = GameSession.Open(options, stderr, out var code);
+        if (session is null)
+        {
+            return code;
+        }
+
+        var host = new HeadlessHost(session.Engine);
+        GameBoot.Start();
+        var presses = options.Presses;
+        var next = 0;
+        var frames = options.Frames!.Value;
+        for (var frame = 1; frame <= frames && !Application.IsQuitting; frame++)
+        {
+            GameSession.PressDue(presses, ref next, frame, host.Press);
+            host.RunFrames(1);
+        }
+
+        var result = new HeadlessResult(
+            host.FramesRun,
+            GameBoot.CurrentScreen(session.Engine),
+            Play_Fruit.Play_Pa,
+            GsData.MyCoins,
+            GameLog.LinesWritten,
+            Application.IsQuitting,
+            OpenDialog(session.Engine));
+
+        // Saved before the summary, so what it reports is on disk.
+        session.Store.Flush();
+        stdout.WriteLine(options.Json ? result.ToJson() : result.ToSummary());
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>The message of the dialog on show, or null when none is.</summary>
+    internal static string? OpenDialog(Engine engine)
+    {
+        var tip = engine.FindObject(DialogTemplate.ObjectName)?.GetComponent<Cs_MsgTip>();
+        if (tip is null)
+        {
+            return null;
+        }
+
+        return tip.Tx_NoteLeft.Content.Length > 0 ? tip.Tx_NoteLeft.Content : tip.Tx_Note.Content;
+    }
+}
+
+/// <summary>The state a headless run ends in.</summary>
+internal readonly record struct HeadlessResult(int Frames, string Screen, string Flow, long Balance, long Log, bool Quit, string? Dialog)
+{
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", Frames);
+            w.WriteString("screen", Screen);
+            w.WriteString("flow", Flow);
+            w.WriteNumber("balance", Balance);
+            w.WriteNumber("log", Log);
+            w.WriteBoolean("quit", Quit);
+            if (Dialog is null)
+            {
+                w.WriteNull("dialog");
+            }
+            else
+            {
+                w.WriteString("dialog", Dialog);
+            }
+
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public string ToSummary() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"{Frames} frames{(Quit ? " (the game quit)" : "")}; screen {(Screen.Length > 0 ? Screen : "(none)")}; flow {Flow}; balance {Balance}; log lines {Log}{(Dialog is null ? "" : "; dialog: " + Dialog.ReplaceLineEndings(" / "))}");
+}

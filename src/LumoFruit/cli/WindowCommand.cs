@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Globalization;
+using LumoFruit.Content;
+using LumoFruit.Platform;
+using LumoFruit.Platform.Hosts;
+
+namespace LumoFruit.Cli;
+
+/// <summary><c>lumofruit</c>: the game in a window.</summary>
+internal static class WindowCommand
+{
+    /// <summary>Runs with the command line's words (no subcommand). Returns the exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = GameOptions.Parse(args, GameCommand.Window, out var error);
+        if (options is null)
+        {
+            stderr.WriteLine($"lumofruit: {error}");
+            stderr.WriteLine("Try 'lumofruit --help'.");
+            return ExitCodes.Usage;
+        }
+
+        if (options.Help)
+        {
+            stdout.WriteLine(GameOptions.Usage(GameCommand.Window));
+            return ExitCodes.Ok;
+        }
+
+        // Before the store is taken, so a machine without a display leaves the data directory alone.
+        if (!WindowHost.CanOpenWindow(out var why))
+        {
+            stderr.WriteLine($"lumofruit: cannot open a window: {why}; 'lumofruit headless' runs the game without one");
+            return ExitCodes.Failed;
+        }
+
+        using var session = GameSession.Open(options, stderr, out var code);
+        if (session is null)
+        {
+            return code;
+        }
+
+        try
+        {
+            GameFonts.RegisterLibrary();
+        }
+        catch (IOException e)
+        {
+            // The window still works with raylib's own font; the log says which glyphs are missing.
+            stderr.WriteLine($"lumofruit: the game's fonts could not be read ({e.Message}); texts use a plain fallback font");
+        }
+
+        // The pictures are drawn on the CPU while raylib opens the window and builds the font atlases.
+        var art = Task.Run(GameArt.EnsureDrawn);
+
+        // A scripted run (--frames) keeps the fixed 1/60 s clock and runs as fast as it can, silently.
+        var scripted = options.Frames is not null;
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(session.Engine, new WindowHostOptions
+            {
+                FullScreen = options.FullScreen,
+                Audio = !scripted,
+                TargetFps = scripted ? 0 : 60,
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"lumofruit: {e.Message}");
+            return ExitCodes.Failed;
+        }
+
+        using (host)
+        {
+            BindKeys(host);
+            var presses = options.Presses;
+            var next = 0;
+            var timed = false;
+            host.BeforeFrame = frame =>
+            {
+                LogFirstFrame(host, ref timed);
+                GameSession.PressDue(presses, ref next, frame, host.Press);
+            };
+
+            GameBoot.Start();
+            art.GetAwaiter().GetResult();
+            int exit;
+            if (options.Screenshot is { } path)
+            {
+                if (host.RunForScreenshot(path, options.Frames!.Value))
+                {
+                    exit = ExitCodes.Ok;
+                }
+                else
+                {
+                    stderr.WriteLine($"lumofruit: could not write the screenshot {Path.GetFullPath(path)}");
+                    exit = ExitCodes.Failed;
+                }
+            }
+            else if (options.Frames is { } frames)
+            {
+                host.RunFrames(frames);
+                exit = ExitCodes.Ok;
+            }
+            else
+            {
+                exit = host.Run();
+            }
+
+            LogFirstFrame(host, ref timed);
+            return exit;
+        }
+    }
+
+    /// <summary>
+    /// The lobby's and the dialog's buttons on the keyboard. A key presses the first of its buttons
+    /// that is visible and takes a press, so the dialog's buttons win while it covers the lobby.
+    /// </summary>
+    internal static void BindKeys(WindowHost host)
+    {
+        host.BindKey(HostKey.Enter, "Btn_OK", "Btn_GO", "MyBTN_PlayVamo");
+        host.BindKey(HostKey.Space, "MyBTN_PlayVamo");
+        host.BindKey(HostKey.F, "MyBTN_FreeCoins");
+        host.BindKey(HostKey.Escape, "AdSkip", "AdClose", "Btn_NO", "MyBTN_QUIT");
+        host.BindKey(HostKey.N, "Btn_NO");
+    }
+
+    private static void LogFirstFrame(WindowHost host, ref bool done)
+    {
+        if (done || host.FirstFramePresentedUtc is not { } at)
+        {
+            return;
+        }
+
+        done = true;
+        using var self = Process.GetCurrentProcess();
+        var ms = (at - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+        GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"Window: first frame presented {ms:0} ms after the process started"));
+    }
+}

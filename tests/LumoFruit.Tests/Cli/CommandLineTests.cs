@@ -1,0 +1,225 @@
+using System.Globalization;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Tests.PlatformCore;
+
+namespace LumoFruit.Tests.Cli;
+
+[Collection("ProcessState")]
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    private string Data => _dir["data"];
+
+    public void Dispose() => _dir.Dispose();
+
+    [Theory]
+    [InlineData("bogus", "unknown command \"bogus\"")]
+    [InlineData("headless --frames x", "--frames: 'x' is not a whole number of frames")]
+    [InlineData("headless --frames 0", "--frames: '0' is not a whole number of frames")]
+    [InlineData("headless --frames", "--frames needs a value")]
+    [InlineData("headless --lang fr", "--lang: 'fr' is not one of auto, zh-TW, en")]
+    [InlineData("headless --ads sometimes", "--ads: 'sometimes' is not one of test, offline, flaky")]
+    [InlineData("headless --seed -1", "--seed: '-1' is not a whole number")]
+    [InlineData("headless --seed 1.5", "--seed: '1.5' is not a whole number")]
+    [InlineData("headless --seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("headless --press MyBTN_QUIT", "--press: 'MyBTN_QUIT' is not NAME@FRAME")]
+    [InlineData("headless --press @5", "--press: '@5' is not NAME@FRAME")]
+    [InlineData("headless --press MyBTN_QUIT@0", "--press: 'MyBTN_QUIT@0' is not NAME@FRAME")]
+    [InlineData("headless --frames 10 --press MyBTN_QUIT@11", "--press MyBTN_QUIT@11 comes after the last frame (10)")]
+    [InlineData("headless --press MyBTN_QUIT@601", "comes after the last frame (600)")]
+    [InlineData("headless --fullscreen", "unknown option '--fullscreen' for 'lumofruit headless'")]
+    [InlineData("headless --json=yes", "--json takes no value")]
+    [InlineData("headless extra", "unexpected argument 'extra'")]
+    [InlineData("--json", "unknown option '--json' for 'lumofruit'")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
+    [InlineData("--frames -3", "--frames: '-3' is not a whole number")]
+    public void Bad_arguments_exit_2_with_a_message_and_leave_the_data_directory_alone(string line, string message)
+    {
+        // The data directory comes last, so a case that parses by mistake cannot reach the user's own.
+        var r = CliRunner.Run([.. line.Split(' '), "--data-dir", Data]);
+
+        Assert.Equal(2, r.Code);
+        Assert.Contains(message, r.Err, StringComparison.Ordinal);
+        Assert.StartsWith("lumofruit", r.Err, StringComparison.Ordinal);
+        Assert.Equal("", r.Out);
+        Assert.False(Directory.Exists(Data));
+    }
+
+    [Theory]
+    [InlineData("--help", "usage: lumofruit [options]")]
+    [InlineData("headless --help", "usage: lumofruit headless [options]")]
+    public void Help_prints_the_usage_and_succeeds(string line, string first)
+    {
+        var r = CliRunner.Run(line.Split(' '));
+
+        Assert.Equal(0, r.Code);
+        Assert.StartsWith(first, r.Out, StringComparison.Ordinal);
+        Assert.Contains("--press NAME@FRAME", r.Out, StringComparison.Ordinal);
+        Assert.Equal("", r.Err);
+    }
+
+    [Fact]
+    public void Headless_json_reports_the_lobby_with_the_first_start_balance_and_the_log_count()
+    {
+        var log = _dir["game.log"];
+        var r = CliRunner.Run("headless", "--frames", "400", "--json", "--data-dir", Data, "--log", log, "--seed", "3");
+
+        Assert.Equal(0, r.Code);
+        Assert.Equal("", r.Err);
+        Assert.Single(r.Out.TrimEnd().Split('\n'));
+        var json = r.Json();
+        Assert.Equal(400, json.GetProperty("frames").GetInt32());
+        Assert.Equal("GameLobby", json.GetProperty("screen").GetString());
+        Assert.Equal("Nothing", json.GetProperty("flow").GetString());
+        Assert.Equal(10000, json.GetProperty("balance").GetInt64());
+        Assert.False(json.GetProperty("quit").GetBoolean());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, json.GetProperty("dialog").ValueKind);
+
+        // Every log line went to the file, and the count says so.
+        var lines = File.ReadAllLines(log);
+        Assert.Equal(lines.Length, json.GetProperty("log").GetInt64());
+        Assert.Contains(lines, l => l.Contains("ads test", StringComparison.Ordinal) && l.Contains("seed 3", StringComparison.Ordinal));
+
+        // The first start's balance is on disk and the directory is free again.
+        using var store = FileStore.Open(Data);
+        Assert.Equal("10000", store.GetString("Vamo_Credit"));
+    }
+
+    [Fact]
+    public void Headless_summary_without_json_is_one_readable_line()
+    {
+        var r = CliRunner.Run("headless", "--frames", "30", "--data-dir", Data);
+
+        Assert.Equal(0, r.Code);
+        Assert.Equal("30 frames; screen GameLoading; flow Nothing; balance 10000; log lines 1", r.Out.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("en", "Sorry！No Ad Video. \n\nPlease try again later!")]
+    [InlineData("zh-TW", "目前無廣告!!\n\n並請開啟手機網路！")]
+    public void Free_coins_pressed_with_no_video_shows_the_no_video_dialog(string lang, string message)
+    {
+        var log = _dir["game.log"];
+        var r = CliRunner.Run("headless", "--frames", "400", "--ads", "offline", "--lang", lang, "--press", "MyBTN_FreeCoins@350", "--json", "--data-dir", Data, "--log", log);
+
+        Assert.Equal(0, r.Code);
+        var json = r.Json();
+        Assert.Equal(message, json.GetProperty("dialog").GetString());
+        Assert.Equal(10000, json.GetProperty("balance").GetInt64());
+        Assert.Contains("Press: 'MyBTN_FreeCoins' in frame 350", File.ReadAllLines(log));
+    }
+
+    [Fact]
+    public void A_watched_rewarded_video_pays_3000_and_the_new_balance_is_saved()
+    {
+        var r = CliRunner.Run("headless", "--frames", "1400", "--ads", "test", "--press", "MyBTN_FreeCoins@350", "--json", "--data-dir", Data);
+
+        var json = r.Json();
+        Assert.Equal(13000, json.GetProperty("balance").GetInt64());
+        Assert.Equal("+ 3000 \n\n$：13000", json.GetProperty("dialog").GetString());
+        using var store = FileStore.Open(Data);
+        Assert.Equal("13000", store.GetString("Vamo_Credit"));
+    }
+
+    [Fact]
+    public void Refused_presses_are_logged_and_do_nothing()
+    {
+        var log = _dir["game.log"];
+
+        // The lobby is not there yet at frame 10; at frame 360 the dialog covers the quit button.
+        var r = CliRunner.Run(
+            "headless", "--frames", "400", "--ads", "offline", "--json", "--data-dir", Data, "--log", log,
+            "--press", "MyBTN_PlayVamo@10", "--press", "MyBTN_FreeCoins@350", "--press", "MyBTN_QUIT@360");
+
+        Assert.Equal(0, r.Code);
+        var lines = File.ReadAllLines(log);
+        Assert.Contains("Press: no visible button named 'MyBTN_PlayVamo'", lines);
+        Assert.Contains(lines, l => l.StartsWith("Press of 'MyBTN_QUIT' refused: the modal panel", StringComparison.Ordinal));
+        var json = r.Json();
+        Assert.False(json.GetProperty("quit").GetBoolean());
+        Assert.Equal(400, json.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void Quit_in_the_lobby_ends_the_run_at_that_frame_and_saves()
+    {
+        var r = CliRunner.Run("headless", "--frames", "600", "--json", "--data-dir", Data, "--press", "MyBTN_QUIT@350");
+
+        Assert.Equal(0, r.Code);
+        var json = r.Json();
+        Assert.True(json.GetProperty("quit").GetBoolean());
+        Assert.Equal(350, json.GetProperty("frames").GetInt32());
+        Assert.True(File.Exists(Path.Combine(Data, FileStore.DefaultFileName)));
+    }
+
+    [Fact]
+    public void A_data_directory_held_by_another_game_is_refused_with_exit_3()
+    {
+        using (FileStore.Open(Data))
+        {
+            var inProcess = CliRunner.Run("headless", "--frames", "5", "--data-dir", Data);
+            Assert.Equal(3, inProcess.Code);
+            Assert.Contains("another LumoFruit is already using", inProcess.Err, StringComparison.Ordinal);
+            Assert.Contains("only one game can use a data directory at a time", inProcess.Err, StringComparison.Ordinal);
+            Assert.Equal("", inProcess.Out);
+
+            // The lock holds across processes too, through the real entry point.
+            var child = CliRunner.RunProcess("headless", "--frames", "5", "--data-dir", Data);
+            Assert.Equal(3, child.Code);
+            Assert.Contains("another LumoFruit is already using", child.Err, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(0, CliRunner.Run("headless", "--frames", "5", "--data-dir", Data).Code);
+    }
+
+    [Fact]
+    public void A_data_directory_that_is_a_file_is_refused_with_exit_3()
+    {
+        var file = _dir["not-a-folder"];
+        File.WriteAllText(file, "x");
+
+        var r = CliRunner.Run("headless", "--frames", "5", "--data-dir", file);
+
+        Assert.Equal(3, r.Code);
+        Assert.Contains("it is a file, not a folder", r.Err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_a_bad_argument()
+    {
+        // The folder itself cannot be opened as a file.
+        var r = CliRunner.Run("headless", "--frames", "5", "--data-dir", Data, "--log", _dir.Path);
+
+        Assert.Equal(2, r.Code);
+        Assert.Contains("cannot write the log file", r.Err, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Data));
+    }
+
+    [Fact]
+    public void A_damaged_store_is_reported_on_stderr_and_the_game_starts_afresh()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, FileStore.DefaultFileName), "{ not json");
+
+        var r = CliRunner.Run("headless", "--frames", "5", "--json", "--data-dir", Data);
+
+        Assert.Equal(0, r.Code);
+        Assert.Contains("was damaged", r.Err, StringComparison.Ordinal);
+        Assert.Equal(10000, r.Json().GetProperty("balance").GetInt64());
+    }
+
+    [Fact]
+    public void A_stored_balance_survives_between_runs()
+    {
+        Directory.CreateDirectory(Data);
+        using (var store = FileStore.Open(Data))
+        {
+            store.SetString("Vamo_Credit", 4321.ToString(CultureInfo.InvariantCulture));
+        }
+
+        var r = CliRunner.Run("headless", "--frames", "5", "--json", "--data-dir", Data);
+
+        Assert.Equal(4321, r.Json().GetProperty("balance").GetInt64());
+    }
+}
