@@ -125,8 +125,8 @@ public static class PlayTemplates
         for (var i = 0; i < 8; i++)
         {
             var c = UiKit.Picture(root, "Chip" + (i + 1).ToString(CultureInfo.InvariantCulture), chip, PlayLayout.LineBetChip(i), chipSize);
-            UiKit.Label(c.SceneObject, "ChipLine" + (i + 1).ToString(CultureInfo.InvariantCulture), GameTexts.Labels.Line.For(lang) + (i + 1).ToString(CultureInfo.InvariantCulture), 11, UiKit.TextDark, new Vector2(0, 12), new Vector2(50, 16));
-            bets[i] = UiKit.Label(c.SceneObject, "MyBet" + (i + 1).ToString(CultureInfo.InvariantCulture), "1", 18, UiKit.TextDark, new Vector2(0, -6), new Vector2(50, 24));
+            UiKit.Label(c.SceneObject, "ChipLine" + (i + 1).ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), 10, new Color32(150, 30, 40, 255), new Vector2(0, 13), new Vector2(30, 12));
+            bets[i] = UiKit.Label(c.SceneObject, "MyBet" + (i + 1).ToString(CultureInfo.InvariantCulture), "1", 18, UiKit.TextDark, new Vector2(0, -3), new Vector2(40, 22));
         }
 
         // Number displays.
@@ -149,9 +149,9 @@ public static class PlayTemplates
         var score = Control(root, "MyBTN_Score", ButtonTheme.Gold, GameTexts.Labels.Collect.For(lang), new Vector2(-95, row2), small, binds, p => p.BTN_Score, UiKit.TextDark);
         var smallBtn = Control(root, "MyBTN_Small", ButtonTheme.Green, GameTexts.Labels.Small.For(lang), new Vector2(55, row2), small, binds, p => p.BTN_CmpSmall);
 
-        var play = UiKit.Button(root, "MyBTN_Play", GameArt.Get("button_play"), GameTexts.Labels.Spin.For(lang), 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
+        var play = UiKit.Button(root, "MyBTN_Play", GameArt.Get("button_play"), "", 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
         binds.Add(p => play.OnClick.AddListener(p.BTN_Play));
-        var stop = UiKit.Button(root, "MyBTN_Stop", GameArt.Get("button_stop"), GameTexts.Labels.Stop.For(lang), 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
+        var stop = UiKit.Button(root, "MyBTN_Stop", GameArt.Get("button_stop"), "", 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
         binds.Add(p => stop.OnClick.AddListener(p.BTN_Stop));
         stop.SceneObject.SetActive(false);
 
@@ -297,8 +297,8 @@ public static class PlayTemplates
     private static Text Display(SceneObject root, string name, string label, Vector2 at, out SceneObject frame)
     {
         frame = UiKit.Picture(root, name + "Frame", GameArt.Get("display_frame"), at, PlayLayout.DisplaySize).SceneObject;
-        UiKit.Label(frame, name + "Label", label, 15, UiKit.TextGold, new Vector2(0, 22), new Vector2(PlayLayout.DisplaySize.X - 20, 18));
-        return UiKit.Label(frame, "Txt_" + name switch { "Credit" => "MyCoins", _ => name }, "0", 26, UiKit.TextLight, new Vector2(0, -8), new Vector2(PlayLayout.DisplaySize.X - 24, 34));
+        UiKit.Label(frame, name + "Label", label, 12, UiKit.TextGold, new Vector2(0, 14), new Vector2(PlayLayout.DisplaySize.X - 30, 14));
+        return UiKit.Label(frame, "Txt_" + name switch { "Credit" => "MyCoins", _ => name }, "0", 24, UiKit.TextLight, new Vector2(0, -8), new Vector2(PlayLayout.DisplaySize.X - 24, 30));
     }
 
     private static UiButton Control(SceneObject root, string name, ButtonTheme theme, string caption, Vector2 at, Vector2 size, List<Action<Play_Fruit>> binds, Func<Play_Fruit, Action> handler, Color32? captionColor = null)
