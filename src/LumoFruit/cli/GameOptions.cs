@@ -52,6 +52,9 @@ internal sealed class GameOptions
 
     public bool Json { get; private set; }
 
+    /// <summary>Headless: play on by itself, answering every dialog the way a keen player would.</summary>
+    public bool AutoPlay { get; private set; }
+
     public bool FullScreen { get; private set; }
 
     public string? Screenshot { get; private set; }
@@ -74,6 +77,7 @@ internal sealed class GameOptions
               runs the game without a window, 1/60 s per frame.
               --frames N                frames to run (default 600)
               --json                    print one JSON object with the final state at the end
+              --autoplay                from the lobby: play, switch auto play on, answer every dialog OK, GO or Yes
             """ + SharedUsage,
     };
 
@@ -133,7 +137,7 @@ internal sealed class GameOptions
                 return null;
             }
 
-            if (word is "--fullscreen" or "--json")
+            if (word is "--fullscreen" or "--json" or "--autoplay")
             {
                 if (inline is not null)
                 {
@@ -144,6 +148,10 @@ internal sealed class GameOptions
                 if (word == "--fullscreen")
                 {
                     o.FullScreen = true;
+                }
+                else if (word == "--autoplay")
+                {
+                    o.AutoPlay = true;
                 }
                 else
                 {
@@ -272,7 +280,7 @@ internal sealed class GameOptions
     {
         "--lang" or "--data-dir" or "--seed" or "--ads" or "--log" or "--press" or "--frames" => true,
         "--fullscreen" or "--screenshot" => command == GameCommand.Window,
-        "--json" => command == GameCommand.Headless,
+        "--json" or "--autoplay" => command == GameCommand.Headless,
         _ => false,
     };
 

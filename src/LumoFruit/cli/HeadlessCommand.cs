@@ -43,9 +43,11 @@ internal static class HeadlessCommand
         var presses = options.Presses;
         var next = 0;
         var frames = options.Frames!.Value;
+        var autoPlayer = options.AutoPlay ? new AutoPlayer(session.Engine) : null;
         for (var frame = 1; frame <= frames && !Application.IsQuitting; frame++)
         {
             GameSession.PressDue(presses, ref next, frame, host.Press);
+            autoPlayer?.BeforeFrame(host);
             host.RunFrames(1);
         }
 
@@ -56,7 +58,12 @@ internal static class HeadlessCommand
             GsData.MyCoins,
             GameLog.LinesWritten,
             Application.IsQuitting,
-            OpenDialog(session.Engine));
+            OpenDialog(session.Engine),
+            SpinClassProbe.Spins,
+            LumoData.FreeTimes,
+            LumoData.Prix_Bell_Cnt,
+            LumoData.Prix_Cherry_Cnt,
+            SpinClassProbe.Wins);
 
         // Saved before the summary, so what it reports is on disk.
         session.Store.Flush();
@@ -78,7 +85,7 @@ internal static class HeadlessCommand
 }
 
 /// <summary>The state a headless run ends in.</summary>
-internal readonly record struct HeadlessResult(int Frames, string Screen, string Flow, long Balance, long Log, bool Quit, string? Dialog)
+internal readonly record struct HeadlessResult(int Frames, string Screen, string Flow, long Balance, long Log, bool Quit, string? Dialog, long Spins, int FreeTimes, int Bell, int Cherry, long Wins)
 {
     public string ToJson()
     {
@@ -92,6 +99,11 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
             w.WriteNumber("balance", Balance);
             w.WriteNumber("log", Log);
             w.WriteBoolean("quit", Quit);
+            w.WriteNumber("spins", Spins);
+            w.WriteNumber("freeTimes", FreeTimes);
+            w.WriteNumber("bell", Bell);
+            w.WriteNumber("cherry", Cherry);
+            w.WriteNumber("wins", Wins);
             if (Dialog is null)
             {
                 w.WriteNull("dialog");
@@ -109,5 +121,5 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
 
     public string ToSummary() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Frames} frames{(Quit ? " (the game quit)" : "")}; screen {(Screen.Length > 0 ? Screen : "(none)")}; flow {Flow}; balance {Balance}; log lines {Log}{(Dialog is null ? "" : "; dialog: " + Dialog.ReplaceLineEndings(" / "))}");
+        $"{Frames} frames{(Quit ? " (the game quit)" : "")}; screen {(Screen.Length > 0 ? Screen : "(none)")}; flow {Flow}; balance {Balance}; spins {Spins}, wins {Wins}; free games {FreeTimes}, pools {Bell}/3 and {Cherry}/7; log lines {Log}{(Dialog is null ? "" : "; dialog: " + Dialog.ReplaceLineEndings(" / "))}");
 }

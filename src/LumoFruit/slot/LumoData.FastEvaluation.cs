@@ -43,6 +43,8 @@ public static partial class LumoData
 
         WinScore = Saturate(win);
         WinLost = Saturate((long)WinLost + WinScore - BetScore);
+        SpinClassProbe.Spins++;
+        SpinClassProbe.Wins += WinScore;
         Save_GameData();
 
         if (WinLost > 1000000 && Small_Rate_cnt == 0)

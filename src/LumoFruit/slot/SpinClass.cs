@@ -22,4 +22,17 @@ public enum SpinClass
 public static class SpinClassProbe
 {
     public static SpinClass Last = SpinClass.None;
+
+    /// <summary>Calls of Get_Roll_Fin in this process (since the last reset).</summary>
+    public static long Spins;
+
+    /// <summary>The sum of the evaluated wins of those spins.</summary>
+    public static long Wins;
+
+    public static void Reset()
+    {
+        Last = SpinClass.None;
+        Spins = 0;
+        Wins = 0;
+    }
 }

@@ -92,7 +92,22 @@ public sealed class CommandLineTests : IDisposable
         var r = CliRunner.Run("headless", "--frames", "30", "--data-dir", Data);
 
         Assert.Equal(0, r.Code);
-        Assert.Equal("30 frames; screen GameLoading; flow Nothing; balance 10000; log lines 1", r.Out.TrimEnd());
+        Assert.Equal("30 frames; screen GameLoading; flow Nothing; balance 10000; spins 0, wins 0; free games 0, pools 0/3 and 0/7; log lines 1", r.Out.TrimEnd());
+    }
+
+    [Fact]
+    public void Headless_autoplay_goes_to_the_play_screen_and_keeps_spinning()
+    {
+        var r = CliRunner.Run("headless", "--autoplay", "--frames", "6000", "--json", "--data-dir", Data, "--seed", "5", "--ads", "offline");
+
+        Assert.Equal(0, r.Code);
+        var json = r.Json();
+        Assert.Equal("Fruit_Play", json.GetProperty("screen").GetString());
+        Assert.InRange(json.GetProperty("spins").GetInt64(), 10, 40);
+        Assert.True(json.GetProperty("wins").GetInt64() > 0);
+        Assert.InRange(json.GetProperty("bell").GetInt32(), 0, 3);
+        Assert.InRange(json.GetProperty("cherry").GetInt32(), 0, 7);
+        Assert.True(json.GetProperty("freeTimes").GetInt32() >= 0);
     }
 
     [Theory]

@@ -1,0 +1,51 @@
+using LumoFruit.Content.Screens;
+using LumoFruit.Play;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Shell;
+
+namespace LumoFruit.Cli;
+
+/// <summary>
+/// Plays headless like a player who only wants to keep playing: from the lobby into the play
+/// screen, auto play on, and every dialog answered OK, GO or Yes. A sample advert is skipped when it
+/// offers a skip button and watched to the end when it does not.
+/// </summary>
+internal sealed class AutoPlayer(Engine engine)
+{
+    public void BeforeFrame(HeadlessHost host)
+    {
+        if (engine.FindObject("AdOverlay") is not null)
+        {
+            if (engine.FindObject(SampleAdOverlay.SkipButtonName) is not null)
+            {
+                host.Press(SampleAdOverlay.SkipButtonName);
+            }
+
+            return;
+        }
+
+        var tip = engine.FindObject(DialogTemplate.ObjectName)?.GetComponent<Cs_MsgTip>();
+        if (tip is not null)
+        {
+            _ = tip.Btn_GO.ActiveSelf ? host.Press("Btn_GO") : host.Press("Btn_OK");
+            return;
+        }
+
+        switch (GameBoot.CurrentScreen(engine))
+        {
+            case ShellTemplates.LobbyName:
+                host.Press("MyBTN_PlayVamo");
+                break;
+            case PlayTemplates.RootName:
+                var play = engine.FindObject(PlayTemplates.RootName)?.GetComponent<Play_Fruit>();
+                if (play is { IsAutoPlay: false } && Play_Fruit.Play_Pa == Play_Fruit.Wait_Play)
+                {
+                    host.Press("MyBTN_Auto");
+                }
+
+                break;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using LumoFruit.Content.Screens;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Tests.Cli;
+using LumoFruit.Tests.Engine;
+using LumoFruit.Tests.PlatformCore;
+using Xunit.Abstractions;
+
+namespace LumoFruit.Tests.Window;
+
+/// <summary>The play screen in a real window: symbols in the cells, sliding reels, a lit pay line.</summary>
+[Collection("ProcessState")]
+public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
+{
+    // The lobby is up by frame 400; the reels started at 430 land at about 711.
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private Px Shot(int seed, int frames, params string[] presses)
+    {
+        var path = _dir[$"play-{seed}-{frames}.png"];
+        string[] args = ["--lang", "en", "--ads", "offline", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", _dir[$"data-{seed}-{frames}"],
+            "--press", "MyBTN_PlayVamo@400", .. presses.SelectMany(p => new[] { "--press", p }),
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path];
+        var r = CliRunner.Run(args);
+        Assert.True(r.Code == 0, r.Err);
+        var pixels = PngImage.ReadRgba(path, out var w, out var h);
+        return new Px(pixels, w, h);
+    }
+
+    // A cell's window in screenshot pixels (top-left origin).
+    private static (int X, int Y, int W, int H) Cell(int cell, float inset = 20)
+    {
+        var c = PlayLayout.CellCentre(cell);
+        return Px.Rect(c.X + 320 - (PlayLayout.CellWidth / 2) + inset, 480 - c.Y - (PlayLayout.CellHeight / 2) + inset, PlayLayout.CellWidth - (2 * inset), PlayLayout.CellHeight - (2 * inset));
+    }
+
+    private static bool Coloured(byte r, byte g, byte b) => Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 60;
+
+    [WindowFact]
+    public void Idle_play_screen_shows_a_symbol_in_every_cell_and_its_displays()
+    {
+        var shot = Shot(4, 440);
+        Assert.True(shot.DistinctColours() > 5000);
+        for (var i = 0; i < 9; i++)
+        {
+            var coloured = shot.Count(Cell(i), Coloured);
+            output.WriteLine($"cell {i}: {coloured} coloured pixels");
+            Assert.InRange(coloured, 300, 12000);
+        }
+
+        var credit = PlayLayout.CreditDisplay;
+        Assert.InRange(shot.Count(Px.Rect(credit.X + 320 - 80, 480 - credit.Y - 20, 160, 30), Px.Light), 60, 3000);
+    }
+
+    [WindowFact]
+    public void Running_reels_show_pictures_cut_at_the_cell_edges()
+    {
+        var idle = Shot(4, 440);
+        var running = Shot(4, 470, "MyBTN_Play@430");
+        var changed = 0;
+        for (var i = 0; i < 9; i++)
+        {
+            changed += Math.Abs(running.Count(Cell(i, 4), Coloured) - idle.Count(Cell(i, 4), Coloured)) > 200 ? 1 : 0;
+        }
+
+        // Between rows the backdrop shows: nothing slides over the gap between two cells.
+        var gap = PlayLayout.CellCentre(0) with { Y = PlayLayout.CellCentre(0).Y - (PlayLayout.CellHeight / 2) - (PlayLayout.CellGapY / 2) };
+        var gapRect = Px.Rect(gap.X + 320 - 40, 480 - gap.Y - 2, 80, 4);
+        output.WriteLine($"cells changed {changed}, gap brightness {idle.Brightness(gapRect):0.0} vs {running.Brightness(gapRect):0.0}");
+        Assert.True(changed >= 6, $"only {changed} cells look different while the reels run");
+        Assert.InRange(running.Brightness(gapRect) - idle.Brightness(gapRect), -12, 12);
+    }
+
+    [WindowFact]
+    public void A_win_lights_its_pay_line()
+    {
+        // Seed 2 lands a lychee at the top of the middle column: line 7 wins and blinks.
+        var off = Shot(2, 760, "MyBTN_Play@430");
+        var on = Shot(2, 772, "MyBTN_Play@430");
+        var column = PlayLayout.CellCentre(4);
+        var band = Px.Rect(column.X + 320 - 6, 480 - column.Y - 100, 12, 200);
+        var lit = on.Count(band, (r, g, b) => r > 200 && g > 110 && b < 120) - off.Count(band, (r, g, b) => r > 200 && g > 110 && b < 120);
+        output.WriteLine($"line pixels {lit}");
+        Assert.InRange(lit, 300, 2400);
+        var lamp = PlayLayout.LightLeft;
+        Assert.True(on.Brightness(Px.Rect(lamp.X + 320 - 8, 480 - lamp.Y - 8, 16, 16)) > 120);
+    }
+}
