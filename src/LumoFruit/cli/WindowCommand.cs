@@ -118,12 +118,36 @@ internal static class WindowCommand
     /// </summary>
     internal static void BindKeys(WindowHost host)
     {
-        host.BindKey(HostKey.Enter, "Btn_OK", "Btn_GO", "MyBTN_PlayVamo");
-        host.BindKey(HostKey.Space, "MyBTN_PlayVamo");
-        host.BindKey(HostKey.F, "MyBTN_FreeCoins");
-        host.BindKey(HostKey.Escape, "AdSkip", "AdClose", "Btn_NO", "MyBTN_QUIT");
-        host.BindKey(HostKey.N, "Btn_NO");
+        foreach (var (key, names) in KeyBindings)
+        {
+            host.BindKey(key, names);
+        }
     }
+
+    /// <summary>Each key presses the first of its buttons that is visible and takes a press.</summary>
+    internal static readonly (HostKey Key, string[] Buttons)[] KeyBindings =
+    [
+        // Lobby, dialog and sample adverts.
+        (HostKey.Enter, ["Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
+        (HostKey.Y, ["Btn_GO"]),
+        (HostKey.N, ["Btn_NO"]),
+        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", "MyBTN_Exit", "MyBTN_QUIT"]),
+        (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
+
+        // Play screen: the keys its pay table lists.
+        (HostKey.Space, ["MyBTN_Stop", "MyBTN_Play", "MyBTN_PlayVamo"]),
+        (HostKey.Digit1, ["MyBTN_BetOne"]),
+        (HostKey.Digit2, ["MyBTN_BetMax"]),
+        (HostKey.A, ["MyBTN_Auto", "MyBTN_AutoIng"]),
+        (HostKey.C, ["MyBTN_Score"]),
+        (HostKey.B, ["MyBTN_Big"]),
+        (HostKey.S, ["MyBTN_Small"]),
+        (HostKey.Q, ["BTN_Stop01"]),
+        (HostKey.W, ["BTN_Stop02"]),
+        (HostKey.E, ["BTN_Stop03"]),
+        (HostKey.P, ["MyBTN_PayTable"]),
+        (HostKey.M, ["MyBTN_SoundOff"]),
+    ];
 
     private static void LogFirstFrame(WindowHost host, ref bool done)
     {

@@ -495,4 +495,43 @@ public sealed class PlayFlowTests
         Assert.Equal(10000, GsData.MyCoins);
         Assert.Contains("Hit Down BTN_FreeChip", f.Shell.Log.Lines);
     }
+
+    [Fact]
+    public void Quitting_the_game_mid_spin_credits_the_evaluated_win()
+    {
+        using var f = new PlayFixture();
+        f.Spin(Win100);
+        f.Run(30);
+        Platform.Device.Application.Quit();
+        Assert.Equal(9920 + 100, GsData.MyCoins);
+        Assert.Equal("10020", f.Shell.Store.GetString("Vamo_Credit"));
+    }
+
+    [Fact]
+    public void Every_key_presses_a_button_that_the_screens_have()
+    {
+        using var f = new PlayFixture(AdProfile.Test);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        void Collect(Platform.Scene.SceneObject o)
+        {
+            if (o.GetComponent<Platform.Ui.Button>() is not null)
+            {
+                names.Add(o.Name);
+            }
+
+            foreach (var c in o.Children)
+            {
+                Collect(c);
+            }
+        }
+
+        Collect(f.Shell.Engine.FindObject("Fruit_Play")!);
+        Collect(Platform.Scene.Templates.Instantiate("Prefabs/Lobby/GameLobby")!);
+        names.Add(SampleAdOverlay.SkipButtonName);
+        names.Add(SampleAdOverlay.CloseButtonName);
+        foreach (var (key, buttons) in LumoFruit.Cli.WindowCommand.KeyBindings)
+        {
+            Assert.All(buttons, b => Assert.True(names.Contains(b), $"{key} names '{b}', which no screen has"));
+        }
+    }
 }
