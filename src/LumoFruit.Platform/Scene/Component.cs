@@ -25,6 +25,19 @@ public abstract class Component
     internal bool Started;
     internal bool Removed;
 
+    /// <summary>Whether this component's type overrides Update; the frame loop skips the others outright.</summary>
+    internal bool HasUpdate;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Start, bool Update)> Overrides = new();
+
+    /// <summary>Which of Start and Update the type overrides (cached per type).</summary>
+    internal static (bool Start, bool Update) OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        bool Declared(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return (Declared(nameof(Start)), Declared(nameof(Update)));
+    });
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject =>
         _owner ?? throw new InvalidOperationException(

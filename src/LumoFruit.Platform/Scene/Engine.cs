@@ -210,7 +210,17 @@ public sealed class Engine
     {
         c.Sequence = _nextSequence++;
         _components.Add(c);
-        _unstarted++;
+        var (start, update) = Component.OverridesOf(c.GetType());
+        c.HasUpdate = update;
+        if (start || update)
+        {
+            _unstarted++;
+        }
+        else
+        {
+            // Nothing to start and nothing to step: a picture, a text, a button.
+            c.Started = true;
+        }
         if (_deferAwakeDepth > 0)
         {
             _pendingAwake.Add(c);
@@ -279,7 +289,7 @@ public sealed class Engine
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.Started && !c.Removed && c.IsActiveAndEnabled)
+            if (c.HasUpdate && c.Started && !c.Removed && c.IsActiveAndEnabled)
             {
                 c.RunUpdate();
             }
