@@ -149,4 +149,32 @@ public sealed class ShellScreenTests
         Assert.False(f.Host.Press("MyBTN_PlayVamo"));
         Assert.Equal(10000, GsData.MyCoins);
     }
+
+    [Fact]
+    public void Store_buttons_without_an_address_are_unavailable_and_one_with_an_address_opens_it()
+    {
+        var opened = new List<System.Diagnostics.ProcessStartInfo>();
+        LumoFruit.Content.Screens.ShellTemplates.TarnUrl = "https://example.org/tarn";
+        try
+        {
+            using var f = new ShellFixture();
+            Device.Launcher = psi =>
+            {
+                opened.Add(psi);
+                return true;
+            };
+            Assert.True(f.RunUntilScreen("GameLobby"));
+            f.Host.RunFrames(1);
+            Assert.False(f.Find<Button>("MyBTN_MoreGame").Interactable);
+            Assert.False(f.Host.Press("MyBTN_Down_Quoll"));
+            Assert.True(f.Host.Press("MyBTN_Down_Tarn"));
+            f.Host.RunFrames(1);
+            Assert.Single(opened);
+            Assert.Equal("https://example.org/tarn", opened[0].ArgumentList[^1]);
+        }
+        finally
+        {
+            LumoFruit.Content.Screens.ShellTemplates.TarnUrl = "";
+        }
+    }
 }

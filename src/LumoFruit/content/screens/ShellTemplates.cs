@@ -16,10 +16,13 @@ public static class ShellTemplates
     public const string LoadingName = "GameLoading";
     public const string LobbyName = "GameLobby";
 
-    /// <summary>Store pages of the maker; settings of the lobby template.</summary>
-    public static string MoreGameUrl { get; set; } = "https://lumofruit.example/games";
-    public static string TarnUrl { get; set; } = "https://lumofruit.example/games/tarn";
-    public static string QuollUrl { get; set; } = "https://lumofruit.example/games/quoll";
+    /// <summary>
+    /// Store pages of the maker; settings of the lobby template, filled by whoever publishes the
+    /// game. Until then they are empty and their buttons show as unavailable.
+    /// </summary>
+    public static string MoreGameUrl { get; set; } = "";
+    public static string TarnUrl { get; set; } = "";
+    public static string QuollUrl { get; set; } = "";
 
     /// <summary>The first network's game identifier, a setting of the build.</summary>
     public static string FirstNetworkGameId { get; set; } = "lumofruit-desktop";
