@@ -116,13 +116,21 @@ internal static class WindowCommand
     /// The lobby's and the dialog's buttons on the keyboard. A key presses the first of its buttons
     /// that is visible and takes a press, so the dialog's buttons win while it covers the lobby.
     /// </summary>
+    internal static readonly (HostKey Key, string[] Buttons)[] KeyBindings =
+    [
+        (HostKey.Enter, ["Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
+        (HostKey.Space, ["MyBTN_PlayVamo"]),
+        (HostKey.F, ["MyBTN_FreeCoins"]),
+        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", "MyBTN_QUIT"]),
+        (HostKey.N, ["Btn_NO"]),
+    ];
+
     internal static void BindKeys(WindowHost host)
     {
-        host.BindKey(HostKey.Enter, "Btn_OK", "Btn_GO", "MyBTN_PlayVamo");
-        host.BindKey(HostKey.Space, "MyBTN_PlayVamo");
-        host.BindKey(HostKey.F, "MyBTN_FreeCoins");
-        host.BindKey(HostKey.Escape, "AdSkip", "AdClose", "Btn_NO", "MyBTN_QUIT");
-        host.BindKey(HostKey.N, "Btn_NO");
+        foreach (var (key, buttons) in KeyBindings)
+        {
+            host.BindKey(key, buttons);
+        }
     }
 
     private static void LogFirstFrame(WindowHost host, ref bool done)
