@@ -43,9 +43,10 @@ internal static class HeadlessCommand
         var presses = options.Presses;
         var next = 0;
         var frames = options.Frames!.Value;
+        Func<string, bool> press = host.Press;
         for (var frame = 1; frame <= frames && !Application.IsQuitting; frame++)
         {
-            GameSession.PressDue(presses, ref next, frame, host.Press);
+            GameSession.PressDue(presses, ref next, frame, press);
             host.RunFrames(1);
         }
 

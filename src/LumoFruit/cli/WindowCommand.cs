@@ -76,10 +76,11 @@ internal static class WindowCommand
             var presses = options.Presses;
             var next = 0;
             var timed = false;
+            Func<string, bool> press = host.Press;
             host.BeforeFrame = frame =>
             {
                 LogFirstFrame(host, ref timed);
-                GameSession.PressDue(presses, ref next, frame, host.Press);
+                GameSession.PressDue(presses, ref next, frame, press);
             };
 
             GameBoot.Start();
