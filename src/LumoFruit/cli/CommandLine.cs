@@ -17,6 +17,6 @@ internal static class CommandLine
         Console.Error.WriteLine($"lumofruit: unknown command '{args[0]}'");
         Console.Error.WriteLine("usage: lumofruit [options]            play in a window (lumofruit --help)");
         Console.Error.WriteLine("       lumofruit headless [options]   run without a window (lumofruit headless --help)");
-        return ExitCodes.Usage;
+        return GameExit.Usage;
     }
 }

@@ -23,13 +23,13 @@ internal static class HeadlessCommand
         {
             stderr.WriteLine($"lumofruit headless: {error}");
             stderr.WriteLine("Try 'lumofruit headless --help'.");
-            return ExitCodes.Usage;
+            return GameExit.Usage;
         }
 
         if (options.Help)
         {
             stdout.WriteLine(GameOptions.Usage(GameCommand.Headless));
-            return ExitCodes.Ok;
+            return GameExit.Ok;
         }
 
         using var session = GameSession.Open(options, stderr, out var code);
@@ -62,7 +62,7 @@ internal static class HeadlessCommand
         // Saved before the summary, so what it reports is on disk.
         session.Store.Flush();
         stdout.WriteLine(options.Json ? result.ToJson() : result.ToSummary());
-        return ExitCodes.Ok;
+        return GameExit.Ok;
     }
 
     /// <summary>The message of the dialog on show, or null when none is.</summary>

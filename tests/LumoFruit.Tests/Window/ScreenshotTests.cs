@@ -77,6 +77,16 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
     }
 
     [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_with_exit_1()
+    {
+        // A folder stands where the file should go.
+        var r = CliRunner.Run("--frames", "2", "--screenshot", shots.Folder, "--data-dir", Path.Combine(shots.Folder, "data"));
+
+        Assert.Equal(1, r.Code);
+        Assert.Contains("could not write the screenshot", r.Err, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void A_frames_run_without_a_screenshot_ends_by_itself_and_logs_the_first_frame()
     {
         var log = Path.Combine(shots.Folder, "game.log");
