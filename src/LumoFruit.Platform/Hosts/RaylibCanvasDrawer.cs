@@ -142,7 +142,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         var size = (float)t.FontSize;
         for (var q = 0; q < mesh.QuadCount; q++)
         {
-            if (!_fonts.Resolve(t.Font, mesh.QuadCodepoint(q), out var font, out var index))
+            if (!_fonts.ResolveForDrawing(t.Font, mesh.QuadCodepoint(q), size * ScaleOf(scale), out var font, out var index))
             {
                 continue;
             }
@@ -190,6 +190,9 @@ internal sealed unsafe class RaylibCanvasDrawer
             Rlgl.Vertex2f(p.X, p.Y);
         }
     }
+
+    /// <summary>How much larger than its font size a text ends up on the canvas.</summary>
+    private static float ScaleOf(Vector2 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
 
     private static Color32 Shade(Color32 bottom, Color32 top, float y, float cellBottom, float cellHeight) =>
         cellHeight <= 0f ? top : Color32.Lerp(bottom, top, (y - cellBottom) / cellHeight);

@@ -11,8 +11,18 @@ namespace LumoFruit.Platform.Hosts;
 /// </summary>
 internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 {
-    /// <summary>Atlas glyph height in pixels; texts are drawn scaled from it.</summary>
+    /// <summary>Atlas glyph height in pixels; layout and large texts use it.</summary>
     private const int AtlasSize = 64;
+
+    /// <summary>
+    /// Smaller atlases, so a text is drawn from glyph pictures at most about 1.6 times its size:
+    /// bilinear sampling of a picture shrunk more than that breaks thin strokes up, and mipmaps
+    /// would blur them too faint instead.
+    /// </summary>
+    private static readonly int[] SmallAtlasSizes = [24, 40];
+
+    // Large atlas texture id to the same font's smaller atlases (same glyph order), smallest first.
+    private readonly Dictionary<uint, RlFont[]> _small = [];
 
     private readonly Dictionary<string, RlFont> _fonts = new(StringComparer.Ordinal);
     private readonly List<RlFont> _chain = [];
@@ -35,11 +45,25 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 continue;
             }
 
-            var font = Raylib.LoadFontFromMemory(FileType(data), data, AtlasSize, own, own.Length);
+            var font = LoadAtlas(data, AtlasSize, own);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 _fonts[name] = font;
+                var smaller = new List<RlFont>();
+                foreach (var size in SmallAtlasSizes)
+                {
+                    var small = LoadAtlas(data, size, own);
+                    if (Raylib.IsFontValid(small) && small.GlyphCount == font.GlyphCount)
+                    {
+                        smaller.Add(small);
+                    }
+                    else if (Raylib.IsFontValid(small))
+                    {
+                        Raylib.UnloadFont(small);
+                    }
+                }
+
+                _small[font.Texture.Id] = [.. smaller];
             }
             else
             {
@@ -66,6 +90,32 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     }
 
     public int LoadedCount => _fonts.Count;
+
+    /// <summary>
+    /// Like <see cref="Resolve"/>, but for drawing at <paramref name="size"/> canvas pixels: the glyph
+    /// comes from the smallest atlas at least that size. Positions scale from that atlas's own base size.
+    /// </summary>
+    public bool ResolveForDrawing(string font, int codepoint, float size, out RlFont found, out int index)
+    {
+        if (!Resolve(font, codepoint, out found, out index))
+        {
+            return false;
+        }
+
+        if (_small.TryGetValue(found.Texture.Id, out var smaller))
+        {
+            foreach (var small in smaller)
+            {
+                if (size <= small.BaseSize && small.Glyphs[index].Value == codepoint)
+                {
+                    found = small;
+                    break;
+                }
+            }
+        }
+
+        return true;
+    }
 
     public float Advance(string font, int codepoint, float size)
     {
@@ -131,7 +181,13 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             Raylib.UnloadFont(f);
         }
 
+        foreach (var f in _small.Values.SelectMany(x => x))
+        {
+            Raylib.UnloadFont(f);
+        }
+
         _fonts.Clear();
+        _small.Clear();
         _chain.Clear();
         _lookup.Clear();
     }
@@ -140,6 +196,17 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         index = Raylib.GetGlyphIndex(f, codepoint);
         return index >= 0 && index < f.GlyphCount && f.Glyphs[index].Value == codepoint;
+    }
+
+    private static RlFont LoadAtlas(byte[] data, int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontFromMemory(FileType(data), data, size, codepoints, codepoints.Length);
+        if (Raylib.IsFontValid(font))
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
+        return font;
     }
 
     private static int[] CodepointsIn(byte[] data, int[] codepoints)

@@ -58,7 +58,7 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         Assert.InRange(digits, 300, 4000);
         Assert.Equal(0, well);
         Assert.InRange(play, 250, 6000);
-        Assert.InRange(quit, 100, 3000);
+        Assert.InRange(quit, 40, 3000);
     }
 
     [WindowFact]
