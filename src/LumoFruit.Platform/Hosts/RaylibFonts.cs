@@ -24,6 +24,10 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     // Large atlas texture id to the same font's smaller atlases (same glyph order), smallest first.
     private readonly Dictionary<uint, RlFont[]> _small = [];
 
+    // Vertical metrics of the font file behind each atlas texture, where they could be read.
+    private readonly Dictionary<uint, Fonts.TrueTypeMetrics> _metrics = [];
+    private readonly Fonts.TrueTypeMetrics? _reference;
+
     private readonly Dictionary<string, RlFont> _fonts = new(StringComparer.Ordinal);
     private readonly List<RlFont> _chain = [];
     private readonly Dictionary<(string Font, int Cp), (RlFont Font, int Index)> _lookup = [];
@@ -49,6 +53,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 _fonts[name] = font;
+                var metrics = ReadMetrics(data);
                 var smaller = new List<RlFont>();
                 foreach (var size in SmallAtlasSizes)
                 {
@@ -64,6 +69,14 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 }
 
                 _small[font.Texture.Id] = [.. smaller];
+                if (metrics is { } m)
+                {
+                    _metrics[font.Texture.Id] = m;
+                    foreach (var small in smaller)
+                    {
+                        _metrics[small.Texture.Id] = m;
+                    }
+                }
             }
             else
             {
@@ -87,6 +100,32 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 _chain.Add(f);
             }
         }
+
+        if (_chain.Count > 0 && _metrics.TryGetValue(_chain[0].Texture.Id, out var reference))
+        {
+            _reference = reference;
+        }
+    }
+
+    /// <summary>
+    /// Where the baseline of a line lies below its top, as a share of the text size: the first
+    /// font's, so glyphs from every font of a line sit on one baseline.
+    /// </summary>
+    public float BaselinePerSize => _reference?.AscentPerSize ?? 0.8f;
+
+    /// <summary>
+    /// How to place a glyph of atlas <paramref name="f"/>: the factor that gives its em the size of
+    /// the first font's em (fonts of one "size" can differ a lot: the CJK face's em is a sixth
+    /// smaller than the Latin one's), and its own baseline below its line top as a share of its size.
+    /// </summary>
+    public (float EmScale, float AscentPerSize) Placement(RlFont f)
+    {
+        if (_reference is { } r && _metrics.TryGetValue(f.Texture.Id, out var m))
+        {
+            return (r.EmPerSize / m.EmPerSize, m.AscentPerSize);
+        }
+
+        return (1f, BaselinePerSize);
     }
 
     public int LoadedCount => _fonts.Count;
@@ -126,7 +165,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
         var g = f.Glyphs[index];
         var adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[index].Width;
-        return adv * size / f.BaseSize;
+        return adv * size / f.BaseSize * Placement(f).EmScale;
     }
 
     public float LineHeight(string font, float size) => size * 1.2f;
@@ -188,6 +227,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
         _fonts.Clear();
         _small.Clear();
+        _metrics.Clear();
         _chain.Clear();
         _lookup.Clear();
     }
@@ -207,6 +247,18 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         }
 
         return font;
+    }
+
+    private static Fonts.TrueTypeMetrics? ReadMetrics(byte[] data)
+    {
+        try
+        {
+            return Fonts.TrueTypeMetrics.Read(data);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     private static int[] CodepointsIn(byte[] data, int[] codepoints)
