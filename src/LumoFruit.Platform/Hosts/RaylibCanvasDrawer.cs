@@ -168,9 +168,10 @@ internal sealed unsafe class RaylibCanvasDrawer
         var pos = o.WorldPosition;
         var scale = o.WorldScale;
         var size = (float)t.FontSize;
+        var baselineDrop = _fonts.BaselinePerSize;
         for (var q = 0; q < mesh.QuadCount; q++)
         {
-            if (!_fonts.Resolve(t.Font, mesh.QuadCodepoint(q), out var font, out var index))
+            if (!_fonts.ResolveForDrawing(t.Font, mesh.QuadCodepoint(q), size * ScaleOf(scale), out var font, out var index))
             {
                 continue;
             }
@@ -181,15 +182,18 @@ internal sealed unsafe class RaylibCanvasDrawer
             var br = mesh.GetVertex((q * 4) + 3);
             var cellTop = tl.Position.Y;
             var cellHeight = cellTop - bl.Position.Y;
-            var glyphScale = size / font.BaseSize;
+            var (emScale, ascent) = _fonts.Placement(font);
+            var glyphScale = size / font.BaseSize * emScale;
             var glyph = font.Glyphs[index];
             var rec = font.Recs[index];
             float pad = font.GlyphPadding;
 
-            // Local glyph box (y up) inside the cell, as raylib places it under the line top.
+            // Local glyph box (y up) inside the cell. raylib measures a glyph's top from its own
+            // font's line top; it is placed from the baseline shared by the line's fonts instead.
+            var baseline = cellTop - (baselineDrop * size);
             var x0 = bl.Position.X + ((glyph.OffsetX - pad) * glyphScale);
             var x1 = x0 + ((rec.Width + (2 * pad)) * glyphScale);
-            var y1 = cellTop - ((glyph.OffsetY - pad) * glyphScale);
+            var y1 = baseline + (((ascent * font.BaseSize) - glyph.OffsetY + pad) * glyphScale);
             var y0 = y1 - ((rec.Height + (2 * pad)) * glyphScale);
 
             var tex = font.Texture;
@@ -218,6 +222,9 @@ internal sealed unsafe class RaylibCanvasDrawer
             Rlgl.Vertex2f(p.X, p.Y);
         }
     }
+
+    /// <summary>How much larger than its font size a text ends up on the canvas.</summary>
+    private static float ScaleOf(Vector2 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
 
     private static Color32 Shade(Color32 bottom, Color32 top, float y, float cellBottom, float cellHeight) =>
         cellHeight <= 0f ? top : Color32.Lerp(bottom, top, (y - cellBottom) / cellHeight);

@@ -11,8 +11,22 @@ namespace LumoFruit.Platform.Hosts;
 /// </summary>
 internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 {
-    /// <summary>Atlas glyph height in pixels; texts are drawn scaled from it.</summary>
+    /// <summary>Atlas glyph height in pixels; layout and large texts use it.</summary>
     private const int AtlasSize = 64;
+
+    /// <summary>
+    /// Smaller atlases, so a text is drawn from glyph pictures at most about 1.6 times its size:
+    /// bilinear sampling of a picture shrunk more than that breaks thin strokes up, and mipmaps
+    /// would blur them too faint instead.
+    /// </summary>
+    private static readonly int[] SmallAtlasSizes = [24, 40];
+
+    // Large atlas texture id to the same font's smaller atlases (same glyph order), smallest first.
+    private readonly Dictionary<uint, RlFont[]> _small = [];
+
+    // Vertical metrics of the font file behind each atlas texture, where they could be read.
+    private readonly Dictionary<uint, Fonts.TrueTypeMetrics> _metrics = [];
+    private readonly Fonts.TrueTypeMetrics? _reference;
 
     private readonly Dictionary<string, RlFont> _fonts = new(StringComparer.Ordinal);
     private readonly List<RlFont> _chain = [];
@@ -35,11 +49,34 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 continue;
             }
 
-            var font = Raylib.LoadFontFromMemory(FileType(data), data, AtlasSize, own, own.Length);
+            var font = LoadAtlas(data, AtlasSize, own);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 _fonts[name] = font;
+                var metrics = ReadMetrics(data);
+                var smaller = new List<RlFont>();
+                foreach (var size in SmallAtlasSizes)
+                {
+                    var small = LoadAtlas(data, size, own);
+                    if (Raylib.IsFontValid(small) && small.GlyphCount == font.GlyphCount)
+                    {
+                        smaller.Add(small);
+                    }
+                    else if (Raylib.IsFontValid(small))
+                    {
+                        Raylib.UnloadFont(small);
+                    }
+                }
+
+                _small[font.Texture.Id] = [.. smaller];
+                if (metrics is { } m)
+                {
+                    _metrics[font.Texture.Id] = m;
+                    foreach (var small in smaller)
+                    {
+                        _metrics[small.Texture.Id] = m;
+                    }
+                }
             }
             else
             {
@@ -63,9 +100,61 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 _chain.Add(f);
             }
         }
+
+        if (_chain.Count > 0 && _metrics.TryGetValue(_chain[0].Texture.Id, out var reference))
+        {
+            _reference = reference;
+        }
+    }
+
+    /// <summary>
+    /// Where the baseline of a line lies below its top, as a share of the text size: the first
+    /// font's, so glyphs from every font of a line sit on one baseline.
+    /// </summary>
+    public float BaselinePerSize => _reference?.AscentPerSize ?? 0.8f;
+
+    /// <summary>
+    /// How to place a glyph of atlas <paramref name="f"/>: the factor that gives its em the size of
+    /// the first font's em (fonts of one "size" can differ a lot: the CJK face's em is a sixth
+    /// smaller than the Latin one's), and its own baseline below its line top as a share of its size.
+    /// </summary>
+    public (float EmScale, float AscentPerSize) Placement(RlFont f)
+    {
+        if (_reference is { } r && _metrics.TryGetValue(f.Texture.Id, out var m))
+        {
+            return (r.EmPerSize / m.EmPerSize, m.AscentPerSize);
+        }
+
+        return (1f, BaselinePerSize);
     }
 
     public int LoadedCount => _fonts.Count;
+
+    /// <summary>
+    /// Like <see cref="Resolve"/>, but for drawing at <paramref name="size"/> canvas pixels: the glyph
+    /// comes from the smallest atlas at least that size. Positions scale from that atlas's own base size.
+    /// </summary>
+    public bool ResolveForDrawing(string font, int codepoint, float size, out RlFont found, out int index)
+    {
+        if (!Resolve(font, codepoint, out found, out index))
+        {
+            return false;
+        }
+
+        if (_small.TryGetValue(found.Texture.Id, out var smaller))
+        {
+            foreach (var small in smaller)
+            {
+                if (size <= small.BaseSize && small.Glyphs[index].Value == codepoint)
+                {
+                    found = small;
+                    break;
+                }
+            }
+        }
+
+        return true;
+    }
 
     public float Advance(string font, int codepoint, float size)
     {
@@ -76,7 +165,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
         var g = f.Glyphs[index];
         var adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[index].Width;
-        return adv * size / f.BaseSize;
+        return adv * size / f.BaseSize * Placement(f).EmScale;
     }
 
     public float LineHeight(string font, float size) => size * 1.2f;
@@ -131,7 +220,14 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             Raylib.UnloadFont(f);
         }
 
+        foreach (var f in _small.Values.SelectMany(x => x))
+        {
+            Raylib.UnloadFont(f);
+        }
+
         _fonts.Clear();
+        _small.Clear();
+        _metrics.Clear();
         _chain.Clear();
         _lookup.Clear();
     }
@@ -140,6 +236,29 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         index = Raylib.GetGlyphIndex(f, codepoint);
         return index >= 0 && index < f.GlyphCount && f.Glyphs[index].Value == codepoint;
+    }
+
+    private static RlFont LoadAtlas(byte[] data, int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontFromMemory(FileType(data), data, size, codepoints, codepoints.Length);
+        if (Raylib.IsFontValid(font))
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
+        return font;
+    }
+
+    private static Fonts.TrueTypeMetrics? ReadMetrics(byte[] data)
+    {
+        try
+        {
+            return Fonts.TrueTypeMetrics.Read(data);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     private static int[] CodepointsIn(byte[] data, int[] codepoints)

@@ -326,14 +326,9 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
                 continue;
             }
 
-            foreach (var name in names)
+            if (Engine.Input.FirstPressable(names) is { } b)
             {
-                var b = Engine.Input.FindButton(name);
-                if (b is not null && Engine.Input.CanPress(b, out _))
-                {
-                    Engine.Input.QueuePress(b);
-                    break;
-                }
+                Engine.Input.QueuePress(b);
             }
         }
     }

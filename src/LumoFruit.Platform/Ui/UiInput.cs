@@ -160,6 +160,22 @@ public sealed class UiInput
         return true;
     }
 
+    /// <summary>The first of <paramref name="objectNames"/> whose button is visible and would take a press now, or null.</summary>
+    public Button? FirstPressable(IReadOnlyList<string> objectNames)
+    {
+        ArgumentNullException.ThrowIfNull(objectNames);
+        foreach (var name in objectNames)
+        {
+            var b = FindButton(name);
+            if (b is not null && CanPress(b, out _))
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The topmost visible button on an object of this name, or null.</summary>
     public Button? FindButton(string objectName)
     {

@@ -5,7 +5,7 @@ using LumoFruit.Platform.Device;
 namespace LumoFruit.Cli;
 
 /// <summary>Exit codes of the game's commands.</summary>
-internal static class ExitCodes
+internal static class GameExit
 {
     public const int Ok = 0;
 

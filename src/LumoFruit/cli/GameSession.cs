@@ -45,7 +45,7 @@ internal sealed class GameSession : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 stderr.WriteLine($"lumofruit: cannot write the log file {options.LogFile}: {e.Message}");
-                exitCode = ExitCodes.Usage;
+                exitCode = GameExit.Usage;
                 return null;
             }
 
@@ -61,14 +61,14 @@ internal sealed class GameSession : IDisposable
         {
             stderr.WriteLine($"lumofruit: {e.Message}; only one game can use a data directory at a time (close the other one, or pass another --data-dir)");
             GameLog.Reset();
-            exitCode = ExitCodes.DataDirectory;
+            exitCode = GameExit.DataDirectory;
             return null;
         }
         catch (StoreUnavailableException e)
         {
             stderr.WriteLine($"lumofruit: {e.Message}");
             GameLog.Reset();
-            exitCode = ExitCodes.DataDirectory;
+            exitCode = GameExit.DataDirectory;
             return null;
         }
 
@@ -91,7 +91,7 @@ internal sealed class GameSession : IDisposable
         GameStore.Current = store;
         GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {options.Ads.ToString().ToLowerInvariant()}, language {Device.Language}"
             + (options.Seed is { } s ? ", seed " + s.ToString(CultureInfo.InvariantCulture) : ""));
-        exitCode = ExitCodes.Ok;
+        exitCode = GameExit.Ok;
         return new GameSession(engine, store, sink);
     }
 

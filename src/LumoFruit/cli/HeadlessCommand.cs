@@ -23,13 +23,13 @@ internal static class HeadlessCommand
         {
             stderr.WriteLine($"lumofruit headless: {error}");
             stderr.WriteLine("Try 'lumofruit headless --help'.");
-            return ExitCodes.Usage;
+            return GameExit.Usage;
         }
 
         if (options.Help)
         {
             stdout.WriteLine(GameOptions.Usage(GameCommand.Headless));
-            return ExitCodes.Ok;
+            return GameExit.Ok;
         }
 
         using var session = GameSession.Open(options, stderr, out var code);
@@ -44,9 +44,12 @@ internal static class HeadlessCommand
         var next = 0;
         var frames = options.Frames!.Value;
         var autoPlayer = options.AutoPlay ? new AutoPlayer(session.Engine) : null;
+
+        // One delegate for the run, not one a frame.
+        Func<string, bool> press = host.Press;
         for (var frame = 1; frame <= frames && !Application.IsQuitting; frame++)
         {
-            GameSession.PressDue(presses, ref next, frame, host.Press);
+            GameSession.PressDue(presses, ref next, frame, press);
             autoPlayer?.BeforeFrame(host);
             host.RunFrames(1);
         }
@@ -68,7 +71,7 @@ internal static class HeadlessCommand
         // Saved before the summary, so what it reports is on disk.
         session.Store.Flush();
         stdout.WriteLine(options.Json ? result.ToJson() : result.ToSummary());
-        return ExitCodes.Ok;
+        return GameExit.Ok;
     }
 
     /// <summary>The message of the dialog on show, or null when none is.</summary>

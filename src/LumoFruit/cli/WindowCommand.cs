@@ -17,20 +17,20 @@ internal static class WindowCommand
         {
             stderr.WriteLine($"lumofruit: {error}");
             stderr.WriteLine("Try 'lumofruit --help'.");
-            return ExitCodes.Usage;
+            return GameExit.Usage;
         }
 
         if (options.Help)
         {
             stdout.WriteLine(GameOptions.Usage(GameCommand.Window));
-            return ExitCodes.Ok;
+            return GameExit.Ok;
         }
 
         // Before the store is taken, so a machine without a display leaves the data directory alone.
         if (!WindowHost.CanOpenWindow(out var why))
         {
             stderr.WriteLine($"lumofruit: cannot open a window: {why}; 'lumofruit headless' runs the game without one");
-            return ExitCodes.Failed;
+            return GameExit.Failed;
         }
 
         using var session = GameSession.Open(options, stderr, out var code);
@@ -67,7 +67,7 @@ internal static class WindowCommand
         catch (InvalidOperationException e)
         {
             stderr.WriteLine($"lumofruit: {e.Message}");
-            return ExitCodes.Failed;
+            return GameExit.Failed;
         }
 
         using (host)
@@ -76,10 +76,11 @@ internal static class WindowCommand
             var presses = options.Presses;
             var next = 0;
             var timed = false;
+            Func<string, bool> press = host.Press;
             host.BeforeFrame = frame =>
             {
                 LogFirstFrame(host, ref timed);
-                GameSession.PressDue(presses, ref next, frame, host.Press);
+                GameSession.PressDue(presses, ref next, frame, press);
             };
 
             GameBoot.Start();
@@ -89,18 +90,18 @@ internal static class WindowCommand
             {
                 if (host.RunForScreenshot(path, options.Frames!.Value))
                 {
-                    exit = ExitCodes.Ok;
+                    exit = GameExit.Ok;
                 }
                 else
                 {
                     stderr.WriteLine($"lumofruit: could not write the screenshot {Path.GetFullPath(path)}");
-                    exit = ExitCodes.Failed;
+                    exit = GameExit.Failed;
                 }
             }
             else if (options.Frames is { } frames)
             {
                 host.RunFrames(frames);
-                exit = ExitCodes.Ok;
+                exit = GameExit.Ok;
             }
             else
             {

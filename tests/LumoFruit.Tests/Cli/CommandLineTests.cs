@@ -201,6 +201,34 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_display_the_window_command_says_so_and_leaves_the_data_directory_alone()
+    {
+        // Only X11 and Wayland desktops can be without a display this way.
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var saved = (X: Environment.GetEnvironmentVariable("DISPLAY"), W: Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var r = CliRunner.Run("--frames", "1", "--data-dir", Data);
+
+            Assert.Equal(1, r.Code);
+            Assert.Contains("cannot open a window", r.Err, StringComparison.Ordinal);
+            Assert.Contains("lumofruit headless", r.Err, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(Data));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.X);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.W);
+        }
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_written_is_a_bad_argument()
     {
         // The folder itself cannot be opened as a file.

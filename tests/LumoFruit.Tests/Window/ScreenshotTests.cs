@@ -58,7 +58,7 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         Assert.InRange(digits, 300, 4000);
         Assert.Equal(0, well);
         Assert.InRange(play, 250, 6000);
-        Assert.InRange(quit, 100, 3000);
+        Assert.InRange(quit, 40, 3000);
     }
 
     [WindowFact]
@@ -74,6 +74,16 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         output.WriteLine($"message text {text}, lobby brightness {plain.Brightness(below):0.0} -> {dialog.Brightness(below):0.0}");
         Assert.InRange(text, 300, 20000);
         Assert.True(dialog.Brightness(below) < plain.Brightness(below) * 0.6, "the dim layer does not cover the lobby");
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_with_exit_1()
+    {
+        // A folder stands where the file should go.
+        var r = CliRunner.Run("--frames", "2", "--screenshot", shots.Folder, "--data-dir", Path.Combine(shots.Folder, "data"));
+
+        Assert.Equal(1, r.Code);
+        Assert.Contains("could not write the screenshot", r.Err, StringComparison.Ordinal);
     }
 
     [WindowFact]
