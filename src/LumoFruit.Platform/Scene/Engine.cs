@@ -87,7 +87,22 @@ public sealed class Engine
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>What the last draw phase drew, bottom first.</summary>
-    public IReadOnlyList<Component> DrawList => _drawList;
+    /// <summary>What the last frame drew, in drawing order. Without a drawer (headless) it is built when first asked for.</summary>
+    public IReadOnlyList<Component> DrawList
+    {
+        get
+        {
+            if (_drawListStale)
+            {
+                BuildDrawList();
+                _drawListStale = false;
+            }
+
+            return _drawList;
+        }
+    }
+
+    private bool _drawListStale;
 
     /// <summary>Starts a fresh engine as <see cref="Current"/> (tests, and hosts that begin a new run), with screen, application and audio pause state cleared.</summary>
     public static Engine Reset()
@@ -157,8 +172,17 @@ public sealed class Engine
             RunDestroys();
 
             Phase = FramePhase.Draw;
-            BuildDrawList();
-            drawer?.DrawFrame(this, _drawList);
+            if (drawer is null)
+            {
+                // Nobody draws headless: skip walking the scene unless someone asks for the list.
+                _drawListStale = true;
+            }
+            else
+            {
+                BuildDrawList();
+                _drawListStale = false;
+                drawer.DrawFrame(this, _drawList);
+            }
         }
         finally
         {

@@ -45,14 +45,19 @@ public sealed class WidgetTests : EngineTestBase
         t.Content = "Hi";
         var gradient = o.AddComponent<TopToBottom>();
 
+        // Headless nothing draws, so the mesh is built when first read, and only then.
         Host.RunFrames(3);
-        Assert.Equal(1, gradient.Calls);
         var mesh = t.Mesh;
+        Host.RunFrames(3);
+        _ = t.Mesh;
+        Assert.Equal(1, gradient.Calls);
         Assert.Equal(new Color32(0, 0, 0, 255), mesh.GetVertex(0).Color);
         Assert.Equal(new Color32(255, 255, 255, 255), mesh.GetVertex(1).Color);
 
         t.Content = "Hi!";
         Host.RunFrames(2);
+        _ = t.Mesh;
+        _ = t.Mesh;
         Assert.Equal(2, gradient.Calls);
 
         t.Color = new Color32(9, 9, 9, 9);
