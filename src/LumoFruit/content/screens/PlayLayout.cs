@@ -73,5 +73,5 @@ public static class PlayLayout
 
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
     public static readonly Vector2 PayTableWindowCentre = new(0, 150);
-    public static readonly Vector2 PayTableWindowSize = new(560, 420);
+    public static readonly Vector2 PayTableWindowSize = new(560, 360);
 }
