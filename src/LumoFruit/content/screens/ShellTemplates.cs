@@ -1,6 +1,7 @@
 using System.Numerics;
 using LumoFruit.Ads;
 using LumoFruit.Content.Art;
+using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -24,17 +25,35 @@ public static class ShellTemplates
     /// <summary>The first network's game identifier, a setting of the build.</summary>
     public static string FirstNetworkGameId { get; set; } = "lumofruit-desktop";
 
+    /// <summary>The second network's ad units, settings of the build (the ios ones are not read here).</summary>
+    public static string SecondNetworkBannerId { get; set; } = SecondNetworkClient.TestBannerUnit;
+    public static string SecondNetworkInterstitialId { get; set; } = SecondNetworkClient.TestInterstitialUnit;
+    public static string SecondNetworkRewardedVideoId { get; set; } = SecondNetworkClient.TestRewardedVideoUnit;
+    public static string SecondNetworkIosBannerId { get; set; } = "";
+    public static string SecondNetworkIosInterstitialId { get; set; } = "";
+    public static string SecondNetworkIosRewardedVideoId { get; set; } = "";
+
     public static void Register()
     {
         Templates.Register(LoadingPath, BuildLoading);
         Templates.Register(GameLoading.LobbyPath, BuildLobby);
     }
 
-    /// <summary>The objects that outlive every screen: the ad holder (and later the second network's controller).</summary>
+    /// <summary>The objects that outlive every screen: the first network's holder and the second network's controller.</summary>
     public static SceneObject BuildPersistent()
     {
         var o = new SceneObject(LumoFruit.Ads.Ads.ObjectName);
         o.AddComponent<LumoFruit.Ads.Ads>(a => a.gameId = FirstNetworkGameId);
+        o.AddComponent<PiraController>(c =>
+        {
+            c.androidBanner = SecondNetworkBannerId;
+            c.androidInterstitial = SecondNetworkInterstitialId;
+            c.androidRewardedVideo = SecondNetworkRewardedVideoId;
+            c.iosBanner = SecondNetworkIosBannerId;
+            c.iosInterstitial = SecondNetworkIosInterstitialId;
+            c.iosRewardedVideo = SecondNetworkIosRewardedVideoId;
+        });
+        o.AddComponent<RewardedVideoCallBack>();
         return o;
     }
 
