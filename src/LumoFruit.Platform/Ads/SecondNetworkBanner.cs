@@ -87,6 +87,8 @@ public sealed class SecondNetworkBanner : SecondNetworkAd
         root.AddComponent<Image>().Color = new Color32(255, 196, 40, 255);
         var card = Child(root, "AdBannerCard", Vector2.Zero, new Vector2(w - 4, h - 4));
         card.AddComponent<Image>().Color = new Color32(28, 36, 84, 255);
+        var shine = Child(card, "AdBannerShine", new Vector2(0, (h - 4) / 4f), new Vector2(w - 4, (h - 4) / 2f));
+        shine.AddComponent<Image>().Color = new Color32(44, 56, 116, 255);
         var badge = Child(card, "AdBannerBadge", new Vector2((-w / 2f) + 26, 0), new Vector2(36, 22));
         badge.AddComponent<Image>().Color = new Color32(255, 196, 40, 255);
         Label(badge, "AdBannerBadgeText", "AD", 14, new Color32(40, 24, 0, 255), Vector2.Zero, new Vector2(36, 22));
