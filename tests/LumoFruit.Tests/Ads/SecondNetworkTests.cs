@@ -343,6 +343,28 @@ public sealed class SecondNetworkTests
     }
 
     [Fact]
+    public void Flaky_fills_by_its_own_seeded_stream_and_leaves_the_games_draws_alone()
+    {
+        (string, string, string, int) Run(ulong seed)
+        {
+            using var f = new ShellFixture(AdProfile.Flaky);
+            AdNetworkSettings.FlakySeed = seed;
+            f.Host.RunFrames(200);
+            return (PiraInfo.IsHandleAdLoaded, PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded, LumoFruit.Platform.GameRandom.Range(0, 1_000_000));
+        }
+
+        var runs = Enumerable.Range(1, 8).Select(s => Run((ulong)s)).ToList();
+        LumoFruit.Platform.GameRandom.Seed(7);
+        var draw = LumoFruit.Platform.GameRandom.Range(0, 1_000_000);
+
+        Assert.Equal(runs[2], Run(3));
+        Assert.All(runs, r => Assert.Equal(draw, r.Item4));
+        Assert.Contains(runs, r => r.Item1 == "Yes" || r.Item2 == "Yes" || r.Item3 == "Yes");
+        Assert.Contains(runs, r => r.Item1 == "Failed" || r.Item2 == "Failed" || r.Item3 == "Failed");
+        Assert.All(runs, r => Assert.Contains(r.Item2, new[] { "Yes", "Failed", "Closed", "" }));
+    }
+
+    [Fact]
     public void The_reward_hook_starts_without_a_controller()
     {
         using var f = new ShellFixture();
