@@ -364,6 +364,20 @@ public sealed class SecondNetworkTests
         Assert.All(runs, r => Assert.Contains(r.Item2, new[] { "Yes", "Failed", "Closed", "" }));
     }
 
+    [Theory]
+    [InlineData(10.0, "coins", "10 coins")]
+    [InlineData(2.5, "gems", "2.5 gems")]
+    [InlineData(0.1, "", "0.1 ")]
+    [InlineData(1000000.0, "Coins", "1000000 Coins")]
+    public void The_reward_line_writes_the_amount_without_trailing_zeros(double amount, string type, string tail)
+    {
+        using var f = new ShellFixture(AdProfile.Offline);
+        f.Host.RunFrames(1);
+        Controller.HandleRewardBasedVideoRewarded(null, new SecondNetworkReward(type, amount));
+        Assert.Equal("Show_Ok", PiraInfo.IsVideoShowed);
+        Assert.Equal("HandleRewardBasedVideoRewarded event received for " + tail, f.Log.Lines[^1]);
+    }
+
     [Fact]
     public void The_reward_hook_starts_without_a_controller()
     {

@@ -110,6 +110,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(json.GetProperty("freeTimes").GetInt32() >= 0);
     }
 
+    [Fact]
+    public void Headless_autoplay_closes_the_start_up_interstitial_and_plays()
+    {
+        var log = _dir["game.log"];
+        var r = CliRunner.Run("headless", "--autoplay", "--frames", "3000", "--json", "--data-dir", Data, "--seed", "5", "--ads", "test", "--log", log);
+
+        Assert.Equal(0, r.Code);
+        Assert.Equal("Fruit_Play", r.Json().GetProperty("screen").GetString());
+        Assert.True(r.Json().GetProperty("spins").GetInt64() > 0);
+        Assert.Contains("HandleInterstitialClosed event received", File.ReadAllLines(log));
+    }
+
     [Theory]
     [InlineData("en", "Sorry！No Ad Video. \n\nPlease try again later!")]
     [InlineData("zh-TW", "目前無廣告!!\n\n並請開啟手機網路！")]
