@@ -21,7 +21,10 @@ public static class GameBoot
         RovaAdsInfo.InitValues();
         LumoFruit.Ads.Ads.InitValues();
         GameConfig.instance = null;
+        PiraController.instance = null;
+        CUtils.ResetClock();
         VideoAdsClient.Reset();
+        SecondNetworkClient.Reset();
     }
 
     public static void RegisterTemplates()

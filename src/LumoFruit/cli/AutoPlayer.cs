@@ -10,7 +10,7 @@ namespace LumoFruit.Cli;
 /// <summary>
 /// Plays headless like a player who only wants to keep playing: from the lobby into the play
 /// screen, auto play on, and every dialog answered OK, GO or Yes. A sample advert is skipped when it
-/// offers a skip button and watched to the end when it does not.
+/// offers a skip button, closed when it offers a close button, and watched to the end when it does not.
 /// </summary>
 internal sealed class AutoPlayer(Engine engine)
 {
@@ -21,6 +21,10 @@ internal sealed class AutoPlayer(Engine engine)
             if (engine.FindObject(SampleAdOverlay.SkipButtonName) is not null)
             {
                 host.Press(SampleAdOverlay.SkipButtonName);
+            }
+            else if (engine.FindObject(SampleAdOverlay.CloseButtonName) is not null)
+            {
+                host.Press(SampleAdOverlay.CloseButtonName);
             }
 
             return;

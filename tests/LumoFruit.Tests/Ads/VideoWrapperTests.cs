@@ -44,7 +44,8 @@ public sealed class VideoWrapperTests
     [Fact]
     public void A_skipped_video_reports_skipped_and_a_watched_one_ok()
     {
-        using var f = new ShellFixture();
+        // Without the second network's interstitial, which would cover the skip button.
+        using var f = new ShellFixture(secondNetwork: false);
         AdNetworkSettings.SkipAfterSeconds = 0.5f;
         Ready(f, "video");
         LumoFruit.Ads.Ads.MyRovaADS.ShowAd();

@@ -110,6 +110,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(json.GetProperty("freeTimes").GetInt32() >= 0);
     }
 
+    [Fact]
+    public void Headless_autoplay_closes_the_start_up_interstitial_and_plays()
+    {
+        var log = _dir["game.log"];
+        var r = CliRunner.Run("headless", "--autoplay", "--frames", "3000", "--json", "--data-dir", Data, "--seed", "5", "--ads", "test", "--log", log);
+
+        Assert.Equal(0, r.Code);
+        Assert.Equal("Fruit_Play", r.Json().GetProperty("screen").GetString());
+        Assert.True(r.Json().GetProperty("spins").GetInt64() > 0);
+        Assert.Contains("HandleInterstitialClosed event received", File.ReadAllLines(log));
+    }
+
     [Theory]
     [InlineData("en", "Sorry！No Ad Video. \n\nPlease try again later!")]
     [InlineData("zh-TW", "目前無廣告!!\n\n並請開啟手機網路！")]
@@ -128,7 +140,8 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_watched_rewarded_video_pays_3000_and_the_new_balance_is_saved()
     {
-        var r = CliRunner.Run("headless", "--frames", "1400", "--ads", "test", "--press", "MyBTN_FreeCoins@350", "--json", "--data-dir", Data);
+        // The start-up interstitial is closed first; the loading screen leaves with it.
+        var r = CliRunner.Run("headless", "--frames", "1400", "--ads", "test", "--press", "AdClose@200", "--press", "MyBTN_FreeCoins@350", "--json", "--data-dir", Data);
 
         var json = r.Json();
         Assert.Equal(13000, json.GetProperty("balance").GetInt64());
@@ -159,7 +172,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Quit_in_the_lobby_ends_the_run_at_that_frame_and_saves()
     {
-        var r = CliRunner.Run("headless", "--frames", "600", "--json", "--data-dir", Data, "--press", "MyBTN_QUIT@350");
+        var r = CliRunner.Run("headless", "--frames", "600", "--json", "--data-dir", Data, "--press", "AdClose@200", "--press", "MyBTN_QUIT@350");
 
         Assert.Equal(0, r.Code);
         var json = r.Json();

@@ -13,7 +13,7 @@ internal sealed class PlayFixture : IDisposable
         Shell = new ShellFixture(profile, store);
         Random = new RiggedRandom();
         LumoFruit.Platform.GameRandom.Source = Random;
-        Assert.True(Shell.RunUntilScreen("GameLobby"));
+        Assert.True(Shell.RunToLobby());
         Shell.Host.RunFrames(1);
         Assert.True(Shell.Host.Press("MyBTN_PlayVamo"));
         Shell.Host.RunFrames(1);

@@ -10,7 +10,7 @@ public sealed class DialogTests
 {
     private static Cs_MsgTip OpenLobbyDialog(ShellFixture f)
     {
-        Assert.True(f.RunUntilScreen("GameLobby"));
+        Assert.True(f.RunToLobby());
         f.Host.RunFrames(1);
         var tip = f.Find<Cs_MsgTip>("MsgTip");
         return tip;
@@ -33,16 +33,16 @@ public sealed class DialogTests
         Assert.Equal(("+ 5000 ", ""), (tip.Tx_Note.Content, tip.Tx_NoteLeft.Content));
     }
 
-    // mode, button, the flow afterwards, the video flag afterwards, the first network's flag afterwards
+    // mode, button, the flow afterwards, the video flag afterwards (offline: the second network's load failed), the first network's flag afterwards
     public static TheoryData<string, string, string, string, string> Presses => new()
     {
-        { "GoLobby", "Btn_GO", "PA_GoLobby", "", "nothing" },
-        { "GoLobby", "Btn_NO", "Nothing", "", "nothing" },
-        { "ShowAD", "Btn_OK", "PA_Ads_Wait01", "", "nothing" },
-        { "AdsPoint", "Btn_NO", "Nothing", "", "nothing" },
-        { "AdsPoint", "Btn_GO", "Nothing", "", "ShowAds_OK" },
-        { "Nothing", "Btn_OK", "Nothing", "", "nothing" },
-        { "", "Btn_GO", "Nothing", "", "nothing" },
+        { "GoLobby", "Btn_GO", "PA_GoLobby", "Failed", "nothing" },
+        { "GoLobby", "Btn_NO", "Nothing", "Failed", "nothing" },
+        { "ShowAD", "Btn_OK", "PA_Ads_Wait01", "Failed", "nothing" },
+        { "AdsPoint", "Btn_NO", "Nothing", "Failed", "nothing" },
+        { "AdsPoint", "Btn_GO", "Nothing", "Failed", "ShowAds_OK" },
+        { "Nothing", "Btn_OK", "Nothing", "Failed", "nothing" },
+        { "", "Btn_GO", "Nothing", "Failed", "nothing" },
     };
 
     [Theory]
@@ -68,23 +68,26 @@ public sealed class DialogTests
     {
         using var f = new ShellFixture(AdProfile.Test);
         var tip = OpenLobbyDialog(f);
-        Assert.True(f.Host.RunUntil(() => LumoFruit.Ads.Ads.MyRovaADS.IsReady(), 600));
-        PiraInfo.IsVideoLoaded = "Yes";
+        Assert.True(f.Host.RunUntil(() => LumoFruit.Ads.Ads.MyRovaADS.IsReady() && PiraInfo.IsVideoLoaded == "Yes", 600));
         tip.SceneObject.SetActive(true);
         tip.SetText("?", "No", "Yes", "", "AdsPoint");
         Assert.True(f.Host.Press("Btn_GO"));
         f.Host.RunFrames(1);
 
-        Assert.Equal("Show", PiraInfo.IsVideoLoaded);
-        Assert.Null(f.Engine.FindObject("AdOverlay"));
+        // The controller took the request in the same frame and plays its own video.
+        Assert.Equal(("", ""), (PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
+        Assert.True(SecondNetworkClient.RewardedVideo.IsShowing);
+        Assert.False(VideoAdsClient.IsShowing);
+        Assert.True(f.Host.RunUntil(() => !SecondNetworkClient.RewardedVideo.IsShowing, 600));
+        Assert.Equal(("Show_Ok", "nothing"), (PiraInfo.IsVideoShowed, RovaAdsInfo.Ads_Flow));
 
-        // With only the first network ready, its rewarded video plays.
-        PiraInfo.IsVideoLoaded = "";
+        // With only the first network ready (the second is still loading its next video), its rewarded video plays.
+        Assert.Equal("", PiraInfo.IsVideoLoaded);
         tip.SceneObject.SetActive(true);
         tip.SetText("?", "No", "Yes", "", "AdsPoint");
         Assert.True(f.Host.Press("Btn_GO"));
         f.Host.RunFrames(1);
-        Assert.NotNull(f.Engine.FindObject("AdOverlay"));
+        Assert.True(VideoAdsClient.IsShowing);
         Assert.Equal("nothing", RovaAdsInfo.Ads_Flow);
         Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == "ShowAds_OK", 600));
     }

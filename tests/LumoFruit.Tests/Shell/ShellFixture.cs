@@ -1,3 +1,4 @@
+using LumoFruit.Content.Screens;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
@@ -10,7 +11,8 @@ namespace LumoFruit.Tests.Shell;
 /// <summary>The whole game on a headless host, from a fresh process state.</summary>
 internal sealed class ShellFixture : IDisposable
 {
-    public ShellFixture(AdProfile profile = AdProfile.Test, MemoryStore? store = null, LanguageChoice language = LanguageChoice.English)
+    /// <param name="secondNetwork">False leaves the second network's ad units empty, so none of its ads ever loads.</param>
+    public ShellFixture(AdProfile profile = AdProfile.Test, MemoryStore? store = null, LanguageChoice language = LanguageChoice.English, bool secondNetwork = true)
     {
         Engine = Platform.Scene.Engine.Reset();
         GameBoot.ResetProcessState();
@@ -24,6 +26,9 @@ internal sealed class ShellFixture : IDisposable
         Log = new MemoryLogSink();
         GameLog.AddSink(Log);
         GameRandom.Seed(7);
+        ShellTemplates.SecondNetworkBannerId = secondNetwork ? SecondNetworkClient.TestBannerUnit : "";
+        ShellTemplates.SecondNetworkInterstitialId = secondNetwork ? SecondNetworkClient.TestInterstitialUnit : "";
+        ShellTemplates.SecondNetworkRewardedVideoId = secondNetwork ? SecondNetworkClient.TestRewardedVideoUnit : "";
         Host = new HeadlessHost(Engine);
         GameBoot.Start();
     }
@@ -44,11 +49,27 @@ internal sealed class ShellFixture : IDisposable
 
     public bool RunUntilScreen(string name, int maxFrames = 2000) => Host.RunUntil(() => Screen == name, maxFrames);
 
+    /// <summary>Runs into the lobby as a player would: an interstitial on the way is closed at once.</summary>
+    public bool RunToLobby(int maxFrames = 2000) => Host.RunUntil(
+        () =>
+        {
+            if (Engine.FindObject(SampleAdOverlay.CloseButtonName) is not null)
+            {
+                Host.Press(SampleAdOverlay.CloseButtonName);
+            }
+
+            return Screen == ShellTemplates.LobbyName && Engine.FindObject("AdOverlay") is null;
+        },
+        maxFrames);
+
     public void Dispose()
     {
         GameLog.Reset();
         Device.Reset();
         AdNetworkSettings.Reset();
+        ShellTemplates.SecondNetworkBannerId = SecondNetworkClient.TestBannerUnit;
+        ShellTemplates.SecondNetworkInterstitialId = SecondNetworkClient.TestInterstitialUnit;
+        ShellTemplates.SecondNetworkRewardedVideoId = SecondNetworkClient.TestRewardedVideoUnit;
         GameStore.Current = new MemoryStore();
         Platform.Scene.Engine.Reset();
     }

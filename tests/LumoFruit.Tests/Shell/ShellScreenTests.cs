@@ -50,7 +50,8 @@ public sealed class ShellScreenTests
     [Fact]
     public void Loading_text_blinks_and_the_lobby_opens_at_the_sixteenth_tick()
     {
-        using var f = new ShellFixture();
+        // No interstitial on offer: the second network cannot load one.
+        using var f = new ShellFixture(AdProfile.Offline);
         f.Host.RunFrames(1);
         var loading = f.Find<GameLoading>("GameLoading");
         var shown = new List<bool>();
@@ -108,7 +109,7 @@ public sealed class ShellScreenTests
     public void Free_coins_pay_3000_once_per_watched_video()
     {
         using var f = new ShellFixture(AdProfile.Test);
-        Assert.True(f.RunUntilScreen("GameLobby"));
+        Assert.True(f.RunToLobby());
         Assert.True(f.Host.RunUntil(() => LumoFruit.Ads.Ads.MyRovaADS.IsReady(), 600));
 
         Assert.True(f.Host.Press("MyBTN_FreeCoins"));

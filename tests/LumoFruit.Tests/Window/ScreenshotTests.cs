@@ -50,10 +50,10 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         var digits = shot.Count(Px.Rect(fx + area.X + area.Width - 90, fy + area.Y, 90, area.Height), Px.Gold);
         var well = shot.Count(Px.Rect(fx + area.X, fy + area.Y, 60, area.Height), Px.Gold);
 
-        // Captions: the play button (300 x 96 at 150 px below the centre) and the quit button
-        // (180 x 60 at 430 below); Chinese captions come from the fallback font.
-        var play = shot.Count(Px.Rect(320 - 110, 630 - 30, 220, 50), Px.Light);
-        var quit = shot.Count(Px.Rect(320 - 70, 910 - 22, 140, 36), Px.Light);
+        // Captions: the play button (300 x 88 at 136 px below the centre) and the quit button
+        // (180 x 54 at 389 below, clear of the banner); Chinese captions come from the fallback font.
+        var play = shot.Count(Px.Rect(320 - 110, 616 - 25, 220, 50), Px.Light);
+        var quit = shot.Count(Px.Rect(320 - 70, 869 - 18, 140, 36), Px.Light);
         output.WriteLine($"{lang}: digits {digits}, well {well}, play caption {play}, quit caption {quit}");
         Assert.InRange(digits, 300, 4000);
         Assert.Equal(0, well);

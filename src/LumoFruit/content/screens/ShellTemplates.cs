@@ -1,6 +1,7 @@
 using System.Numerics;
 using LumoFruit.Ads;
 using LumoFruit.Content.Art;
+using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -27,17 +28,35 @@ public static class ShellTemplates
     /// <summary>The first network's game identifier, a setting of the build.</summary>
     public static string FirstNetworkGameId { get; set; } = "lumofruit-desktop";
 
+    /// <summary>The second network's ad units, settings of the build (the ios ones are not read here).</summary>
+    public static string SecondNetworkBannerId { get; set; } = SecondNetworkClient.TestBannerUnit;
+    public static string SecondNetworkInterstitialId { get; set; } = SecondNetworkClient.TestInterstitialUnit;
+    public static string SecondNetworkRewardedVideoId { get; set; } = SecondNetworkClient.TestRewardedVideoUnit;
+    public static string SecondNetworkIosBannerId { get; set; } = "";
+    public static string SecondNetworkIosInterstitialId { get; set; } = "";
+    public static string SecondNetworkIosRewardedVideoId { get; set; } = "";
+
     public static void Register()
     {
         Templates.Register(LoadingPath, BuildLoading);
         Templates.Register(GameLoading.LobbyPath, BuildLobby);
     }
 
-    /// <summary>The objects that outlive every screen: the ad holder (and later the second network's controller).</summary>
+    /// <summary>The objects that outlive every screen: the first network's holder and the second network's controller.</summary>
     public static SceneObject BuildPersistent()
     {
         var o = new SceneObject(LumoFruit.Ads.Ads.ObjectName);
         o.AddComponent<LumoFruit.Ads.Ads>(a => a.gameId = FirstNetworkGameId);
+        o.AddComponent<PiraController>(c =>
+        {
+            c.androidBanner = SecondNetworkBannerId;
+            c.androidInterstitial = SecondNetworkInterstitialId;
+            c.androidRewardedVideo = SecondNetworkRewardedVideoId;
+            c.iosBanner = SecondNetworkIosBannerId;
+            c.iosInterstitial = SecondNetworkIosInterstitialId;
+            c.iosRewardedVideo = SecondNetworkIosRewardedVideoId;
+        });
+        o.AddComponent<RewardedVideoCallBack>();
         return o;
     }
 
@@ -80,16 +99,17 @@ public static class ShellTemplates
         });
         lobby.Txt_MyCoins = coins;
 
-        UiKit.Button(root, "MyBTN_PlayVamo", GameArt.Button(ButtonTheme.Green), GameTexts.Labels.Play.For(lang), 34, new Vector2(0, -150), lobby.MyBTN_PlayVamo, new Vector2(300, 96));
-        UiKit.Button(root, "MyBTN_FreeCoins", GameArt.Button(ButtonTheme.Gold), GameTexts.Labels.FreeCoins.For(lang), 28, new Vector2(0, -250), lobby.MyBTN_FreeCoins, new Vector2(260, 80), UiKit.TextDark);
+        // The buttons stop 14 px above the second network's 50 px banner at the bottom edge.
+        UiKit.Button(root, "MyBTN_PlayVamo", GameArt.Button(ButtonTheme.Green), GameTexts.Labels.Play.For(lang), 34, new Vector2(0, -136), lobby.MyBTN_PlayVamo, new Vector2(300, 88));
+        UiKit.Button(root, "MyBTN_FreeCoins", GameArt.Button(ButtonTheme.Gold), GameTexts.Labels.FreeCoins.For(lang), 28, new Vector2(0, -233), lobby.MyBTN_FreeCoins, new Vector2(260, 74), UiKit.TextDark);
 
-        var more = UiKit.Button(root, "MyBTN_MoreGame", GameArt.Button(ButtonTheme.Blue), GameTexts.Labels.MoreGames.For(lang), 20, new Vector2(-200, -350), lobby.MyBTN_MoreGame, new Vector2(180, 64));
-        var tarn = UiKit.Button(root, "MyBTN_Down_Tarn", GameArt.Button(ButtonTheme.Purple), GameTexts.Labels.GetTarn.For(lang), 20, new Vector2(0, -350), lobby.MyBTN_Down_Tarn, new Vector2(180, 64));
-        var quoll = UiKit.Button(root, "MyBTN_Down_Quoll", GameArt.Button(ButtonTheme.Orange), GameTexts.Labels.GetQuoll.For(lang), 20, new Vector2(200, -350), lobby.MyBTN_Down_Quoll, new Vector2(180, 64));
+        var more = UiKit.Button(root, "MyBTN_MoreGame", GameArt.Button(ButtonTheme.Blue), GameTexts.Labels.MoreGames.For(lang), 20, new Vector2(-200, -316), lobby.MyBTN_MoreGame, new Vector2(180, 60));
+        var tarn = UiKit.Button(root, "MyBTN_Down_Tarn", GameArt.Button(ButtonTheme.Purple), GameTexts.Labels.GetTarn.For(lang), 20, new Vector2(0, -316), lobby.MyBTN_Down_Tarn, new Vector2(180, 60));
+        var quoll = UiKit.Button(root, "MyBTN_Down_Quoll", GameArt.Button(ButtonTheme.Orange), GameTexts.Labels.GetQuoll.For(lang), 20, new Vector2(200, -316), lobby.MyBTN_Down_Quoll, new Vector2(180, 60));
         lobby.Btn_MoreGame = more;
         lobby.Btn_Tarn = tarn;
         lobby.Btn_Quoll = quoll;
-        UiKit.Button(root, "MyBTN_QUIT", GameArt.Button(ButtonTheme.Red), GameTexts.Labels.Quit.For(lang), 24, new Vector2(0, -430), lobby.MyBTN_QUIT, new Vector2(180, 60));
+        UiKit.Button(root, "MyBTN_QUIT", GameArt.Button(ButtonTheme.Red), GameTexts.Labels.Quit.For(lang), 24, new Vector2(0, -389), lobby.MyBTN_QUIT, new Vector2(180, 54));
 
         var tip = DialogTemplate.Build(root, lang);
         lobby.MsgTip = tip.SceneObject;
