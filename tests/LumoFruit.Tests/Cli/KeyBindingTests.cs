@@ -20,7 +20,7 @@ public sealed class KeyBindingTests
         using var f = new ShellFixture(state == "message" ? AdProfile.Offline : AdProfile.Test);
         if (state != "loading")
         {
-            Assert.True(f.RunUntilScreen("GameLobby"));
+            Assert.True(f.RunToLobby());
             f.Host.RunFrames(200);
         }
 

@@ -164,7 +164,7 @@ public sealed class ShellScreenTests
                 opened.Add(psi);
                 return true;
             };
-            Assert.True(f.RunUntilScreen("GameLobby"));
+            Assert.True(f.RunToLobby());
             f.Host.RunFrames(1);
             Assert.False(f.Find<Button>("MyBTN_MoreGame").Interactable);
             Assert.False(f.Host.Press("MyBTN_Down_Quoll"));
