@@ -317,12 +317,12 @@ public static class DataTransform
     // ---- digests ----
 
     /// <summary>SHA-1 of the UTF-8 bytes of the text, as 40 lowercase hexadecimal digits.</summary>
-    // SHA-1 is the digest peers expect; nothing relies on it for security.
+    // A fingerprint only: SHA-1 no longer resists collisions.
     public static string SHA1_Encrypt(string Source_String) =>
         Convert.ToHexStringLower(SHA1.HashData(Utf8.GetBytes(Source_String ?? string.Empty)));
 
     /// <summary>MD5 of the UTF-8 bytes of the text, as 32 uppercase hexadecimal digits.</summary>
-    // MD5 is the digest peers expect; nothing relies on it for security.
+    // A fingerprint only: MD5 no longer resists collisions.
     public static string EncryptMD5(string original) =>
         Convert.ToHexString(MD5.HashData(Utf8.GetBytes(original ?? string.Empty)));
 
@@ -381,7 +381,7 @@ public static class DataTransform
         }
     }
 
-    // DES is the cipher peers expect; the key comes from the caller.
+    // DES with its 56-bit key keeps out no determined reader; the key always comes from the caller.
     private static DES CreateDes(string key)
     {
         var des = DES.Create();
