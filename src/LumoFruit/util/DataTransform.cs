@@ -353,7 +353,7 @@ public static class DataTransform
             hex = Convert.ToHexString(cipher);
             return true;
         }
-        catch (Exception e) when (e is CryptographicException or ArgumentException)
+        catch (Exception e) when (e is CryptographicException or ArgumentException or PlatformNotSupportedException)
         {
             return false;
         }
@@ -375,7 +375,7 @@ public static class DataTransform
             plain = Ascii.GetString(des.DecryptCbc(cipher, Ascii.GetBytes(iv ?? string.Empty), PaddingMode.PKCS7));
             return true;
         }
-        catch (Exception e) when (e is CryptographicException or ArgumentException or FormatException)
+        catch (Exception e) when (e is CryptographicException or ArgumentException or FormatException or PlatformNotSupportedException)
         {
             return false;
         }

@@ -376,5 +376,22 @@ public sealed class DataTransformFieldTests : IDisposable
     }
 
     [Fact]
+    public void Writers_fill_with_zeros_even_where_a_reused_list_held_other_bytes()
+    {
+        // Clearing a byte list keeps its old contents in the spare capacity.
+        var list = Enumerable.Repeat((byte)0xEE, 64).ToList();
+        list.Clear();
+        DataTransform.Add_String(list, 5, "ab");
+        DataTransform.addBytesBitNumber(list, 6, 1);
+        DataTransform.Add_AssciiNumber(list, 3, 5);
+        Assert.Equal(Bytes(97, 98, 0, 0, 0, 1, 0, 0, 0, 0, 0, 48, 48, 53), list);
+
+        list = Enumerable.Repeat((byte)0xEE, 64).ToList();
+        list.Clear();
+        DataTransform.Add_String(list, 4, "中文字");
+        Assert.Equal(Bytes(0xA4, 0xA4, 0xA4, 0xE5), list);
+    }
+
+    [Fact]
     public void adRate_starts_at_30() => Assert.Equal(30, DataTransform.adRate);
 }
