@@ -14,7 +14,7 @@ namespace LumoFruit.Util;
 /// of the list is always the read position. Multi-byte integers are least significant byte first.
 /// </summary>
 /// <remarks>
-/// SHA-1, MD5 and DES are here for talking to peers that use them, not for protecting anything:
+/// SHA-1, MD5 and DES are here for texts made with them elsewhere, not for protecting anything:
 /// all three are broken as security primitives, and the DES texts carry no integrity check.
 /// </remarks>
 public static class DataTransform
