@@ -145,6 +145,30 @@ public sealed class ClipAndGradientSceneTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_shader_the_material_gets_none_and_still_the_clip_values()
+    {
+        _ = new SceneObject(clipperScript.ClipperName);
+        var picture = Picture("P", Vector2.Zero);
+        picture.SharedMaterial = new Material(NewShader.Register(), "WithShader");
+        Clip(picture.SceneObject, 30, 20);
+        Assert.True(Shader.Unregister(NewShader.Name));
+        try
+        {
+            _host.RunFrames(1);
+        }
+        finally
+        {
+            NewShader.Register();
+        }
+
+        var m = picture.DrawMaterial!;
+        Assert.Null(m.Shader);
+        Assert.Equal((30f, 20f), (m.GetFloat("_ClipWidth"), m.GetFloat("_ClipHeight")));
+        Assert.True(m.HasProperty("_ClipMatrix"));
+        Assert.Contains(_log.Lines, l => l.Contains("no shader named \"NewShader\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_play_screen_cuts_every_reel_picture_to_its_own_cell_and_keeps_the_mask_for_the_pay_table()
     {
         GameBoot.RegisterTemplates();
