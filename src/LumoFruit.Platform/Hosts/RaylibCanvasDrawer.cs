@@ -129,6 +129,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         var texture = sprite is null ? null : Upload(sprite.Texture);
         var pos = o.WorldPosition;
         var scale = o.WorldScale;
+        var shader = BeginMaterial(g.DrawMaterial);
         Rlgl.SetTexture(texture?.Texture.Id ?? _white);
         Rlgl.Begin(DrawMode.Quads);
         for (var q = 0; q < mesh.QuadCount; q++)
@@ -158,6 +159,7 @@ internal sealed unsafe class RaylibCanvasDrawer
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+        EndMaterial(shader);
     }
 
     private void DrawText(Text t)
@@ -169,6 +171,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         var scale = o.WorldScale;
         var size = (float)t.FontSize;
         var baselineDrop = _fonts.BaselinePerSize;
+        var shader = BeginMaterial(t.DrawMaterial);
         for (var q = 0; q < mesh.QuadCount; q++)
         {
             if (!_fonts.ResolveForDrawing(t.Font, mesh.QuadCodepoint(q), size * ScaleOf(scale), out var font, out var index))
@@ -212,6 +215,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
 
         Rlgl.SetTexture(0);
+        EndMaterial(shader);
 
         void Corner(float lx, float ly, float u, float v, Color32 c)
         {
@@ -234,13 +238,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         var rect = r.SceneObject.WorldRect;
         var topLeft = ToPixels(new Vector2(rect.XMin, rect.YMax));
         var dest = new Rectangle(topLeft.X, topLeft.Y, rect.Width, rect.Height);
-        var shader = ShaderFor(r.DrawMaterial);
-        if (shader is { } s)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginShaderMode(s);
-            ApplyProperties(s, r.DrawMaterial!);
-        }
+        var shader = BeginMaterial(r.DrawMaterial);
 
         if (r.Sprite is { } sprite && Upload(sprite.Texture) is { } h)
         {
@@ -251,8 +249,29 @@ internal sealed unsafe class RaylibCanvasDrawer
             Raylib.DrawRectangleRec(dest, ToRl(r.Color));
         }
 
+        EndMaterial(shader);
+    }
+
+    // What was batched before goes out with the default shader; what is drawn until EndMaterial
+    // goes out with this one, with the material's values set.
+    private RlShader? BeginMaterial(Render.Material? m)
+    {
+        if (m is null || ShaderFor(m) is not { } s)
+        {
+            return null;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(s);
+        ApplyProperties(s, m);
+        return s;
+    }
+
+    private static void EndMaterial(RlShader? shader)
+    {
         if (shader is not null)
         {
+            Rlgl.DrawRenderBatchActive();
             Raylib.EndShaderMode();
         }
     }
@@ -281,6 +300,14 @@ internal sealed unsafe class RaylibCanvasDrawer
 
     private static void ApplyProperties(RlShader s, Render.Material m)
     {
+        // Vertices reach the shader in canvas-texture pixels; a shader that needs canvas units
+        // (centre origin, y up) converts them with this.
+        var canvas = Raylib.GetShaderLocation(s, "_CanvasSize");
+        if (canvas >= 0)
+        {
+            Raylib.SetShaderValue(s, canvas, new Vector2(Canvas.Width, Canvas.Height), ShaderUniformDataType.Vec2);
+        }
+
         foreach (var (name, value) in m.Floats)
         {
             var loc = Raylib.GetShaderLocation(s, name);

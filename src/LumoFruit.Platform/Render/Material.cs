@@ -37,6 +37,15 @@ public sealed class Shader
         return s;
     }
 
+    /// <summary>Withdraws the shader registered under <paramref name="name"/>; returns whether there was one.</summary>
+    public static bool Unregister(string name)
+    {
+        lock (Gate)
+        {
+            return Registry.Remove(name);
+        }
+    }
+
     /// <summary>The shader registered under <paramref name="name"/>, or null (with a log line) when there is none.</summary>
     public static Shader? Find(string name)
     {

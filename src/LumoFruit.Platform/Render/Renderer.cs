@@ -19,10 +19,9 @@ public interface ISpriteTarget
 /// renderer its own copy of the shared material on first use, so changing it touches no other renderer.
 /// <see cref="Component.Enabled"/> is the drawing flag.
 /// </summary>
-public class Renderer : Component, IDrawable, IColorTarget, ISpriteTarget
+public class Renderer : Component, IDrawable, IColorTarget, ISpriteTarget, IMaterialHolder
 {
-    private Material? _shared;
-    private Material? _own;
+    private readonly MaterialSlot _slot = new();
 
     public Sprite? Sprite { get; set; }
 
@@ -30,6 +29,49 @@ public class Renderer : Component, IDrawable, IColorTarget, ISpriteTarget
 
     /// <summary>The material shared with other renderers (a template asset). Setting it drops this renderer's own copy.</summary>
     public Material? SharedMaterial
+    {
+        get => _slot.Shared;
+        set => _slot.Shared = value;
+    }
+
+    /// <summary>This renderer's own material: a copy of the shared one made on first access (or a new one without a shader).</summary>
+    public Material Material
+    {
+        get => _slot.Own(SceneObject.Name);
+        set => _slot.SetOwn(value);
+    }
+
+    /// <summary>Whether the renderer has made its own copy yet.</summary>
+    public bool HasOwnMaterial => _slot.HasOwn;
+
+    /// <summary>The material to draw with, or null when there is none or it was destroyed.</summary>
+    public Material? DrawMaterial => _slot.Draw;
+
+    public virtual void PrepareDraw()
+    {
+    }
+}
+
+/// <summary>Something drawn with a material that it can copy for itself: a renderer, or a UI element.</summary>
+public interface IMaterialHolder
+{
+    /// <summary>The material shared with others; setting it drops the own copy.</summary>
+    Material? SharedMaterial { get; set; }
+
+    /// <summary>The holder's own copy of the shared material, made on first access.</summary>
+    Material Material { get; }
+
+    /// <summary>The material to draw with, or null when there is none or it was destroyed.</summary>
+    Material? DrawMaterial { get; }
+}
+
+/// <summary>A shared material and the own copy made from it on demand.</summary>
+public sealed class MaterialSlot
+{
+    private Material? _shared;
+    private Material? _own;
+
+    public Material? Shared
     {
         get => _own ?? _shared;
         set
@@ -39,30 +81,22 @@ public class Renderer : Component, IDrawable, IColorTarget, ISpriteTarget
         }
     }
 
-    /// <summary>This renderer's own material: a copy of the shared one made on first access (or a new one without a shader).</summary>
-    public Material Material
+    public bool HasOwn => _own is not null;
+
+    public Material? Draw => Shared is { IsDestroyed: false } m ? m : null;
+
+    /// <summary>The own copy, made now (named <paramref name="name"/> when there is nothing to copy) if there is none or it was destroyed.</summary>
+    public Material Own(string name)
     {
-        get
+        if (_own is null || _own.IsDestroyed)
         {
-            if (_own is null || _own.IsDestroyed)
-            {
-                _own = _shared is null ? new Material((Shader?)null, SceneObject.Name) : new Material(_shared);
-            }
-
-            return _own;
+            _own = _shared is null ? new Material((Shader?)null, name) : new Material(_shared);
         }
-        set => _own = value;
+
+        return _own;
     }
 
-    /// <summary>Whether the renderer has made its own copy yet.</summary>
-    public bool HasOwnMaterial => _own is not null;
-
-    /// <summary>The material to draw with, or null when there is none or it was destroyed.</summary>
-    public Material? DrawMaterial => SharedMaterial is { IsDestroyed: false } m ? m : null;
-
-    public virtual void PrepareDraw()
-    {
-    }
+    public void SetOwn(Material value) => _own = value;
 }
 
 /// <summary>A renderer for a flat mesh; the game asks for it by this name.</summary>

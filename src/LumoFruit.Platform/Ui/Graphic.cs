@@ -15,9 +15,10 @@ public interface ITintSource
 /// changes (and then passed through every <see cref="IMeshModifier"/> on the object), not every
 /// frame. <see cref="Component.Enabled"/> is the drawing flag.
 /// </summary>
-public abstract class Graphic : Component, IDrawable, IColorTarget
+public abstract class Graphic : Component, IDrawable, IColorTarget, IMaterialHolder
 {
     private readonly UiMesh _mesh = new();
+    private readonly MaterialSlot _material = new();
     private readonly List<IMeshModifier> _modifiers = [];
     private Color32 _color = Color32.White;
     private bool _dirty = true;
@@ -44,6 +45,19 @@ public abstract class Graphic : Component, IDrawable, IColorTarget
 
     /// <summary>Multiplied into the vertex colours when drawn.</summary>
     public Color32 Tint => TintSource?.CurrentTint ?? Color32.White;
+
+    /// <summary>The material shared with other elements; none (the default) draws the mesh as it is.</summary>
+    public Material? SharedMaterial
+    {
+        get => _material.Shared;
+        set => _material.Shared = value;
+    }
+
+    /// <summary>This element's own material, a copy of the shared one made on first access, so a shader set on it touches no other element.</summary>
+    public Material Material => _material.Own(SceneObject.Name);
+
+    /// <summary>The material to draw with, or null when there is none or it was destroyed.</summary>
+    public Material? DrawMaterial => _material.Draw;
 
     /// <summary>The mesh, rebuilt first if anything changed.</summary>
     public UiMesh Mesh

@@ -51,7 +51,7 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
         }
 
         var credit = PlayLayout.CreditDisplay;
-        Assert.InRange(shot.Count(Px.Rect(credit.X + 320 - 80, 480 - credit.Y - 20, 160, 30), Px.Light), 60, 3000);
+        Assert.InRange(shot.Count(Px.Rect(credit.X + 320 - 80, 480 - credit.Y - 20, 160, 30), Px.Number), 60, 3000);
     }
 
     [WindowFact]

@@ -24,7 +24,7 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
 
         Assert.True(shot.DistinctColours() > 5000, $"only {shot.DistinctColours()} colours");
         var title = BackgroundArt.LoadingTitleArea;
-        var light = shot.Count(Px.Rect(title.X, title.Y, title.Width, title.Height), Px.Light);
+        var light = shot.Count(Px.Rect(title.X, title.Y, title.Width, title.Height), Px.Title);
         var bar = BackgroundArt.LoadingBarArea;
 
         // At 1 s the text has blinked on, off and on again.
@@ -47,8 +47,8 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         // right of its dark well, nothing gold in the well's empty middle.
         var area = UiArt.BalanceTextArea();
         var (fx, fy) = (320 - 160, 480 + 40 - 36);
-        var digits = shot.Count(Px.Rect(fx + area.X + area.Width - 90, fy + area.Y, 90, area.Height), Px.Gold);
-        var well = shot.Count(Px.Rect(fx + area.X, fy + area.Y, 60, area.Height), Px.Gold);
+        var digits = shot.Count(Px.Rect(fx + area.X + area.Width - 90, fy + area.Y, 90, area.Height), Px.Number);
+        var well = shot.Count(Px.Rect(fx + area.X, fy + area.Y, 60, area.Height), Px.Number);
 
         // Captions: the play button (300 x 88 at 136 px below the centre) and the quit button
         // (180 x 54 at 389 below, clear of the banner); Chinese captions come from the fallback font.
@@ -135,6 +135,12 @@ internal sealed class Px(byte[] rgba, int width, int height)
 
     /// <summary>The shell's gold text colour (255, 214, 90) where a glyph is solid.</summary>
     public static bool Gold(byte r, byte g, byte b) => r >= 230 && g is >= 180 and <= 240 && b <= 150;
+
+    /// <summary>A title's gradient, white on top to pale gold (255, 204, 96), where a glyph is solid.</summary>
+    public static bool Title(byte r, byte g, byte b) => r >= 235 && g >= 195 && b >= 85;
+
+    /// <summary>The numbers' gradient, pale gold (255, 248, 190) to orange (255, 128, 8), where a glyph is solid.</summary>
+    public static bool Number(byte r, byte g, byte b) => r >= 230 && g >= 120 && b <= 200 && g - b >= 40;
 
     public int DistinctColours()
     {

@@ -23,6 +23,7 @@ public static class PlayTemplates
 
     public static void Register()
     {
+        NewShader.Register();
         Templates.Register(EnPath, () => Build(1));
         Templates.Register(TwPath, () => Build(0));
         for (var kind = 0; kind <= 9; kind++)
@@ -55,7 +56,7 @@ public static class PlayTemplates
             l.Img_Light = marquee;
             l.Spr_Light = [GameArt.Get("marquee_0"), GameArt.Get("marquee_1"), GameArt.Get("marquee_2")];
         });
-        UiKit.Label(marquee.SceneObject, "Txt_Title", GameTexts.Labels.Title.For(lang), 34, UiKit.TextLight, Vector2.Zero, PlayLayout.MarqueeSize - new Vector2(60, 20));
+        UiKit.Label(marquee.SceneObject, "Txt_Title", GameTexts.Labels.Title.For(lang), 34, UiKit.TextLight, Vector2.Zero, PlayLayout.MarqueeSize - new Vector2(60, 20)).TitleGradient();
 
         // Pool panel: Bell on the left half, Cherry on the right.
         var pool = UiKit.Picture(root, "MyPrixBG", GameArt.Get("pool_panel"), PlayLayout.PoolPanelCentre, PlayLayout.PoolPanelSize);
@@ -69,18 +70,28 @@ public static class PlayTemplates
         var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", 17, UiKit.TextGold, InPicture(bellArea, PlayLayout.PoolPanelSize), new Vector2(bellArea.Width, bellArea.Height));
         var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", 14, UiKit.TextGold, InPicture(cherryArea, PlayLayout.PoolPanelSize), new Vector2(cherryArea.Width, cherryArea.Height));
 
-        // The nine reels: a masked window per cell; the previous picture rides below the moving one.
+        // The nine reels: each cell carries its own "clipper", the window its two pictures are cut
+        // to by the clip shader; the previous picture rides below the moving one.
         var rolls = new SceneObject[9];
         var img00 = new Image[9];
         var img01 = new Image[9];
         var symbolBox = new Vector2(PlayLayout.SymbolSize, PlayLayout.SymbolSize);
+        var window = new Vector2(PlayLayout.CellWidth, PlayLayout.CellHeight);
         for (var i = 0; i < 9; i++)
         {
-            var cell = UiKit.Node(root, "MyRoll" + i.ToString(CultureInfo.InvariantCulture), PlayLayout.CellCentre(i), new Vector2(PlayLayout.CellWidth, PlayLayout.CellHeight));
-            cell.AddComponent<RectMask>();
+            var cell = UiKit.Node(root, "MyRoll" + i.ToString(CultureInfo.InvariantCulture), PlayLayout.CellCentre(i), window);
+            UiKit.Node(cell, clipperScript.ClipperName, Vector2.Zero, window);
             rolls[i] = cell;
             img00[i] = UiKit.Picture(cell, "MyImg00_" + i.ToString(CultureInfo.InvariantCulture), symbols[0], new Vector2(0, Play_Fruit.RollTop), symbolBox);
             img01[i] = UiKit.Picture(img00[i].SceneObject, "MyImg01_" + i.ToString(CultureInfo.InvariantCulture), symbols[0], new Vector2(0, -Play_Fruit.RollTop), symbolBox);
+            foreach (var picture in (ReadOnlySpan<Image>)[img00[i], img01[i]])
+            {
+                picture.SceneObject.AddComponent<clipperScript>(c =>
+                {
+                    c._ClipWidth = window.X;
+                    c._ClipHeight = window.Y;
+                });
+            }
         }
 
         // Pay lines over the grid, hidden until they win; each blinks by itself.
@@ -134,6 +145,8 @@ public static class PlayTemplates
         var totalBet = Display(root, "TotalBet", GameTexts.Labels.Bet.For(lang), PlayLayout.BetDisplay, out _);
         var winScore = Display(root, "WinScore", GameTexts.Labels.Win.For(lang), PlayLayout.WinDisplay, out var winFrame);
         winScore.Content = "0";
+        credit.NumberGradient();
+        winScore.NumberGradient();
         var freeTimes = UiKit.Label(winFrame, "Txt_FreeTimes", "", 16, UiKit.TextGold, new Vector2(0, 48), new Vector2(PlayLayout.DisplaySize.X, 20));
 
         // Controls.
@@ -169,9 +182,9 @@ public static class PlayTemplates
         binds.Add(p => freeChip.OnClick.AddListener(p.BTN_FreeChip));
 
         // The pay table, scrolling in its window over the reels while it is shown.
-        var window = UiKit.Node(root, "PayTableWindow", PlayLayout.PayTableWindowCentre, PlayLayout.PayTableWindowSize);
-        window.AddComponent<RectMask>();
-        var topMenu = PayTable.Build(window, lang, symbols);
+        var payWindow = UiKit.Node(root, "PayTableWindow", PlayLayout.PayTableWindowCentre, PlayLayout.PayTableWindowSize);
+        payWindow.AddComponent<RectMask>();
+        var topMenu = PayTable.Build(payWindow, lang, symbols);
         topMenu.SceneObject.SetActive(false);
 
         // Wait overlay for the task's advertisement.

@@ -67,7 +67,7 @@ public static class ShellTemplates
         root.AddComponent<GameConfig>(c => c.adPeriod = 60);
         var title = BackgroundArt.LoadingTitleArea;
         var lang = Platform.Device.Device.Language is Platform.Device.SystemLanguage.ChineseTraditional or Platform.Device.SystemLanguage.Chinese ? 0 : 1;
-        UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 34, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height));
+        UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 34, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height)).TitleGradient();
         var bar = BackgroundArt.LoadingBarArea;
         var load = UiKit.Label(root, "Txt_Load", GameTexts.Labels.Loading.For(lang), 30, UiKit.TextGold, UiKit.FromPicture(bar), new Vector2(bar.Width, 48));
         load.SceneObject.SetActive(false);
@@ -81,14 +81,14 @@ public static class ShellTemplates
         var root = UiKit.Screen(LobbyName);
         UiKit.Picture(root, "Bg", GameArt.Get("bg_lobby"), Vector2.Zero, root.Size);
         var title = BackgroundArt.LobbyTitleArea;
-        UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 36, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height));
+        UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 36, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height)).TitleGradient();
 
         // Balance: a framed coin counter under the logo.
         var frame = UiKit.Picture(root, "BalanceFrame", GameArt.Get("balance_frame"), new Vector2(0, -40)).SceneObject;
         var area = UiArt.BalanceTextArea();
         var areaPos = new Vector2(area.X + (area.Width / 2) - (frame.Size.X / 2), (frame.Size.Y / 2) - (area.Y + (area.Height / 2)));
         UiKit.Picture(frame, "Img_Coin", GameArt.Get("coin"), new Vector2((frame.Size.Y / 2) - (frame.Size.X / 2), 0), new Vector2(58, 58));
-        var coins = UiKit.Label(frame, "Txt_MyCoins", "0", 32, UiKit.TextGold, areaPos, new Vector2(area.Width, area.Height), TextAnchor.MiddleRight);
+        var coins = UiKit.Label(frame, "Txt_MyCoins", "0", 32, UiKit.TextGold, areaPos, new Vector2(area.Width, area.Height), TextAnchor.MiddleRight).NumberGradient();
         UiKit.Label(root, "Txt_BalanceLabel", GameTexts.Labels.Balance.For(lang), 22, UiKit.TextLight, new Vector2(0, 10), new Vector2(320, 30));
 
         var lobby = root.AddComponent<GameLobby>(l =>

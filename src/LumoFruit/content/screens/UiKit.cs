@@ -1,5 +1,6 @@
 using System.Numerics;
 using LumoFruit.Content.Art;
+using LumoFruit.Effects;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -15,6 +16,26 @@ public static class UiKit
     public static readonly Color32 TextLight = new(255, 248, 230, 255);
     public static readonly Color32 TextGold = new(255, 214, 90, 255);
     public static readonly Color32 TextDark = new(52, 26, 8, 255);
+
+    /// <summary>Gradient of the balance and win numbers: pale gold on top to orange at the foot.</summary>
+    public static readonly (Color32 Top, Color32 Bottom) NumberColors = (new(255, 248, 190, 255), new(255, 128, 8, 255));
+
+    /// <summary>Gradient of the titles: white on top to pale gold at the foot.</summary>
+    public static readonly (Color32 Top, Color32 Bottom) TitleColors = (new(255, 255, 255, 255), new(255, 204, 96, 255));
+
+    public static Text NumberGradient(this Text t) => Gradient(t, NumberColors);
+
+    public static Text TitleGradient(this Text t) => Gradient(t, TitleColors);
+
+    private static Text Gradient(Text t, (Color32 Top, Color32 Bottom) colors)
+    {
+        t.SceneObject.AddComponent<TextGradient>(g =>
+        {
+            g.topColor = colors.Top;
+            g.bottomColor = colors.Bottom;
+        });
+        return t;
+    }
 
     public static SceneObject Node(SceneObject? parent, string name, Vector2 position, Vector2 size)
     {
