@@ -22,8 +22,8 @@ public sealed class ProcessWorkerTests
             Assert.Equal(0, code);
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(2, lines.Length);
-            Assert.Equal("1 " + string.Join(' ', ParSheetChunk.Run(9, 1, 500_000, 2).Select(v => v.ToString(CultureInfo.InvariantCulture))), lines[0]);
-            Assert.StartsWith("0 1000000 ", lines[1], StringComparison.Ordinal);
+            Assert.Equal(ParSheetChunk.Run(9, 1, 500_000, 2), ProcessWorker.ReadAnswer(lines[0].TrimEnd('\r'), 1));
+            Assert.Equal(1_000_000, ProcessWorker.ReadAnswer(lines[1].TrimEnd('\r'), 0)[0]);
         }
         finally
         {
@@ -51,4 +51,17 @@ public sealed class ProcessWorkerTests
     [Fact]
     public void The_hidden_command_is_not_in_the_usage() =>
         Assert.DoesNotContain(ProcessWorker.Command, CommandLine.Usage(), StringComparison.Ordinal);
+
+    [Fact]
+    public void A_worker_answer_round_trips_and_a_damaged_one_is_refused()
+    {
+        var tallies = Enumerable.Range(0, LumoFruit.Slot.Sim.ParSheetChunk.Length).Select(i => (long)i * -123456789L).ToArray();
+        var line = LumoFruit.Slot.Sim.ProcessWorker.WriteAnswer(7, tallies);
+        Assert.Equal(tallies, LumoFruit.Slot.Sim.ProcessWorker.ReadAnswer(line, 7));
+
+        var flipped = (line[3] == '0' ? "1" : "0") is var c ? line[..3] + c + line[4..] : line;
+        Assert.Throws<InvalidOperationException>(() => LumoFruit.Slot.Sim.ProcessWorker.ReadAnswer(flipped, 7));
+        Assert.Throws<InvalidOperationException>(() => LumoFruit.Slot.Sim.ProcessWorker.ReadAnswer(line[..^5], 7));
+        Assert.Throws<InvalidOperationException>(() => LumoFruit.Slot.Sim.ProcessWorker.ReadAnswer(line, 8));
+    }
 }

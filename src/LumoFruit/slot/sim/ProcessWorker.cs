@@ -37,19 +37,7 @@ internal sealed class ProcessWorker : IDisposable
         _process.StandardInput.Flush();
         var line = _process.StandardOutput.ReadLine()
             ?? throw new InvalidOperationException("A worker process ended early: " + _process.StandardError.ReadToEnd().Trim());
-        var fields = line.Split(' ');
-        if (fields.Length != ParSheetChunk.Length + 1 || fields[0] != chunk.ToString(CultureInfo.InvariantCulture))
-        {
-            throw new InvalidOperationException("A worker process answered chunk " + chunk.ToString(CultureInfo.InvariantCulture) + " with \"" + line + "\"");
-        }
-
-        var t = new long[ParSheetChunk.Length];
-        for (var i = 0; i < t.Length; i++)
-        {
-            t[i] = long.Parse(fields[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        }
-
-        return t;
+        return ReadAnswer(line, chunk);
     }
 
     public void Dispose()
@@ -82,7 +70,6 @@ internal sealed class ProcessWorker : IDisposable
 
         var chunks = Simulator.ChunkCount(spins);
         string? line;
-        var text = new System.Text.StringBuilder();
         while ((line = input.ReadLine()) is not null)
         {
             if (!long.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var c) || c >= chunks)
@@ -92,17 +79,54 @@ internal sealed class ProcessWorker : IDisposable
 
             var n = (int)Math.Min(Simulator.ChunkSize, spins - (c * Simulator.ChunkSize));
             var t = ParSheetChunk.Run(seed, c, n, units);
-            text.Clear().Append(c.ToString(CultureInfo.InvariantCulture));
-            foreach (var v in t)
-            {
-                text.Append(' ').Append(v.ToString(CultureInfo.InvariantCulture));
-            }
-
-            output.WriteLine(text.ToString());
+            output.WriteLine(WriteAnswer(c, t));
             output.Flush();
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// A chunk's answer as one line: the chunk number and its tallies packed as 8-byte fields into a
+    /// byte list, in hexadecimal, then the SHA-1 of that text, so a torn or mixed-up pipe is caught
+    /// instead of summed.
+    /// </summary>
+    internal static string WriteAnswer(long chunk, long[] tallies)
+    {
+        var bytes = new List<byte>(8 * (tallies.Length + 1));
+        Util.DataTransform.Add_Long(bytes, chunk);
+        foreach (var v in tallies)
+        {
+            Util.DataTransform.Add_Long(bytes, v);
+        }
+
+        var hex = Convert.ToHexString(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bytes));
+        return hex + " " + Util.DataTransform.SHA1_Encrypt(hex);
+    }
+
+    /// <summary>The tallies of an answer line for <paramref name="chunk"/>; anything else is refused with the line in the message.</summary>
+    internal static long[] ReadAnswer(string line, long chunk)
+    {
+        var space = line.IndexOf(' ', StringComparison.Ordinal);
+        var expected = 16 * (ParSheetChunk.Length + 1);
+        if (space != expected || line[(space + 1)..] != Util.DataTransform.SHA1_Encrypt(line[..space]))
+        {
+            throw new InvalidOperationException("A worker process answered chunk " + chunk.ToString(CultureInfo.InvariantCulture) + " with a damaged line: \"" + line + "\"");
+        }
+
+        List<byte> bytes = [.. Convert.FromHexString(line.AsSpan(0, space))];
+        if (Util.DataTransform.Get_Long(bytes) != chunk)
+        {
+            throw new InvalidOperationException("A worker process answered chunk " + chunk.ToString(CultureInfo.InvariantCulture) + " with another chunk's tallies");
+        }
+
+        var t = new long[ParSheetChunk.Length];
+        for (var i = 0; i < t.Length; i++)
+        {
+            t[i] = Util.DataTransform.Get_Long(bytes);
+        }
+
+        return t;
     }
 
     // The app's own launcher beside the game assembly, else the dotnet host with the assembly.
