@@ -23,20 +23,7 @@ public class LobbyFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var engine = Engine.Reset();
-        GameBoot.ResetProcessState();
-        AdNetworkSettings.Reset();
-        AdNetworkSettings.Profile = Dialog ? AdProfile.Offline : AdProfile.Test;
-        Device.LanguageChoice = LanguageChoice.English;
-        GameStore.Current = new MemoryStore();
-        GameLog.Reset();
-        GameRandom.Seed(1);
-        _host = new HeadlessHost(engine);
-        GameBoot.Start();
-        if (!_host.RunUntil(() => GameBoot.CurrentScreen(engine) == "GameLobby", 2000))
-        {
-            throw new InvalidOperationException("the lobby did not open");
-        }
+        _host = BenchGame.StartInLobby(Dialog ? AdProfile.Offline : AdProfile.Test);
 
         if (Dialog && !_host.Press("MyBTN_FreeCoins"))
         {

@@ -34,17 +34,8 @@ public class PlayFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var engine = Engine.Reset();
-        GameBoot.ResetProcessState();
-        AdNetworkSettings.Reset();
-        AdNetworkSettings.Profile = AdProfile.Offline;
-        Device.LanguageChoice = LanguageChoice.English;
-        GameStore.Current = new MemoryStore();
-        GameLog.Reset();
-        GameRandom.Seed(1);
-        _host = new HeadlessHost(engine);
-        GameBoot.Start();
-        _host.RunUntil(() => GameBoot.CurrentScreen(engine) == "GameLobby", 2000);
+        _host = BenchGame.StartInLobby(AdProfile.Offline);
+        var engine = _host.Engine;
         _host.RunFrames(2);
         _host.Press("MyBTN_PlayVamo");
         _host.RunFrames(5);
