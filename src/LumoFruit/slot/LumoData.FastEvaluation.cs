@@ -61,27 +61,35 @@ public static partial class LumoData
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long ScoreLinesAndSevens(ReadOnlySpan<int> g, Span<int> lineWin, Span<int> lineType)
     {
+        // The nine symbols in registers and the eight lines of LineData spelled out (a test holds
+        // the two together), so each line costs one table lookup.
+        int g0 = g[0], g1 = g[1], g2 = g[2], g3 = g[3], g4 = g[4], g5 = g[5], g6 = g[6], g7 = g[7], g8 = g[8];
         var kinds = LineKindBySymbols.AsSpan();
-        var cells = LineCells.AsSpan(0, 3 * LineCount);
-        var rates = RateLineOrZero.AsSpan(0, 15);
-        var bets = BetLine.AsSpan(0, LineCount);
-        long units = 0;
-        var bell = Prix_Bell_Cnt;
-        var cherry = Prix_Cherry_Cnt;
-        for (var i = 0; i < LineCount; i++)
+        var t = new LineTally(lineWin, lineType, BetLine.AsSpan(0, LineCount), RateLineOrZero.AsSpan(0, 15));
+        t.Add(0, kinds[(100 * g3) + (10 * g4) + g5]);
+        t.Add(1, kinds[(100 * g0) + (10 * g1) + g2]);
+        t.Add(2, kinds[(100 * g6) + (10 * g7) + g8]);
+        t.Add(3, kinds[(100 * g0) + (10 * g4) + g8]);
+        t.Add(4, kinds[(100 * g6) + (10 * g4) + g2]);
+        t.Add(5, kinds[(100 * g0) + (10 * g3) + g6]);
+        t.Add(6, kinds[(100 * g1) + (10 * g4) + g7]);
+        t.Add(7, kinds[(100 * g2) + (10 * g5) + g8]);
+        var pairLines = t.PairLines;
+        var peachLines = t.PeachLines;
+
+        // Each qualifying line adds one until the pool is full; a counter already at or past its
+        // cap stays where it is.
+        if (Prix_Cherry_Cnt <= 6)
         {
-            int kind = kinds[(100 * g[cells[3 * i]]) + (10 * g[cells[(3 * i) + 1]]) + g[cells[(3 * i) + 2]]];
-            var won = (kind >> 31) + 1;
-            lineWin[i] = won;
-            lineType[i] = kind & -won;
-            units += (long)bets[i] * rates[kind + 1];
-            cherry += (kind == 12 ? 1 : 0) & (cherry <= 6 ? 1 : 0);
-            bell += (kind == 4 ? 1 : 0) & (bell <= 2 ? 1 : 0);
+            Prix_Cherry_Cnt = Math.Min(Prix_Cherry_Cnt + pairLines, 7);
         }
 
-        Prix_Bell_Cnt = bell;
-        Prix_Cherry_Cnt = cherry;
-        var win = units * BetOne;
+        if (Prix_Bell_Cnt <= 2)
+        {
+            Prix_Bell_Cnt = Math.Min(Prix_Bell_Cnt + peachLines, 3);
+        }
+
+        var win = t.Units * BetOne;
 
         var flags = Roll_WinAny7.AsSpan(0, CellCount);
         int red = 0, blue = 0;
@@ -110,6 +118,31 @@ public static partial class LumoData
         }
 
         return win;
+    }
+
+    /// <summary>Sums a spin's lines as they are looked up: flags, kinds, units won and the pool lines.</summary>
+    private ref struct LineTally(Span<int> lineWin, Span<int> lineType, ReadOnlySpan<int> bets, ReadOnlySpan<int> rates)
+    {
+        private readonly Span<int> _win = lineWin;
+        private readonly Span<int> _type = lineType;
+        private readonly ReadOnlySpan<int> _bets = bets;
+        private readonly ReadOnlySpan<int> _rates = rates;
+
+        public long Units;
+        public int PairLines;
+        public int PeachLines;
+
+        // A losing line's kind is -1: it stores 0 and 0 and adds nothing, with no branch.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(int i, int kind)
+        {
+            var won = (kind >> 31) + 1;
+            _win[i] = won;
+            _type[i] = kind & -won;
+            Units += (long)_bets[i] * _rates[kind + 1];
+            PairLines += kind == 12 ? 1 : 0;
+            PeachLines += kind == 4 ? 1 : 0;
+        }
     }
 
     private static void LogWins()
