@@ -54,13 +54,20 @@ internal static class HeadlessCommand
             host.RunFrames(1);
         }
 
+        // The run ends like a quit, so a win still being counted is paid and stored before the summary.
+        var quit = Application.IsQuitting;
+        if (!quit)
+        {
+            Application.Quit();
+        }
+
         var result = new HeadlessResult(
             host.FramesRun,
             GameBoot.CurrentScreen(session.Engine),
             Play_Fruit.Play_Pa,
             GsData.MyCoins,
             GameLog.LinesWritten,
-            Application.IsQuitting,
+            quit,
             OpenDialog(session.Engine),
             SpinClassProbe.Spins,
             LumoData.FreeTimes,

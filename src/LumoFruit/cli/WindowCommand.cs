@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using LumoFruit.Content;
 using LumoFruit.Platform;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 
 namespace LumoFruit.Cli;
@@ -106,6 +107,12 @@ internal static class WindowCommand
             else
             {
                 exit = host.Run();
+            }
+
+            // A run that ends after its frames ends like a quit: a win still being counted is paid and stored.
+            if (!Application.IsQuitting)
+            {
+                Application.Quit();
             }
 
             LogFirstFrame(host, ref timed);

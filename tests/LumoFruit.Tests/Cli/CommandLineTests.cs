@@ -96,6 +96,22 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_ends_while_a_win_waits_to_be_counted_pays_and_stores_it()
+    {
+        // Seed 1's first spin is nine lychees, 3200 coins; the run ends before the count begins.
+        var r = CliRunner.Run("headless", "--ads", "offline", "--seed", "1", "--data-dir", Data, "--press", "MyBTN_PlayVamo@400",
+            "--press", "MyBTN_Play@430", "--press", "MyBTN_Score@745", "--frames", "760", "--json");
+
+        Assert.Equal(0, r.Code);
+        var json = r.Json();
+        Assert.Equal("Add_WinSCore", json.GetProperty("flow").GetString());
+        Assert.Equal(10000 - 80 + 3200, json.GetProperty("balance").GetInt64());
+        Assert.False(json.GetProperty("quit").GetBoolean());
+        using var store = FileStore.Open(Data);
+        Assert.Equal("13120", store.GetString("Vamo_Credit"));
+    }
+
+    [Fact]
     public void Headless_autoplay_goes_to_the_play_screen_and_keeps_spinning()
     {
         var r = CliRunner.Run("headless", "--autoplay", "--frames", "6000", "--json", "--data-dir", Data, "--seed", "5", "--ads", "offline");
