@@ -40,9 +40,8 @@ public sealed class SampleAdOverlay : Component
         backdrop.Color = new Color32(8, 10, 24, 235);
 
         var card = Child(root, "AdCard", new Vector2(0, 40), new Vector2(520, 640));
-        card.AddComponent<Image>().Color = new Color32(34, 44, 92, 255);
-        var band = Child(card, "AdBand", new Vector2(0, 280), new Vector2(520, 80));
-        band.AddComponent<Image>().Color = new Color32(255, 196, 40, 255);
+        card.AddComponent<Image>().Sprite = SampleAdArt.Card;
+        var band = Child(card, "AdBand", new Vector2(0, 268), new Vector2(520, 80));
         Label(band, "AdLabel", "SAMPLE ADVERTISEMENT", 30, new Color32(40, 24, 0, 255), Vector2.Zero, new Vector2(500, 60));
         Label(card, "AdNetwork", network, 26, new Color32(200, 214, 255, 255), new Vector2(0, 170), new Vector2(480, 50));
         Label(card, "AdKind", kind, 40, Color32.White, new Vector2(0, 60), new Vector2(480, 70));
@@ -60,7 +59,7 @@ public sealed class SampleAdOverlay : Component
             var name = closeButton ? CloseButtonName : SkipButtonName;
             var b = Child(root, name, new Vector2(230, 430), new Vector2(150, 64));
             var img = b.AddComponent<Image>();
-            img.Color = new Color32(250, 250, 250, 255);
+            img.Sprite = SampleAdArt.Button;
             var button = b.AddComponent<Button>();
             button.TargetGraphic = img;
             button.OnClick.AddListener(overlay.EndEarly);
