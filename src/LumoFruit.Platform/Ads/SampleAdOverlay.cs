@@ -23,6 +23,7 @@ public sealed class SampleAdOverlay : Component
     private Action<bool>? _onEnd;
     private bool _ended;
     private string _countdownFormat = "";
+    private int _shownSeconds = -1;
 
     /// <summary>Seconds left until the sample ends by itself.</summary>
     public float Remaining => Math.Max(0f, _endsAt - Engine.Time);
@@ -97,9 +98,11 @@ public sealed class SampleAdOverlay : Component
 
     private void Refresh()
     {
-        if (_countdownFormat.Length > 0)
+        var secs = (int)MathF.Ceiling(Remaining);
+        // A new text only when the second changes, not every frame.
+        if (_countdownFormat.Length > 0 && secs != _shownSeconds)
         {
-            var secs = (int)MathF.Ceiling(Remaining);
+            _shownSeconds = secs;
             _countdown.Content = string.Format(CultureInfo.InvariantCulture, _countdownFormat, secs);
         }
     }
