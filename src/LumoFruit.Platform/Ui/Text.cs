@@ -82,6 +82,11 @@ public static class FontMetrics
 public sealed class Text : Graphic
 {
     private string _content = "";
+
+    // A number shown through SetNumber lives here as digits; the string is made only when read.
+    private readonly char[] _number = new char[24];
+    private int _numberLength = -1;
+    private bool _contentStale;
     private string _font = "";
     private int _fontSize = 24;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
@@ -95,9 +100,51 @@ public sealed class Text : Graphic
 
     public string Content
     {
-        get => _content;
-        set => Set(ref _content, value ?? "");
+        get
+        {
+            if (_contentStale)
+            {
+                _content = new string(_number, 0, _numberLength);
+                _contentStale = false;
+            }
+
+            return _content;
+        }
+
+        set
+        {
+            if (_numberLength >= 0)
+            {
+                _ = Content;
+                _numberLength = -1;
+            }
+
+            Set(ref _content, value ?? "");
+        }
     }
+
+    /// <summary>
+    /// Shows a number in decimal without grouping, like setting <see cref="Content"/> to its text,
+    /// but without making a string each time: a count that changes every frame allocates nothing.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[24];
+        _ = value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        var current = _numberLength >= 0 ? _number.AsSpan(0, _numberLength) : _content.AsSpan();
+        if (current.SequenceEqual(digits[..n]))
+        {
+            return;
+        }
+
+        digits[..n].CopyTo(_number);
+        _numberLength = n;
+        _contentStale = true;
+        SetDirty();
+    }
+
+    // What is shown, without making a string for a number.
+    private ReadOnlySpan<char> Shown => _numberLength >= 0 ? _number.AsSpan(0, _numberLength) : _content.AsSpan();
 
     /// <summary>Font name; empty is the host's default font.</summary>
     public string Font
@@ -131,7 +178,7 @@ public sealed class Text : Graphic
         {
             var metrics = FontMetrics.Current;
             float widest = 0f, line = 0f;
-            foreach (var r in _content.EnumerateRunes())
+            foreach (var r in Shown.EnumerateRunes())
             {
                 if (r.Value == '\n')
                 {
@@ -155,7 +202,7 @@ public sealed class Text : Graphic
         get
         {
             var n = 1;
-            foreach (var ch in _content)
+            foreach (var ch in Shown)
             {
                 if (ch == '\n')
                 {
@@ -167,7 +214,7 @@ public sealed class Text : Graphic
         }
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{SceneObject.Name}: \"{_content}\"");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{SceneObject.Name}: \"{Content}\"");
 
     protected override bool IsStale => _metricsVersion != FontMetrics.Version;
 
@@ -189,17 +236,15 @@ public sealed class Text : Graphic
         };
 
         var color = Color;
+        var text = Shown;
         var lineStart = 0;
         var lineIndex = 0;
-        while (lineStart <= _content.Length)
+        while (lineStart <= text.Length)
         {
-            var end = _content.IndexOf('\n', lineStart);
-            if (end < 0)
-            {
-                end = _content.Length;
-            }
+            var end = text[lineStart..].IndexOf('\n');
+            end = end < 0 ? text.Length : lineStart + end;
 
-            var line = _content.AsSpan(lineStart, end - lineStart);
+            var line = text[lineStart..end];
             var width = 0f;
             foreach (var r in line.EnumerateRunes())
             {

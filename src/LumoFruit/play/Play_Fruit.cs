@@ -270,5 +270,5 @@ public sealed partial class Play_Fruit : Component
         DelayTime_Zero();
     }
 
-    private static void SetNumber(Text text, long value) => text.Content = value.ToString(CultureInfo.InvariantCulture);
+    private static void SetNumber(Text text, long value) => text.SetNumber(value);
 }

@@ -202,6 +202,36 @@ public sealed class WidgetTests : EngineTestBase
         Assert.Equal(1.5f, Engine.Time, 4);
     }
 
+    [Theory]
+    [InlineData(0L, "0")]
+    [InlineData(13120L, "13120")]
+    [InlineData(-250L, "-250")]
+    [InlineData(long.MinValue, "-9223372036854775808")]
+    public void A_number_shows_like_its_text_and_reads_back_as_it(long value, string text)
+    {
+        var plain = Box("Plain", 0, 0, 300, 40).AddComponent<Text>();
+        var number = Box("Number", 0, 0, 300, 40).AddComponent<Text>();
+        plain.Content = text;
+        number.Content = "old";
+        number.SetNumber(value);
+
+        Assert.Equal(text, number.Content);
+        Assert.Equal(plain.Mesh.QuadCount, number.Mesh.QuadCount);
+        for (var q = 0; q < plain.Mesh.QuadCount; q++)
+        {
+            Assert.Equal(plain.Mesh.QuadCodepoint(q), number.Mesh.QuadCodepoint(q));
+            Assert.Equal(plain.Mesh.GetVertex(4 * q).Position, number.Mesh.GetVertex(4 * q).Position);
+        }
+
+        // Back to a text, and a number again that equals the text on show: nothing to rebuild.
+        number.Content = "x";
+        Assert.Equal("x", number.Content);
+        number.Content = text;
+        _ = number.Mesh;
+        number.SetNumber(value);
+        Assert.Equal(text, number.Content);
+    }
+
     private sealed class TopToBottom : BaseMeshEffect
     {
         public int Calls { get; private set; }
