@@ -19,8 +19,6 @@ public static partial class LumoData
         var g = Roll_Fin.AsSpan(0, CellCount);
         var lineWin = LineWin.AsSpan(0, 10);
         var lineType = LineWinType.AsSpan(0, 10);
-        lineWin.Clear();
-        lineType.Clear();
 
         var mask = 0;
         for (var i = 0; i < CellCount; i++)
@@ -32,6 +30,8 @@ public static partial class LumoData
         if ((mask & (mask - 1)) == 0 || (mask & ~BarMask) == 0 || (mask & ~FruitMask) == 0 || (mask & ~SevenMask) == 0)
         {
             var kind = (mask & (mask - 1)) == 0 ? g[0] : (mask & ~BarMask) == 0 ? 10 : (mask & ~FruitMask) == 0 ? 11 : 12;
+            lineWin[..9].Clear();
+            lineType[..9].Clear();
             lineWin[9] = 1;
             lineType[9] = kind;
             win = (long)BetScore * Rate_All[kind];
@@ -103,6 +103,10 @@ public static partial class LumoData
         }
 
         var count = red + blue;
+        lineWin[8] = 0;
+        lineType[8] = 0;
+        lineWin[9] = 0;
+        lineType[9] = 0;
         if (count >= 2)
         {
             var any7 = red >= 1 && blue >= 1 ? 1 : blue == 0 ? 2 : 3;
