@@ -10,34 +10,74 @@ public abstract class RandomSource
 }
 
 /// <summary>
-/// xoshiro256** with Lemire's multiply-and-reject bounded draw: fast, unbiased and seedable.
-/// The 256-bit state is filled from the seed with SplitMix64, as its authors recommend.
+/// The state of xoshiro256** and its draws, as a value: a hot loop copies it into a local, where
+/// the four words stay in registers across many draws, and writes it back when it is done.
 /// </summary>
-public sealed class Xoshiro256StarStar : RandomSource
+public struct Xoshiro256State
 {
-    private ulong _s0, _s1, _s2, _s3;
+    public ulong S0, S1, S2, S3;
 
-    public Xoshiro256StarStar(ulong seed)
+    public Xoshiro256State(ulong seed)
     {
-        _s0 = SplitMix64.Next(ref seed);
-        _s1 = SplitMix64.Next(ref seed);
-        _s2 = SplitMix64.Next(ref seed);
-        _s3 = SplitMix64.Next(ref seed);
+        S0 = SplitMix64.Next(ref seed);
+        S1 = SplitMix64.Next(ref seed);
+        S2 = SplitMix64.Next(ref seed);
+        S3 = SplitMix64.Next(ref seed);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong NextUInt64()
     {
-        var result = BitOps.RotateLeft(_s1 * 5, 7) * 9;
-        var t = _s1 << 17;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitOps.RotateLeft(_s3, 45);
+        var result = RotateLeft(S1 * 5, 7) * 9;
+        var t = S1 << 17;
+        S2 ^= S0;
+        S3 ^= S1;
+        S1 ^= S2;
+        S0 ^= S3;
+        S2 ^= t;
+        S3 = RotateLeft(S3, 45);
         return result;
     }
+
+    /// <summary>A uniform integer in [0, span); span must be at least 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Below(uint span)
+    {
+        // Lemire: take the high half of a 32 x 32 product; reject the few low halves that would bias it.
+        // The retry is taken about span times in 2^32 draws; it stays inline so that a caller's
+        // copy of the state never has its address taken and can live in registers.
+        var m = (ulong)(uint)(NextUInt64() >> 32) * span;
+        if ((uint)m < span)
+        {
+            var threshold = (0u - span) % span;
+            while ((uint)m < threshold)
+            {
+                m = (ulong)(uint)(NextUInt64() >> 32) * span;
+            }
+        }
+
+        return (int)(m >> 32);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong RotateLeft(ulong x, int k) => (x << k) | (x >> (64 - k));
+}
+
+/// <summary>
+/// xoshiro256** with Lemire's multiply-and-reject bounded draw: fast, unbiased and seedable.
+/// The 256-bit state is filled from the seed with SplitMix64, as its authors recommend.
+/// </summary>
+public sealed class Xoshiro256StarStar : RandomSource
+{
+    private Xoshiro256State _state;
+
+    public Xoshiro256StarStar(ulong seed) => _state = new Xoshiro256State(seed);
+
+    /// <summary>The generator's state, for loops that draw from a copy in registers and store it back.</summary>
+    public ref Xoshiro256State State => ref _state;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong NextUInt64() => _state.NextUInt64();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public override int Range(int minInclusive, int maxExclusive)
@@ -47,31 +87,11 @@ public sealed class Xoshiro256StarStar : RandomSource
             return ThrowEmpty(minInclusive, maxExclusive);
         }
 
-        var span = (uint)(maxExclusive - minInclusive);
-        // Lemire: take the high half of a 32 x 32 product; reject the few low halves that would bias it.
-        var m = (ulong)(uint)(NextUInt64() >> 32) * span;
-        var low = (uint)m;
-        if (low < span)
-        {
-            var threshold = (0u - span) % span;
-            while (low < threshold)
-            {
-                m = (ulong)(uint)(NextUInt64() >> 32) * span;
-                low = (uint)m;
-            }
-        }
-
-        return minInclusive + (int)(m >> 32);
+        return minInclusive + _state.Below((uint)(maxExclusive - minInclusive));
     }
 
     private static int ThrowEmpty(int min, int max) =>
         throw new ArgumentOutOfRangeException(nameof(max), $"Range({min}, {max}) is empty: the upper bound is exclusive and must exceed the lower one.");
-
-    private static class BitOps
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static ulong RotateLeft(ulong x, int k) => (x << k) | (x >> (64 - k));
-    }
 }
 
 /// <summary>SplitMix64: seeds generators and derives independent streams from one seed.</summary>
@@ -158,6 +178,9 @@ public static class GameRandom
     }
 
     public static void Seed(ulong seed) => Source = new Xoshiro256StarStar(seed);
+
+    /// <summary>The source as the usual generator, or null when a test has put another source in.</summary>
+    public static Xoshiro256StarStar? Fast => _fast;
 
     /// <summary>A uniform integer in [minInclusive, maxExclusive).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

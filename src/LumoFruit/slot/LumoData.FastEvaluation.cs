@@ -1,4 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using System.Runtime.CompilerServices;
 using LumoFruit.Platform;
 
@@ -16,6 +20,18 @@ public static partial class LumoData
     /// </summary>
     internal static void EvaluateSpin()
     {
+        if (Avx2.IsSupported)
+        {
+            EvaluateSpinVector();
+        }
+        else
+        {
+            EvaluateSpinScalar();
+        }
+    }
+
+    internal static void EvaluateSpinScalar()
+    {
         var g = Roll_Fin.AsSpan(0, CellCount);
         var lineWin = LineWin.AsSpan(0, 10);
         var lineType = LineWinType.AsSpan(0, 10);
@@ -27,20 +43,35 @@ public static partial class LumoData
         }
 
         long win;
-        if ((mask & (mask - 1)) == 0 || (mask & ~BarMask) == 0 || (mask & ~FruitMask) == 0 || (mask & ~SevenMask) == 0)
+        if (IsWholeGrid(mask))
         {
-            var kind = (mask & (mask - 1)) == 0 ? g[0] : (mask & ~BarMask) == 0 ? 10 : (mask & ~FruitMask) == 0 ? 11 : 12;
-            lineWin[..9].Clear();
-            lineType[..9].Clear();
-            lineWin[9] = 1;
-            lineType[9] = kind;
-            win = (long)BetScore * Rate_All[kind];
+            win = ScoreWholeGrid(mask, g[0], lineWin, lineType);
         }
         else
         {
             win = ScoreLinesAndSevens(g, lineWin, lineType);
         }
 
+        FinishSpin(win);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsWholeGrid(int mask) =>
+        (mask & (mask - 1)) == 0 || (mask & ~BarMask) == 0 || (mask & ~FruitMask) == 0 || (mask & ~SevenMask) == 0;
+
+    private static long ScoreWholeGrid(int mask, int first, Span<int> lineWin, Span<int> lineType)
+    {
+        var kind = (mask & (mask - 1)) == 0 ? first : (mask & ~BarMask) == 0 ? 10 : (mask & ~FruitMask) == 0 ? 11 : 12;
+        lineWin[..9].Clear();
+        lineType[..9].Clear();
+        lineWin[9] = 1;
+        lineType[9] = kind;
+        return (long)BetScore * Rate_All[kind];
+    }
+
+    // Score, surplus, counters stored, then the surplus rule: the end of every evaluation.
+    private static void FinishSpin(long win)
+    {
         WinScore = Saturate(win);
         WinLost = Saturate((long)WinLost + WinScore - BetScore);
         SpinClassProbe.Spins++;
@@ -56,6 +87,120 @@ public static partial class LumoData
         {
             Small_Rate_cnt = GameRandom.Range(200, 300);
         }
+    }
+
+    /// <summary>
+    /// The one-pass evaluation with the eight lines as the lanes of one vector: the cells of each
+    /// line gathered by permutes, every line's kind, flag, type and pay worked out at once.
+    /// </summary>
+    internal static void EvaluateSpinVector()
+    {
+        var grid = Roll_Fin.AsSpan(0, CellCount);
+        var lineWin = LineWin.AsSpan(0, 10);
+        var lineType = LineWinType.AsSpan(0, 10);
+        var flags = Roll_WinAny7.AsSpan(0, CellCount);
+        var bets = BetLine.AsSpan(0, LineCount);
+        var rates = RateLineOrZero.AsSpan(0, 16);
+
+        var cells = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(grid));
+        var g8 = grid[8];
+        var bits = Avx2.ShiftLeftLogicalVariable(Vector256<int>.One, cells.AsUInt32()).AsInt32();
+        var or4 = bits.GetLower() | bits.GetUpper();
+        var or2 = or4 | Sse2.Shuffle(or4, 0b_01_00_11_10);
+        var mask = (or2 | Sse2.Shuffle(or2, 0b_10_11_00_01)).ToScalar() | (1 << g8);
+
+        long win;
+        if (IsWholeGrid(mask))
+        {
+            win = ScoreWholeGrid(mask, grid[0], lineWin, lineType);
+        }
+        else
+        {
+            // Lane i holds line i: its first, middle and last cell, in the order of LineData (a test
+            // holds the two together). Cell 8 comes from the grid loaded one cell further on.
+            var shifted = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(grid), 1);
+            var a = Avx2.PermuteVar8x32(cells, Vector256.Create(3, 0, 6, 0, 6, 0, 1, 2));
+            var b = Avx2.PermuteVar8x32(cells, Vector256.Create(4, 1, 7, 4, 4, 3, 4, 5));
+            var c = Avx2.PermuteVar8x32(shifted, Vector256.Create(4, 1, 7, 7, 1, 5, 6, 7));
+
+            // LineKind per lane: three of a kind, else all sevens (10), all BARs (11), a lychee
+            // pair (12) or one lychee (13) in front, else -1.
+            var min = Avx2.Min(Avx2.Min(a, b), c);
+            var max = Avx2.Max(Avx2.Max(a, b), c);
+            var triple = Avx2.CompareEqual(min, max);
+            var sevens = Avx2.CompareGreaterThan(min, Vector256.Create(RedSeven - 1));
+            var bars = Avx2.CompareGreaterThan(min, Vector256.Create(BarFirst - 1)) & Avx2.CompareGreaterThan(Vector256.Create(BarLast + 1), max);
+            var lychee = Avx2.CompareEqual(a, Vector256<int>.Zero);
+            var kind = Avx2.BlendVariable(Vector256.Create(-1), Vector256.Create(13) + Avx2.CompareEqual(b, Vector256<int>.Zero), lychee);
+            kind = Avx2.BlendVariable(kind, Vector256.Create(11), bars);
+            kind = Avx2.BlendVariable(kind, Vector256.Create(10), sevens);
+            kind = Avx2.BlendVariable(kind, a, triple);
+
+            var won = Avx2.CompareGreaterThan(kind, Vector256.Create(-1));
+            (won & Vector256<int>.One).StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
+            Avx2.Max(kind, Vector256<int>.Zero).StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
+
+            // Rate of kind k at k + 1 of the 16 rates, 0 for a losing line; a permute reads the low
+            // three bits of its index, so the two halves of the table are two permutes and a blend.
+            var rateIndex = kind + Vector256<int>.One;
+            var rate = Avx2.BlendVariable(
+                Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(rates)), rateIndex),
+                Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(rates), 8), rateIndex),
+                Avx2.CompareGreaterThan(rateIndex, Vector256.Create(7)));
+
+            // Bets times rates exactly in 64 bits: even lanes, then odd lanes moved down.
+            var bet = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(bets));
+            var units = Avx2.Multiply(bet, rate) + Avx2.Multiply(Avx2.ShiftRightLogical(bet.AsInt64(), 32).AsInt32(), Avx2.ShiftRightLogical(rate.AsInt64(), 32).AsInt32());
+            var units2 = units.GetLower() + units.GetUpper();
+            win = (units2.GetElement(0) + units2.GetElement(1)) * BetOne;
+
+            var pairLines = BitOperations.PopCount((uint)Avx.MoveMask(Avx2.CompareEqual(kind, Vector256.Create(12)).AsSingle()));
+            var peachLines = BitOperations.PopCount((uint)Avx.MoveMask(Avx2.CompareEqual(kind, Vector256.Create(4)).AsSingle()));
+            if (Prix_Cherry_Cnt <= 6)
+            {
+                Prix_Cherry_Cnt = Math.Min(Prix_Cherry_Cnt + pairLines, 7);
+            }
+
+            if (Prix_Bell_Cnt <= 2)
+            {
+                Prix_Bell_Cnt = Math.Min(Prix_Bell_Cnt + peachLines, 3);
+            }
+
+            // Sevens: symbols above 7, flagged in place, counted by colour.
+            (Avx2.CompareGreaterThan(cells, Vector256.Create(BlueSeven - 2)) & Vector256<int>.One).StoreUnsafe(ref MemoryMarshal.GetReference(flags));
+            flags[8] = g8 >= RedSeven ? 1 : 0;
+            var red = BitOperations.PopCount((uint)Avx.MoveMask(Avx2.CompareEqual(cells, Vector256.Create(RedSeven)).AsSingle())) + (g8 == RedSeven ? 1 : 0);
+            var blue = BitOperations.PopCount((uint)Avx.MoveMask(Avx2.CompareEqual(cells, Vector256.Create(BlueSeven)).AsSingle())) + (g8 == BlueSeven ? 1 : 0);
+            win += ScoreSevens(red, blue, lineWin, lineType);
+
+            if (GameLog.IsListening)
+            {
+                LogWins();
+            }
+        }
+
+        FinishSpin(win);
+    }
+
+    // The any-7 result in entry 8; entry 9 is the whole grid's and stays clear.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long ScoreSevens(int red, int blue, Span<int> lineWin, Span<int> lineType)
+    {
+        var count = red + blue;
+        lineWin[8] = 0;
+        lineType[8] = 0;
+        lineWin[9] = 0;
+        lineType[9] = 0;
+        if (count < 2)
+        {
+            return 0;
+        }
+
+        var any7 = red >= 1 && blue >= 1 ? 1 : blue == 0 ? 2 : 3;
+        lineType[8] = any7;
+        lineWin[8] = count;
+        var table = any7 == 1 ? Rate_Any7 : any7 == 2 ? Rate_Red7 : Rate_Blue7;
+        return (long)BetScore * table[count - 2];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -102,19 +247,7 @@ public static partial class LumoData
             blue += isBlue;
         }
 
-        var count = red + blue;
-        lineWin[8] = 0;
-        lineType[8] = 0;
-        lineWin[9] = 0;
-        lineType[9] = 0;
-        if (count >= 2)
-        {
-            var any7 = red >= 1 && blue >= 1 ? 1 : blue == 0 ? 2 : 3;
-            lineType[8] = any7;
-            lineWin[8] = count;
-            var table = any7 == 1 ? Rate_Any7 : any7 == 2 ? Rate_Red7 : Rate_Blue7;
-            win += (long)BetScore * table[count - 2];
-        }
+        win += ScoreSevens(red, blue, lineWin, lineType);
 
         if (GameLog.IsListening)
         {

@@ -24,6 +24,24 @@ public static partial class LumoData
         BetScore = _Bet;
         BetLine = _LineBet;
 
+        // The usual generator draws from a copy of its state held in registers for the whole
+        // spin; any other source (a test's script) takes the same steps through GameRandom.
+        var fast = GameRandom.Fast;
+        if (fast is not null)
+        {
+            DrawResultFast(fast);
+        }
+        else
+        {
+            DrawResult();
+        }
+
+        EvaluateSpin();
+    }
+
+    // The result draw through GameRandom, step by step as the rules give it.
+    private static void DrawResult()
+    {
         var r = GameRandom.Range(0, 120);
         if (r <= 15)
         {
@@ -106,8 +124,6 @@ public static partial class LumoData
                 SpinClassProbe.Last = SpinClass.SmallWin;
             }
         }
-
-        EvaluateSpin();
     }
 
     /// <summary>A whole grid: types 0 to 9 fill every cell with that symbol; 10, 11, 12 lay the BAR, seven or fruit ring from a random start.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics.X86;
 using CsCheck;
 using LumoFruit.Platform;
 using LumoFruit.Slot;
@@ -104,11 +105,68 @@ public sealed class PropertyTests
             LumoData.Get_WinScore();
             var steps = Result();
 
+            // Both forms of the one pass: the scalar one every machine can run and the vector one.
             Setup();
             f.Log.Clear();
             GameRandom.Seed(99);
-            LumoData.EvaluateSpin();
+            LumoData.EvaluateSpinScalar();
             Assert.Equal(steps, Result());
+
+            if (Avx2.IsSupported)
+            {
+                Setup();
+                f.Log.Clear();
+                GameRandom.Seed(99);
+                LumoData.EvaluateSpinVector();
+                Assert.Equal(steps, Result());
+            }
         }, iter: 20000, threads: 1);
+    }
+
+    [Fact]
+    public void Spins_drawn_from_the_generator_in_registers_match_the_general_steps()
+    {
+        using var f = new SlotFixture();
+        GameLog.Reset();
+
+        // Counters near every threshold: forced whole grids, special sevens due, the lowered
+        // small-win period starting and running, and the end of the special-sevens cycle.
+        var starts = Gen.Select(Gen.ULong, Gen.Int[40, 60], Gen.Int[140, 160], Gen.Int[0, 2], Gen.Int[0, 2], Gen.Int[400_000, 1_200_000], Gen.Int[40, 47]);
+        starts.Sample((seed, noAll, noAllBig, sp7, small, winLost, sp7Index) =>
+        {
+            string Spin(RandomSource source)
+            {
+                LumoData.InitValues();
+                (LumoData.No_All_cnt, LumoData.No_AllBIG_cnt, LumoData.Next_SP7_Cnt) = (noAll, noAllBig, sp7);
+                (LumoData.Small_Rate_cnt, LumoData.WinLost, LumoData.SP7_Fin_Type_inx) = (small, winLost, sp7Index);
+                GameRandom.Source = source;
+                var record = new System.Text.StringBuilder();
+                for (var i = 0; i < 40; i++)
+                {
+                    LumoData.Get_Roll_Fin(10, 360, [1, 2, 3, 4, 5, 6, 7, 8]);
+                    record.Append(SpinClassProbe.Last).Append(' ')
+                        .AppendJoin(",", LumoData.Roll_Fin).Append(' ')
+                        .AppendJoin(",", LumoData.LineWin).Append(' ')
+                        .AppendJoin(",", LumoData.LineWinType).Append(' ')
+                        .AppendJoin(",", LumoData.Roll_WinAny7).Append(' ')
+                        .AppendJoin(",", LumoData.WinScore, LumoData.WinLost, LumoData.Small_Rate, LumoData.Small_Rate_cnt, LumoData.No_All_cnt,
+                            LumoData.No_AllBIG_cnt, LumoData.Next_SP7_Cnt, LumoData.SP7_Fin_Type_inx, LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt)
+                        .AppendLine();
+                }
+
+                // The same number of draws taken: the next one agrees too.
+                return record.Append(GameRandom.Range(0, int.MaxValue)).ToString();
+            }
+
+            var fast = Spin(new Xoshiro256StarStar(seed));
+            var general = Spin(new Forwarding(new Xoshiro256StarStar(seed)));
+            Assert.Equal(general, fast);
+        }, iter: 2000, threads: 1);
+    }
+
+    // Any source but the generator itself sends the engine through GameRandom, one draw at a time.
+    private sealed class Forwarding(RandomSource inner) : RandomSource
+    {
+        public override int Range(int minInclusive, int maxExclusive) => inner.Range(minInclusive, maxExclusive);
     }
 }
