@@ -73,9 +73,6 @@ public sealed class Xoshiro256StarStar : RandomSource
 
     public Xoshiro256StarStar(ulong seed) => _state = new Xoshiro256State(seed);
 
-    /// <summary>The generator's state, for loops that draw from a copy in registers and store it back.</summary>
-    public ref Xoshiro256State State => ref _state;
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong NextUInt64() => _state.NextUInt64();
 
@@ -161,10 +158,10 @@ public static class GameRandom
 {
     private static RandomSource _source = null!;
 
-    // The usual source, kept typed so its draw inlines into the caller instead of a virtual call.
-    private static Xoshiro256StarStar? _fast;
+    // The usual source, kept typed so hot loops can draw through its cursor.
+    private static Xoshiro256x4? _fast;
 
-    static GameRandom() => Source = new Xoshiro256StarStar((ulong)Environment.TickCount64 ^ ((ulong)Environment.ProcessId << 32));
+    static GameRandom() => Seed((ulong)Environment.TickCount64 ^ ((ulong)Environment.ProcessId << 32));
 
     public static RandomSource Source
     {
@@ -173,20 +170,19 @@ public static class GameRandom
         {
             ArgumentNullException.ThrowIfNull(value);
             _source = value;
-            _fast = value as Xoshiro256StarStar;
+            _fast = value as Xoshiro256x4;
         }
     }
 
-    public static void Seed(ulong seed) => Source = new Xoshiro256StarStar(seed);
+    public static void Seed(ulong seed) => Source = new Xoshiro256x4(seed);
 
     /// <summary>The source as the usual generator, or null when a test has put another source in.</summary>
-    public static Xoshiro256StarStar? Fast => _fast;
+    public static Xoshiro256x4? Fast => _fast;
 
     /// <summary>A uniform integer in [minInclusive, maxExclusive).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Range(int minInclusive, int maxExclusive)
     {
-        var fast = _fast;
-        return fast is not null ? fast.Range(minInclusive, maxExclusive) : _source.Range(minInclusive, maxExclusive);
+        return _source.Range(minInclusive, maxExclusive);
     }
 }

@@ -16,12 +16,12 @@ public static partial class LumoData
 
     /// <summary>
     /// The same draws, in the same order, with the same results as <see cref="DrawResult"/>, from a
-    /// copy of the generator's state that stays in registers. The rare classes hand the state back
+    /// cursor over the generator's words whose position stays in a register. The rare classes hand the state back
     /// and take the general steps.
     /// </summary>
-    private static void DrawResultFast(Xoshiro256StarStar source)
+    internal static void DrawResultFast(Xoshiro256x4 source)
     {
-        var rng = source.State;
+        var rng = source.Open();
         var grid = Roll_Fin.AsSpan(0, CellCount);
 
         var r = rng.Below(120);
@@ -111,7 +111,7 @@ public static partial class LumoData
             else if (a <= 15 && a > 10 && Next_SP7_Cnt == 0)
             {
                 // About one spin in two hundred: the general steps, with the state handed over.
-                source.State = rng;
+                source.Close(rng);
                 Next_SP7_Cnt = GameRandom.Range(30, 100);
                 var c = GameRandom.Range(0, 100);
                 var type = c <= 50 ? 89 : c <= 85 ? 8 : 9;
@@ -140,7 +140,7 @@ public static partial class LumoData
             }
         }
 
-        source.State = rng;
+        source.Close(rng);
     }
 
     // Whole grids 10, 11, 12: the BAR, seven or fruit ring from start s, as Get_All_Fin lays it.

@@ -70,7 +70,7 @@ public static partial class LumoData
     }
 
     // Score, surplus, counters stored, then the surplus rule: the end of every evaluation.
-    private static void FinishSpin(long win)
+    internal static void FinishSpin(long win)
     {
         WinScore = Saturate(win);
         WinLost = Saturate((long)WinLost + WinScore - BetScore);

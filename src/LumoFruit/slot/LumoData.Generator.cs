@@ -24,8 +24,8 @@ public static partial class LumoData
         BetScore = _Bet;
         BetLine = _LineBet;
 
-        // The usual generator draws from a copy of its state held in registers for the whole
-        // spin; any other source (a test's script) takes the same steps through GameRandom.
+        // The usual generator is drawn through a cursor whose position stays in a register for
+        // the whole draw; any other source (a test's script) takes the same steps through GameRandom.
         var fast = GameRandom.Fast;
         if (fast is not null)
         {

@@ -2,6 +2,75 @@ using LumoFruit.Platform;
 
 namespace LumoFruit.Tests.PlatformCore;
 
+public sealed class Xoshiro256x4Tests
+{
+    [Fact]
+    public void Words_interleave_four_reference_lanes_low_half_first()
+    {
+        var lanes = Enumerable.Range(0, 4).Select(j => new Xoshiro256StarStar(SplitMix64.Derive(2026, (ulong)j))).ToArray();
+        var expected = new List<uint>();
+        for (var step = 0; step < 40; step++)
+        {
+            foreach (var lane in lanes)
+            {
+                var word = lane.NextUInt64();
+                expected.Add((uint)word);
+                expected.Add((uint)(word >> 32));
+            }
+        }
+
+        var rng = new Xoshiro256x4(2026);
+        Assert.Equal(expected, Enumerable.Range(0, expected.Count).Select(_ => rng.NextWord()));
+    }
+
+    [Fact]
+    public void The_scalar_step_gives_the_vector_step_words()
+    {
+        var vector = new Xoshiro256x4(5);
+        var scalar = new Xoshiro256x4(5);
+        var a = new uint[8];
+        var b = new uint[8];
+        for (var i = 0; i < 20; i++)
+        {
+            vector.StepVector(a);
+            scalar.StepScalar(b);
+            Assert.Equal(a, b);
+        }
+    }
+
+    // Spans up to 3 * 2^30 reject about a quarter of their words, so the cursor's rare path runs
+    // often here; it must take the words Range takes, across refills.
+    [Fact]
+    public void Cursor_draws_are_the_draws_of_Range()
+    {
+        uint[] spans = [1, 2, 3, 7, 10, 100, 120, 1u << 31, 3u << 30, uint.MaxValue];
+        var viaRange = new Xoshiro256x4(77);
+        var viaCursor = new Xoshiro256x4(77);
+        var expected = new List<long>();
+        var actual = new List<long>();
+        for (var round = 0; round < 500; round++)
+        {
+            var cursor = viaCursor.Open();
+            for (var i = 0; i < Xoshiro256x4.CursorWords; i++)
+            {
+                var span = spans[(round + i) % spans.Length];
+                expected.Add((uint)(viaRange.Range(int.MinValue, (int)(int.MinValue + span)) - int.MinValue));
+                actual.Add((uint)cursor.Below(span));
+            }
+
+            viaCursor.Close(cursor);
+            if (round % 3 == 0)
+            {
+                // Draws outside a cursor continue the same stream.
+                expected.Add(viaRange.Range(0, 1000));
+                actual.Add(viaCursor.Range(0, 1000));
+            }
+        }
+
+        Assert.Equal(expected, actual);
+    }
+}
+
 public sealed class Xoshiro256StarStarTests
 {
     // From an independent implementation of the published algorithm, seeded through SplitMix64.
@@ -174,7 +243,7 @@ public sealed class GameRandomTests : IDisposable
     public void Seed_gives_the_stream_of_that_seed_and_draws_go_through_the_current_source()
     {
         GameRandom.Seed(42);
-        var reference = new Xoshiro256StarStar(42);
+        var reference = new Xoshiro256x4(42);
         for (var i = 0; i < 100; i++)
         {
             Assert.Equal(reference.Range(0, 1000), GameRandom.Range(0, 1000));

@@ -105,7 +105,7 @@ public sealed class ClassShareTests
     {
         var store = new MemoryStore();
         GameStore.Current = store;
-        var random = new Xoshiro256StarStar(99);
+        var random = new Xoshiro256x4(99);
         GameRandom.Source = random;
         LumoData.InitValues();
         LumoData.WinLost = 4242;

@@ -74,7 +74,14 @@ public sealed class PropertyTests
     public void The_one_pass_evaluation_of_a_spin_matches_the_four_steps()
     {
         using var f = new SlotFixture();
-        Gen.Select(Grids, Gen.Int[0, 3], Gen.Int[0, 7], Gen.Int[-1_000_000, 1_100_000]).Sample((grid, bell, cherry, winLost) =>
+        // Random grids hardly ever fill the grid with one group, so whole grids are mixed in.
+        var grids = Gen.OneOf(
+            Grids,
+            Gen.Int[0, 9].Select(k => Enumerable.Repeat(k, 9).ToArray()),
+            Gen.Int[0, 4].Array[9],
+            Gen.Int[5, 7].Array[9],
+            Gen.Int[8, 9].Array[9]);
+        Gen.Select(grids, Gen.Int[0, 3], Gen.Int[0, 7], Gen.Int[-1_000_000, 1_100_000]).Sample((grid, bell, cherry, winLost) =>
         {
             int[] bets = [1, 2, 3, 4, 5, 6, 7, 8];
             int[] Setup()
@@ -82,7 +89,9 @@ public sealed class PropertyTests
                 LumoData.InitValues();
                 (LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt, LumoData.WinLost) = (bell, cherry, winLost);
                 (LumoData.BetOne, LumoData.BetScore, LumoData.BetLine) = (10, 360, bets);
+                // Flags left from a spin before: a whole grid keeps them.
                 LumoData.Roll_WinAny7[0] = 1;
+                LumoData.Roll_WinAny7[8] = 1;
                 grid.CopyTo(LumoData.Roll_Fin, 0);
                 return [];
             }
@@ -158,8 +167,8 @@ public sealed class PropertyTests
                 return record.Append(GameRandom.Range(0, int.MaxValue)).ToString();
             }
 
-            var fast = Spin(new Xoshiro256StarStar(seed));
-            var general = Spin(new Forwarding(new Xoshiro256StarStar(seed)));
+            var fast = Spin(new Xoshiro256x4(seed));
+            var general = Spin(new Forwarding(new Xoshiro256x4(seed)));
             Assert.Equal(general, fast);
         }, iter: 2000, threads: 1);
     }

@@ -62,7 +62,7 @@ public static class ParSheetChunk
         LumoData.Prix_Cherry_Add = cherryAdd;
         LumoData.FreeTimes = 0;
         GameStore.Current = NullStore.Instance;
-        GameRandom.Source = new Xoshiro256StarStar(SplitMix64.Derive(seed, (ulong)chunkIndex));
+        GameRandom.Seed(SplitMix64.Derive(seed, (ulong)chunkIndex));
 
         var t = new long[Length];
         Play(t, spins, units);
