@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace LumoFruit.Platform;
 
@@ -207,5 +208,36 @@ public ref struct DrawCursor
         }
 
         return (int)(m >> 32);
+    }
+
+    /// <summary>
+    /// Nine draws at once, the first eight below <paramref name="spans"/> lane by lane and the ninth
+    /// below <paramref name="lastSpan"/>, when none of the nine words comes near the reject test.
+    /// Otherwise returns false and takes nothing, so the caller draws them one by one with
+    /// <see cref="Below"/>, which gives the same results. Needs AVX2 and nine of the cursor's words.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryBelowNine(Vector256<uint> spans, uint lastSpan, out Vector256<int> draws, out int lastDraw)
+    {
+        ref var at = ref Unsafe.Add(ref _words, _position);
+        var w = Vector256.LoadUnsafe(ref at);
+
+        // 32 x 32 -> 64-bit products of the even lanes, then of the odd ones shifted down.
+        var even = Avx2.Multiply(w, spans);
+        var odd = Avx2.Multiply((w.AsUInt64() >>> 32).AsUInt32(), (spans.AsUInt64() >>> 32).AsUInt32());
+        var high = Avx2.Blend((even >>> 32).AsUInt32(), odd.AsUInt32(), 0b1010_1010);
+        var low = Avx2.Blend(even.AsUInt32(), (odd << 32).AsUInt32(), 0b1010_1010);
+        var last = (ulong)Unsafe.Add(ref at, 8) * lastSpan;
+        if (Vector256.LessThanAny(low, spans) || (uint)last < lastSpan)
+        {
+            draws = default;
+            lastDraw = 0;
+            return false;
+        }
+
+        _position += 9;
+        draws = high.AsInt32();
+        lastDraw = (int)(last >> 32);
+        return true;
     }
 }

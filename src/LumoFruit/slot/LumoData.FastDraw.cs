@@ -1,15 +1,18 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using LumoFruit.Platform;
 
 namespace LumoFruit.Slot;
 
 public static partial class LumoData
 {
-    // The two losing patterns as (lowest symbol, number of symbols) per cell: pattern A's nine
-    // pairs, then pattern B's, so the pattern is an offset and not a branch.
-    // Both are built by InitValues from the rule tables.
-    private static byte[] NonFinLowSpan = null!;
+    // The two losing patterns, each as the nine cells' lowest symbols and, 16 entries on, their
+    // numbers of symbols, laid out for vector loads; pattern B starts at NonFinPatternB, so the
+    // pattern is an offset and not a branch. Built by InitValues from the rule tables.
+    private static int[] NonFinLowSpan = null!;
+    private const int NonFinPatternB = 32;
 
     // Each whole-grid ring twice over, so a ring laid from any start reads nine entries straight.
     private static int[] RingsTwice = null!;
@@ -65,11 +68,18 @@ public static partial class LumoData
             if (a <= 5 || a > 25)
             {
                 // One line, small win and loss all start from a losing grid.
-                ref var table = ref MemoryMarshal.GetArrayDataReference(NonFinLowSpan);
-                table = ref Unsafe.Add(ref table, rng.Below(10) <= 4 ? 0 : 2 * CellCount);
-                for (var i = 0; i < CellCount; i++)
+                ref var lows = ref MemoryMarshal.GetArrayDataReference(NonFinLowSpan);
+                lows = ref Unsafe.Add(ref lows, rng.Below(10) <= 4 ? 0 : NonFinPatternB);
+                ref var spans = ref Unsafe.Add(ref lows, 16);
+                if (Avx2.IsSupported
+                    && rng.TryBelowNine(Vector256.LoadUnsafe(ref spans).AsUInt32(), (uint)Unsafe.Add(ref spans, 8), out var draws, out var last))
                 {
-                    grid[i] = Unsafe.Add(ref table, 2 * i) + rng.Below(Unsafe.Add(ref table, (2 * i) + 1));
+                    (Vector256.LoadUnsafe(ref lows) + draws).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+                    grid[8] = Unsafe.Add(ref lows, 8) + last;
+                }
+                else
+                {
+                    rng = DrawLosingCells(rng, grid, ref lows);
                 }
 
                 if (a <= 5)
@@ -130,10 +140,23 @@ public static partial class LumoData
                 var bag = a <= 10 ? FinList_M77 : FinList_M1;
                 ref var first = ref MemoryMarshal.GetArrayDataReference(bag);
                 var n = (uint)bag.Length;
+                if (Avx2.IsSupported && rng.TryBelowNine(Vector256.Create(n), n, out var draws, out var last))
+                {
+                    draws.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+                    grid[8] = last;
+                }
+                else
+                {
+                    for (var i = 0; i < CellCount; i++)
+                    {
+                        grid[i] = rng.Below(n);
+                    }
+                }
+
                 for (var i = 0; i < CellCount; i++)
                 {
-                    // Below(n) < n = the bag's length.
-                    grid[i] = Unsafe.Add(ref first, rng.Below(n));
+                    // Every draw is below n, the bag's length.
+                    grid[i] = Unsafe.Add(ref first, grid[i]);
                 }
 
                 SpinClassProbe.Last = a <= 10 ? SpinClass.BagM77 : SpinClass.BagM1;
@@ -149,15 +172,30 @@ public static partial class LumoData
         RingsTwice.AsSpan(((type - 10) * 2 * CellCount) + s, CellCount).CopyTo(grid);
     }
 
-    private static byte[] BuildNonFinLowSpan()
+    // The nine cells of a losing pattern one draw at a time, for words near the reject test and
+    // machines without AVX2.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static DrawCursor DrawLosingCells(DrawCursor rng, Span<int> grid, ref int lows)
     {
-        var table = new byte[4 * CellCount];
         for (var i = 0; i < CellCount; i++)
         {
-            table[2 * i] = (byte)NonFinA[2 * i];
-            table[(2 * i) + 1] = (byte)(NonFinA[(2 * i) + 1] - NonFinA[2 * i] + 1);
-            table[(2 * CellCount) + (2 * i)] = (byte)NonFinB[2 * i];
-            table[(2 * CellCount) + (2 * i) + 1] = (byte)(NonFinB[(2 * i) + 1] - NonFinB[2 * i] + 1);
+            grid[i] = Unsafe.Add(ref lows, i) + rng.Below((uint)Unsafe.Add(ref lows, 16 + i));
+        }
+
+        return rng;
+    }
+
+    private static int[] BuildNonFinLowSpan()
+    {
+        var table = new int[2 * NonFinPatternB];
+        int[][] patterns = [NonFinA, NonFinB];
+        for (var p = 0; p < patterns.Length; p++)
+        {
+            for (var i = 0; i < CellCount; i++)
+            {
+                table[(p * NonFinPatternB) + i] = patterns[p][2 * i];
+                table[(p * NonFinPatternB) + 16 + i] = patterns[p][(2 * i) + 1] - patterns[p][2 * i] + 1;
+            }
         }
 
         return table;
