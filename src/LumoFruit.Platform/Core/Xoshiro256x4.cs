@@ -20,7 +20,7 @@ public sealed class Xoshiro256x4 : RandomSource
 
     private const int Lanes = 4;
     private const int WordsPerStep = 2 * Lanes;
-    private const int Capacity = 64;
+    private const int Capacity = 256;
 
     private readonly uint[] _words = new uint[Capacity];
     private int _next;
@@ -118,17 +118,26 @@ public sealed class Xoshiro256x4 : RandomSource
         _words.AsSpan(_next, left).CopyTo(_words);
         _next = 0;
         _count = left;
-        while (_count <= Capacity - WordsPerStep)
+        if (Vector256.IsHardwareAccelerated)
         {
-            if (Vector256.IsHardwareAccelerated)
+            // The state stays in registers for the whole fill.
+            var (s0, s1, s2, s3) = (_s0, _s1, _s2, _s3);
+            ref var words = ref MemoryMarshal.GetArrayDataReference(_words);
+            var count = _count;
+            while (count <= Capacity - WordsPerStep)
             {
-                StepVector(_words.AsSpan(_count, WordsPerStep));
-            }
-            else
-            {
-                StepScalar(_words.AsSpan(_count, WordsPerStep));
+                Step(ref s0, ref s1, ref s2, ref s3).AsUInt32().StoreUnsafe(ref words, (nuint)count);
+                count += WordsPerStep;
             }
 
+            (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
+            _count = count;
+            return;
+        }
+
+        while (_count <= Capacity - WordsPerStep)
+        {
+            StepScalar(_words.AsSpan(_count, WordsPerStep));
             _count += WordsPerStep;
         }
     }
@@ -136,17 +145,24 @@ public sealed class Xoshiro256x4 : RandomSource
     /// <summary>One step of the four lanes, eight words out, in 256-bit vectors.</summary>
     internal void StepVector(Span<uint> output)
     {
-        var s1 = _s1;
+        var (s0, s1, s2, s3) = (_s0, _s1, _s2, _s3);
+        Step(ref s0, ref s1, ref s2, ref s3).AsUInt32().CopyTo(output);
+        (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<ulong> Step(ref Vector256<ulong> s0, ref Vector256<ulong> s1, ref Vector256<ulong> s2, ref Vector256<ulong> s3)
+    {
         var result = RotateLeft((s1 << 2) + s1, 7);
         result = (result << 3) + result;
         var t = s1 << 17;
-        var s2 = _s2 ^ _s0;
-        var s3 = _s3 ^ s1;
-        _s1 = s1 ^ s2;
-        _s0 = _s0 ^ s3;
-        _s2 = s2 ^ t;
-        _s3 = RotateLeft(s3, 45);
-        result.AsUInt32().CopyTo(output);
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = RotateLeft(s3, 45);
+        return result;
     }
 
     /// <summary>The same step lane by lane, for machines without 256-bit vectors.</summary>
@@ -211,15 +227,33 @@ public ref struct DrawCursor
     }
 
     /// <summary>
-    /// Nine draws at once, the first eight below <paramref name="spans"/> lane by lane and the ninth
-    /// below <paramref name="lastSpan"/>, when none of the nine words comes near the reject test.
-    /// Otherwise returns false and takes nothing, so the caller draws them one by one with
-    /// <see cref="Below"/>, which gives the same results. Needs AVX2 and nine of the cursor's words.
+    /// What the draw <paramref name="ahead"/> places on would give below <paramref name="span"/> when
+    /// its word is not near the reject test, without taking it; false otherwise. With
+    /// <see cref="Skip"/> a caller can draw a varying number of words without branching on it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool TryBelowNine(Vector256<uint> spans, uint lastSpan, out Vector256<int> draws, out int lastDraw)
+    public readonly bool TryPeek(int ahead, uint span, out int draw)
     {
-        ref var at = ref Unsafe.Add(ref _words, _position);
+        var m = (ulong)Unsafe.Add(ref _words, _position + ahead) * span;
+        draw = (int)(m >> 32);
+        return (uint)m >= span;
+    }
+
+    /// <summary>Takes <paramref name="count"/> words that <see cref="TryPeek"/> has read.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Skip(int count) => _position += count;
+
+    /// <summary>
+    /// Nine draws at once, from <paramref name="ahead"/> places on, the first eight below
+    /// <paramref name="spans"/> lane by lane and the ninth below <paramref name="lastSpan"/>, when
+    /// none of the nine words is near the reject test; false otherwise. Takes nothing: the caller
+    /// skips the nine words, or draws them one by one with <see cref="Below"/>, which gives the same
+    /// results. Needs AVX2.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool TryPeekNine(int ahead, Vector256<uint> spans, uint lastSpan, out Vector256<int> draws, out int lastDraw)
+    {
+        ref var at = ref Unsafe.Add(ref _words, _position + ahead);
         var w = Vector256.LoadUnsafe(ref at);
 
         // 32 x 32 -> 64-bit products of the even lanes, then of the odd ones shifted down.
@@ -228,16 +262,8 @@ public ref struct DrawCursor
         var high = Avx2.Blend((even >>> 32).AsUInt32(), odd.AsUInt32(), 0b1010_1010);
         var low = Avx2.Blend(even.AsUInt32(), (odd << 32).AsUInt32(), 0b1010_1010);
         var last = (ulong)Unsafe.Add(ref at, 8) * lastSpan;
-        if (Vector256.LessThanAny(low, spans) || (uint)last < lastSpan)
-        {
-            draws = default;
-            lastDraw = 0;
-            return false;
-        }
-
-        _position += 9;
         draws = high.AsInt32();
         lastDraw = (int)(last >> 32);
-        return true;
+        return !Vector256.LessThanAny(low, spans) && (uint)last >= lastSpan;
     }
 }

@@ -17,6 +17,9 @@ public static partial class LumoData
     // Each whole-grid ring twice over, so a ring laid from any start reads nine entries straight.
     private static int[] RingsTwice = null!;
 
+    // Each pay line's three cells as bits of a nine-bit mask.
+    private static int[] LineCellBits = null!;
+
     /// <summary>
     /// The same draws, in the same order, with the same results as <see cref="DrawResult"/>, from a
     /// cursor over the generator's words whose position stays in a register. The rare classes hand the state back
@@ -72,50 +75,15 @@ public static partial class LumoData
                 lows = ref Unsafe.Add(ref lows, rng.Below(10) <= 4 ? 0 : NonFinPatternB);
                 ref var spans = ref Unsafe.Add(ref lows, 16);
                 if (Avx2.IsSupported
-                    && rng.TryBelowNine(Vector256.LoadUnsafe(ref spans).AsUInt32(), (uint)Unsafe.Add(ref spans, 8), out var draws, out var last))
+                    && rng.TryPeekNine(0, Vector256.LoadUnsafe(ref spans).AsUInt32(), (uint)Unsafe.Add(ref spans, 8), out var draws, out var last))
                 {
-                    (Vector256.LoadUnsafe(ref lows) + draws).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
-                    grid[8] = Unsafe.Add(ref lows, 8) + last;
+                    rng.Skip(CellCount);
+                    FinishLosingGrid(ref rng, grid, Vector256.LoadUnsafe(ref lows) + draws, Unsafe.Add(ref lows, 8) + last, a);
                 }
                 else
                 {
                     rng = DrawLosingCells(rng, grid, ref lows);
-                }
-
-                if (a <= 5)
-                {
-                    var line = rng.Below(8);
-                    var v = grid[line];
-                    grid[LineCells[3 * line]] = v;
-                    grid[LineCells[(3 * line) + 1]] = v;
-                    grid[LineCells[(3 * line) + 2]] = v;
-                    SpinClassProbe.Last = SpinClass.OneLine;
-                }
-                else if (a > Small_Rate)
-                {
-                    No_All_cnt++;
-                    No_AllBIG_cnt++;
-                    if (Small_Rate_cnt > 0)
-                    {
-                        Small_Rate_cnt--;
-                    }
-
-                    if (Next_SP7_Cnt > 0)
-                    {
-                        Next_SP7_Cnt--;
-                    }
-
-                    SpinClassProbe.Last = SpinClass.Loss;
-                }
-                else
-                {
-                    if (rng.Below(10) >= 7)
-                    {
-                        grid[LineStartCells[rng.Below(5)]] = 0;
-                    }
-
-                    grid[LineStartCells[rng.Below(5)]] = 0;
-                    SpinClassProbe.Last = SpinClass.SmallWin;
+                    rng = FinishLosingGridStepwise(rng, grid, a);
                 }
             }
             else if (a <= 15 && a > 10 && Next_SP7_Cnt == 0)
@@ -140,10 +108,11 @@ public static partial class LumoData
                 var bag = a <= 10 ? FinList_M77 : FinList_M1;
                 ref var first = ref MemoryMarshal.GetArrayDataReference(bag);
                 var n = (uint)bag.Length;
-                if (Avx2.IsSupported && rng.TryBelowNine(Vector256.Create(n), n, out var draws, out var last))
+                if (Avx2.IsSupported && rng.TryPeekNine(0, Vector256.Create(n), n, out var draws, out var last))
                 {
                     draws.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
                     grid[8] = last;
+                    rng.Skip(CellCount);
                 }
                 else
                 {
@@ -170,6 +139,104 @@ public static partial class LumoData
     private static void LayRing(Span<int> grid, int type, int s)
     {
         RingsTwice.AsSpan(((type - 10) * 2 * CellCount) + s, CellCount).CopyTo(grid);
+    }
+
+    // A losing grid becomes a one-line win (a <= 5), stays a loss (a above Small_Rate) or becomes a
+    // small win. The cells to change are gathered as bits and changed in the vector before its one
+    // store, so the evaluation's loads read straight from that store.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a)
+    {
+        int overwrite;
+        Vector256<int> value;
+        if (a <= 5)
+        {
+            // The symbol in cell `line` copied along that line.
+            var line = rng.Below(8);
+            overwrite = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineCellBits), line);
+            value = Avx2.PermuteVar8x32(cells, Vector256.Create(line));
+            SpinClassProbe.Last = SpinClass.OneLine;
+        }
+        else if (a > Small_Rate)
+        {
+            No_All_cnt++;
+            No_AllBIG_cnt++;
+            if (Small_Rate_cnt > 0)
+            {
+                Small_Rate_cnt--;
+            }
+
+            if (Next_SP7_Cnt > 0)
+            {
+                Next_SP7_Cnt--;
+            }
+
+            SpinClassProbe.Last = SpinClass.Loss;
+            cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+            grid[8] = cell8;
+            return;
+        }
+        else
+        {
+            // Lychees on one or two line starts; Below(5) < 5, the number of starts.
+            ref var starts = ref MemoryMarshal.GetArrayDataReference(LineStartCells);
+            overwrite = 0;
+            if (rng.Below(10) >= 7)
+            {
+                overwrite = 1 << Unsafe.Add(ref starts, rng.Below(5));
+            }
+
+            overwrite |= 1 << Unsafe.Add(ref starts, rng.Below(5));
+            value = Vector256<int>.Zero;
+            SpinClassProbe.Last = SpinClass.SmallWin;
+        }
+
+        var bit = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+        Avx2.BlendVariable(cells, value, Avx2.CompareEqual(Vector256.Create(overwrite) & bit, bit)).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+        grid[8] = (overwrite & 256) != 0 ? value.ToScalar() : cell8;
+    }
+
+    // The same three outcomes draw by draw, for words near the reject test.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static DrawCursor FinishLosingGridStepwise(DrawCursor rng, Span<int> grid, int a)
+    {
+        if (a <= 5)
+        {
+            var line = rng.Below(8);
+            var v = grid[line];
+            grid[LineCells[3 * line]] = v;
+            grid[LineCells[(3 * line) + 1]] = v;
+            grid[LineCells[(3 * line) + 2]] = v;
+            SpinClassProbe.Last = SpinClass.OneLine;
+        }
+        else if (a > Small_Rate)
+        {
+            No_All_cnt++;
+            No_AllBIG_cnt++;
+            if (Small_Rate_cnt > 0)
+            {
+                Small_Rate_cnt--;
+            }
+
+            if (Next_SP7_Cnt > 0)
+            {
+                Next_SP7_Cnt--;
+            }
+
+            SpinClassProbe.Last = SpinClass.Loss;
+        }
+        else
+        {
+            if (rng.Below(10) >= 7)
+            {
+                grid[LineStartCells[rng.Below(5)]] = 0;
+            }
+
+            grid[LineStartCells[rng.Below(5)]] = 0;
+            SpinClassProbe.Last = SpinClass.SmallWin;
+        }
+
+        return rng;
     }
 
     // The nine cells of a losing pattern one draw at a time, for words near the reject test and
@@ -199,6 +266,20 @@ public static partial class LumoData
         }
 
         return table;
+    }
+
+    private static int[] BuildLineCellBits()
+    {
+        var bits = new int[LineCount];
+        for (var i = 0; i < LineCount; i++)
+        {
+            foreach (var cell in LineData[i])
+            {
+                bits[i] |= 1 << cell;
+            }
+        }
+
+        return bits;
     }
 
     private static int[] BuildRings()

@@ -22,7 +22,12 @@ public static partial class LumoData
         WinBlueBoxClear = 1;
         BetOne = _BetOne;
         BetScore = _Bet;
-        BetLine = _LineBet;
+
+        // The same array spin after spin: skip the reference store and its GC write barrier.
+        if (!ReferenceEquals(BetLine, _LineBet))
+        {
+            BetLine = _LineBet;
+        }
 
         // The usual generator is drawn through a cursor whose position stays in a register for
         // the whole draw; any other source (a test's script) takes the same steps through GameRandom.

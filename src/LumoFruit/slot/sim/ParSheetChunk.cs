@@ -103,36 +103,26 @@ public static class ParSheetChunk
 
             LumoData.Get_Roll_Fin(BetOne, totalBet, lineBet);
 
+            // Tallied without branches: whether a spin wins is a coin toss for the predictor.
+            // A spin's lines, sevens and whole grid that did not win hold flag 0 and type 0, so
+            // adding the flag adds nothing, and slot 0 of the sevens' tally is thrown away.
             var w = LumoData.WinScore;
             sumWin += w;
             sumBet += LumoData.BetScore;
-            if (w >= 1)
-            {
-                hits++;
-                sumSq += (ulong)((long)w * w);
-            }
+            hits += w >= 1 ? 1 : 0;
+            sumSq += (ulong)((long)w * w);
 
             classes[(int)SpinClassProbe.Last]++;
 
-            var lineWin = LumoData.LineWin;
-            var lineType = LumoData.LineWinType;
-            if (lineWin[9] == 1)
+            var lineWin = LumoData.LineWin.AsSpan(0, 10);
+            var lineType = LumoData.LineWinType.AsSpan(0, 10);
+            wholeGrid[lineType[9]] += lineWin[9];
+            for (var i = 0; i < LumoData.LineCount; i++)
             {
-                wholeGrid[lineType[9]]++;
+                lines[lineType[i]] += lineWin[i];
             }
-            else if (w >= 1)
-            {
-                // A whole grid clears every line and the sevens, so only the rest need a look.
-                for (var i = 0; i < LumoData.LineCount; i++)
-                {
-                    if (lineWin[i] == 1)
-                    {
-                        lines[lineType[i]]++;
-                    }
-                }
 
-                any7[lineType[8]]++;
-            }
+            any7[lineType[8]]++;
 
             // End of the spin: full pools pay their share of the bet; a full Cherry pool gives free games.
             if (LumoData.Prix_Bell_Cnt == 3)
