@@ -117,11 +117,11 @@ public static partial class LumoData
         else
         {
             // Lane i holds line i: its first, middle and last cell, in the order of LineData (a test
-            // holds the two together). Cell 8 comes from the grid loaded one cell further on.
-            var shifted = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(grid), 1);
+            // holds the two together). Cell 8 is blended in from its register: a load across the
+            // grid's two stores could not be served from them and would wait for memory.
             var a = Avx2.PermuteVar8x32(cells, Vector256.Create(3, 0, 6, 0, 6, 0, 1, 2));
             var b = Avx2.PermuteVar8x32(cells, Vector256.Create(4, 1, 7, 4, 4, 3, 4, 5));
-            var c = Avx2.PermuteVar8x32(shifted, Vector256.Create(4, 1, 7, 7, 1, 5, 6, 7));
+            var c = Avx2.Blend(Avx2.PermuteVar8x32(cells, Vector256.Create(5, 2, 0, 0, 2, 6, 7, 0)), Vector256.Create(g8), 0b1000_1100);
 
             // LineKind per lane: three of a kind, else all sevens (10), all BARs (11), a lychee
             // pair (12) or one lychee (13) in front, else -1.

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 
@@ -103,9 +105,9 @@ public static class ParSheetChunk
 
             LumoData.Get_Roll_Fin(BetOne, totalBet, lineBet);
 
-            // Tallied without branches: whether a spin wins is a coin toss for the predictor.
-            // A spin's lines, sevens and whole grid that did not win hold flag 0 and type 0, so
-            // adding the flag adds nothing, and slot 0 of the sevens' tally is thrown away.
+            // Tallied with as few branches as can be: whether a spin wins is a coin toss for the
+            // predictor. A whole grid or sevens that did not win hold flag 0 and type 0, so adding
+            // the flag adds nothing, and slot 0 of the sevens' tally is thrown away.
             var w = LumoData.WinScore;
             sumWin += w;
             sumBet += LumoData.BetScore;
@@ -117,12 +119,15 @@ public static class ParSheetChunk
             var lineWin = LumoData.LineWin.AsSpan(0, 10);
             var lineType = LumoData.LineWinType.AsSpan(0, 10);
             wholeGrid[lineType[9]] += lineWin[9];
-            for (var i = 0; i < LumoData.LineCount; i++)
-            {
-                lines[lineType[i]] += lineWin[i];
-            }
-
             any7[lineType[8]]++;
+
+            // Only the winning lines, found from one vector compare: most spins have none.
+            var won = Vector256.GreaterThan(Vector256.Create<int>(lineWin[..8]), Vector256<int>.Zero).ExtractMostSignificantBits();
+            while (won != 0)
+            {
+                lines[lineType[BitOperations.TrailingZeroCount(won)]]++;
+                won &= won - 1;
+            }
 
             // End of the spin: full pools pay their share of the bet; a full Cherry pool gives free games.
             if (LumoData.Prix_Bell_Cnt == 3)
