@@ -66,7 +66,8 @@ public static partial class LumoData
         }
         else
         {
-            Small_Rate = Small_Rate_cnt >= 1 ? 50 : 70;
+            var smallRate = Small_Rate_cnt >= 1 ? 50 : 70;
+            Small_Rate = smallRate;
             var a = rng.Below(100);
             if (a <= 5 || a > 25)
             {
@@ -78,7 +79,7 @@ public static partial class LumoData
                     && rng.TryPeekNine(0, Vector256.LoadUnsafe(ref spans).AsUInt32(), (uint)Unsafe.Add(ref spans, 8), out var draws, out var last))
                 {
                     rng.Skip(CellCount);
-                    FinishLosingGrid(ref rng, grid, Vector256.LoadUnsafe(ref lows) + draws, Unsafe.Add(ref lows, 8) + last, a);
+                    FinishLosingGrid(ref rng, grid, Vector256.LoadUnsafe(ref lows) + draws, Unsafe.Add(ref lows, 8) + last, a, smallRate);
                 }
                 else
                 {
@@ -145,7 +146,7 @@ public static partial class LumoData
     // small win. The cells to change are gathered as bits and changed in the vector before its one
     // store, so the evaluation's loads read straight from that store.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a)
+    private static void FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a, int smallRate)
     {
         int overwrite;
         Vector256<int> value;
@@ -157,7 +158,7 @@ public static partial class LumoData
             value = Avx2.PermuteVar8x32(cells, Vector256.Create(line));
             SpinClassProbe.Last = SpinClass.OneLine;
         }
-        else if (a > Small_Rate)
+        else if (a > smallRate)
         {
             No_All_cnt++;
             No_AllBIG_cnt++;

@@ -72,18 +72,21 @@ public static partial class LumoData
     // Score, surplus, counters stored, then the surplus rule: the end of every evaluation.
     internal static void FinishSpin(long win)
     {
-        WinScore = Saturate(win);
-        WinLost = Saturate((long)WinLost + WinScore - BetScore);
+        // Locals, so nothing is read back from a field just written.
+        var score = Saturate(win);
+        var lost = Saturate((long)WinLost + score - BetScore);
+        WinScore = score;
+        WinLost = lost;
         SpinClassProbe.Spins++;
-        SpinClassProbe.Wins += WinScore;
+        SpinClassProbe.Wins += score;
         Save_GameData();
 
-        if (WinLost > 1000000 && Small_Rate_cnt == 0)
+        if (lost > 1000000 && Small_Rate_cnt == 0)
         {
             Small_Rate_cnt = GameRandom.Range(300, 500);
         }
 
-        if (WinLost > 500000 && Small_Rate_cnt == 0)
+        if (lost > 500000 && Small_Rate_cnt == 0)
         {
             Small_Rate_cnt = GameRandom.Range(200, 300);
         }
