@@ -25,6 +25,7 @@ public sealed class Xoshiro256x4 : RandomSource
     private readonly uint[] _words = new uint[Capacity];
     private int _next;
     private int _count;
+    private long _made;
     private Vector256<ulong> _s0, _s1, _s2, _s3;
 
     public Xoshiro256x4(ulong seed)
@@ -41,6 +42,12 @@ public sealed class Xoshiro256x4 : RandomSource
         _s2 = Vector256.Create<ulong>(s[8..12]);
         _s3 = Vector256.Create<ulong>(s[12..]);
     }
+
+    /// <summary>
+    /// For tests: when at least 2, every this-many-th word of the stream is 0, the word nearest the
+    /// reject test, so that the draws' rare paths run often.
+    /// </summary>
+    internal int ZeroEvery { get; init; }
 
     /// <summary>The next 32-bit word of the stream.</summary>
     public uint NextWord()
@@ -118,6 +125,23 @@ public sealed class Xoshiro256x4 : RandomSource
         _words.AsSpan(_next, left).CopyTo(_words);
         _next = 0;
         _count = left;
+        Fill();
+        if (ZeroEvery >= 2)
+        {
+            for (var i = left; i < _count; i++)
+            {
+                if ((_made + i - left) % ZeroEvery == 0)
+                {
+                    _words[i] = 0;
+                }
+            }
+        }
+
+        _made += _count - left;
+    }
+
+    private void Fill()
+    {
         if (Vector256.IsHardwareAccelerated)
         {
             // The state stays in registers for the whole fill.

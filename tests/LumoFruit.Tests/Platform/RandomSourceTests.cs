@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using LumoFruit.Platform;
 
 namespace LumoFruit.Tests.PlatformCore;
@@ -68,6 +70,92 @@ public sealed class Xoshiro256x4Tests
         }
 
         Assert.Equal(expected, actual);
+    }
+
+    // A peek must give exactly the draws Below would take, and must refuse whenever a word could
+    // be rejected; a lane of 2^28 or all lanes at 3 * 2^30 bring such words often.
+    [Fact]
+    public void Peeked_draws_are_the_draws_of_Below_unless_a_word_is_near_the_reject_test()
+    {
+        // The nine-draw peek exists only where AVX2 does.
+        if (!Avx2.IsSupported)
+        {
+            return;
+        }
+
+        var peeker = new Xoshiro256x4(31);
+        var drawer = new Xoshiro256x4(31);
+        int agreed = 0, refused = 0;
+        for (var round = 0; round < 3000; round++)
+        {
+            var spans = new uint[9];
+            for (var i = 0; i < 9; i++)
+            {
+                spans[i] = round % 4 == 0 ? 3u << 30 : i == round % 9 ? 1u << 28 : (uint)(2 + ((round + i) % 11));
+            }
+
+            var p = peeker.Open();
+            var d = drawer.Open();
+            if (p.TryPeekNine(0, Vector256.Create(spans.AsSpan(0, 8)), spans[8], out var draws, out var last))
+            {
+                agreed++;
+                for (var i = 0; i < 8; i++)
+                {
+                    Assert.Equal(d.Below(spans[i]), draws[i]);
+                }
+
+                Assert.Equal(d.Below(spans[8]), last);
+                p.Skip(9);
+            }
+            else
+            {
+                refused++;
+                var at = p.Position;
+                var low = spans.Select((span, i) => (uint)(Peek(peeker, at + i) * span)).ToArray();
+                Assert.Contains(low.Select((l, i) => l < spans[i]), near => near);
+                foreach (var span in spans)
+                {
+                    Assert.Equal(d.Below(span), p.Below(span));
+                }
+            }
+
+            var single = spans[round % 9];
+            if (p.TryPeek(0, single, out var one))
+            {
+                Assert.Equal(d.Below(single), one);
+                p.Skip(1);
+            }
+            else
+            {
+                Assert.True((uint)(Peek(peeker, p.Position) * single) < single);
+                Assert.Equal(d.Below(single), p.Below(single));
+            }
+
+            peeker.Close(p);
+            drawer.Close(d);
+            Assert.Equal(drawer.NextWord(), peeker.NextWord());
+        }
+
+        Assert.True(agreed > 500 && refused > 500, $"{agreed} peeks agreed, {refused} refused");
+    }
+
+    [Fact]
+    public void Every_chosen_word_can_be_made_zero_for_tests()
+    {
+        var plain = new Xoshiro256x4(8);
+        var zeroed = new Xoshiro256x4(8) { ZeroEvery = 5 };
+        for (var i = 0; i < 1000; i++)
+        {
+            var word = plain.NextWord();
+            Assert.Equal(i % 5 == 0 ? 0u : word, zeroed.NextWord());
+        }
+    }
+
+    // The word a cursor at this position would read next, without moving anything.
+    private static ulong Peek(Xoshiro256x4 source, int position)
+    {
+        var words = (uint[])typeof(Xoshiro256x4).GetField("_words", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(source)!;
+        return words[position];
     }
 }
 

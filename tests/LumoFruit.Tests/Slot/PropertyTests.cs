@@ -140,9 +140,13 @@ public sealed class PropertyTests
 
         // Counters near every threshold: forced whole grids, special sevens due, the lowered
         // small-win period starting and running, and the end of the special-sevens cycle.
-        var starts = Gen.Select(Gen.ULong, Gen.Int[40, 60], Gen.Int[140, 160], Gen.Int[0, 2], Gen.Int[0, 2], Gen.Int[400_000, 1_200_000], Gen.Int[40, 47]);
-        starts.Sample((seed, noAll, noAllBig, sp7, small, winLost, sp7Index) =>
+        // Some streams have every few words at 0, the word nearest the reject test, so the draws
+        // that work ahead of the cursor meet words they must not take on trust.
+        var starts = Gen.Select(Gen.ULong, Gen.Int[40, 60], Gen.Int[140, 160], Gen.Int[0, 2], Gen.Int[0, 2], Gen.Int[400_000, 1_200_000], Gen.Int[40, 47])
+            .Select(Gen.OneOf(Gen.Const(0), Gen.Int[2, 13]), (s, zeroEvery) => (s, zeroEvery));
+        starts.Sample(sample =>
         {
+            var ((seed, noAll, noAllBig, sp7, small, winLost, sp7Index), zeroEvery) = sample;
             string Spin(RandomSource source)
             {
                 LumoData.InitValues();
@@ -167,8 +171,8 @@ public sealed class PropertyTests
                 return record.Append(GameRandom.Range(0, int.MaxValue)).ToString();
             }
 
-            var fast = Spin(new Xoshiro256x4(seed));
-            var general = Spin(new Forwarding(new Xoshiro256x4(seed)));
+            var fast = Spin(new Xoshiro256x4(seed) { ZeroEvery = zeroEvery });
+            var general = Spin(new Forwarding(new Xoshiro256x4(seed) { ZeroEvery = zeroEvery }));
             Assert.Equal(general, fast);
         }, iter: 2000, threads: 1);
     }
