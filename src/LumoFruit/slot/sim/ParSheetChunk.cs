@@ -81,10 +81,10 @@ public static class ParSheetChunk
 
         long sumBet = 0, sumWin = 0, paid = 0, pool = 0, hits = 0, bells = 0, cherries = 0, free = 0;
         UInt128 sumSq = 0;
-        Span<long> classes = stackalloc long[ClassCount];
-        Span<long> wholeGrid = stackalloc long[WholeGridCount];
-        Span<long> lines = stackalloc long[LineKindCount];
-        Span<long> any7 = stackalloc long[Any7Count + 1];
+        Span<long> classes = new long[ClassCount];
+        Span<long> wholeGrid = new long[WholeGridCount];
+        Span<long> lines = new long[LineKindCount];
+        Span<long> any7 = new long[Any7Count + 1];
         classes.Clear();
         wholeGrid.Clear();
         lines.Clear();

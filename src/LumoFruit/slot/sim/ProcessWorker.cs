@@ -14,6 +14,8 @@ internal sealed class ProcessWorker : IDisposable
     /// <summary>The hidden command word the child is started with.</summary>
     public const string Command = "__sim-worker";
 
+    private const string TierUpDelay = "DOTNET_TC_CallCountingDelayMs";
+
     private readonly Process _process;
 
     public ProcessWorker(ulong seed, int units, long spins)
@@ -22,6 +24,13 @@ internal sealed class ProcessWorker : IDisposable
         foreach (var a in new[] { Command, seed.ToString(CultureInfo.InvariantCulture), units.ToString(CultureInfo.InvariantCulture), spins.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(a);
+        }
+
+        // A worker is one hot loop from its first moment: tier its code up at once rather than
+        // after the delay meant for an interactive start (unless the caller chose a delay).
+        if (Environment.GetEnvironmentVariable(TierUpDelay) is null)
+        {
+            start.Environment[TierUpDelay] = "0";
         }
 
         start.RedirectStandardInput = true;
