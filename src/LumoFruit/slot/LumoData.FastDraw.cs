@@ -160,19 +160,7 @@ public static partial class LumoData
         }
         else if (a > smallRate)
         {
-            No_All_cnt++;
-            No_AllBIG_cnt++;
-            if (Small_Rate_cnt > 0)
-            {
-                Small_Rate_cnt--;
-            }
-
-            if (Next_SP7_Cnt > 0)
-            {
-                Next_SP7_Cnt--;
-            }
-
-            SpinClassProbe.Last = SpinClass.Loss;
+            CountLoss();
             cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
             grid[8] = cell8;
             return;
@@ -212,19 +200,7 @@ public static partial class LumoData
         }
         else if (a > Small_Rate)
         {
-            No_All_cnt++;
-            No_AllBIG_cnt++;
-            if (Small_Rate_cnt > 0)
-            {
-                Small_Rate_cnt--;
-            }
-
-            if (Next_SP7_Cnt > 0)
-            {
-                Next_SP7_Cnt--;
-            }
-
-            SpinClassProbe.Last = SpinClass.Loss;
+            CountLoss();
         }
         else
         {

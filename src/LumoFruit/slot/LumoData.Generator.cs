@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using LumoFruit.Platform;
 
 namespace LumoFruit.Slot;
@@ -42,6 +43,25 @@ public static partial class LumoData
         }
 
         EvaluateSpin();
+    }
+
+    // A loss counts towards the forced whole grids and runs the two count-downs, never below 0.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CountLoss()
+    {
+        No_All_cnt++;
+        No_AllBIG_cnt++;
+        if (Small_Rate_cnt > 0)
+        {
+            Small_Rate_cnt--;
+        }
+
+        if (Next_SP7_Cnt > 0)
+        {
+            Next_SP7_Cnt--;
+        }
+
+        SpinClassProbe.Last = SpinClass.Loss;
     }
 
     // The result draw through GameRandom, step by step as the rules give it.
@@ -109,19 +129,7 @@ public static partial class LumoData
             else if (a > Small_Rate)
             {
                 Get_Non_Fin();
-                No_All_cnt++;
-                No_AllBIG_cnt++;
-                if (Small_Rate_cnt > 0)
-                {
-                    Small_Rate_cnt--;
-                }
-
-                if (Next_SP7_Cnt > 0)
-                {
-                    Next_SP7_Cnt--;
-                }
-
-                SpinClassProbe.Last = SpinClass.Loss;
+                CountLoss();
             }
             else
             {
