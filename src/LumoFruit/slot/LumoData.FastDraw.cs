@@ -91,17 +91,7 @@ public static partial class LumoData
             {
                 // About one spin in two hundred: the general steps, with the state handed over.
                 source.Close(rng);
-                Next_SP7_Cnt = GameRandom.Range(30, 100);
-                var c = GameRandom.Range(0, 100);
-                var type = c <= 50 ? 89 : c <= 85 ? 8 : 9;
-                Get_SP7_Fin(SP7_Fin_Type[SP7_Fin_Type_inx], type);
-                SP7_Fin_Type_inx++;
-                if (SP7_Fin_Type_inx >= SP7_Fin_Type.Length)
-                {
-                    SP7_Fin_Type_inx = 0;
-                }
-
-                SpinClassProbe.Last = SpinClass.SpecialSevens;
+                DrawSpecialSevens();
                 return;
             }
             else

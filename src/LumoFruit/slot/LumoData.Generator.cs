@@ -45,6 +45,23 @@ public static partial class LumoData
         EvaluateSpin();
     }
 
+    // The special sevens: the spacing to the next ones, the kind of sevens, and the next type of
+    // the cycle.
+    private static void DrawSpecialSevens()
+    {
+        Next_SP7_Cnt = GameRandom.Range(30, 100);
+        var c = GameRandom.Range(0, 100);
+        var type = c <= 50 ? 89 : c <= 85 ? 8 : 9;
+        Get_SP7_Fin(SP7_Fin_Type[SP7_Fin_Type_inx], type);
+        SP7_Fin_Type_inx++;
+        if (SP7_Fin_Type_inx >= SP7_Fin_Type.Length)
+        {
+            SP7_Fin_Type_inx = 0;
+        }
+
+        SpinClassProbe.Last = SpinClass.SpecialSevens;
+    }
+
     // A loss counts towards the forced whole grids and runs the two count-downs, never below 0.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void CountLoss()
@@ -109,17 +126,7 @@ public static partial class LumoData
             }
             else if (a <= 15 && Next_SP7_Cnt == 0)
             {
-                Next_SP7_Cnt = GameRandom.Range(30, 100);
-                var c = GameRandom.Range(0, 100);
-                var type = c <= 50 ? 89 : c <= 85 ? 8 : 9;
-                Get_SP7_Fin(SP7_Fin_Type[SP7_Fin_Type_inx], type);
-                SP7_Fin_Type_inx++;
-                if (SP7_Fin_Type_inx >= SP7_Fin_Type.Length)
-                {
-                    SP7_Fin_Type_inx = 0;
-                }
-
-                SpinClassProbe.Last = SpinClass.SpecialSevens;
+                DrawSpecialSevens();
             }
             else if (a <= 25)
             {
