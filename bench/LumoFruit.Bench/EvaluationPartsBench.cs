@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using LumoFruit.Platform;
-using LumoFruit.Platform.Storage;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Bench;
@@ -16,14 +14,7 @@ public class EvaluationPartsBench
     [GlobalSetup]
     public void Setup()
     {
-        GameLog.Reset();
-        LumoData.InitValues();
-        GsData.InitValues();
-        GameStore.Current = NullStore.Instance;
-        GameRandom.Seed(1);
-        LumoData.BetOne = 10;
-        LumoData.BetScore = 80;
-        LumoData.BetLine = _lineBet;
+        BenchEngine.ResetWithBets(_lineBet);
         Grid.CopyTo(LumoData.Roll_Fin, 0);
         LumoData.Check_AllDesk();
         LumoData.Check_Line();

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Slot;
 using LumoFruit.Slot.Sim;
@@ -23,11 +22,7 @@ public class SpinBench
     [GlobalSetup]
     public void Setup()
     {
-        GameLog.Reset();
-        LumoData.InitValues();
-        GsData.InitValues();
-        GameStore.Current = NullStore.Instance;
-        GameRandom.Seed(1);
+        BenchEngine.Reset();
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = N)]

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using LumoFruit.Platform;
-using LumoFruit.Platform.Storage;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Bench;
@@ -16,14 +15,7 @@ public class SpinPartsBench
     [GlobalSetup]
     public void Setup()
     {
-        GameLog.Reset();
-        LumoData.InitValues();
-        GsData.InitValues();
-        GameStore.Current = NullStore.Instance;
-        GameRandom.Seed(1);
-        LumoData.BetOne = 10;
-        LumoData.BetScore = 80;
-        LumoData.BetLine = _lineBet;
+        BenchEngine.ResetWithBets(_lineBet);
         for (var i = 0; i < N; i++)
         {
             LumoData.Get_Roll_Fin(10, 80, _lineBet);
