@@ -10,8 +10,9 @@ public abstract class RandomSource
 }
 
 /// <summary>
-/// The state of xoshiro256** and its draws, as a value: a hot loop copies it into a local, where
-/// the four words stay in registers across many draws, and writes it back when it is done.
+/// The state of xoshiro256** and its draws, as a value: the single-stream generator holds one, and
+/// the four-lane generator seeds its lanes with it and steps them with it where there are no
+/// 256-bit vectors.
 /// </summary>
 public struct Xoshiro256State
 {
@@ -44,8 +45,7 @@ public struct Xoshiro256State
     public int Below(uint span)
     {
         // Lemire: take the high half of a 32 x 32 product; reject the few low halves that would bias it.
-        // The retry is taken about span times in 2^32 draws; it stays inline so that a caller's
-        // copy of the state never has its address taken and can live in registers.
+        // The retry is taken about span times in 2^32 draws.
         var m = (ulong)(uint)(NextUInt64() >> 32) * span;
         if ((uint)m < span)
         {
