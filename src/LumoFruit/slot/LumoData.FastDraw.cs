@@ -23,9 +23,10 @@ public static partial class LumoData
     /// <summary>
     /// The same draws, in the same order, with the same results as <see cref="DrawResult"/>, from a
     /// cursor over the generator's words whose position stays in a register. The rare classes hand the state back
-    /// and take the general steps.
+    /// and take the general steps. True when the grid is a loss whose result it has written as
+    /// well: such a grid wins nothing, so only the end of the evaluation is left to run.
     /// </summary>
-    internal static void DrawResultFast(Xoshiro256x4 source)
+    internal static bool DrawResultFast(Xoshiro256x4 source)
     {
         var rng = source.Open();
         var grid = Roll_Fin.AsSpan(0, CellCount);
@@ -79,7 +80,9 @@ public static partial class LumoData
                     && rng.TryPeekNine(0, Vector256.LoadUnsafe(ref spans).AsUInt32(), (uint)Unsafe.Add(ref spans, 8), out var draws, out var last))
                 {
                     rng.Skip(CellCount);
-                    FinishLosingGrid(ref rng, grid, Vector256.LoadUnsafe(ref lows) + draws, Unsafe.Add(ref lows, 8) + last, a, smallRate);
+                    var lost = FinishLosingGrid(ref rng, grid, Vector256.LoadUnsafe(ref lows) + draws, Unsafe.Add(ref lows, 8) + last, a, smallRate);
+                    source.Close(rng);
+                    return lost;
                 }
                 else
                 {
@@ -92,7 +95,7 @@ public static partial class LumoData
                 // About one spin in two hundred: the general steps, with the state handed over.
                 source.Close(rng);
                 DrawSpecialSevens();
-                return;
+                return false;
             }
             else
             {
@@ -124,6 +127,7 @@ public static partial class LumoData
         }
 
         source.Close(rng);
+        return false;
     }
 
     // Whole grids 10, 11, 12: the BAR, seven or fruit ring from start s, as Get_All_Fin lays it.
@@ -134,9 +138,10 @@ public static partial class LumoData
 
     // A losing grid becomes a one-line win (a <= 5), stays a loss (a above Small_Rate) or becomes a
     // small win. The cells to change are gathered as bits and changed in the vector before its one
-    // store, so the evaluation's loads read straight from that store.
+    // store, so the evaluation's loads read straight from that store. True for the loss, whose
+    // result is written here.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a, int smallRate)
+    private static bool FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a, int smallRate)
     {
         int overwrite;
         Vector256<int> value;
@@ -153,7 +158,8 @@ public static partial class LumoData
             CountLoss();
             cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
             grid[8] = cell8;
-            return;
+            WriteLoss(cells, cell8);
+            return true;
         }
         else
         {
@@ -173,6 +179,25 @@ public static partial class LumoData
         var bit = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
         Avx2.BlendVariable(cells, value, Avx2.CompareEqual(Vector256.Create(overwrite) & bit, bit)).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
         grid[8] = (overwrite & 256) != 0 ? value.ToScalar() : cell8;
+        return false;
+    }
+
+    // What the evaluation finds in a losing pattern: no whole grid, no line, at most one seven
+    // (a pattern allows a seven in one cell only), so nothing won and only the seven's flag set.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteLoss(Vector256<int> cells, int cell8)
+    {
+        var lineWin = LineWin.AsSpan(0, 10);
+        var lineType = LineWinType.AsSpan(0, 10);
+        var flags = Roll_WinAny7.AsSpan(0, CellCount);
+        Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
+        Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
+        lineWin[8] = 0;
+        lineWin[9] = 0;
+        lineType[8] = 0;
+        lineType[9] = 0;
+        (Avx2.CompareGreaterThan(cells, Vector256.Create(BlueSeven - 2)) & Vector256<int>.One).StoreUnsafe(ref MemoryMarshal.GetReference(flags));
+        flags[8] = cell8 >= RedSeven ? 1 : 0;
     }
 
     // The same three outcomes draw by draw, for words near the reject test.

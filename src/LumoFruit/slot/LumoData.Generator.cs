@@ -33,16 +33,19 @@ public static partial class LumoData
         // The usual generator is drawn through a cursor whose position stays in a register for
         // the whole draw; any other source (a test's script) takes the same steps through GameRandom.
         var fast = GameRandom.Fast;
-        if (fast is not null)
+        if (fast is not null && DrawResultFast(fast))
         {
-            DrawResultFast(fast);
+            FinishSpin(0);
         }
         else
         {
-            DrawResult();
-        }
+            if (fast is null)
+            {
+                DrawResult();
+            }
 
-        EvaluateSpin();
+            EvaluateSpin();
+        }
     }
 
     // The special sevens: the spacing to the next ones, the kind of sevens, and the next type of
