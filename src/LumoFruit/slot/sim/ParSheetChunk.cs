@@ -71,24 +71,42 @@ public static class ParSheetChunk
         return t;
     }
 
+    // Spins per call of PlayBlock. The loop is entered a hundred times or more per chunk, so it is
+    // compiled in full after its first few blocks instead of running a whole chunk on the
+    // on-stack-replacement version of its first entry.
+    private const int Block = 8192;
+
+    /// <summary>Plays <paramref name="spins"/> spins and adds their tallies to <paramref name="t"/>.</summary>
     internal static void Play(long[] t, int spins, int units)
     {
         var totalBet = TotalBet(units);
         var lineBet = new int[LumoData.LineCount];
         Array.Fill(lineBet, units);
-        long bellPay = (long)LumoData.Prix_Bell_Add * totalBet / GsData.MyBetMax;
-        long cherryPay = (long)LumoData.Prix_Cherry_Add * totalBet / GsData.MyBetMax;
+        var pays = new[] { (long)LumoData.Prix_Bell_Add * totalBet / GsData.MyBetMax, (long)LumoData.Prix_Cherry_Add * totalBet / GsData.MyBetMax };
 
+        // Slot 0 of the sevens' tally takes the spins without sevens and is thrown away.
+        var any7 = new long[Any7Count + 1];
+        for (var done = 0; done < spins; done += Block)
+        {
+            PlayBlock(t, any7, Math.Min(Block, spins - done), totalBet, lineBet, pays);
+        }
+
+        t[Spins] += spins;
+        for (var k = 0; k < Any7Count; k++)
+        {
+            t[Any7 + k] += any7[k + 1];
+        }
+    }
+
+    private static void PlayBlock(long[] t, long[] any7Tally, int spins, int totalBet, int[] lineBet, long[] pays)
+    {
+        var (bellPay, cherryPay) = (pays[0], pays[1]);
         long sumBet = 0, sumWin = 0, paid = 0, pool = 0, hits = 0, bells = 0, cherries = 0, free = 0;
         UInt128 sumSq = 0;
-        Span<long> classes = new long[ClassCount];
-        Span<long> wholeGrid = new long[WholeGridCount];
-        Span<long> lines = new long[LineKindCount];
-        Span<long> any7 = new long[Any7Count + 1];
-        classes.Clear();
-        wholeGrid.Clear();
-        lines.Clear();
-        any7.Clear();
+        var classes = t.AsSpan(Classes, ClassCount);
+        var wholeGrid = t.AsSpan(WholeGrid, WholeGridCount);
+        var lines = t.AsSpan(Lines, LineKindCount);
+        var any7 = any7Tally.AsSpan(0, Any7Count + 1);
 
         for (var n = 0; n < spins; n++)
         {
@@ -146,20 +164,16 @@ public static class ParSheetChunk
             }
         }
 
-        t[Spins] = spins;
-        t[SumBet] = sumBet;
-        t[SumWin] = sumWin;
-        t[SumPaid] = paid;
-        t[SumPool] = pool;
-        t[Hits] = hits;
-        t[BellPools] = bells;
-        t[CherryPools] = cherries;
-        t[FreeGames] = free;
+        t[SumBet] += sumBet;
+        t[SumWin] += sumWin;
+        t[SumPaid] += paid;
+        t[SumPool] += pool;
+        t[Hits] += hits;
+        t[BellPools] += bells;
+        t[CherryPools] += cherries;
+        t[FreeGames] += free;
+        sumSq += new UInt128((ulong)t[SumWinSqHigh], (ulong)t[SumWinSqLow]);
         t[SumWinSqLow] = (long)(ulong)sumSq;
         t[SumWinSqHigh] = (long)(ulong)(sumSq >> 64);
-        classes.CopyTo(t.AsSpan(Classes, ClassCount));
-        wholeGrid.CopyTo(t.AsSpan(WholeGrid, WholeGridCount));
-        lines.CopyTo(t.AsSpan(Lines, LineKindCount));
-        any7[1..].CopyTo(t.AsSpan(Any7, Any7Count));
     }
 }
