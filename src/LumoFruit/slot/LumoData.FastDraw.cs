@@ -20,13 +20,25 @@ public static partial class LumoData
     // Each pay line's three cells as bits of a nine-bit mask.
     private static int[] LineCellBits = null!;
 
+    // Each bag as three 16-byte lookup tables, each twice over for the two halves of a vector
+    // byte shuffle: M77's at 0, M1's at BagLookupSize. Null when a bag does not fit in them.
+    private static byte[]? BagLookups;
+    private const int BagLookupSize = 96;
+
+    // The whole-grid kind the evaluation finds in each ring.
+    private static int[] RingKinds = null!;
+
+    /// <summary>What <see cref="DrawResultFast"/> returns when the grid still has to be evaluated.</summary>
+    internal const long NotEvaluated = -1;
+
     /// <summary>
     /// The same draws, in the same order, with the same results as <see cref="DrawResult"/>, from a
     /// cursor over the generator's words whose position stays in a register. The rare classes hand the state back
-    /// and take the general steps. True when the grid is a loss whose result it has written as
-    /// well: such a grid wins nothing, so only the end of the evaluation is left to run.
+    /// and take the general steps. A whole grid or a loss is known as it is drawn: then it writes
+    /// the result too and returns the win, so only the end of the evaluation is left to run;
+    /// otherwise it returns <see cref="NotEvaluated"/>.
     /// </summary>
-    internal static bool DrawResultFast(Xoshiro256x4 source)
+    internal static long DrawResultFast(Xoshiro256x4 source)
     {
         var rng = source.Open();
         var grid = Roll_Fin.AsSpan(0, CellCount);
@@ -35,15 +47,7 @@ public static partial class LumoData
         if (r <= 15)
         {
             var k = rng.Below(13);
-            if (k <= 9)
-            {
-                grid.Fill(k);
-            }
-            else
-            {
-                LayRing(grid, k, rng.Below(9));
-            }
-
+            var kind = k <= 9 ? FillGrid(grid, k) : LayRing(grid, k, rng.Below(9));
             No_All_cnt = 0;
             if (k <= 2)
             {
@@ -51,19 +55,25 @@ public static partial class LumoData
             }
 
             SpinClassProbe.Last = SpinClass.RandomWholeGrid;
+            source.Close(rng);
+            return WriteWholeGrid(kind);
         }
         else if (No_All_cnt > 50)
         {
-            LayRing(grid, 10 + rng.Below(3), rng.Below(9));
+            var kind = LayRing(grid, 10 + rng.Below(3), rng.Below(9));
             No_All_cnt = 0;
             SpinClassProbe.Last = SpinClass.ForcedMixedWholeGrid;
+            source.Close(rng);
+            return WriteWholeGrid(kind);
         }
         else if (No_AllBIG_cnt > 150)
         {
-            grid.Fill(rng.Below(3));
+            var kind = FillGrid(grid, rng.Below(3));
             No_All_cnt = 0;
             No_AllBIG_cnt = 0;
             SpinClassProbe.Last = SpinClass.ForcedLowFruitWholeGrid;
+            source.Close(rng);
+            return WriteWholeGrid(kind);
         }
         else
         {
@@ -82,7 +92,7 @@ public static partial class LumoData
                     rng.Skip(CellCount);
                     var lost = FinishLosingGrid(ref rng, grid, Vector256.LoadUnsafe(ref lows) + draws, Unsafe.Add(ref lows, 8) + last, a, smallRate);
                     source.Close(rng);
-                    return lost;
+                    return lost ? 0 : NotEvaluated;
                 }
                 else
                 {
@@ -95,31 +105,29 @@ public static partial class LumoData
                 // About one spin in two hundred: the general steps, with the state handed over.
                 source.Close(rng);
                 DrawSpecialSevens();
-                return false;
+                return NotEvaluated;
             }
             else
             {
                 var bag = a <= 10 ? FinList_M77 : FinList_M1;
                 ref var first = ref MemoryMarshal.GetArrayDataReference(bag);
                 var n = (uint)bag.Length;
-                if (Avx2.IsSupported && rng.TryPeekNine(0, Vector256.Create(n), n, out var draws, out var last))
+                var lookups = BagLookups;
+                if (Avx2.IsSupported && lookups is not null && rng.TryPeekNine(0, Vector256.Create(n), n, out var draws, out var last))
                 {
-                    draws.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
-                    grid[8] = last;
+                    // The symbols looked up in the vector, so the grid is one store that the
+                    // evaluation's load reads straight back.
+                    ref var tables = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(lookups), a <= 10 ? 0 : BagLookupSize);
+                    LookUpBag(ref tables, draws).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+                    grid[8] = Unsafe.Add(ref first, last);
                     rng.Skip(CellCount);
                 }
                 else
                 {
                     for (var i = 0; i < CellCount; i++)
                     {
-                        grid[i] = rng.Below(n);
+                        grid[i] = bag[rng.Below(n)];
                     }
-                }
-
-                for (var i = 0; i < CellCount; i++)
-                {
-                    // Every draw is below n, the bag's length.
-                    grid[i] = Unsafe.Add(ref first, grid[i]);
                 }
 
                 SpinClassProbe.Last = a <= 10 ? SpinClass.BagM77 : SpinClass.BagM1;
@@ -127,13 +135,75 @@ public static partial class LumoData
         }
 
         source.Close(rng);
-        return false;
+        return NotEvaluated;
+    }
+
+    // Entry d of the bag for each lane's draw d, below 48: a byte shuffle reads the low four bits
+    // of each byte, so each 16 entries are one shuffle, chosen by the draw's range.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> LookUpBag(ref byte tables, Vector256<int> draws)
+    {
+        var index = draws.AsByte();
+        var symbols = Avx2.Shuffle(Vector256.LoadUnsafe(ref tables), index);
+        symbols = Avx2.BlendVariable(symbols, Avx2.Shuffle(Vector256.LoadUnsafe(ref tables, 32), index), Avx2.CompareGreaterThan(draws, Vector256.Create(15)).AsByte());
+        symbols = Avx2.BlendVariable(symbols, Avx2.Shuffle(Vector256.LoadUnsafe(ref tables, 64), index), Avx2.CompareGreaterThan(draws, Vector256.Create(31)).AsByte());
+        return symbols.AsInt32() & Vector256.Create(0xFF);
+    }
+
+    private static byte[]? BuildBagLookups()
+    {
+        var lookups = new byte[2 * BagLookupSize];
+        int[][] bags = [FinList_M77, FinList_M1];
+        for (var b = 0; b < bags.Length; b++)
+        {
+            if (bags[b].Length > 48)
+            {
+                return null;
+            }
+
+            for (var i = 0; i < bags[b].Length; i++)
+            {
+                var at = (b * BagLookupSize) + (32 * (i / 16)) + (i % 16);
+                lookups[at] = checked((byte)bags[b][i]);
+                lookups[at + 16] = lookups[at];
+            }
+        }
+
+        return lookups;
+    }
+
+    // Whole grids 0 to 9: every cell that symbol, the evaluation's kind of the same number.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int FillGrid(Span<int> grid, int symbol)
+    {
+        Vector256.Create(symbol).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+        grid[8] = symbol;
+        return symbol;
     }
 
     // Whole grids 10, 11, 12: the BAR, seven or fruit ring from start s, as Get_All_Fin lays it.
-    private static void LayRing(Span<int> grid, int type, int s)
+    // Returns the kind the evaluation finds in that ring.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int LayRing(Span<int> grid, int type, int s)
     {
-        RingsTwice.AsSpan(((type - 10) * 2 * CellCount) + s, CellCount).CopyTo(grid);
+        var ring = RingsTwice.AsSpan(((type - 10) * 2 * CellCount) + s, CellCount);
+        Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(ring)).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+        grid[8] = ring[8];
+        return RingKinds[type - 10];
+    }
+
+    // The whole grid's result as the evaluation writes it; the sevens' flags stay as they were.
+    private static long WriteWholeGrid(int kind)
+    {
+        var lineWin = LineWin.AsSpan(0, 10);
+        var lineType = LineWinType.AsSpan(0, 10);
+        Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
+        Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
+        lineWin[8] = 0;
+        lineType[8] = 0;
+        lineWin[9] = 1;
+        lineType[9] = kind;
+        return (long)BetScore * Rate_All[kind];
     }
 
     // A losing grid becomes a one-line win (a <= 5), stays a loss (a above Small_Rate) or becomes a
@@ -272,6 +342,24 @@ public static partial class LumoData
         }
 
         return bits;
+    }
+
+    private static int[] BuildRingKinds()
+    {
+        int[][] rings = [Fin_All_AnyBAR, Fin_All_Any7, Fin_All_Fruit];
+        var kinds = new int[rings.Length];
+        for (var r = 0; r < rings.Length; r++)
+        {
+            var mask = 0;
+            foreach (var symbol in rings[r])
+            {
+                mask |= 1 << symbol;
+            }
+
+            kinds[r] = WholeGridKind(mask, rings[r][0]);
+        }
+
+        return kinds;
     }
 
     private static int[] BuildRings()

@@ -59,9 +59,12 @@ public static partial class LumoData
     private static bool IsWholeGrid(int mask) =>
         (mask & (mask - 1)) == 0 || (mask & ~BarMask) == 0 || (mask & ~FruitMask) == 0 || (mask & ~SevenMask) == 0;
 
+    private static int WholeGridKind(int mask, int first) =>
+        (mask & (mask - 1)) == 0 ? first : (mask & ~BarMask) == 0 ? 10 : (mask & ~FruitMask) == 0 ? 11 : 12;
+
     private static long ScoreWholeGrid(int mask, int first, Span<int> lineWin, Span<int> lineType)
     {
-        var kind = (mask & (mask - 1)) == 0 ? first : (mask & ~BarMask) == 0 ? 10 : (mask & ~FruitMask) == 0 ? 11 : 12;
+        var kind = WholeGridKind(mask, first);
         lineWin[..9].Clear();
         lineType[..9].Clear();
         lineWin[9] = 1;

@@ -33,18 +33,23 @@ public static partial class LumoData
         // The usual generator is drawn through a cursor whose position stays in a register for
         // the whole draw; any other source (a test's script) takes the same steps through GameRandom.
         var fast = GameRandom.Fast;
-        if (fast is not null && DrawResultFast(fast))
+        var win = NotEvaluated;
+        if (fast is not null)
         {
-            FinishSpin(0);
+            win = DrawResultFast(fast);
         }
         else
         {
-            if (fast is null)
-            {
-                DrawResult();
-            }
+            DrawResult();
+        }
 
+        if (win == NotEvaluated)
+        {
             EvaluateSpin();
+        }
+        else
+        {
+            FinishSpin(win);
         }
     }
 
