@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -24,6 +25,9 @@ public static partial class LumoData
     // byte shuffle: M77's at 0, M1's at BagLookupSize. Null when a bag does not fit in them.
     private static byte[]? BagLookups;
     private const int BagLookupSize = 96;
+
+    // The lines' kinds of a small win by its set of lychee cells (BuildSmallWinKinds).
+    private static long[] SmallWinKinds = null!;
 
     // The whole-grid kind the evaluation finds in each ring.
     private static int[] RingKinds = null!;
@@ -90,9 +94,9 @@ public static partial class LumoData
                     && rng.TryPeekNine(0, Vector256.LoadUnsafe(ref spans).AsUInt32(), (uint)Unsafe.Add(ref spans, 8), out var draws, out var last))
                 {
                     rng.Skip(CellCount);
-                    var lost = FinishLosingGrid(ref rng, grid, Vector256.LoadUnsafe(ref lows) + draws, Unsafe.Add(ref lows, 8) + last, a, smallRate);
+                    var win = FinishLosingGrid(ref rng, grid, Vector256.LoadUnsafe(ref lows) + draws, Unsafe.Add(ref lows, 8) + last, a, smallRate);
                     source.Close(rng);
-                    return lost ? 0 : NotEvaluated;
+                    return win;
                 }
                 else
                 {
@@ -208,48 +212,122 @@ public static partial class LumoData
 
     // A losing grid becomes a one-line win (a <= 5), stays a loss (a above Small_Rate) or becomes a
     // small win. The cells to change are gathered as bits and changed in the vector before its one
-    // store, so the evaluation's loads read straight from that store. True for the loss, whose
-    // result is written here.
+    // store, so the evaluation's loads read straight from that store. The loss and the small win
+    // are scored here and return their win; the one line returns NotEvaluated.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a, int smallRate)
+    private static long FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a, int smallRate)
     {
-        int overwrite;
-        Vector256<int> value;
+        var bit = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
         if (a <= 5)
         {
             // The symbol in cell `line` copied along that line.
             var line = rng.Below(8);
-            overwrite = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineCellBits), line);
-            value = Avx2.PermuteVar8x32(cells, Vector256.Create(line));
+            var overwrite = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineCellBits), line);
+            var value = Avx2.PermuteVar8x32(cells, Vector256.Create(line));
             SpinClassProbe.Last = SpinClass.OneLine;
+            Avx2.BlendVariable(cells, value, Avx2.CompareEqual(Vector256.Create(overwrite) & bit, bit)).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+            grid[8] = (overwrite & 256) != 0 ? value.ToScalar() : cell8;
+            return NotEvaluated;
         }
-        else if (a > smallRate)
+
+        if (a > smallRate)
         {
             CountLoss();
             cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
             grid[8] = cell8;
             WriteLoss(cells, cell8);
-            return true;
+            return 0;
         }
-        else
+
+        // Lychees on one or two line starts; Below(5) < 5, the number of starts. No line starts
+        // in cell 8, which keeps its draw.
+        ref var starts = ref MemoryMarshal.GetArrayDataReference(LineStartCells);
+        var lychees = 0;
+        if (rng.Below(10) >= 7)
         {
-            // Lychees on one or two line starts; Below(5) < 5, the number of starts.
-            ref var starts = ref MemoryMarshal.GetArrayDataReference(LineStartCells);
-            overwrite = 0;
-            if (rng.Below(10) >= 7)
-            {
-                overwrite = 1 << Unsafe.Add(ref starts, rng.Below(5));
-            }
-
-            overwrite |= 1 << Unsafe.Add(ref starts, rng.Below(5));
-            value = Vector256<int>.Zero;
-            SpinClassProbe.Last = SpinClass.SmallWin;
+            lychees = 1 << Unsafe.Add(ref starts, rng.Below(5));
         }
 
-        var bit = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
-        Avx2.BlendVariable(cells, value, Avx2.CompareEqual(Vector256.Create(overwrite) & bit, bit)).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
-        grid[8] = (overwrite & 256) != 0 ? value.ToScalar() : cell8;
-        return false;
+        lychees |= 1 << Unsafe.Add(ref starts, rng.Below(5));
+        SpinClassProbe.Last = SpinClass.SmallWin;
+        cells = Avx2.BlendVariable(cells, Vector256<int>.Zero, Avx2.CompareEqual(Vector256.Create(lychees) & bit, bit));
+        cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+        grid[8] = cell8;
+        return ScoreSmallWin(cells, cell8);
+    }
+
+    // A small win is a losing pattern with lychees put on line starts. The pattern has no lychee
+    // on a line's first cell and no winning line, and a lychee wins only a line it starts, so the
+    // lines won follow from where the lychees are, and the pattern's one possible seven wins
+    // nothing: the same result as the evaluation, from a table.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long ScoreSmallWin(Vector256<int> cells, int cell8)
+    {
+        var lychees = (uint)Avx.MoveMask(Avx2.CompareEqual(cells, Vector256<int>.Zero).AsSingle()) | (cell8 == 0 ? 1u << 8 : 0);
+        var kind = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(SmallWinKinds), lychees)).AsSByte());
+        var lineWin = LineWin.AsSpan(0, 10);
+        var lineType = LineWinType.AsSpan(0, 10);
+        var win = ScoreLineKinds(kind, lineWin, lineType);
+
+        // No peach line, so only the Cherry pool can move.
+        var pairLines = BitOperations.PopCount((uint)Avx.MoveMask(Avx2.CompareEqual(kind, Vector256.Create(12)).AsSingle()));
+        if (Prix_Cherry_Cnt <= 6)
+        {
+            Prix_Cherry_Cnt = Math.Min(Prix_Cherry_Cnt + pairLines, 7);
+        }
+
+        lineWin[8] = 0;
+        lineType[8] = 0;
+        lineWin[9] = 0;
+        lineType[9] = 0;
+        WriteSevenFlags(cells, cell8);
+        if (GameLog.IsListening)
+        {
+            LogWins();
+        }
+
+        return win;
+    }
+
+    // The eight lines' kinds, a byte each, for every set of lychee cells of a small win: a line
+    // whose first cell holds a lychee is three lychees (0), a lychee pair (12) or one lychee (13),
+    // any other line loses (-1).
+    private static long[] BuildSmallWinKinds()
+    {
+        var table = new long[1 << CellCount];
+        for (var lychees = 0; lychees < table.Length; lychees++)
+        {
+            for (var i = 0; i < LineCount; i++)
+            {
+                bool Lychee(int k) => (lychees & (1 << LineData[i][k])) != 0;
+                var kind = !Lychee(0) ? -1 : !Lychee(1) ? 13 : !Lychee(2) ? 12 : 0;
+                table[lychees] |= (long)(byte)(sbyte)kind << (8 * i);
+            }
+        }
+
+        return table;
+    }
+
+    /// <summary>
+    /// For tests: the result the draw writes for the grid in <see cref="Roll_Fin"/> when it drew
+    /// that grid as a loss or a small win, then the end of the evaluation.
+    /// </summary>
+    internal static void EvaluateAsDrawn(SpinClass drawnAs)
+    {
+        var cells = Vector256.Create<int>(Roll_Fin.AsSpan(0, 8));
+        var cell8 = Roll_Fin[8];
+        switch (drawnAs)
+        {
+            case SpinClass.Loss:
+                WriteLoss(cells, cell8);
+                FinishSpin(0);
+                break;
+            case SpinClass.SmallWin:
+                FinishSpin(ScoreSmallWin(cells, cell8));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(drawnAs), drawnAs, "only a loss or a small win is scored as it is drawn");
+        }
     }
 
     // What the evaluation finds in a losing pattern: no whole grid, no line, at most one seven
@@ -259,13 +337,19 @@ public static partial class LumoData
     {
         var lineWin = LineWin.AsSpan(0, 10);
         var lineType = LineWinType.AsSpan(0, 10);
-        var flags = Roll_WinAny7.AsSpan(0, CellCount);
         Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
         Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
         lineWin[8] = 0;
         lineWin[9] = 0;
         lineType[8] = 0;
         lineType[9] = 0;
+        WriteSevenFlags(cells, cell8);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteSevenFlags(Vector256<int> cells, int cell8)
+    {
+        var flags = Roll_WinAny7.AsSpan(0, CellCount);
         (Avx2.CompareGreaterThan(cells, Vector256.Create(BlueSeven - 2)) & Vector256<int>.One).StoreUnsafe(ref MemoryMarshal.GetReference(flags));
         flags[8] = cell8 >= RedSeven ? 1 : 0;
     }

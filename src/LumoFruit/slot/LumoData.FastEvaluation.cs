@@ -105,8 +105,6 @@ public static partial class LumoData
         var lineWin = LineWin.AsSpan(0, 10);
         var lineType = LineWinType.AsSpan(0, 10);
         var flags = Roll_WinAny7.AsSpan(0, CellCount);
-        var bets = BetLine.AsSpan(0, LineCount);
-        var rates = RateLineOrZero.AsSpan(0, 16);
 
         var cells = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(grid));
         var g8 = grid[8];
@@ -142,23 +140,7 @@ public static partial class LumoData
             kind = Avx2.BlendVariable(kind, Vector256.Create(10), sevens);
             kind = Avx2.BlendVariable(kind, a, triple);
 
-            var won = Avx2.CompareGreaterThan(kind, Vector256.Create(-1));
-            (won & Vector256<int>.One).StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
-            Avx2.Max(kind, Vector256<int>.Zero).StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
-
-            // Rate of kind k at k + 1 of the 16 rates, 0 for a losing line; a permute reads the low
-            // three bits of its index, so the two halves of the table are two permutes and a blend.
-            var rateIndex = kind + Vector256<int>.One;
-            var rate = Avx2.BlendVariable(
-                Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(rates)), rateIndex),
-                Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(rates), 8), rateIndex),
-                Avx2.CompareGreaterThan(rateIndex, Vector256.Create(7)));
-
-            // Bets times rates exactly in 64 bits: even lanes, then odd lanes moved down.
-            var bet = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(bets));
-            var units = Avx2.Multiply(bet, rate) + Avx2.Multiply(Avx2.ShiftRightLogical(bet.AsInt64(), 32).AsInt32(), Avx2.ShiftRightLogical(rate.AsInt64(), 32).AsInt32());
-            var units2 = units.GetLower() + units.GetUpper();
-            win = (units2.GetElement(0) + units2.GetElement(1)) * BetOne;
+            win = ScoreLineKinds(kind, lineWin, lineType);
 
             var pairLines = BitOperations.PopCount((uint)Avx.MoveMask(Avx2.CompareEqual(kind, Vector256.Create(12)).AsSingle()));
             var peachLines = BitOperations.PopCount((uint)Avx.MoveMask(Avx2.CompareEqual(kind, Vector256.Create(4)).AsSingle()));
@@ -186,6 +168,31 @@ public static partial class LumoData
         }
 
         FinishSpin(win);
+    }
+
+    // The eight lines' flags and types from their kinds (-1 for a losing line), and their win.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long ScoreLineKinds(Vector256<int> kind, Span<int> lineWin, Span<int> lineType)
+    {
+        var bets = BetLine.AsSpan(0, LineCount);
+        var rates = RateLineOrZero.AsSpan(0, 16);
+        var won = Avx2.CompareGreaterThan(kind, Vector256.Create(-1));
+        (won & Vector256<int>.One).StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
+        Avx2.Max(kind, Vector256<int>.Zero).StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
+
+        // Rate of kind k at k + 1 of the 16 rates, 0 for a losing line; a permute reads the low
+        // three bits of its index, so the two halves of the table are two permutes and a blend.
+        var rateIndex = kind + Vector256<int>.One;
+        var rate = Avx2.BlendVariable(
+            Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(rates)), rateIndex),
+            Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(rates), 8), rateIndex),
+            Avx2.CompareGreaterThan(rateIndex, Vector256.Create(7)));
+
+        // Bets times rates exactly in 64 bits: even lanes, then odd lanes moved down.
+        var bet = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(bets));
+        var units = Avx2.Multiply(bet, rate) + Avx2.Multiply(Avx2.ShiftRightLogical(bet.AsInt64(), 32).AsInt32(), Avx2.ShiftRightLogical(rate.AsInt64(), 32).AsInt32());
+        var units2 = units.GetLower() + units.GetUpper();
+        return (units2.GetElement(0) + units2.GetElement(1)) * BetOne;
     }
 
     // The any-7 result in entry 8; entry 9 is the whole grid's and stays clear.

@@ -6,11 +6,11 @@ namespace LumoFruit.Slot;
 public static partial class LumoData
 {
     // The five cells that start a pay line; a lychee there always wins a line.
-    private static readonly int[] LineStartCells = [0, 1, 2, 3, 6];
+    internal static readonly int[] LineStartCells = [0, 1, 2, 3, 6];
 
     // Per-cell inclusive ranges of the two losing patterns: {lo, hi} for cells 0 to 8.
-    private static readonly int[] NonFinA = [1, 2, 3, 5, 5, 6, 5, 6, 3, 4, 0, 2, 1, 4, 5, 9, 5, 6];
-    private static readonly int[] NonFinB = [3, 5, 5, 6, 1, 2, 1, 2, 0, 2, 5, 9, 5, 7, 0, 4, 0, 2];
+    internal static readonly int[] NonFinA = [1, 2, 3, 5, 5, 6, 5, 6, 3, 4, 0, 2, 1, 4, 5, 9, 5, 6];
+    internal static readonly int[] NonFinB = [3, 5, 5, 6, 1, 2, 1, 2, 0, 2, 5, 9, 5, 7, 0, 4, 0, 2];
 
     private static readonly int[] Sp7Scratch = new int[CellCount];
 

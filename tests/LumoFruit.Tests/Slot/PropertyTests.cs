@@ -133,6 +133,97 @@ public sealed class PropertyTests
     }
 
     [Fact]
+    public void Every_losing_pattern_scored_as_it_is_drawn_matches_the_four_steps()
+    {
+        if (!Avx2.IsSupported)
+        {
+            return;
+        }
+
+        // Every grid of both losing patterns, as a loss and with each set of lychees a small win
+        // can put on it: the draw scores these from what it knows of them, without the steps.
+        using var f = new SlotFixture();
+        int[] bets = [1, 2, 3, 4, 5, 6, 7, 8];
+        var grid = new int[9];
+        var index = 0;
+        int[] Result() => [
+            .. LumoData.LineWin, .. LumoData.LineWinType, .. LumoData.Roll_WinAny7, LumoData.WinScore, LumoData.WinLost,
+            LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt, LumoData.Small_Rate_cnt, f.Log.Lines.Count];
+
+        void Setup(int[] cells)
+        {
+            // Stale results from another grid, and pools at every level, so nothing passes by
+            // being left alone.
+            LumoData.LineWin.AsSpan().Fill(1);
+            LumoData.LineWinType.AsSpan().Fill(5);
+            LumoData.Roll_WinAny7.AsSpan().Fill(1);
+            (LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt, LumoData.WinLost) = (index % 4, index % 8, 1000);
+            (LumoData.BetOne, LumoData.BetScore, LumoData.BetLine) = (10, 360, bets);
+            cells.CopyTo(LumoData.Roll_Fin, 0);
+            f.Log.Clear();
+        }
+
+        void Check(SpinClass drawnAs)
+        {
+            index++;
+            Setup(grid);
+            LumoData.Check_AllDesk();
+            if (LumoData.LineWin[9] == 0)
+            {
+                LumoData.Check_Line();
+                LumoData.Check_Any77();
+            }
+
+            LumoData.Get_WinScore();
+            var steps = Result();
+            var stepsLog = string.Join("|", f.Log.Lines);
+
+            Setup(grid);
+            LumoData.EvaluateAsDrawn(drawnAs);
+            Assert.Equal(steps, Result());
+            Assert.Equal(stepsLog, string.Join("|", f.Log.Lines));
+        }
+
+        var starts = LumoData.LineStartCells;
+        var checkedGrids = 0;
+        foreach (var pattern in new[] { LumoData.NonFinA, LumoData.NonFinB })
+        {
+            void Cells(int cell)
+            {
+                if (cell == 9)
+                {
+                    Check(SpinClass.Loss);
+                    var drawn = (int[])grid.Clone();
+                    for (var first = 0; first < starts.Length; first++)
+                    {
+                        for (var second = first; second < starts.Length; second++)
+                        {
+                            drawn.CopyTo(grid, 0);
+                            grid[starts[first]] = 0;
+                            grid[starts[second]] = 0;
+                            Check(SpinClass.SmallWin);
+                        }
+                    }
+
+                    drawn.CopyTo(grid, 0);
+                    checkedGrids++;
+                    return;
+                }
+
+                for (var v = pattern[2 * cell]; v <= pattern[(2 * cell) + 1]; v++)
+                {
+                    grid[cell] = v;
+                    Cells(cell + 1);
+                }
+            }
+
+            Cells(0);
+        }
+
+        Assert.Equal(5760 + 16200, checkedGrids);
+    }
+
+    [Fact]
     public void Spins_drawn_from_the_generator_in_registers_match_the_general_steps()
     {
         using var f = new SlotFixture();

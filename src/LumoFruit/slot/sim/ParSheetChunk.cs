@@ -76,6 +76,10 @@ public static class ParSheetChunk
     // on-stack-replacement version of its first entry.
     private const int Block = 8192;
 
+    // The line kinds of a lychee pair and of one lychee.
+    private const int LycheePair = 12;
+    private const int OneLychee = 13;
+
     /// <summary>Plays <paramref name="spins"/> spins and adds their tallies to <paramref name="t"/>.</summary>
     internal static void Play(long[] t, int spins, int units)
     {
@@ -102,6 +106,7 @@ public static class ParSheetChunk
     {
         var (bellPay, cherryPay) = (pays[0], pays[1]);
         long sumBet = 0, sumWin = 0, paid = 0, pool = 0, hits = 0, bells = 0, cherries = 0, free = 0;
+        long pairLines = 0, oneLines = 0;
         UInt128 sumSq = 0;
         var classes = t.AsSpan(Classes, ClassCount);
         var wholeGrid = t.AsSpan(WholeGrid, WholeGridCount);
@@ -139,12 +144,19 @@ public static class ParSheetChunk
             wholeGrid[lineType[9]] += lineWin[9];
             any7[lineType[8]]++;
 
-            // Only the winning lines, found from one vector compare: most spins have none.
-            var won = Vector256.GreaterThan(Vector256.Create<int>(lineWin[..8]), Vector256<int>.Zero).ExtractMostSignificantBits();
-            while (won != 0)
+            // Lychee lines, nine in ten winning lines, are counted without a branch; the other
+            // winning lines are found from one vector compare, and most spins have none.
+            var won = Vector256.GreaterThan(Vector256.Create<int>(lineWin[..8]), Vector256<int>.Zero);
+            var types = Vector256.Create<int>(lineType[..8]);
+            var pairs = won & Vector256.Equals(types, Vector256.Create(LycheePair));
+            var ones = won & Vector256.Equals(types, Vector256.Create(OneLychee));
+            pairLines += BitOperations.PopCount(pairs.ExtractMostSignificantBits());
+            oneLines += BitOperations.PopCount(ones.ExtractMostSignificantBits());
+            var others = Vector256.AndNot(won, pairs | ones).ExtractMostSignificantBits();
+            while (others != 0)
             {
-                lines[lineType[BitOperations.TrailingZeroCount(won)]]++;
-                won &= won - 1;
+                lines[lineType[BitOperations.TrailingZeroCount(others)]]++;
+                others &= others - 1;
             }
 
             // End of the spin: full pools pay their share of the bet; a full Cherry pool gives free games.
@@ -172,6 +184,8 @@ public static class ParSheetChunk
         t[BellPools] += bells;
         t[CherryPools] += cherries;
         t[FreeGames] += free;
+        t[Lines + LycheePair] += pairLines;
+        t[Lines + OneLychee] += oneLines;
         sumSq += new UInt128((ulong)t[SumWinSqHigh], (ulong)t[SumWinSqLow]);
         t[SumWinSqLow] = (long)(ulong)sumSq;
         t[SumWinSqHigh] = (long)(ulong)(sumSq >> 64);
