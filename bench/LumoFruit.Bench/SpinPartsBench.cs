@@ -4,7 +4,11 @@ using LumoFruit.Slot;
 
 namespace LumoFruit.Bench;
 
-/// <summary>A spin's three stages on their own: the result draw, the evaluation of drawn grids, and the end of the spin.</summary>
+/// <summary>
+/// A spin's stages on their own: the result draw (which also scores the grids it knows as it draws
+/// them), the draw with the evaluation of the other grids, the evaluation of drawn grids, and the
+/// end of the spin.
+/// </summary>
 [MemoryDiagnoser]
 public class SpinPartsBench
 {
@@ -41,8 +45,15 @@ public class SpinPartsBench
         var fast = GameRandom.Fast!;
         for (var i = 0; i < N; i++)
         {
-            LumoData.DrawResultFast(fast);
-            LumoData.EvaluateSpinVector();
+            var win = LumoData.DrawResultFast(fast);
+            if (win == LumoData.NotEvaluated)
+            {
+                LumoData.EvaluateSpinVector();
+            }
+            else
+            {
+                LumoData.FinishSpin(win);
+            }
         }
 
         return LumoData.WinScore;

@@ -217,7 +217,6 @@ public static partial class LumoData
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a, int smallRate)
     {
-        var bit = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
         if (a <= 5)
         {
             // The symbol in cell `line` copied along that line.
@@ -225,7 +224,7 @@ public static partial class LumoData
             var overwrite = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineCellBits), line);
             var value = Avx2.PermuteVar8x32(cells, Vector256.Create(line));
             SpinClassProbe.Last = SpinClass.OneLine;
-            Avx2.BlendVariable(cells, value, Avx2.CompareEqual(Vector256.Create(overwrite) & bit, bit)).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+            Avx2.BlendVariable(cells, value, CellsOf(overwrite)).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
             grid[8] = (overwrite & 256) != 0 ? value.ToScalar() : cell8;
             return NotEvaluated;
         }
@@ -250,10 +249,18 @@ public static partial class LumoData
 
         lychees |= 1 << Unsafe.Add(ref starts, rng.Below(5));
         SpinClassProbe.Last = SpinClass.SmallWin;
-        cells = Avx2.BlendVariable(cells, Vector256<int>.Zero, Avx2.CompareEqual(Vector256.Create(lychees) & bit, bit));
+        cells = Avx2.BlendVariable(cells, Vector256<int>.Zero, CellsOf(lychees));
         cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
         grid[8] = cell8;
         return ScoreSmallWin(cells, cell8);
+    }
+
+    // All ones in the lanes of cells 0 to 7 whose bits are set.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> CellsOf(int bits)
+    {
+        var bit = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+        return Avx2.CompareEqual(Vector256.Create(bits) & bit, bit);
     }
 
     // A small win is a losing pattern with lychees put on line starts. The pattern has no lychee

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 
@@ -45,6 +46,7 @@ public static partial class LumoData
     }
 
     /// <summary>Writes the six counters and flushes the store.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Save_GameData()
     {
         var store = GameStore.Current;
