@@ -7,22 +7,27 @@ namespace LumoFruit.Platform;
 
 /// <summary>
 /// The game's generator: four xoshiro256** streams stepped side by side, their outputs split into
-/// 32-bit words and drawn from a buffer with Lemire's multiply-and-reject bounded draw.
-/// Lane j starts from <c>SplitMix64.Derive(seed, j)</c>; each step appends, for lanes 0 to 3, the low
-/// and then the high half of that lane's output. Stepping the four lanes in one vector makes a
-/// word cost a few instructions, and a hot loop draws through a <see cref="DrawCursor"/> whose
-/// position stays in a register.
+/// 16-bit words and drawn from a buffer with Lemire's multiply-and-reject bounded draw.
+/// Lane j starts from <c>SplitMix64.Derive(seed, j)</c>; each step appends, for lanes 0 to 3, the four
+/// 16-bit quarters of that lane's output, lowest first. A draw below a span of at most 2^16 takes
+/// one word (its share of rejected words is below span / 2^16, a few in ten thousand for the game's
+/// spans); a wider span takes two words, the first as the low half of a 32-bit word. Stepping the
+/// four lanes in one vector makes a word cost a few instructions, and a hot loop draws through a
+/// <see cref="DrawCursor"/> whose position stays in a register.
 /// </summary>
 public sealed class Xoshiro256x4 : RandomSource
 {
-    /// <summary>Words a freshly opened cursor may take without a check.</summary>
+    /// <summary>Draws a freshly opened cursor may take without a check, each of one word at most.</summary>
     public const int CursorWords = 16;
 
-    private const int Lanes = 4;
-    private const int WordsPerStep = 2 * Lanes;
-    private const int Capacity = 256;
+    /// <summary>The widest span drawn from one word.</summary>
+    public const uint NarrowSpan = 1u << 16;
 
-    private readonly uint[] _words = new uint[Capacity];
+    private const int Lanes = 4;
+    private const int WordsPerStep = 4 * Lanes;
+    private const int Capacity = 1024;
+
+    private readonly ushort[] _words = new ushort[Capacity];
     private int _next;
     private int _count;
     private long _made;
@@ -49,8 +54,8 @@ public sealed class Xoshiro256x4 : RandomSource
     /// </summary>
     internal int ZeroEvery { get; init; }
 
-    /// <summary>The next 32-bit word of the stream.</summary>
-    public uint NextWord()
+    /// <summary>The next 16-bit word of the stream.</summary>
+    public ushort NextWord()
     {
         if (_next == _count)
         {
@@ -68,17 +73,45 @@ public sealed class Xoshiro256x4 : RandomSource
         }
 
         var span = (uint)(maxExclusive - minInclusive);
-        var m = (ulong)NextWord() * span;
+        return minInclusive + (int)(span <= NarrowSpan ? RedrawNarrow((uint)NextWord() * span, span) : BelowWide(span));
+    }
+
+    // Lemire on one word: the high 16 bits of word times span, redrawn while the low 16 bits fall
+    // below 2^16 mod span, the few that would bias it.
+    private uint RedrawNarrow(uint m, uint span)
+    {
+        if ((ushort)m < span)
+        {
+            var threshold = (NarrowSpan - span) % span;
+            while ((ushort)m < threshold)
+            {
+                m = (uint)NextWord() * span;
+            }
+        }
+
+        return m >> 16;
+    }
+
+    // Lemire on 32-bit words made of two words each, low half first.
+    private uint BelowWide(uint span)
+    {
+        var m = (ulong)NextWide() * span;
         if ((uint)m < span)
         {
             var threshold = (0u - span) % span;
             while ((uint)m < threshold)
             {
-                m = (ulong)NextWord() * span;
+                m = (ulong)NextWide() * span;
             }
         }
 
-        return minInclusive + (int)(m >> 32);
+        return (uint)(m >> 32);
+    }
+
+    private uint NextWide()
+    {
+        uint low = NextWord();
+        return low | ((uint)NextWord() << 16);
     }
 
     /// <summary>
@@ -98,23 +131,19 @@ public sealed class Xoshiro256x4 : RandomSource
 
     public void Close(in DrawCursor cursor) => _next = cursor.Position;
 
-    // A rejected draw, about span times in 2^32: redraws, then makes sure the cursor again has its
-    // guaranteed words. Returns the draw in the high half and the new position in the low half.
-    internal ulong Reject(int position, ulong m, uint span)
+    // A word near the reject test, about span times in 2^16, or a wide span: draws from this
+    // position on as Range does, then makes sure the cursor again has its guaranteed words.
+    // Returns the draw in the high half and the new position in the low half.
+    internal ulong Reject(int position, uint m, uint span)
     {
         _next = position;
-        var threshold = (0u - span) % span;
-        while ((uint)m < threshold)
-        {
-            m = (ulong)NextWord() * span;
-        }
-
+        var draw = span <= NarrowSpan ? RedrawNarrow(m, span) : BelowWide(span);
         if (_count - _next < CursorWords)
         {
             Refill();
         }
 
-        return (m & 0xFFFF_FFFF_0000_0000UL) | (uint)_next;
+        return ((ulong)draw << 32) | (uint)_next;
     }
 
     // Moves the words not yet drawn to the front and steps the lanes until the buffer is full;
@@ -150,7 +179,7 @@ public sealed class Xoshiro256x4 : RandomSource
             var count = _count;
             while (count <= Capacity - WordsPerStep)
             {
-                Step(ref s0, ref s1, ref s2, ref s3).AsUInt32().StoreUnsafe(ref words, (nuint)count);
+                Step(ref s0, ref s1, ref s2, ref s3).AsUInt16().StoreUnsafe(ref words, (nuint)count);
                 count += WordsPerStep;
             }
 
@@ -166,11 +195,11 @@ public sealed class Xoshiro256x4 : RandomSource
         }
     }
 
-    /// <summary>One step of the four lanes, eight words out, in 256-bit vectors.</summary>
-    internal void StepVector(Span<uint> output)
+    /// <summary>One step of the four lanes, sixteen words out, in 256-bit vectors.</summary>
+    internal void StepVector(Span<ushort> output)
     {
         var (s0, s1, s2, s3) = (_s0, _s1, _s2, _s3);
-        Step(ref s0, ref s1, ref s2, ref s3).AsUInt32().CopyTo(output);
+        Step(ref s0, ref s1, ref s2, ref s3).AsUInt16().CopyTo(output);
         (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
     }
 
@@ -190,7 +219,7 @@ public sealed class Xoshiro256x4 : RandomSource
     }
 
     /// <summary>The same step lane by lane, for machines without 256-bit vectors.</summary>
-    internal void StepScalar(Span<uint> output)
+    internal void StepScalar(Span<ushort> output)
     {
         Span<ulong> s0 = stackalloc ulong[Lanes], s1 = stackalloc ulong[Lanes], s2 = stackalloc ulong[Lanes], s3 = stackalloc ulong[Lanes];
         _s0.CopyTo(s0);
@@ -201,8 +230,10 @@ public sealed class Xoshiro256x4 : RandomSource
         {
             var state = new Xoshiro256State { S0 = s0[lane], S1 = s1[lane], S2 = s2[lane], S3 = s3[lane] };
             var word = state.NextUInt64();
-            output[2 * lane] = (uint)word;
-            output[(2 * lane) + 1] = (uint)(word >> 32);
+            for (var quarter = 0; quarter < 4; quarter++)
+            {
+                output[(4 * lane) + quarter] = (ushort)(word >> (16 * quarter));
+            }
             (s0[lane], s1[lane], s2[lane], s3[lane]) = (state.S0, state.S1, state.S2, state.S3);
         }
 
@@ -223,10 +254,10 @@ public sealed class Xoshiro256x4 : RandomSource
 public ref struct DrawCursor
 {
     private readonly Xoshiro256x4 _owner;
-    private readonly ref uint _words;
+    private readonly ref ushort _words;
     private int _position;
 
-    internal DrawCursor(Xoshiro256x4 owner, ref uint words, int position)
+    internal DrawCursor(Xoshiro256x4 owner, ref ushort words, int position)
     {
         _owner = owner;
         _words = ref words;
@@ -239,28 +270,31 @@ public ref struct DrawCursor
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Below(uint span)
     {
-        var m = (ulong)Unsafe.Add(ref _words, _position++) * span;
-        if ((uint)m < span)
+        // A wide span takes no word here: its low half of 0 is below span, so the owner draws it
+        // from two words.
+        var m = span <= Xoshiro256x4.NarrowSpan ? (uint)Unsafe.Add(ref _words, _position++) * span : 0;
+        if ((ushort)m < span)
         {
             var packed = _owner.Reject(_position, m, span);
             _position = (int)(uint)packed;
             return (int)(packed >> 32);
         }
 
-        return (int)(m >> 32);
+        return (int)(m >> 16);
     }
 
     /// <summary>
     /// What the draw <paramref name="ahead"/> places on would give below <paramref name="span"/> when
-    /// its word is not near the reject test, without taking it; false otherwise. With
-    /// <see cref="Skip"/> a caller can draw a varying number of words without branching on it.
+    /// its word is not near the reject test, without taking it; false otherwise, and always for a
+    /// span of 2^16 or more. With <see cref="Skip"/> a caller can draw a varying number of words
+    /// without branching on it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool TryPeek(int ahead, uint span, out int draw)
     {
-        var m = (ulong)Unsafe.Add(ref _words, _position + ahead) * span;
-        draw = (int)(m >> 32);
-        return (uint)m >= span;
+        var m = (uint)Unsafe.Add(ref _words, _position + ahead) * span;
+        draw = (int)(m >> 16);
+        return (ushort)m >= span;
     }
 
     /// <summary>Takes <paramref name="count"/> words that <see cref="TryPeek"/> has read.</summary>
@@ -270,24 +304,22 @@ public ref struct DrawCursor
     /// <summary>
     /// Nine draws at once, from <paramref name="ahead"/> places on, the first eight below
     /// <paramref name="spans"/> lane by lane and the ninth below <paramref name="lastSpan"/>, when
-    /// none of the nine words is near the reject test; false otherwise. Takes nothing: the caller
-    /// skips the nine words, or draws them one by one with <see cref="Below"/>, which gives the same
-    /// results. Needs AVX2.
+    /// none of the nine words is near the reject test; false otherwise. Spans are at least 1.
+    /// Takes nothing: the caller skips the nine words, or draws them one by one with
+    /// <see cref="Below"/>, which gives the same results. Needs AVX2.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly bool TryPeekNine(int ahead, Vector256<uint> spans, uint lastSpan, out Vector256<int> draws, out int lastDraw)
+    public readonly bool TryPeekNine(int ahead, Vector128<ushort> spans, uint lastSpan, out Vector256<int> draws, out int lastDraw)
     {
         ref var at = ref Unsafe.Add(ref _words, _position + ahead);
-        var w = Vector256.LoadUnsafe(ref at);
+        var w = Vector128.LoadUnsafe(ref at);
 
-        // 32 x 32 -> 64-bit products of the even lanes, then of the odd ones shifted down.
-        var even = Avx2.Multiply(w, spans);
-        var odd = Avx2.Multiply((w.AsUInt64() >>> 32).AsUInt32(), (spans.AsUInt64() >>> 32).AsUInt32());
-        var high = Avx2.Blend((even >>> 32).AsUInt32(), odd.AsUInt32(), 0b1010_1010);
-        var low = Avx2.Blend(even.AsUInt32(), (odd << 32).AsUInt32(), 0b1010_1010);
-        var last = (ulong)Unsafe.Add(ref at, 8) * lastSpan;
-        draws = high.AsInt32();
-        lastDraw = (int)(last >> 32);
-        return !Vector256.LessThanAny(low, spans) && (uint)last >= lastSpan;
+        // 16 x 16 -> 32-bit products: the high halves are the draws, the low halves the test.
+        var low = w * spans;
+        var high = Sse2.MultiplyHigh(w, spans);
+        var last = (uint)Unsafe.Add(ref at, 8) * lastSpan;
+        draws = Avx2.ConvertToVector256Int32(high);
+        lastDraw = (int)(last >> 16);
+        return !Vector128.LessThanAny(low, spans) && (ushort)last >= lastSpan;
     }
 }

@@ -11,8 +11,10 @@ public static partial class LumoData
 {
     // The two losing patterns, each as the nine cells' lowest symbols and, 16 entries on, their
     // numbers of symbols, laid out for vector loads; pattern B starts at NonFinPatternB, so the
-    // pattern is an offset and not a branch. Built by InitValues from the rule tables.
+    // pattern is an offset and not a branch. NonFinSpans holds the same numbers as 16-bit lanes
+    // for the draw, pattern B's NonFinPatternB / 2 on. Built by InitValues from the rule tables.
     private static int[] NonFinLowSpan = null!;
+    private static ushort[] NonFinSpans = null!;
     private const int NonFinPatternB = 32;
 
     // Each whole-grid ring twice over, so a ring laid from any start reads nine entries straight.
@@ -87,11 +89,11 @@ public static partial class LumoData
             if (a <= 5 || a > 25)
             {
                 // One line, small win and loss all start from a losing grid.
-                ref var lows = ref MemoryMarshal.GetArrayDataReference(NonFinLowSpan);
-                lows = ref Unsafe.Add(ref lows, rng.Below(10) <= 4 ? 0 : NonFinPatternB);
-                ref var spans = ref Unsafe.Add(ref lows, 16);
+                var pattern = rng.Below(10) <= 4 ? 0 : NonFinPatternB;
+                ref var lows = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(NonFinLowSpan), pattern);
+                ref var spans = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(NonFinSpans), pattern / 2);
                 if (Avx2.IsSupported
-                    && rng.TryPeekNine(0, Vector256.LoadUnsafe(ref spans).AsUInt32(), (uint)Unsafe.Add(ref spans, 8), out var draws, out var last))
+                    && rng.TryPeekNine(0, Vector128.LoadUnsafe(ref spans), Unsafe.Add(ref spans, 8), out var draws, out var last))
                 {
                     rng.Skip(CellCount);
                     var win = FinishLosingGrid(ref rng, grid, Vector256.LoadUnsafe(ref lows) + draws, Unsafe.Add(ref lows, 8) + last, a, smallRate);
@@ -117,7 +119,7 @@ public static partial class LumoData
                 ref var first = ref MemoryMarshal.GetArrayDataReference(bag);
                 var n = (uint)bag.Length;
                 var lookups = BagLookups;
-                if (Avx2.IsSupported && lookups is not null && rng.TryPeekNine(0, Vector256.Create(n), n, out var draws, out var last))
+                if (Avx2.IsSupported && lookups is not null && rng.TryPeekNine(0, Vector128.Create((ushort)n), n, out var draws, out var last))
                 {
                     // The symbols looked up in the vector, so the grid is one store that the
                     // evaluation's load reads straight back.
@@ -403,6 +405,20 @@ public static partial class LumoData
         }
 
         return rng;
+    }
+
+    private static ushort[] BuildNonFinSpans()
+    {
+        var table = new ushort[NonFinPatternB];
+        for (var p = 0; p < 2; p++)
+        {
+            for (var i = 0; i < CellCount; i++)
+            {
+                table[(p * NonFinPatternB / 2) + i] = (ushort)NonFinLowSpan[(p * NonFinPatternB) + 16 + i];
+            }
+        }
+
+        return table;
     }
 
     private static int[] BuildNonFinLowSpan()

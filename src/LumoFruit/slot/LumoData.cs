@@ -140,6 +140,7 @@ public static partial class LumoData
         LineCells = [.. LineData.SelectMany(line => line)];
         RateLineOrZero = [0, .. Rate_Line, 0];
         NonFinLowSpan = BuildNonFinLowSpan();
+        NonFinSpans = BuildNonFinSpans();
         RingsTwice = BuildRings();
         RingKinds = BuildRingKinds();
         BagLookups = BuildBagLookups();

@@ -98,8 +98,8 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_run_that_ends_while_a_win_waits_to_be_counted_pays_and_stores_it()
     {
-        // Seed 73's first spin is nine lychees, 3200 coins; the run ends before the count begins.
-        var r = CliRunner.Run("headless", "--ads", "offline", "--seed", "73", "--data-dir", Data, "--press", "MyBTN_PlayVamo@400",
+        // Seed 138's first spin is nine lychees, 3200 coins; the run ends before the count begins.
+        var r = CliRunner.Run("headless", "--ads", "offline", "--seed", "138", "--data-dir", Data, "--press", "MyBTN_PlayVamo@400",
             "--press", "MyBTN_Play@430", "--press", "MyBTN_Score@745", "--frames", "760", "--json");
 
         Assert.Equal(0, r.Code);

@@ -7,17 +7,19 @@ namespace LumoFruit.Tests.PlatformCore;
 public sealed class Xoshiro256x4Tests
 {
     [Fact]
-    public void Words_interleave_four_reference_lanes_low_half_first()
+    public void Words_interleave_four_reference_lanes_lowest_quarter_first()
     {
         var lanes = Enumerable.Range(0, 4).Select(j => new Xoshiro256StarStar(SplitMix64.Derive(2026, (ulong)j))).ToArray();
-        var expected = new List<uint>();
-        for (var step = 0; step < 40; step++)
+        var expected = new List<ushort>();
+        for (var step = 0; step < 100; step++)
         {
             foreach (var lane in lanes)
             {
                 var word = lane.NextUInt64();
-                expected.Add((uint)word);
-                expected.Add((uint)(word >> 32));
+                for (var quarter = 0; quarter < 4; quarter++)
+                {
+                    expected.Add((ushort)(word >> (16 * quarter)));
+                }
             }
         }
 
@@ -30,8 +32,8 @@ public sealed class Xoshiro256x4Tests
     {
         var vector = new Xoshiro256x4(5);
         var scalar = new Xoshiro256x4(5);
-        var a = new uint[8];
-        var b = new uint[8];
+        var a = new ushort[16];
+        var b = new ushort[16];
         for (var i = 0; i < 20; i++)
         {
             vector.StepVector(a);
@@ -40,12 +42,13 @@ public sealed class Xoshiro256x4Tests
         }
     }
 
-    // Spans up to 3 * 2^30 reject about a quarter of their words, so the cursor's rare path runs
-    // often here; it must take the words Range takes, across refills.
+    // Spans of 3 * 2^14 and 3 * 2^30 reject about a quarter of their words, so the cursor's rare
+    // path runs often here; spans above 2^16 take two words. Every draw must take the words Range
+    // takes, across refills.
     [Fact]
     public void Cursor_draws_are_the_draws_of_Range()
     {
-        uint[] spans = [1, 2, 3, 7, 10, 100, 120, 1u << 31, 3u << 30, uint.MaxValue];
+        uint[] spans = [1, 2, 3, 7, 10, 100, 120, 3u << 14, 65535, 1u << 16, (1u << 16) + 1, 1u << 31, 3u << 30, uint.MaxValue];
         var viaRange = new Xoshiro256x4(77);
         var viaCursor = new Xoshiro256x4(77);
         var expected = new List<long>();
@@ -73,7 +76,7 @@ public sealed class Xoshiro256x4Tests
     }
 
     // A peek must give exactly the draws Below would take, and must refuse whenever a word could
-    // be rejected; a lane of 2^28 or all lanes at 3 * 2^30 bring such words often.
+    // be rejected; a lane of 2^12 or all lanes at 3 * 2^14 bring such words often.
     [Fact]
     public void Peeked_draws_are_the_draws_of_Below_unless_a_word_is_near_the_reject_test()
     {
@@ -91,12 +94,12 @@ public sealed class Xoshiro256x4Tests
             var spans = new uint[9];
             for (var i = 0; i < 9; i++)
             {
-                spans[i] = round % 4 == 0 ? 3u << 30 : i == round % 9 ? 1u << 28 : (uint)(2 + ((round + i) % 11));
+                spans[i] = round % 4 == 0 ? 3u << 14 : i == round % 9 ? 1u << 12 : (uint)(2 + ((round + i) % 11));
             }
 
             var p = peeker.Open();
             var d = drawer.Open();
-            if (p.TryPeekNine(0, Vector256.Create(spans.AsSpan(0, 8)), spans[8], out var draws, out var last))
+            if (p.TryPeekNine(0, Vector128.Create(spans.Take(8).Select(span => (ushort)span).ToArray()), spans[8], out var draws, out var last))
             {
                 agreed++;
                 for (var i = 0; i < 8; i++)
@@ -111,7 +114,7 @@ public sealed class Xoshiro256x4Tests
             {
                 refused++;
                 var at = p.Position;
-                var low = spans.Select((span, i) => (uint)(Peek(peeker, at + i) * span)).ToArray();
+                var low = spans.Select((span, i) => (ushort)(Peek(peeker, at + i) * span)).ToArray();
                 Assert.Contains(low.Select((l, i) => l < spans[i]), near => near);
                 foreach (var span in spans)
                 {
@@ -127,7 +130,7 @@ public sealed class Xoshiro256x4Tests
             }
             else
             {
-                Assert.True((uint)(Peek(peeker, p.Position) * single) < single);
+                Assert.True((ushort)(Peek(peeker, p.Position) * single) < single);
                 Assert.Equal(d.Below(single), p.Below(single));
             }
 
@@ -147,14 +150,14 @@ public sealed class Xoshiro256x4Tests
         for (var i = 0; i < 1000; i++)
         {
             var word = plain.NextWord();
-            Assert.Equal(i % 5 == 0 ? 0u : word, zeroed.NextWord());
+            Assert.Equal(i % 5 == 0 ? (ushort)0 : word, zeroed.NextWord());
         }
     }
 
     // The word a cursor at this position would read next, without moving anything.
     private static ulong Peek(Xoshiro256x4 source, int position)
     {
-        var words = (uint[])typeof(Xoshiro256x4).GetField("_words", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(source)!;
+        var words = (ushort[])typeof(Xoshiro256x4).GetField("_words", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(source)!;
         return words[position];
     }
 }

@@ -76,9 +76,9 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void A_win_lights_its_pay_line()
     {
-        // Seed 7 lands a lychee at the top of the middle column: line 7 wins, alone, and blinks.
-        var off = Shot(7, 760, "MyBTN_Play@430");
-        var on = Shot(7, 772, "MyBTN_Play@430");
+        // Seed 13 lands a lychee at the top of the middle column: line 7 wins, alone, and blinks.
+        var off = Shot(13, 760, "MyBTN_Play@430");
+        var on = Shot(13, 772, "MyBTN_Play@430");
         var column = PlayLayout.CellCentre(4);
         var band = Px.Rect(column.X + 320 - 6, 480 - column.Y - 100, 12, 200);
         var lit = on.Count(band, (r, g, b) => r > 200 && g > 110 && b < 120) - off.Count(band, (r, g, b) => r > 200 && g > 110 && b < 120);
