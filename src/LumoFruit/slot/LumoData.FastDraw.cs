@@ -28,8 +28,8 @@ public static partial class LumoData
     private static byte[]? BagLookups;
     private const int BagLookupSize = 96;
 
-    // The lines' kinds of a small win by its set of lychee cells (BuildSmallWinKinds).
-    private static long[] SmallWinKinds = null!;
+    // The lines' kinds and rates of a small win by its set of lychee cells (BuildSmallWinLines).
+    private static long[] SmallWinLines = null!;
 
     // The whole-grid kind the evaluation finds in each ring.
     private static int[] RingKinds = null!;
@@ -121,12 +121,16 @@ public static partial class LumoData
                 var lookups = BagLookups;
                 if (Avx2.IsSupported && lookups is not null && rng.TryPeekNine(0, Vector128.Create((ushort)n), n, out var draws, out var last))
                 {
-                    // The symbols looked up in the vector, so the grid is one store that the
-                    // evaluation's load reads straight back.
+                    // The symbols looked up in the vector and scored from there.
                     ref var tables = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(lookups), a <= 10 ? 0 : BagLookupSize);
-                    LookUpBag(ref tables, draws).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
-                    grid[8] = Unsafe.Add(ref first, last);
+                    var cells = LookUpBag(ref tables, draws);
+                    var cell8 = Unsafe.Add(ref first, last);
+                    cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+                    grid[8] = cell8;
                     rng.Skip(CellCount);
+                    SpinClassProbe.Last = a <= 10 ? SpinClass.BagM77 : SpinClass.BagM1;
+                    source.Close(rng);
+                    return ScoreGridVector(cells, cell8);
                 }
                 else
                 {
@@ -214,8 +218,7 @@ public static partial class LumoData
 
     // A losing grid becomes a one-line win (a <= 5), stays a loss (a above Small_Rate) or becomes a
     // small win. The cells to change are gathered as bits and changed in the vector before its one
-    // store, so the evaluation's loads read straight from that store. The loss and the small win
-    // are scored here and return their win; the one line returns NotEvaluated.
+    // store, and each is scored here from the vector.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a, int smallRate)
     {
@@ -226,9 +229,11 @@ public static partial class LumoData
             var overwrite = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineCellBits), line);
             var value = Avx2.PermuteVar8x32(cells, Vector256.Create(line));
             SpinClassProbe.Last = SpinClass.OneLine;
-            Avx2.BlendVariable(cells, value, CellsOf(overwrite)).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
-            grid[8] = (overwrite & 256) != 0 ? value.ToScalar() : cell8;
-            return NotEvaluated;
+            cells = Avx2.BlendVariable(cells, value, CellsOf(overwrite));
+            cell8 = (overwrite & 256) != 0 ? value.ToScalar() : cell8;
+            cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
+            grid[8] = cell8;
+            return ScoreGridVector(cells, cell8);
         }
 
         if (a > smallRate)
@@ -251,10 +256,11 @@ public static partial class LumoData
 
         lychees |= 1 << Unsafe.Add(ref starts, rng.Below(5));
         SpinClassProbe.Last = SpinClass.SmallWin;
+        var lycheeCells = (uint)lychees | LycheeCells(cells, cell8);
         cells = Avx2.BlendVariable(cells, Vector256<int>.Zero, CellsOf(lychees));
         cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
         grid[8] = cell8;
-        return ScoreSmallWin(cells, cell8);
+        return ScoreSmallWin(cells, cell8, lycheeCells);
     }
 
     // All ones in the lanes of cells 0 to 7 whose bits are set.
@@ -269,14 +275,18 @@ public static partial class LumoData
     // on a line's first cell and no winning line, and a lychee wins only a line it starts, so the
     // lines won follow from where the lychees are, and the pattern's one possible seven wins
     // nothing: the same result as the evaluation, from a table.
+    // The lychees put on line starts are added as bits to those the pattern drew, so the table's
+    // index does not wait for the grid to be changed.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long ScoreSmallWin(Vector256<int> cells, int cell8)
+    private static long ScoreSmallWin(Vector256<int> cells, int cell8, uint lycheeCells)
     {
-        var lychees = (uint)Avx.MoveMask(Avx2.CompareEqual(cells, Vector256<int>.Zero).AsSingle()) | (cell8 == 0 ? 1u << 8 : 0);
-        var kind = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(SmallWinKinds), lychees)).AsSByte());
+        ref var entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(SmallWinLines), 2 * lycheeCells);
+        var kind = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(entry).AsSByte());
+        var rate = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(Unsafe.Add(ref entry, 1)).AsByte());
         var lineWin = LineWin.AsSpan(0, 10);
         var lineType = LineWinType.AsSpan(0, 10);
-        var win = ScoreLineKinds(kind, lineWin, lineType);
+        StoreLineKinds(kind, lineWin, lineType);
+        var win = LineUnits(rate) * BetOne;
 
         // No peach line, so only the Cherry pool can move.
         var pairLines = BitOperations.PopCount((uint)Avx.MoveMask(Avx2.CompareEqual(kind, Vector256.Create(12)).AsSingle()));
@@ -298,19 +308,25 @@ public static partial class LumoData
         return win;
     }
 
-    // The eight lines' kinds, a byte each, for every set of lychee cells of a small win: a line
-    // whose first cell holds a lychee is three lychees (0), a lychee pair (12) or one lychee (13),
-    // any other line loses (-1).
-    private static long[] BuildSmallWinKinds()
+    // The cells of a grid that hold a lychee, as bits.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint LycheeCells(Vector256<int> cells, int cell8) =>
+        (uint)Avx.MoveMask(Avx2.CompareEqual(cells, Vector256<int>.Zero).AsSingle()) | (cell8 == 0 ? 1u << 8 : 0);
+
+    // For every set of lychee cells of a small win, the eight lines' kinds and then their rates, a
+    // byte each: a line whose first cell holds a lychee is three lychees (0), a lychee pair (12)
+    // or one lychee (13), any other line loses (-1) and pays 0.
+    private static long[] BuildSmallWinLines()
     {
-        var table = new long[1 << CellCount];
-        for (var lychees = 0; lychees < table.Length; lychees++)
+        var table = new long[2 << CellCount];
+        for (var lychees = 0; lychees < 1 << CellCount; lychees++)
         {
             for (var i = 0; i < LineCount; i++)
             {
                 bool Lychee(int k) => (lychees & (1 << LineData[i][k])) != 0;
                 var kind = !Lychee(0) ? -1 : !Lychee(1) ? 13 : !Lychee(2) ? 12 : 0;
-                table[lychees] |= (long)(byte)(sbyte)kind << (8 * i);
+                table[2 * lychees] |= (long)(byte)(sbyte)kind << (8 * i);
+                table[(2 * lychees) + 1] |= (long)checked((byte)RateLineOrZero[kind + 1]) << (8 * i);
             }
         }
 
@@ -332,7 +348,7 @@ public static partial class LumoData
                 FinishSpin(0);
                 break;
             case SpinClass.SmallWin:
-                FinishSpin(ScoreSmallWin(cells, cell8));
+                FinishSpin(ScoreSmallWin(cells, cell8, LycheeCells(cells, cell8)));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(drawnAs), drawnAs, "only a loss or a small win is scored as it is drawn");

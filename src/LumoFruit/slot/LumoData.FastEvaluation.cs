@@ -73,6 +73,7 @@ public static partial class LumoData
     }
 
     // Score, surplus, counters stored, then the surplus rule: the end of every evaluation.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void FinishSpin(long win)
     {
         // Locals, so nothing is read back from a field just written.
@@ -102,12 +103,21 @@ public static partial class LumoData
     internal static void EvaluateSpinVector()
     {
         var grid = Roll_Fin.AsSpan(0, CellCount);
+        FinishSpin(ScoreGridVector(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(grid)), grid[8]));
+    }
+
+    /// <summary>
+    /// The vector evaluation of the grid whose cells 0 to 7 are <paramref name="cells"/> and whose
+    /// cell 8 is <paramref name="g8"/>, up to its win: a draw that has the grid in registers scores
+    /// it without reading it back.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long ScoreGridVector(Vector256<int> cells, int g8)
+    {
         var lineWin = LineWin.AsSpan(0, 10);
         var lineType = LineWinType.AsSpan(0, 10);
         var flags = Roll_WinAny7.AsSpan(0, CellCount);
 
-        var cells = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(grid));
-        var g8 = grid[8];
         var bits = Avx2.ShiftLeftLogicalVariable(Vector256<int>.One, cells.AsUInt32()).AsInt32();
         var or4 = bits.GetLower() | bits.GetUpper();
         var or2 = or4 | Sse2.Shuffle(or4, 0b_01_00_11_10);
@@ -116,7 +126,7 @@ public static partial class LumoData
         long win;
         if (IsWholeGrid(mask))
         {
-            win = ScoreWholeGrid(mask, grid[0], lineWin, lineType);
+            win = ScoreWholeGrid(mask, cells.ToScalar(), lineWin, lineType);
         }
         else
         {
@@ -167,18 +177,15 @@ public static partial class LumoData
             }
         }
 
-        FinishSpin(win);
+        return win;
     }
 
     // The eight lines' flags and types from their kinds (-1 for a losing line), and their win.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long ScoreLineKinds(Vector256<int> kind, Span<int> lineWin, Span<int> lineType)
     {
-        var bets = BetLine.AsSpan(0, LineCount);
         var rates = RateLineOrZero.AsSpan(0, 16);
-        var won = Avx2.CompareGreaterThan(kind, Vector256.Create(-1));
-        (won & Vector256<int>.One).StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
-        Avx2.Max(kind, Vector256<int>.Zero).StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
+        StoreLineKinds(kind, lineWin, lineType);
 
         // Rate of kind k at k + 1 of the 16 rates, 0 for a losing line; a permute reads the low
         // three bits of its index, so the two halves of the table are two permutes and a blend.
@@ -187,12 +194,26 @@ public static partial class LumoData
             Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(rates)), rateIndex),
             Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(rates), 8), rateIndex),
             Avx2.CompareGreaterThan(rateIndex, Vector256.Create(7)));
+        return LineUnits(rate) * BetOne;
+    }
 
-        // Bets times rates exactly in 64 bits: even lanes, then odd lanes moved down.
-        var bet = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(bets));
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreLineKinds(Vector256<int> kind, Span<int> lineWin, Span<int> lineType)
+    {
+        var won = Avx2.CompareGreaterThan(kind, Vector256.Create(-1));
+        (won & Vector256<int>.One).StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
+        Avx2.Max(kind, Vector256<int>.Zero).StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
+    }
+
+    // The units the eight lines win: bets times rates, exactly in 64 bits, even lanes and then
+    // odd lanes moved down.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long LineUnits(Vector256<int> rate)
+    {
+        var bet = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(BetLine.AsSpan(0, LineCount)));
         var units = Avx2.Multiply(bet, rate) + Avx2.Multiply(Avx2.ShiftRightLogical(bet.AsInt64(), 32).AsInt32(), Avx2.ShiftRightLogical(rate.AsInt64(), 32).AsInt32());
         var units2 = units.GetLower() + units.GetUpper();
-        return (units2.GetElement(0) + units2.GetElement(1)) * BetOne;
+        return units2.GetElement(0) + units2.GetElement(1);
     }
 
     // The any-7 result in entry 8; entry 9 is the whole grid's and stays clear.

@@ -144,7 +144,7 @@ public static partial class LumoData
         RingsTwice = BuildRings();
         RingKinds = BuildRingKinds();
         BagLookups = BuildBagLookups();
-        SmallWinKinds = BuildSmallWinKinds();
+        SmallWinLines = BuildSmallWinLines();
         LineCellBits = BuildLineCellBits();
         Any7Name = ["紅藍7", "紅7", "藍7"];
         LineName = ["荔枝", "橘子", "葡萄", "西瓜", "桃子", "1BAR", "2BAR", "3BAR", "紅7", "藍7", "ANY 7", "ANY BAR", "荔枝X2", "荔枝X1"];
