@@ -9,40 +9,51 @@ namespace LumoFruit.Slot;
 
 public static partial class LumoData
 {
-    // The two losing patterns, each as the nine cells' lowest symbols and, 16 entries on, their
-    // numbers of symbols, laid out for vector loads; pattern B starts at NonFinPatternB, so the
-    // pattern is an offset and not a branch. NonFinSpans holds the same numbers as 16-bit lanes
-    // for the draw, pattern B's NonFinPatternB / 2 on. Built by InitValues from the rule tables.
-    private static int[] NonFinLowSpan = null!;
-    private static ushort[] NonFinSpans = null!;
     private const int NonFinPatternB = 32;
-
-    // Each whole-grid ring twice over, so a ring laid from any start reads nine entries straight.
-    private static int[] RingsTwice = null!;
-
-    // Each pay line's three cells as bits of a nine-bit mask.
-    private static int[] LineCellBits = null!;
-
-    // Each bag as three 16-byte lookup tables, each twice over for the two halves of a vector
-    // byte shuffle: M77's at 0, M1's at BagLookupSize. Null when a bag does not fit in them.
-    private static byte[]? BagLookups;
     private const int BagLookupSize = 96;
-
-    // The lines' kinds and rates of a small win by its set of lychee cells (BuildSmallWinLines).
-    private static long[] SmallWinLines = null!;
-
-    // The whole-grid kind the evaluation finds in each ring.
-    private static int[] RingKinds = null!;
 
     /// <summary>What <see cref="DrawResultFast"/> returns when the grid still has to be evaluated.</summary>
     internal const long NotEvaluated = -1;
 
+    // Tables built once from the rule tables, which InitValues always sets to the same values.
+    // Read-only statics are constants to the compiler, so a spin reads them without loading or
+    // checking the references first.
+    private static class Built
+    {
+        // Rate_Line shifted by one, with 0 for "no win" in front, so a losing line adds nothing
+        // without a branch.
+        public static readonly int[] RateLineOrZero = [0, .. Rate_Line, 0];
+
+        // The two losing patterns, each as the nine cells' lowest symbols and, 16 entries on, their
+        // numbers of symbols, laid out for vector loads; pattern B starts at NonFinPatternB, so the
+        // pattern is an offset and not a branch. NonFinSpans holds the same numbers as 16-bit lanes
+        // for the draw, pattern B's NonFinPatternB / 2 on.
+        public static readonly int[] NonFinLowSpan = BuildNonFinLowSpan();
+        public static readonly ushort[] NonFinSpans = BuildNonFinSpans();
+
+        // Each whole-grid ring twice over, so a ring laid from any start reads nine entries
+        // straight, and the whole-grid kind the evaluation finds in each ring.
+        public static readonly int[] RingsTwice = BuildRings();
+        public static readonly int[] RingKinds = BuildRingKinds();
+
+        // Each pay line's three cells as bits of a nine-bit mask.
+        public static readonly int[] LineCellBits = BuildLineCellBits();
+
+        // Each bag as three 16-byte lookup tables, each twice over for the two halves of a vector
+        // byte shuffle: M77's at 0, M1's at BagLookupSize. Null when a bag does not fit in them.
+        public static readonly byte[]? BagLookups = BuildBagLookups();
+
+        // The lines' kinds and rates of a small win by its set of lychee cells.
+        public static readonly long[] SmallWinLines = BuildSmallWinLines();
+    }
+
     /// <summary>
     /// The same draws, in the same order, with the same results as <see cref="DrawResult"/>, from a
-    /// cursor over the generator's words whose position stays in a register. The rare classes hand the state back
-    /// and take the general steps. A whole grid or a loss is known as it is drawn: then it writes
-    /// the result too and returns the win, so only the end of the evaluation is left to run;
-    /// otherwise it returns <see cref="NotEvaluated"/>.
+    /// cursor over the generator's words whose position stays in a register. It scores the grid
+    /// from its registers as well, with what it knows of the class it drew, writes the result and
+    /// returns the win, so only the end of the evaluation is left to run. The special sevens and
+    /// the draws whose words come near the reject test take the general steps and return
+    /// <see cref="NotEvaluated"/>.
     /// </summary>
     internal static long DrawResultFast(Xoshiro256x4 source)
     {
@@ -90,8 +101,8 @@ public static partial class LumoData
             {
                 // One line, small win and loss all start from a losing grid.
                 var pattern = rng.Below(10) <= 4 ? 0 : NonFinPatternB;
-                ref var lows = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(NonFinLowSpan), pattern);
-                ref var spans = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(NonFinSpans), pattern / 2);
+                ref var lows = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Built.NonFinLowSpan), pattern);
+                ref var spans = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Built.NonFinSpans), pattern / 2);
                 if (Avx2.IsSupported
                     && rng.TryPeekNine(0, Vector128.LoadUnsafe(ref spans), Unsafe.Add(ref spans, 8), out var draws, out var last))
                 {
@@ -118,7 +129,7 @@ public static partial class LumoData
                 var bag = a <= 10 ? FinList_M77 : FinList_M1;
                 ref var first = ref MemoryMarshal.GetArrayDataReference(bag);
                 var n = (uint)bag.Length;
-                var lookups = BagLookups;
+                var lookups = Built.BagLookups;
                 if (Avx2.IsSupported && lookups is not null && rng.TryPeekNine(0, Vector128.Create((ushort)n), n, out var draws, out var last))
                 {
                     // The symbols looked up in the vector and scored from there.
@@ -196,10 +207,10 @@ public static partial class LumoData
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int LayRing(Span<int> grid, int type, int s)
     {
-        var ring = RingsTwice.AsSpan(((type - 10) * 2 * CellCount) + s, CellCount);
+        var ring = Built.RingsTwice.AsSpan(((type - 10) * 2 * CellCount) + s, CellCount);
         Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(ring)).StoreUnsafe(ref MemoryMarshal.GetReference(grid));
         grid[8] = ring[8];
-        return RingKinds[type - 10];
+        return Built.RingKinds[type - 10];
     }
 
     // The whole grid's result as the evaluation writes it; the sevens' flags stay as they were.
@@ -226,7 +237,7 @@ public static partial class LumoData
         {
             // The symbol in cell `line` copied along that line.
             var line = rng.Below(8);
-            var overwrite = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineCellBits), line);
+            var overwrite = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Built.LineCellBits), line);
             var value = Avx2.PermuteVar8x32(cells, Vector256.Create(line));
             SpinClassProbe.Last = SpinClass.OneLine;
             cells = Avx2.BlendVariable(cells, value, CellsOf(overwrite));
@@ -280,7 +291,7 @@ public static partial class LumoData
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long ScoreSmallWin(Vector256<int> cells, int cell8, uint lycheeCells)
     {
-        ref var entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(SmallWinLines), 2 * lycheeCells);
+        ref var entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Built.SmallWinLines), 2 * lycheeCells);
         var kind = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(entry).AsSByte());
         var rate = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(Unsafe.Add(ref entry, 1)).AsByte());
         var lineWin = LineWin.AsSpan(0, 10);
@@ -326,7 +337,7 @@ public static partial class LumoData
                 bool Lychee(int k) => (lychees & (1 << LineData[i][k])) != 0;
                 var kind = !Lychee(0) ? -1 : !Lychee(1) ? 13 : !Lychee(2) ? 12 : 0;
                 table[2 * lychees] |= (long)(byte)(sbyte)kind << (8 * i);
-                table[(2 * lychees) + 1] |= (long)checked((byte)RateLineOrZero[kind + 1]) << (8 * i);
+                table[(2 * lychees) + 1] |= (long)checked((byte)Built.RateLineOrZero[kind + 1]) << (8 * i);
             }
         }
 
@@ -430,7 +441,7 @@ public static partial class LumoData
         {
             for (var i = 0; i < CellCount; i++)
             {
-                table[(p * NonFinPatternB / 2) + i] = (ushort)NonFinLowSpan[(p * NonFinPatternB) + 16 + i];
+                table[(p * NonFinPatternB / 2) + i] = (ushort)Built.NonFinLowSpan[(p * NonFinPatternB) + 16 + i];
             }
         }
 

@@ -10,9 +10,6 @@ namespace LumoFruit.Slot;
 
 public static partial class LumoData
 {
-    // Rate_Line shifted by one, with 0 for "no win" in front, so a losing line adds nothing without a branch.
-    private static int[] RateLineOrZero = null!;
-
     /// <summary>
     /// The whole evaluation of a spin in one pass: the same results, log lines and store writes as
     /// Check_AllDesk, then Check_Line and Check_Any77 when there is no whole grid, then Get_WinScore.
@@ -184,7 +181,7 @@ public static partial class LumoData
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long ScoreLineKinds(Vector256<int> kind, Span<int> lineWin, Span<int> lineType)
     {
-        var rates = RateLineOrZero.AsSpan(0, 16);
+        var rates = Built.RateLineOrZero.AsSpan(0, 16);
         StoreLineKinds(kind, lineWin, lineType);
 
         // Rate of kind k at k + 1 of the 16 rates, 0 for a losing line; a permute reads the low
@@ -244,7 +241,7 @@ public static partial class LumoData
         // the two together), so each line costs one table lookup.
         int g0 = g[0], g1 = g[1], g2 = g[2], g3 = g[3], g4 = g[4], g5 = g[5], g6 = g[6], g7 = g[7], g8 = g[8];
         var kinds = LineKindBySymbols.AsSpan();
-        var t = new LineTally(lineWin, lineType, BetLine.AsSpan(0, LineCount), RateLineOrZero.AsSpan(0, 15));
+        var t = new LineTally(lineWin, lineType, BetLine.AsSpan(0, LineCount), Built.RateLineOrZero.AsSpan(0, 15));
         t.Add(0, kinds[(100 * g3) + (10 * g4) + g5]);
         t.Add(1, kinds[(100 * g0) + (10 * g1) + g2]);
         t.Add(2, kinds[(100 * g6) + (10 * g7) + g8]);

@@ -138,14 +138,6 @@ public static partial class LumoData
             [2, 5, 8],
         ];
         LineCells = [.. LineData.SelectMany(line => line)];
-        RateLineOrZero = [0, .. Rate_Line, 0];
-        NonFinLowSpan = BuildNonFinLowSpan();
-        NonFinSpans = BuildNonFinSpans();
-        RingsTwice = BuildRings();
-        RingKinds = BuildRingKinds();
-        BagLookups = BuildBagLookups();
-        SmallWinLines = BuildSmallWinLines();
-        LineCellBits = BuildLineCellBits();
         Any7Name = ["紅藍7", "紅7", "藍7"];
         LineName = ["荔枝", "橘子", "葡萄", "西瓜", "桃子", "1BAR", "2BAR", "3BAR", "紅7", "藍7", "ANY 7", "ANY BAR", "荔枝X2", "荔枝X1"];
         SpinClassProbe.Reset();
