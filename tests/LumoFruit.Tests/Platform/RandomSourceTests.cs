@@ -211,59 +211,71 @@ public sealed class Xoshiro256StarStarTests
     [InlineData(-50, 50, 200_000, 148.230)]
     public void Range_is_uniform_over_small_spans(int min, int max, int draws, double critical)
     {
-        var rng = new Xoshiro256StarStar(20261222);
-        var counts = new long[max - min];
-        for (var i = 0; i < draws; i++)
+        foreach (var rng in Sources(20261222))
         {
-            counts[rng.Range(min, max) - min]++;
-        }
+            var counts = new long[max - min];
+            for (var i = 0; i < draws; i++)
+            {
+                counts[rng.Range(min, max) - min]++;
+            }
 
-        Assert.True(ChiSquare(counts) < critical, $"chi-square {ChiSquare(counts):F1} over {counts.Length} bins");
+            Assert.True(ChiSquare(counts) < critical, $"{rng.GetType().Name}: chi-square {ChiSquare(counts):F1} over {counts.Length} bins");
+        }
     }
 
-    [Fact]
-    public void Range_has_no_bias_on_a_span_that_does_not_divide_two_to_the_32()
+    // Span 3 * 2^k, which does not divide the 2^16 or 2^32 values of the words it is drawn from:
+    // plain multiply-shift would give every third value twice the odds, and plain modulo would
+    // favour the lowest 2^k values; both show up in three bins. k = 14 is drawn from one 16-bit
+    // word of the game's generator, k = 30 from two.
+    [Theory]
+    [InlineData(14)]
+    [InlineData(30)]
+    public void Range_has_no_bias_on_a_span_that_does_not_divide_the_words(int k)
     {
-        // Span 3 * 2^30: plain multiply-shift would give every third value twice the odds, and plain
-        // modulo would favour the lowest 2^30 values; both show up in three bins.
-        const int min = int.MinValue;
-        const int max = 1 << 30; // int.MinValue + 3 * 2^30
-        var rng = new Xoshiro256StarStar(99);
-        var byResidue = new long[3];
-        var byThird = new long[3];
-        for (var i = 0; i < 60_000; i++)
+        var min = k == 30 ? int.MinValue : 0;
+        var max = (int)(min + (3L << k));
+        foreach (var rng in Sources(99))
         {
-            var offset = (uint)(rng.Range(min, max) - min);
-            byResidue[offset % 3]++;
-            byThird[offset >> 30]++;
-        }
+            var byResidue = new long[3];
+            var byThird = new long[3];
+            for (var i = 0; i < 60_000; i++)
+            {
+                var offset = (uint)(rng.Range(min, max) - min);
+                byResidue[offset % 3]++;
+                byThird[offset >> k]++;
+            }
 
-        Assert.True(ChiSquare(byResidue) < 13.816, $"residues {string.Join(",", byResidue)}");
-        Assert.True(ChiSquare(byThird) < 13.816, $"thirds {string.Join(",", byThird)}");
+            Assert.True(ChiSquare(byResidue) < 13.816, $"{rng.GetType().Name}: residues {string.Join(",", byResidue)}");
+            Assert.True(ChiSquare(byThird) < 13.816, $"{rng.GetType().Name}: thirds {string.Join(",", byThird)}");
+        }
     }
 
     [Theory]
     [InlineData(int.MinValue, int.MaxValue)]
     [InlineData(int.MinValue, int.MinValue + 1)]
     [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(0, 65536)]
+    [InlineData(0, 65537)]
     [InlineData(-1, 0)]
     [InlineData(int.MinValue, 0)]
     [InlineData(0, int.MaxValue)]
     public void Range_stays_inside_extreme_bounds(int min, int max)
     {
-        var rng = new Xoshiro256StarStar(5);
-        int lo = int.MaxValue, hi = int.MinValue;
-        for (var i = 0; i < 20_000; i++)
+        foreach (var rng in Sources(5))
         {
-            var v = rng.Range(min, max);
-            Assert.InRange(v, min, max - 1);
-            lo = Math.Min(lo, v);
-            hi = Math.Max(hi, v);
-        }
+            int lo = int.MaxValue, hi = int.MinValue;
+            for (var i = 0; i < 20_000; i++)
+            {
+                var v = rng.Range(min, max);
+                Assert.InRange(v, min, max - 1);
+                lo = Math.Min(lo, v);
+                hi = Math.Max(hi, v);
+            }
 
-        // Wide ranges must reach both ends of their span, not only one half.
-        var span = (double)max - min;
-        Assert.True(lo - (double)min <= span / 100 && (max - 1.0) - hi <= span / 100, $"seen [{lo}, {hi}]");
+            // Wide ranges must reach both ends of their span, not only one half.
+            var span = (double)max - min;
+            Assert.True(lo - (double)min <= span / 100 && (max - 1.0) - hi <= span / 100, $"{rng.GetType().Name}: seen [{lo}, {hi}]");
+        }
     }
 
     [Theory]
@@ -275,6 +287,9 @@ public sealed class Xoshiro256StarStarTests
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => new Xoshiro256StarStar(1).Range(min, max));
         Assert.Contains($"Range({min}, {max})", e.Message);
     }
+
+    // The single stream and the game's four-lane generator, from the same seed.
+    private static RandomSource[] Sources(ulong seed) => [new Xoshiro256StarStar(seed), new Xoshiro256x4(seed)];
 
     private static double ChiSquare(long[] counts)
     {
