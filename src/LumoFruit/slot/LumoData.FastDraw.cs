@@ -285,9 +285,8 @@ public static partial class LumoData
     // A small win is a losing pattern with lychees put on line starts. The pattern has no lychee
     // on a line's first cell and no winning line, and a lychee wins only a line it starts, so the
     // lines won follow from where the lychees are, and the pattern's one possible seven wins
-    // nothing: the same result as the evaluation, from a table.
-    // The lychees put on line starts are added as bits to those the pattern drew, so the table's
-    // index does not wait for the grid to be changed.
+    // nothing: the same result as the evaluation, from a table. Its index is the lychees put on
+    // line starts added as bits to those the pattern drew, so it does not wait for the changed grid.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long ScoreSmallWin(Vector256<int> cells, int cell8, uint lycheeCells)
     {
