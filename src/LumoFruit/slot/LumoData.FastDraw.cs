@@ -216,15 +216,23 @@ public static partial class LumoData
     // The whole grid's result as the evaluation writes it; the sevens' flags stay as they were.
     private static long WriteWholeGrid(int kind)
     {
+        ClearLines(1, kind);
+        return (long)BetScore * Rate_All[kind];
+    }
+
+    // No line and no sevens won: entries 0 to 8 of both result arrays cleared, entry 9 the whole
+    // grid's flag and kind.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ClearLines(int wholeGrid, int kind)
+    {
         var lineWin = LineWin.AsSpan(0, 10);
         var lineType = LineWinType.AsSpan(0, 10);
         Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
         Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
         lineWin[8] = 0;
         lineType[8] = 0;
-        lineWin[9] = 1;
+        lineWin[9] = wholeGrid;
         lineType[9] = kind;
-        return (long)BetScore * Rate_All[kind];
     }
 
     // A losing grid becomes a one-line win (a <= 5), stays a loss (a above Small_Rate) or becomes a
@@ -370,14 +378,7 @@ public static partial class LumoData
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void WriteLoss(Vector256<int> cells, int cell8)
     {
-        var lineWin = LineWin.AsSpan(0, 10);
-        var lineType = LineWinType.AsSpan(0, 10);
-        Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineWin));
-        Vector256<int>.Zero.StoreUnsafe(ref MemoryMarshal.GetReference(lineType));
-        lineWin[8] = 0;
-        lineWin[9] = 0;
-        lineType[8] = 0;
-        lineType[9] = 0;
+        ClearLines(0, 0);
         WriteSevenFlags(cells, cell8);
     }
 

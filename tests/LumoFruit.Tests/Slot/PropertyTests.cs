@@ -104,14 +104,7 @@ public sealed class PropertyTests
             Setup();
             f.Log.Clear();
             GameRandom.Seed(99);
-            LumoData.Check_AllDesk();
-            if (LumoData.LineWin[9] == 0)
-            {
-                LumoData.Check_Line();
-                LumoData.Check_Any77();
-            }
-
-            LumoData.Get_WinScore();
+            SlotFixture.EvaluateInSteps();
             var steps = Result();
 
             // Both forms of the one pass: the scalar one every machine can run and the vector one.
@@ -167,14 +160,7 @@ public sealed class PropertyTests
         {
             index++;
             Setup(grid);
-            LumoData.Check_AllDesk();
-            if (LumoData.LineWin[9] == 0)
-            {
-                LumoData.Check_Line();
-                LumoData.Check_Any77();
-            }
-
-            LumoData.Get_WinScore();
+            SlotFixture.EvaluateInSteps();
             var steps = Result();
             var stepsLog = string.Join("|", f.Log.Lines);
 

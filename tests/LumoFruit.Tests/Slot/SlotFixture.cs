@@ -35,6 +35,12 @@ internal sealed class SlotFixture : IDisposable
         LumoData.BetLine = AllLines(units);
         LumoData.BetScore = betOne * units * 8;
         grid.CopyTo(LumoData.Roll_Fin, 0);
+        EvaluateInSteps();
+    }
+
+    /// <summary>The grid already in Roll_Fin through the four steps of the evaluation, with the bet fields as they are.</summary>
+    public static void EvaluateInSteps()
+    {
         LumoData.Check_AllDesk();
         if (LumoData.LineWin[9] == 0)
         {
