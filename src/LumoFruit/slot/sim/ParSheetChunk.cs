@@ -86,13 +86,14 @@ public static class ParSheetChunk
         var totalBet = TotalBet(units);
         var lineBet = new int[LumoData.LineCount];
         Array.Fill(lineBet, units);
-        var pays = new[] { (long)LumoData.Prix_Bell_Add * totalBet / GsData.MyBetMax, (long)LumoData.Prix_Cherry_Add * totalBet / GsData.MyBetMax };
+        long bellPay = (long)LumoData.Prix_Bell_Add * totalBet / GsData.MyBetMax;
+        long cherryPay = (long)LumoData.Prix_Cherry_Add * totalBet / GsData.MyBetMax;
 
         // Slot 0 of the sevens' tally takes the spins without sevens and is thrown away.
         var any7 = new long[Any7Count + 1];
         for (var done = 0; done < spins; done += Block)
         {
-            PlayBlock(t, any7, Math.Min(Block, spins - done), totalBet, lineBet, pays);
+            PlayBlock(t, any7, Math.Min(Block, spins - done), totalBet, lineBet, bellPay, cherryPay);
         }
 
         t[Spins] += spins;
@@ -102,9 +103,8 @@ public static class ParSheetChunk
         }
     }
 
-    private static void PlayBlock(long[] t, long[] any7Tally, int spins, int totalBet, int[] lineBet, long[] pays)
+    private static void PlayBlock(long[] t, long[] any7Tally, int spins, int totalBet, int[] lineBet, long bellPay, long cherryPay)
     {
-        var (bellPay, cherryPay) = (pays[0], pays[1]);
         long sumBet = 0, sumWin = 0, paid = 0, pool = 0, hits = 0, bells = 0, cherries = 0, free = 0;
         long pairLines = 0, oneLines = 0;
         UInt128 sumSq = 0;
