@@ -24,12 +24,14 @@ public sealed class FileStore : IKeyValueStore, IDisposable
 
     private readonly Dictionary<string, StoreEntry> _entries;
     private readonly FileStream _lockFile;
+    private readonly TimeProvider _clock;
     private bool _dirty;
     private bool _disposed;
     private bool _directorySyncWarned;
 
-    private FileStore(string directoryPath, string fileName, FileStream lockFile, Dictionary<string, StoreEntry> entries)
+    private FileStore(string directoryPath, string fileName, FileStream lockFile, Dictionary<string, StoreEntry> entries, TimeProvider clock)
     {
+        _clock = clock;
         DirectoryPath = directoryPath;
         FilePath = Path.Combine(directoryPath, fileName);
         TempPath = FilePath + ".tmp";
@@ -100,9 +102,9 @@ public sealed class FileStore : IKeyValueStore, IDisposable
         {
             lockFile = TakeLock(dir);
             var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
-            var store = new FileStore(dir, fileName, lockFile, entries);
+            var store = new FileStore(dir, fileName, lockFile, entries, clock);
             store.PrepareFolder();
-            store.Load(clock);
+            store.Load();
             return store;
         }
         catch
@@ -330,7 +332,7 @@ public sealed class FileStore : IKeyValueStore, IDisposable
         }
     }
 
-    private void Load(TimeProvider clock)
+    private void Load()
     {
         if (Directory.Exists(FilePath))
         {
@@ -374,18 +376,67 @@ public sealed class FileStore : IKeyValueStore, IDisposable
             return;
         }
 
-        var aside = MoveAside(clock.GetUtcNow().UtcDateTime);
+        var aside = MoveAside();
         DamagedFilePath = aside;
         DamageReport = $"The saved data in {FilePath} was damaged ({problem}); it was moved to {aside} and the game starts from an empty store.";
         GameLog.Write("store: " + DamageReport);
     }
 
-    private string MoveAside(DateTime utcNow)
+    /// <summary>
+    /// Keeps a copy of the store as it is now beside its file, named like a damaged file's copy: for a
+    /// value the game found damaged and is about to replace. Returns the copy's path, or null (and a
+    /// log line) when it cannot be written; a half-written copy is removed.
+    /// </summary>
+    public string? KeepCopy()
     {
-        var stem = $"{FilePath}.damaged-{utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var bytes = StoreFileFormat.Write(_entries);
+        var stem = AsideStem();
         for (var n = 1; ; n++)
         {
-            var target = n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
+            var target = AsideName(stem, n);
+            if (File.Exists(target) || Directory.Exists(target))
+            {
+                continue;
+            }
+
+            var created = false;
+            try
+            {
+                using var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+                created = true;
+                copy.Write(bytes);
+                copy.Flush(flushToDisk: true);
+                return target;
+            }
+            catch (IOException) when (!created && File.Exists(target))
+            {
+                // Taken between the test and the creation; try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (created)
+                {
+                    TryDelete(target);
+                }
+
+                GameLog.Write($"store: could not keep a copy of {FilePath} at {target}: {e.Message}");
+                return null;
+            }
+        }
+    }
+
+    private static string AsideName(string stem, int n) => n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
+
+    private string AsideStem() =>
+        $"{FilePath}.damaged-{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+
+    private string MoveAside()
+    {
+        var stem = AsideStem();
+        for (var n = 1; ; n++)
+        {
+            var target = AsideName(stem, n);
             if (File.Exists(target) || Directory.Exists(target))
             {
                 continue;

@@ -25,6 +25,12 @@ public interface IKeyValueStore
 
     /// <summary>Makes every write so far durable. Reports nothing; a failed flush leaves the previous file.</summary>
     void Flush();
+
+    /// <summary>
+    /// Keeps a copy of the store as it is now, before the game replaces a value it found damaged.
+    /// Returns where the copy is, or null when this store keeps no copies or could not write one.
+    /// </summary>
+    string? KeepCopy() => null;
 }
 
 /// <summary>The process-wide store the game reads and writes.</summary>

@@ -46,6 +46,15 @@ public class MemoryStore : IKeyValueStore
     public void DeleteKey(string key) => Entries.Remove(key);
 
     public virtual void Flush() => FlushCount++;
+
+    /// <summary>The copies <see cref="KeepCopy"/> kept, oldest first.</summary>
+    public List<IReadOnlyDictionary<string, StoreEntry>> Copies { get; } = [];
+
+    public string? KeepCopy()
+    {
+        Copies.Add(new Dictionary<string, StoreEntry>(Entries, StringComparer.Ordinal));
+        return "memory copy " + Copies.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
 
 /// <summary>

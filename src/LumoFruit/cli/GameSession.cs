@@ -89,6 +89,7 @@ internal sealed class GameSession : IDisposable
         }
 
         GameStore.Current = store;
+        PlayerReport.ConsoleSink = line => stderr.WriteLine("lumofruit: " + line);
         GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {options.Ads.ToString().ToLowerInvariant()}, language {Device.Language}"
             + (options.Seed is { } s ? ", seed " + s.ToString(CultureInfo.InvariantCulture) : ""));
         exitCode = GameExit.Ok;
@@ -116,6 +117,7 @@ internal sealed class GameSession : IDisposable
         }
 
         _disposed = true;
+        PlayerReport.ConsoleSink = null;
         GameStore.Current = new MemoryStore();
         Store.Dispose();
         if (_logSink is not null)

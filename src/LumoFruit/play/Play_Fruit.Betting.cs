@@ -69,9 +69,8 @@ public sealed partial class Play_Fruit
         }
         else
         {
-            GsData.MyCoins -= TotalBet;
-            MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
-            GameStore.Current.Flush();
+            GsData.AddCoins(-TotalBet);
+            GsData.SaveBalance();
             SetNumber(Txt_MyCoins, GsData.MyCoins);
             Txt_FreeTimes.Content = "";
         }

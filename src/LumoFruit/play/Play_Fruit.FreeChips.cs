@@ -32,9 +32,9 @@ public sealed partial class Play_Fruit
             return;
         }
 
-        GsData.MyCoins += FreeChipCoins;
+        GsData.AddCoins(FreeChipCoins);
         SetNumber(Txt_MyCoins, GsData.MyCoins);
-        SaveBalance();
+        GsData.SaveBalance();
         Cs_Tip.SetText(
             English ? "Get Free Chips !\n\n+ 5000 Points" : "點數不足了！補點成功!\n\n+ 5000 點",
             "",
@@ -61,9 +61,9 @@ public sealed partial class Play_Fruit
 
     private void PayVideoReward()
     {
-        GsData.MyCoins += FreeChipCoins;
+        GsData.AddCoins(FreeChipCoins);
         SetNumber(Txt_MyCoins, GsData.MyCoins);
-        SaveBalance();
+        GsData.SaveBalance();
         Tip.SetActive(true);
         Cs_Tip.SetText(English ? "Get Free Chips !\n\n+ 5000 Points" : "+ 5000 ", "", "", "OK", Cs_MsgTip.ModeNothing);
     }
@@ -94,19 +94,21 @@ public sealed partial class Play_Fruit
         if (Ads_cnt > 0)
         {
             ChangePlayFlow(Wait_Play);
-        }
-        else
-        {
-            GsData.MyCoins += TaskCoins;
-            SaveBalance();
-            Tip.SetActive(true);
-            var n = Ads_NeedCnt.ToString(CultureInfo.InvariantCulture);
-            Cs_Tip.SetText(English ? "Spin" + n + " Complete!\n\n+ 3000 " : "遊戲" + n + "次任務成功!\n\n+ 3000 分", "", "", "GO", Cs_MsgTip.ModeShowAd);
-            SetNumber(Txt_MyCoins, GsData.MyCoins);
-            ChangePlayFlow(PA_Ads_cnt);
+            SaveTaskCounter();
+            return;
         }
 
-        SaveTaskCounter();
+        GsData.AddCoins(TaskCoins);
+
+        // The paid task is stored as a new one in the save that stores its coins, so neither a restart
+        // nor a new visit pays it again; the count in memory stays 0 until the task's advert has run.
+        GameStore.Current.SetInt(KeyAdsCnt, Ads_NeedCnt);
+        GsData.SaveBalance();
+        Tip.SetActive(true);
+        var n = Ads_NeedCnt.ToString(CultureInfo.InvariantCulture);
+        Cs_Tip.SetText(English ? "Spin" + n + " Complete!\n\n+ 3000 " : "遊戲" + n + "次任務成功!\n\n+ 3000 分", "", "", "GO", Cs_MsgTip.ModeShowAd);
+        SetNumber(Txt_MyCoins, GsData.MyCoins);
+        ChangePlayFlow(PA_Ads_cnt);
     }
 
     private void Step_TaskAdvert()
@@ -132,12 +134,6 @@ public sealed partial class Play_Fruit
     private void SaveTaskCounter()
     {
         GameStore.Current.SetInt(KeyAdsCnt, Ads_cnt);
-        GameStore.Current.Flush();
-    }
-
-    private static void SaveBalance()
-    {
-        MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
         GameStore.Current.Flush();
     }
 }

@@ -92,7 +92,7 @@ public sealed partial class Play_Fruit
         {
             win += (long)LumoData.Prix_Cherry_Add * TotalBet / GsData.MyBetMax;
             MyPrix_B.SceneObject.SetActive(true);
-            LumoData.FreeTimes = 5;
+            LumoData.FreeTimes = LumoData.PoolFreeGames;
         }
 
         LumoData.WinScore = LumoData.Saturate(win);
@@ -126,7 +126,7 @@ public sealed partial class Play_Fruit
         if (NeedAddScore > 0)
         {
             NeedAddScore--;
-            GsData.MyCoins++;
+            GsData.AddCoins(1);
         }
 
         _owed = NeedAddScore;
@@ -137,8 +137,13 @@ public sealed partial class Play_Fruit
             return false;
         }
 
-        MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
-        GameStore.Current.Flush();
+        // A pool payout empties its counters in the save that stores its coins: no later visit or restart pays it again.
+        if (_poolOwed)
+        {
+            EmptyPaidPools();
+        }
+
+        GsData.SaveBalance();
         Roll_Audio.Stop();
         return true;
 
@@ -147,7 +152,7 @@ public sealed partial class Play_Fruit
             if (NeedAddScore > chunk)
             {
                 NeedAddScore -= chunk;
-                GsData.MyCoins += chunk;
+                GsData.AddCoins(chunk);
             }
         }
     }
@@ -178,6 +183,7 @@ public sealed partial class Play_Fruit
         }
 
         _poolOwed = false;
+        LumoData.StorePools();
         WritePools();
     }
 
@@ -189,22 +195,24 @@ public sealed partial class Play_Fruit
 
     /// <summary>
     /// Leaving the screen (or the game) before a win is counted in full credits the rest at once and
-    /// stores it, so no won coin is lost; a pool payout in progress empties its counters as its count would.
+    /// stores it, so no won coin is lost; a pool payout in progress empties its counters as its count
+    /// would, in the same save.
     /// </summary>
     private void SettleOwedWin()
     {
-        if (_owed > 0)
+        if (_owed <= 0 && !_poolOwed)
         {
-            GsData.MyCoins += _owed;
-            NeedAddScore = 0;
-            _owed = 0;
-            MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
-            GameStore.Current.Flush();
+            return;
         }
 
+        GsData.AddCoins(_owed);
+        NeedAddScore = 0;
+        _owed = 0;
         if (_poolOwed)
         {
             EmptyPaidPools();
         }
+
+        GsData.SaveBalance();
     }
 }

@@ -183,11 +183,11 @@ public sealed partial class Play_Fruit : Component
 
                 break;
             case Add_WinSCore2:
+                // The count's end empties the paid pools (see AddScore).
                 if (DelayTime_Chk(1.5f) && AddScore())
                 {
                     ChangePlayFlow(Ck_BTN);
                     DelayTime_Zero();
-                    EmptyPaidPools();
                 }
 
                 break;

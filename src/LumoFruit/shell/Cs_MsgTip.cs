@@ -26,6 +26,10 @@ public sealed class Cs_MsgTip : Component
     public SceneObject Btn_NO = null!;
     public string Go_Mode = "";
 
+    // The task message's advert step is owed from the moment its text is set until a close of the box
+    // runs it, so a message that takes the box's place (a video reward) cannot drop it.
+    private bool _showAdOwed;
+
     /// <summary>Message, NO caption, GO caption, OK caption, mode. Does not show the box; the caller does.</summary>
     public void SetText(string ShowWord, string _NO, string _GO, string _OK, string go_Mode)
     {
@@ -35,6 +39,7 @@ public sealed class Cs_MsgTip : Component
         Caption(Tx_NO, Btn_NO, _NO);
         Caption(Tx_OK, Btn_OK, _OK);
         Go_Mode = go_Mode;
+        _showAdOwed |= go_Mode == ModeShowAd;
     }
 
     public void MyBTN_GO()
@@ -57,7 +62,7 @@ public sealed class Cs_MsgTip : Component
         }
         else if (Go_Mode == ModeGoLobby)
         {
-            Play_Fruit.ChangePlayFlow("PA_GoLobby");
+            Play_Fruit.ChangePlayFlow(Play_Fruit.PA_GoLobby);
         }
 
         CloseMsgTip();
@@ -67,7 +72,8 @@ public sealed class Cs_MsgTip : Component
     {
         if (Go_Mode == ModeShowAd)
         {
-            Play_Fruit.ChangePlayFlow("PA_Ads_Wait01");
+            _showAdOwed = false;
+            Play_Fruit.ChangePlayFlow(Play_Fruit.PA_Ads_Wait01);
         }
 
         CloseMsgTip();
@@ -75,7 +81,21 @@ public sealed class Cs_MsgTip : Component
 
     public void MyBTN_NO() => CloseMsgTip();
 
-    public void CloseMsgTip() => SceneObject.SetActive(false);
+    public void CloseMsgTip()
+    {
+        SceneObject.SetActive(false);
+        if (!_showAdOwed)
+        {
+            return;
+        }
+
+        // Another message replaced the task's: its close carries the flow on, if the flow still waits for it.
+        _showAdOwed = false;
+        if (Play_Fruit.Play_Pa == Play_Fruit.PA_Ads_cnt)
+        {
+            Play_Fruit.ChangePlayFlow(Play_Fruit.PA_Ads_Wait01);
+        }
+    }
 
     private static void Caption(Text caption, SceneObject button, string text)
     {

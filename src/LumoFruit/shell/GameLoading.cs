@@ -1,4 +1,5 @@
 using LumoFruit.Ads;
+using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
@@ -15,6 +16,12 @@ public sealed class GameLoading : Component
 {
     public const string LobbyPath = "Prefabs/Lobby/GameLobby";
     private const float BlinkSeconds = 0.31f;
+
+    /// <summary>A stored balance below this starts again from the start balance.</summary>
+    public const long RefillBelow = 100;
+
+    // The longest part of a damaged balance text that a report repeats.
+    private const int ReportedTextLength = 40;
 
     public Text Txt_Load = null!;
     public int Timt_cnt;
@@ -39,14 +46,19 @@ public sealed class GameLoading : Component
         var write = true;
         if (store.HasKey(GsData.KeyCredit))
         {
-            GsData.MyCoins = MyTools.GetLong(GsData.KeyCredit);
-            if (GsData.MyCoins >= 100)
+            if (!MyTools.TryGetLong(GsData.KeyCredit, out var coins) || coins < 0)
             {
+                KeepDamagedBalance(store, coins < 0 ? "negative" : "not a whole number of coins");
+                GsData.MyCoins = GsData.StartCoins;
+            }
+            else if (coins >= RefillBelow)
+            {
+                GsData.MyCoins = coins;
                 write = false;
             }
             else
             {
-                GsData.MyCoins = 10000;
+                GsData.MyCoins = GsData.StartCoins;
             }
         }
 
@@ -98,6 +110,20 @@ public sealed class GameLoading : Component
 
                 break;
         }
+    }
+
+    /// <summary>A balance no game could have saved is never replaced unseen: the store is copied first, and the player told.</summary>
+    private static void KeepDamagedBalance(IKeyValueStore store, string why)
+    {
+        var text = store.GetString(GsData.KeyCredit);
+        if (text.Length > ReportedTextLength)
+        {
+            text = text[..ReportedTextLength] + "...";
+        }
+
+        var copy = store.KeepCopy();
+        var kept = copy is null ? "no copy of the store could be kept" : "the store as it was is kept in " + copy;
+        PlayerReport.Write($"the saved balance \"{text}\" is {why}; {kept}, and the game starts again with {GsData.StartCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins");
     }
 
     private void OpenLobby()

@@ -20,7 +20,7 @@ public sealed class GameLobby : Component
     public Cs_MsgTip Cs_Tip = null!;
     public int Ads_mode;
 
-    // Store-page addresses, settings of the template; an empty one disables its button.
+    // Store-page addresses, settings of the template; one the game would refuse to open disables its button.
     public string moreGameUrl = "";
     public string tarnUrl = "";
     public string quollUrl = "";
@@ -150,11 +150,10 @@ public sealed class GameLobby : Component
 
     private void PayReward()
     {
-        GsData.MyCoins += RewardCoins;
+        GsData.AddCoins(RewardCoins);
         MsgTip.SetActive(true);
         Cs_Tip.SetText("+ 3000 \n\n$：" + GsData.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", Cs_MsgTip.ModeNothing);
-        MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
-        GameStore.Current.Flush();
+        GsData.SaveBalance();
         ShowCoins();
     }
 
@@ -164,7 +163,7 @@ public sealed class GameLobby : Component
     {
         if (button is not null)
         {
-            button.Interactable = url.Length > 0;
+            button.Interactable = Device.IsOpenableAddress(url, out _);
         }
     }
 }

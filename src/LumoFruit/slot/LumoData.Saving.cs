@@ -13,8 +13,9 @@ public static partial class LumoData
     public const string KeySp7Index = "SP7_Fin_Type_inx";
     public const string KeyNoAll = "No_All_cnt";
     public const string KeyNoAllBig = "No_AllBIG_cnt";
+    public const string KeyFreeTimes = "FreeTimes";
 
-    /// <summary>Restores the balance and the six stored counters, then applies the surplus rule of a restart.</summary>
+    /// <summary>Restores the balance, the six stored counters and the free games left, then applies the surplus rule of a restart.</summary>
     public static void Load_Game()
     {
         // A damaged balance text keeps the balance in memory rather than zeroing the player's coins.
@@ -35,6 +36,9 @@ public static partial class LumoData
         No_All_cnt = Restore(store, KeyNoAll, 0, int.MaxValue);
         No_AllBIG_cnt = Restore(store, KeyNoAllBig, 0, int.MaxValue);
 
+        // Free games left at quit are the player's: they come back with the counters.
+        FreeTimes = Restore(store, KeyFreeTimes, 0, PoolFreeGames);
+
         if (WinLost > 1000000)
         {
             Small_Rate_cnt = GameRandom.Range(300, 500);
@@ -45,7 +49,7 @@ public static partial class LumoData
         }
     }
 
-    /// <summary>Writes the six counters and flushes the store.</summary>
+    /// <summary>Writes the six counters and the free games left, and flushes the store.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Save_GameData()
     {
@@ -56,7 +60,20 @@ public static partial class LumoData
         store.SetInt(KeySp7Index, SP7_Fin_Type_inx);
         store.SetInt(KeyNoAll, No_All_cnt);
         store.SetInt(KeyNoAllBig, No_AllBIG_cnt);
+        store.SetInt(KeyFreeTimes, FreeTimes);
         store.Flush();
+    }
+
+    /// <summary>
+    /// Writes the pool counters and the free games left without flushing: the caller's save of the
+    /// balance carries them, so a paid pool and its coins reach the disk together.
+    /// </summary>
+    public static void StorePools()
+    {
+        var store = GameStore.Current;
+        store.SetInt(KeyBell, Prix_Bell_Cnt);
+        store.SetInt(KeyCherry, Prix_Cherry_Cnt);
+        store.SetInt(KeyFreeTimes, FreeTimes);
     }
 
     // A stored counter outside its range can only come from a damaged store: bring it back and say so.

@@ -21,6 +21,9 @@ public static partial class LumoData
     public const int RedSeven = 8;
     public const int BlueSeven = 9;
 
+    /// <summary>Free games a full Cherry pool gives.</summary>
+    public const int PoolFreeGames = 5;
+
     public static int Prix_Bell_Cnt;
     public static int Prix_Cherry_Cnt;
     public static int Prix_Bell_Add;

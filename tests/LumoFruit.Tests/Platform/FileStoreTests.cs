@@ -250,6 +250,24 @@ public sealed partial class FileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_copy_holds_the_store_as_it_is_and_leaves_the_store_in_place()
+    {
+        using var store = Open();
+        store.SetString("Vamo_Credit", "-5");
+        store.SetInt("WinLost", 12);
+        store.Flush();
+
+        var first = store.KeepCopy();
+        var second = store.KeepCopy();
+
+        Assert.Equal(_dir["store.json.damaged-20261222T203236Z"], first);
+        Assert.Equal(_dir["store.json.damaged-20261222T203236Z-2"], second);
+        Assert.True(StoreFileFormat.TryRead(File.ReadAllBytes(first!), out var copied, out _));
+        Assert.Equal(store.Snapshot.OrderBy(e => e.Key), copied.OrderBy(e => e.Key));
+        Assert.Equal(File.ReadAllBytes(StorePath), File.ReadAllBytes(second!));
+    }
+
+    [Fact]
     public void The_real_clock_names_the_damaged_file_by_UTC_time()
     {
         File.WriteAllText(StorePath, "{");

@@ -376,7 +376,8 @@ public sealed class PlayFlowTests
         Assert.Equal(9920 + 3000, GsData.MyCoins);
         Assert.Equal("Spin50 Complete!\n\n+ 3000 ", f.Screen.Cs_Tip.Tx_Note.Content);
         Assert.Equal(("GO", "ShowAD"), (f.Screen.Cs_Tip.Tx_OK.Content, f.Screen.Cs_Tip.Go_Mode));
-        Assert.Equal(0, store.GetInt("Ads_cnt"));
+        // Paid: the store already holds the next task, so a restart cannot pay this one again.
+        Assert.Equal((0, 50), (f.Screen.Ads_cnt, store.GetInt("Ads_cnt")));
 
         Assert.True(f.Shell.Host.RunUntil(() => VideoAdsClient.IsReady("video"), 600));
         Assert.True(f.Press("Btn_OK"));

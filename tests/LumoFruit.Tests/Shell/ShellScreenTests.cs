@@ -12,13 +12,17 @@ namespace LumoFruit.Tests.Shell;
 public sealed class ShellScreenTests
 {
     [Theory]
-    [InlineData(null, 10000L, true)]
-    [InlineData("99", 10000L, true)]
-    [InlineData("-5", 10000L, true)]
-    [InlineData("100", 100L, false)]
-    [InlineData("123456789012", 123456789012L, false)]
-    [InlineData("garbage", 10000L, true)]
-    public void Loading_screen_restores_or_grants_the_balance(string? stored, long balance, bool written)
+    [InlineData(null, 10000L, true, false)]
+    [InlineData("99", 10000L, true, false)]
+    [InlineData("0", 10000L, true, false)]
+    [InlineData("-5", 10000L, true, true)]
+    [InlineData("100", 100L, false, false)]
+    [InlineData("123456789012", 123456789012L, false, false)]
+    [InlineData("9223372036854775807", long.MaxValue, false, false)]
+    [InlineData("9223372036854775808", 10000L, true, true)]
+    [InlineData("garbage", 10000L, true, true)]
+    [InlineData("", 10000L, true, true)]
+    public void Loading_screen_restores_or_grants_the_balance_and_keeps_a_damaged_one_aside(string? stored, long balance, bool written, bool damaged)
     {
         var store = new MemoryStore();
         if (stored is not null)
@@ -26,12 +30,35 @@ public sealed class ShellScreenTests
             store.SetString("Vamo_Credit", stored);
         }
 
-        using var f = new ShellFixture(store: store);
-        f.Host.RunFrames(1);
+        var console = new List<string>();
+        LumoFruit.Platform.PlayerReport.ConsoleSink = console.Add;
+        try
+        {
+            using var f = new ShellFixture(store: store);
+            f.Host.RunFrames(1);
 
-        Assert.Equal(balance, GsData.MyCoins);
-        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("Vamo_Credit"));
-        Assert.Equal(written ? 1 : 0, store.FlushCount);
+            Assert.Equal(balance, GsData.MyCoins);
+            Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("Vamo_Credit"));
+            Assert.Equal(written ? 1 : 0, store.FlushCount);
+            if (damaged)
+            {
+                // The copy holds the store as it was, before the start balance replaced the damaged text.
+                var copy = Assert.Single(store.Copies);
+                Assert.Equal(stored, copy["Vamo_Credit"].Text);
+                var line = Assert.Single(console);
+                Assert.Contains("memory copy 1", line, StringComparison.Ordinal);
+                Assert.Contains(line, f.Log.Lines);
+            }
+            else
+            {
+                Assert.Empty(store.Copies);
+                Assert.Empty(console);
+            }
+        }
+        finally
+        {
+            LumoFruit.Platform.PlayerReport.ConsoleSink = null;
+        }
     }
 
     [Theory]
@@ -156,6 +183,9 @@ public sealed class ShellScreenTests
     {
         var opened = new List<System.Diagnostics.ProcessStartInfo>();
         LumoFruit.Content.Screens.ShellTemplates.TarnUrl = "https://example.org/tarn";
+
+        // An address the game refuses to open must not look like a working button.
+        LumoFruit.Content.Screens.ShellTemplates.QuollUrl = "file:///etc/passwd";
         try
         {
             using var f = new ShellFixture();
@@ -167,6 +197,7 @@ public sealed class ShellScreenTests
             Assert.True(f.RunToLobby());
             f.Host.RunFrames(1);
             Assert.False(f.Find<Button>("MyBTN_MoreGame").Interactable);
+            Assert.False(f.Find<Button>("MyBTN_Down_Quoll").Interactable);
             Assert.False(f.Host.Press("MyBTN_Down_Quoll"));
             Assert.True(f.Host.Press("MyBTN_Down_Tarn"));
             f.Host.RunFrames(1);
@@ -176,6 +207,7 @@ public sealed class ShellScreenTests
         finally
         {
             LumoFruit.Content.Screens.ShellTemplates.TarnUrl = "";
+            LumoFruit.Content.Screens.ShellTemplates.QuollUrl = "";
         }
     }
 }

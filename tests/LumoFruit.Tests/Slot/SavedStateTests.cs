@@ -56,6 +56,7 @@ public sealed class SavedStateTests
         using var f = new SlotFixture();
         (LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt, LumoData.WinLost) = (2, 6, -12345);
         (LumoData.SP7_Fin_Type_inx, LumoData.No_All_cnt, LumoData.No_AllBIG_cnt) = (47, 50, 150);
+        LumoData.FreeTimes = 3;
         LumoData.Save_GameData();
         MyTools.SetLong("Vamo_Credit", 5_000_000_000);
         Assert.Equal(1, f.Store.FlushCount);
@@ -67,8 +68,9 @@ public sealed class SavedStateTests
         Assert.Equal(5_000_000_000, GsData.MyCoins);
         Assert.Equal((2, 6, -12345), (LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt, LumoData.WinLost));
         Assert.Equal((47, 50, 150), (LumoData.SP7_Fin_Type_inx, LumoData.No_All_cnt, LumoData.No_AllBIG_cnt));
+        Assert.Equal(3, LumoData.FreeTimes);
         // Not stored: back to their process-start values.
-        Assert.Equal((0, 70, 0, 5), (LumoData.FreeTimes, LumoData.Small_Rate, LumoData.Small_Rate_cnt, LumoData.Next_SP7_Cnt));
+        Assert.Equal((70, 0, 5), (LumoData.Small_Rate, LumoData.Small_Rate_cnt, LumoData.Next_SP7_Cnt));
     }
 
     [Theory]
@@ -96,6 +98,8 @@ public sealed class SavedStateTests
     [InlineData("Prix_Cherry_Cnt", -3, 0)]
     [InlineData("No_All_cnt", -5, 0)]
     [InlineData("No_AllBIG_cnt", int.MinValue, 0)]
+    [InlineData("FreeTimes", 6, 5)]
+    [InlineData("FreeTimes", -1, 0)]
     public void Damaged_counters_come_back_into_range_and_are_logged(string key, int stored, int restored)
     {
         using var f = new SlotFixture();
@@ -109,6 +113,7 @@ public sealed class SavedStateTests
             "Prix_Bell_Cnt" => LumoData.Prix_Bell_Cnt,
             "Prix_Cherry_Cnt" => LumoData.Prix_Cherry_Cnt,
             "No_All_cnt" => LumoData.No_All_cnt,
+            "FreeTimes" => LumoData.FreeTimes,
             _ => LumoData.No_AllBIG_cnt,
         };
         Assert.Equal(restored, value);
@@ -140,6 +145,22 @@ public sealed class SavedStateTests
 
         Assert.Equal(6, LumoData.Roll_Fin.Count(v => v >= 8));
         Assert.Equal(0, f.Store.GetInt("SP7_Fin_Type_inx"));
+    }
+
+    [Theory]
+    [InlineData(10000L, -80L, 9920L)]
+    [InlineData(100L, 3000L, 3100L)]
+    [InlineData(long.MaxValue - 50, 100L, long.MaxValue)]
+    [InlineData(long.MaxValue, 1L, long.MaxValue)]
+    [InlineData(long.MaxValue, -1L, long.MaxValue - 1)]
+    [InlineData(long.MinValue + 5, -10L, long.MinValue)]
+    [InlineData(-5L, long.MinValue, long.MinValue)]
+    public void Coins_added_to_the_balance_saturate_at_the_64_bit_ends(long balance, long amount, long after)
+    {
+        using var f = new SlotFixture();
+        GsData.MyCoins = balance;
+        GsData.AddCoins(amount);
+        Assert.Equal(after, GsData.MyCoins);
     }
 
     [Fact]

@@ -171,7 +171,7 @@ public static class ParSheetChunk
             {
                 pool += cherryPay;
                 cherries++;
-                LumoData.FreeTimes = 5;
+                LumoData.FreeTimes = LumoData.PoolFreeGames;
                 LumoData.Prix_Cherry_Cnt = 0;
             }
         }
