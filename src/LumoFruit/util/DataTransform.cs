@@ -41,6 +41,9 @@ public static class DataTransform
 
     private const int StackLimit = 256;
 
+    /// <summary>Characters of the longest decimal text of an int, "-2147483648".</summary>
+    private const int MaxIntChars = 11;
+
     /// <summary>Kept for callers that share it; nothing here reads it.</summary>
     public static int adRate { get; set; } = 30;
 
@@ -52,7 +55,11 @@ public static class DataTransform
 
     // ---- text fields ----
 
-    /// <summary>Appends exactly <paramref name="strSize"/> bytes: the Big5 form of the text, cut or filled with zeros.</summary>
+    /// <summary>
+    /// Appends exactly <paramref name="strSize"/> bytes: the Big5 form of the text, filled with zeros.
+    /// A text longer than the field is cut at the last whole character that fits, never between the two
+    /// bytes of one character, and the byte left over is a zero.
+    /// </summary>
     public static void Add_String(List<byte> arrData, int strSize, string strData)
     {
         ArgumentNullException.ThrowIfNull(arrData);
@@ -74,13 +81,15 @@ public static class DataTransform
             return;
         }
 
-        // Longer than the field: encode whole, then cut, even inside a two-byte character.
+        // Longer than the field: encode whole, then cut at a character boundary.
         byte[]? rented = null;
         var buffer = needed <= StackLimit ? stackalloc byte[StackLimit] : (rented = ArrayPool<byte>.Shared.Rent(needed));
         try
         {
             Big5.GetBytes(strData, buffer);
-            buffer[..strSize].CopyTo(field);
+            var cut = Big5Boundary(buffer[..needed], strSize);
+            buffer[..cut].CopyTo(field);
+            field[cut..].Clear();
         }
         finally
         {
@@ -89,6 +98,29 @@ public static class DataTransform
                 ArrayPool<byte>.Shared.Return(rented);
             }
         }
+    }
+
+    /// <summary>The longest length of at most <paramref name="limit"/> bytes that ends on a character boundary of <paramref name="big5"/>.</summary>
+    /// <remarks>
+    /// What the encoder writes for every character is one byte outside 0x81 to 0xFE (ASCII, 0x80, 0xFF, the
+    /// "?" of a character Big5 lacks) or a lead byte 0x81 to 0xFE and its trail byte, so walking from the
+    /// front finds the boundaries; a trail byte, which may look like anything, is always stepped over.
+    /// </remarks>
+    private static int Big5Boundary(ReadOnlySpan<byte> big5, int limit)
+    {
+        var i = 0;
+        while (i < big5.Length)
+        {
+            var next = i + (big5[i] is >= 0x81 and <= 0xFE ? 2 : 1);
+            if (next > limit)
+            {
+                break;
+            }
+
+            i = next;
+        }
+
+        return i;
     }
 
     /// <summary>Reads a Big5 text field of <paramref name="strSize"/> bytes and removes it.</summary>
@@ -124,17 +156,42 @@ public static class DataTransform
 
     // ---- ASCII numbers ----
 
-    /// <summary>Appends the decimal digits of <paramref name="num"/>, filled on the left with "0" to <paramref name="numSize"/> characters.</summary>
+    /// <summary>
+    /// Appends exactly <paramref name="numSize"/> bytes: the decimal digits of <paramref name="num"/>, with
+    /// a leading "-" when negative, filled on the left with "0" characters (in front of the minus sign).
+    /// A number that does not fit the width is written as the nearest value that does, with a log line.
+    /// </summary>
     public static void Add_AssciiNumber(List<byte> arrData, int numSize, int num)
     {
         ArgumentNullException.ThrowIfNull(arrData);
-        Span<char> digits = stackalloc char[11];
-        num.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        var width = Math.Max(0, numSize);
 
-        // The filling goes in front of any minus sign; a text wider than the field goes whole.
-        var fill = Math.Max(0, numSize - length);
+        // Too wide for the field: write the nearest value the width holds (all nines, or a minus and all
+        // nines; 0 for a negative at width 1), so the field reads back as the bound the number went past,
+        // never as a smaller number made of some of its digits. A width of 0 or less holds nothing.
+        var fitted = (long)num;
+        if (width < MaxIntChars)
+        {
+            var max = Pow10(width) - 1;
+            var min = width <= 1 ? 0 : -(Pow10(width - 1) - 1);
+            fitted = Math.Clamp(fitted, min, max);
+        }
+
+        Span<char> digits = stackalloc char[MaxIntChars];
+        var length = 0;
+        if (width > 0)
+        {
+            fitted.TryFormat(digits, out length, default, CultureInfo.InvariantCulture);
+        }
+
+        if (fitted != num || width == 0)
+        {
+            GameLog.Write(NumberTooWideLine(num, numSize, digits[..length].ToString()));
+        }
+
+        var fill = width - length;
         var start = arrData.Count;
-        CollectionsMarshal.SetCount(arrData, start + fill + length);
+        CollectionsMarshal.SetCount(arrData, start + width);
         var target = CollectionsMarshal.AsSpan(arrData)[start..];
         target[..fill].Fill((byte)'0');
         for (var i = 0; i < length; i++)
@@ -143,9 +200,26 @@ public static class DataTransform
         }
     }
 
+    private static long Pow10(int exponent)
+    {
+        var p = 1L;
+        for (var i = 0; i < exponent; i++)
+        {
+            p *= 10;
+        }
+
+        return p;
+    }
+
+    /// <summary>Log line of <see cref="Add_AssciiNumber"/> for a number its width does not hold.</summary>
+    public static string NumberTooWideLine(int num, int numSize, string written) =>
+        string.Create(CultureInfo.InvariantCulture, $"ASCII number {num} does not fit width {numSize}; written as \"{written}\"");
+
     /// <summary>
-    /// Reads <paramref name="numSize"/> bytes as decimal digits and removes them. Bytes are not tested
-    /// for being digits; the sum wraps in 32 bits, so any width reads the digit text modulo 2^32.
+    /// Reads <paramref name="numSize"/> bytes as a decimal number and removes them. A number is what
+    /// <see cref="Add_AssciiNumber"/> writes: digits only, or "0" characters, a "-" and at least one digit.
+    /// Any other field reads as 0 with a log line and is still removed whole, so the fields after it stay
+    /// in place. The value wraps in 32 bits: digits past the range of int read modulo 2^32.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The width is negative or larger than the list.</exception>
     public static int getBytesAssciiNumber(List<byte> arrData, int numSize)
@@ -156,21 +230,44 @@ public static class DataTransform
 
         var field = CollectionsMarshal.AsSpan(arrData)[..numSize];
         var value = 0;
-        var weight = 1;
+        var negative = false;
+        var valid = true;
         unchecked
         {
-            // Least significant digit first, so the weight is 10^(numSize-1-i) kept in 32 bits.
-            for (var i = numSize - 1; i >= 0; i--)
+            for (var i = 0; i < field.Length; i++)
             {
-                var digit = (byte)(field[i] - (byte)'0');
-                value += digit * weight;
-                weight *= 10;
+                var b = field[i];
+                if (b is >= (byte)'0' and <= (byte)'9')
+                {
+                    value = value * 10 + (b - '0');
+                }
+                else if (b == (byte)'-' && !negative && i + 1 < field.Length && !field[..i].ContainsAnyExcept((byte)'0'))
+                {
+                    negative = true;
+                }
+                else
+                {
+                    valid = false;
+                    break;
+                }
             }
+
+            value = negative ? -value : value;
+        }
+
+        if (!valid)
+        {
+            GameLog.Write(NotANumberLine(field));
+            value = 0;
         }
 
         arrData.RemoveRange(0, numSize);
         return value;
     }
+
+    /// <summary>Log line of <see cref="getBytesAssciiNumber"/> for a field that holds no number: its width and its bytes in hexadecimal.</summary>
+    public static string NotANumberLine(ReadOnlySpan<byte> field) =>
+        string.Create(CultureInfo.InvariantCulture, $"ASCII number of width {field.Length} is not a number: {Convert.ToHexString(field)}; read as 0");
 
     // ---- fixed integers ----
 

@@ -31,12 +31,25 @@ public sealed class DataTransformFieldTests : IDisposable
         { "", 2, [0, 0] },
         { "中文", 4, [0xA4, 0xA4, 0xA4, 0xE5] },
         { "中文", 6, [0xA4, 0xA4, 0xA4, 0xE5, 0, 0] },
-        // Cut inside the second character: only its lead byte goes in.
-        { "中文", 3, [0xA4, 0xA4, 0xA4] },
-        { "a中", 2, [97, 0xA4] },
+        // One byte short of the second character: the cut goes in front of it, and a zero fills its place.
+        { "中文", 3, [0xA4, 0xA4, 0] },
+        { "a中", 2, [97, 0] },
+        { "中文", 1, [0] },
+        { "a中文", 4, [97, 0xA4, 0xA4, 0] },
+        { "a中文", 5, [97, 0xA4, 0xA4, 0xA4, 0xE5] },
+        { "中a文", 3, [0xA4, 0xA4, 97] },
+        { "中文字", 5, [0xA4, 0xA4, 0xA4, 0xE5, 0] },
+        // A trail byte in the ASCII range (文 is A4 E5, 功 is A5 5C) is not taken for a character of its own.
+        { "功a", 1, [0] },
+        { "功功", 3, [0xA5, 0x5C, 0] },
+        // U+0080 and U+F8F8 are the one-byte forms 80 and FF, which lead no pair.
+        { "\u0080中", 2, [0x80, 0] },
+        { "\uF8F8中", 2, [0xFF, 0] },
+        { "\u0080\uF8F8", 1, [0x80] },
         // No Big5 form: one "?" per UTF-16 unit, as the ASCII conversion does.
         { "한x", 3, [63, 120, 0] },
         { "😀", 3, [63, 63, 0] },
+        { "😀中", 3, [63, 63, 0] },
         { "\uD800", 1, [63] },
     };
 
@@ -47,6 +60,20 @@ public sealed class DataTransformFieldTests : IDisposable
         var list = Bytes(7);
         DataTransform.Add_String(list, size, text);
         Assert.Equal([7, .. expected.Select(v => (byte)v)], list);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("中文", 3, "中")]
+    [InlineData("a中", 2, "a")]
+    [InlineData("水果機", 5, "水果")]
+    [InlineData("功a", 2, "功")]
+    public void A_cut_Big5_text_reads_back_as_its_whole_characters(string text, int size, string read)
+    {
+        var list = new List<byte>();
+        DataTransform.Add_String(list, size, text);
+        Assert.Equal(read, DataTransform.Get_String(list, size));
+        Assert.Empty(list);
     }
 
     public static TheoryData<int[], int, string, string, int> ReadTexts => new()
@@ -119,56 +146,97 @@ public sealed class DataTransformFieldTests : IDisposable
 
     // ---- ASCII numbers ----
 
-    public static TheoryData<int, int, int[]> WrittenNumbers => new()
+    public static TheoryData<int, int, int[], string?> WrittenNumbers => new()
     {
-        { 7, 3, [48, 48, 55] },
-        { 1234, 2, [49, 50, 51, 52] },
-        { 1234, 4, [49, 50, 51, 52] },
-        { -12, 5, [48, 48, 45, 49, 50] },
-        { -12, 2, [45, 49, 50] },
-        { 0, 0, [48] },
-        { 5, -3, [53] },
-        { int.MinValue, 1, [45, 50, 49, 52, 55, 52, 56, 51, 54, 52, 56] },
-        { 42, 12, [48, 48, 48, 48, 48, 48, 48, 48, 48, 48, 52, 50] },
+        // number, width, bytes written, log line
+        { 7, 3, [48, 48, 55], null },
+        { 1234, 4, [49, 50, 51, 52], null },
+        { 0, 1, [48], null },
+        { -12, 5, [48, 48, 45, 49, 50], null },
+        { -12, 3, [45, 49, 50], null },
+        { 42, 12, [48, 48, 48, 48, 48, 48, 48, 48, 48, 48, 52, 50], null },
+        { int.MaxValue, 10, [50, 49, 52, 55, 52, 56, 51, 54, 52, 55], null },
+        { int.MinValue, 11, [45, 50, 49, 52, 55, 52, 56, 51, 54, 52, 56], null },
+        // Too wide for the field: exactly the width, holding the nearest value it can.
+        { 1234, 2, [57, 57], "ASCII number 1234 does not fit width 2; written as \"99\"" },
+        { 100, 2, [57, 57], "ASCII number 100 does not fit width 2; written as \"99\"" },
+        { int.MaxValue, 9, [57, 57, 57, 57, 57, 57, 57, 57, 57], "ASCII number 2147483647 does not fit width 9; written as \"999999999\"" },
+        { -12, 2, [45, 57], "ASCII number -12 does not fit width 2; written as \"-9\"" },
+        { -1, 1, [48], "ASCII number -1 does not fit width 1; written as \"0\"" },
+        { int.MinValue, 1, [48], "ASCII number -2147483648 does not fit width 1; written as \"0\"" },
+        { int.MinValue, 10, [45, 57, 57, 57, 57, 57, 57, 57, 57, 57], "ASCII number -2147483648 does not fit width 10; written as \"-999999999\"" },
+        // No width: nothing written, as for the other writers.
+        { 0, 0, [], "ASCII number 0 does not fit width 0; written as \"\"" },
+        { 5, -3, [], "ASCII number 5 does not fit width -3; written as \"\"" },
     };
 
     [Theory]
     [MemberData(nameof(WrittenNumbers))]
-    public void Add_AssciiNumber_fills_with_zeros_in_front_of_everything(int num, int width, int[] expected)
+    public void Add_AssciiNumber_writes_exactly_its_width_and_logs_a_number_too_wide(int num, int width, int[] expected, string? line)
     {
         var list = Bytes(9);
         DataTransform.Add_AssciiNumber(list, width, num);
         Assert.Equal([9, .. expected.Select(v => (byte)v)], list);
+        Assert.Equal(line is null ? [] : [line], _log.Lines);
     }
 
-    public static TheoryData<int[], int, int, int> ReadNumbers => new()
+    public static TheoryData<int[], int, int, int, string?> ReadNumbers => new()
     {
-        // bytes, width, value, bytes left
-        { [48, 48, 55], 3, 7, 0 },
-        { [48, 48, 55, 56], 3, 7, 1 },
-        { [57, 57], 0, 0, 2 },
-        { [], 0, 0, 0 },
-        { [50, 49, 52, 55, 52, 56, 51, 54, 52, 55], 10, int.MaxValue, 0 },
-        // Not digits: the byte minus 48, modulo 256, at its weight.
-        { [65], 1, 17, 0 },
-        { [45, 49, 50], 3, 253 * 100 + 12, 0 },
-        { [47], 1, 255, 0 },
+        // bytes, width, value, bytes left, log line
+        { [48, 48, 55], 3, 7, 0, null },
+        { [48, 48, 55, 56], 3, 7, 1, null },
+        { [57, 57], 0, 0, 2, null },
+        { [], 0, 0, 0, null },
+        { [48, 48, 48], 3, 0, 0, null },
+        { [50, 49, 52, 55, 52, 56, 51, 54, 52, 55], 10, int.MaxValue, 0, null },
+        // Negative numbers as Add_AssciiNumber writes them: zeros in front of the minus sign.
+        { [45, 49, 50], 3, -12, 0, null },
+        { [48, 48, 45, 49, 50], 5, -12, 0, null },
+        { [45, 49, 50, 55], 3, -12, 1, null },
+        { [45, 48, 48, 49, 50], 5, -12, 0, null },
+        { [45, 50, 49, 52, 55, 52, 56, 51, 54, 52, 56], 11, int.MinValue, 0, null },
+        // Not a number: 0 and a log line, and the whole width is still taken.
+        { [65], 1, 0, 0, "ASCII number of width 1 is not a number: 41; read as 0" },
+        { [47], 1, 0, 0, "ASCII number of width 1 is not a number: 2F; read as 0" },
+        { [45], 1, 0, 0, "ASCII number of width 1 is not a number: 2D; read as 0" },
+        { [48, 45], 2, 0, 0, "ASCII number of width 2 is not a number: 302D; read as 0" },
+        { [49, 45, 50], 3, 0, 0, "ASCII number of width 3 is not a number: 312D32; read as 0" },
+        { [45, 45, 49], 3, 0, 0, "ASCII number of width 3 is not a number: 2D2D31; read as 0" },
+        { [32, 49, 50], 3, 0, 0, "ASCII number of width 3 is not a number: 203132; read as 0" },
+        { [49, 50, 0], 3, 0, 0, "ASCII number of width 3 is not a number: 313200; read as 0" },
+        { [65, 66, 49, 50], 2, 0, 2, "ASCII number of width 2 is not a number: 4142; read as 0" },
         // One past int.MaxValue wraps.
-        { [50, 49, 52, 55, 52, 56, 51, 54, 52, 56], 10, int.MinValue, 0 },
+        { [50, 49, 52, 55, 52, 56, 51, 54, 52, 56], 10, int.MinValue, 0, null },
         // Wider than 10 digits: the digit text modulo 2^32.
-        { [48, 48, 48, 48, 48, 48, 48, 48, 48, 48, 52, 50], 12, 42, 0 },
-        { [49, 48, 48, 48, 48, 48, 48, 48, 48, 48, 48], 11, unchecked((int)(10_000_000_000 % (1L << 32))), 0 },
-        { [52, 50, 57, 52, 57, 54, 55, 50, 57, 54], 10, 0, 0 },
+        { [48, 48, 48, 48, 48, 48, 48, 48, 48, 48, 52, 50], 12, 42, 0, null },
+        { [49, 48, 48, 48, 48, 48, 48, 48, 48, 48, 48], 11, unchecked((int)(10_000_000_000 % (1L << 32))), 0, null },
+        { [52, 50, 57, 52, 57, 54, 55, 50, 57, 54], 10, 0, 0, null },
     };
 
     [Theory]
     [MemberData(nameof(ReadNumbers))]
-    public void getBytesAssciiNumber_weighs_every_byte_and_wraps(int[] bytes, int width, int value, int left)
+    public void getBytesAssciiNumber_reads_what_the_writer_writes_and_logs_anything_else(int[] bytes, int width, int value, int left, string? line)
     {
         var list = Bytes(bytes);
         Assert.Equal(value, DataTransform.getBytesAssciiNumber(list, width));
         Assert.Equal(left, list.Count);
         Assert.Equal(bytes[width..].Select(v => (byte)v), list);
+        Assert.Equal(line is null ? [] : [line], _log.Lines);
+    }
+
+    [Fact]
+    public void A_field_that_is_not_a_number_keeps_the_next_fields_in_place()
+    {
+        var list = new List<byte>();
+        DataTransform.Add_String(list, 3, "x-1");
+        DataTransform.Add_AssciiNumber(list, 4, -7);
+        DataTransform.Add_Int(list, 99);
+
+        Assert.Equal(0, DataTransform.getBytesAssciiNumber(list, 3));
+        Assert.Equal(-7, DataTransform.getBytesAssciiNumber(list, 4));
+        Assert.Equal(99, DataTransform.Get_Int(list));
+        Assert.Empty(list);
+        Assert.Equal(["ASCII number of width 3 is not a number: 782D31; read as 0"], _log.Lines);
     }
 
     [Theory]

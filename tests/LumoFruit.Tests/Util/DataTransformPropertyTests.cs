@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.RegularExpressions;
 using CsCheck;
 using LumoFruit.Platform;
 using LumoFruit.Util;
+using static System.FormattableString;
 
 namespace LumoFruit.Tests.Util;
 
@@ -66,13 +68,34 @@ public sealed class DataTransformPropertyTests : IDisposable
         {
             var list = new List<byte>();
             DataTransform.Add_String(list, size, text);
-            var whole = Big5.GetBytes(text);
-            Assert.Equal(Math.Max(size, 0), list.Count);
-            for (var i = 0; i < list.Count; i++)
+
+            // The prefix ends between characters: worked out a character at a time, the longest run whose Big5 form fits.
+            var kept = 0;
+            while (kept < text.Length && Big5.GetByteCount(text[..(kept + 1)]) <= size)
             {
-                Assert.Equal(i < whole.Length ? whole[i] : (byte)0, list[i]);
+                kept++;
             }
+
+            var prefix = Big5.GetBytes(text[..kept]);
+            Assert.Equal(Math.Max(size, 0), list.Count);
+            Assert.Equal(prefix, list.Take(prefix.Length));
+            Assert.All(list.Skip(prefix.Length), b => Assert.Equal(0, b));
+            Assert.Equal(text[..kept], DataTransform.Get_String(list, Math.Max(size, 0)));
         }, iter: 5000);
+    }
+
+    [Fact]
+    public void Every_character_is_whole_or_left_out_in_a_field_one_byte_short_of_two_of_it()
+    {
+        var replacing = Encoding.GetEncoding(950, new EncoderReplacementFallback("?"), DecoderFallback.ExceptionFallback);
+        for (var c = 0; c <= char.MaxValue; c++)
+        {
+            var one = replacing.GetBytes([(char)c]);
+            var list = new List<byte> { 7 };
+            DataTransform.Add_String(list, 2 * one.Length - 1, new string((char)c, 2));
+            byte[] expected = one.Length == 1 ? [7, one[0]] : [7, one[0], one[1], 0];
+            Assert.True(expected.SequenceEqual(list), $"U+{c:X4}: {Convert.ToHexString([.. list])}");
+        }
     }
 
     [Fact]
@@ -87,15 +110,52 @@ public sealed class DataTransformPropertyTests : IDisposable
         }, iter: 5000);
     }
 
+    /// <summary>The value an ASCII number field of <paramref name="width"/> characters holds nearest to <paramref name="num"/>.</summary>
+    private static BigInteger NearestFitting(int num, int width)
+    {
+        var max = BigInteger.Pow(10, width) - 1;
+        var min = width <= 1 ? BigInteger.Zero : 1 - BigInteger.Pow(10, width - 1);
+        return BigInteger.Min(max, BigInteger.Max(min, num));
+    }
+
+    private static readonly Gen<int> Numbers = Gen.OneOf(Gen.Int, Gen.Int[-1000, 1000], Gen.Int[-99_999, 99_999]);
+
+    [Fact]
+    public void ASCII_numbers_take_exactly_their_width_and_read_back_as_the_nearest_value_it_holds()
+    {
+        var log = new MemoryLogSink();
+        GameLog.AddSink(log);
+        Gen.Select(Numbers, Gen.Int[-2, 24], Gen.Byte.Array[0, 4]).Sample((num, width, tail) =>
+        {
+            log.Clear();
+            var list = new List<byte>();
+            DataTransform.Add_AssciiNumber(list, width, num);
+            Assert.Equal(Math.Max(width, 0), list.Count);
+
+            var fits = width > 0 && NearestFitting(num, width) == num;
+            Assert.Equal(fits ? 0 : 1, log.Lines.Count);
+            if (width <= 0)
+            {
+                return;
+            }
+
+            log.Clear();
+            list.AddRange(tail);
+            Assert.Equal((int)NearestFitting(num, width), DataTransform.getBytesAssciiNumber(list, width));
+            Assert.Equal(tail, list);
+            Assert.Empty(log.Lines);
+        }, iter: 5000, threads: 1);
+    }
+
     [Fact]
     public void Non_negative_ASCII_numbers_read_back_at_any_width_that_holds_them()
     {
-        Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[-2, 24]).Sample((num, width) =>
+        Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[0, 14]).Sample((num, slack) =>
         {
             var list = new List<byte>();
+            var width = num.ToString(CultureInfo.InvariantCulture).Length + slack;
             DataTransform.Add_AssciiNumber(list, width, num);
-            var digits = num.ToString(CultureInfo.InvariantCulture).Length;
-            Assert.Equal(Math.Max(width, digits), list.Count);
+            Assert.Equal(width, list.Count);
             Assert.Equal(num, DataTransform.getBytesAssciiNumber(list, list.Count));
             Assert.Empty(list);
         }, iter: 5000);
@@ -104,12 +164,13 @@ public sealed class DataTransformPropertyTests : IDisposable
     [Fact]
     public void Negative_ASCII_numbers_keep_their_decimal_text_behind_the_zeros()
     {
-        Gen.Select(Gen.Int[int.MinValue, -1], Gen.Int[-2, 16]).Sample((num, width) =>
+        Gen.Select(Gen.Int[int.MinValue, -1], Gen.Int[0, 8]).Sample((num, slack) =>
         {
             var list = new List<byte>();
-            DataTransform.Add_AssciiNumber(list, width, num);
-            var text = num.ToString(CultureInfo.InvariantCulture).PadLeft(Math.Max(width, 0), '0');
-            Assert.Equal(Encoding.ASCII.GetBytes(text), list);
+            var text = num.ToString(CultureInfo.InvariantCulture);
+            DataTransform.Add_AssciiNumber(list, text.Length + slack, num);
+            Assert.Equal(Encoding.ASCII.GetBytes(new string('0', slack) + text), list);
+            Assert.Equal(num, DataTransform.getBytesAssciiNumber(list, list.Count));
         }, iter: 2000);
     }
 
@@ -173,24 +234,38 @@ public sealed class DataTransformPropertyTests : IDisposable
         Gen.Enum<Kind>(), Gen.Int[-2, 12], Gen.OneOf(Gen.Int, Gen.Int[-1000, 1000]), UnicodeTexts,
         (k, s, n, t) => new Op(k, s, n, t));
 
-    /// <summary>What the operation should do to a list of <paramref name="count"/> bytes: fail, log one line, or take or add bytes.</summary>
-    private static (bool Fails, string? Line, int Delta) Expect(Op op, int count) => op.Kind switch
+    // Digits only, or zeros, a minus sign and at least one digit.
+    private static readonly Regex AsciiNumber = new("^(?:[0-9]+|0*-[0-9]+)$", RegexOptions.CultureInvariant);
+
+    private static bool IsAsciiNumber(byte[] b, int size) =>
+        AsciiNumber.IsMatch(new string([.. b.Take(size).Select(x => (char)x)]));
+
+    /// <summary>
+    /// What the operation should do to a list holding <paramref name="b"/>: fail, or take or add bytes, and
+    /// which line it logs; a read that logs without taking bytes leaves the list alone and gives zero.
+    /// </summary>
+    private static (bool Fails, string? Line, int Delta) Expect(Op op, byte[] b) => op.Kind switch
     {
         Kind.AddString or Kind.AddBits => (false, null, Math.Max(op.Size, 0)),
-        Kind.AddNumber => (false, null, Math.Max(op.Size, op.Num.ToString(CultureInfo.InvariantCulture).Length)),
+        Kind.AddNumber when op.Size <= 0 => (false, Invariant($"ASCII number {op.Num} does not fit width {op.Size}; written as \"\""), 0),
+        Kind.AddNumber when NearestFitting(op.Num, op.Size) != op.Num =>
+            (false, Invariant($"ASCII number {op.Num} does not fit width {op.Size}; written as \"{NearestFitting(op.Num, op.Size)}\""), op.Size),
+        Kind.AddNumber => (false, null, op.Size),
         Kind.AddInt => (false, null, 4),
         Kind.AddLong => (false, null, 8),
         Kind.GetString or Kind.GetStringUtf8 when op.Size < 0 => (true, null, 0),
-        Kind.GetString or Kind.GetStringUtf8 when count < op.Size => (false, "讀取之字串長度太長了!!", 0),
+        Kind.GetString or Kind.GetStringUtf8 when b.Length < op.Size => (false, "讀取之字串長度太長了!!", 0),
         Kind.GetString or Kind.GetStringUtf8 => (false, null, -op.Size),
-        Kind.GetNumber or Kind.Move when op.Size < 0 || op.Size > count => (true, null, 0),
+        Kind.GetNumber or Kind.Move when op.Size < 0 || op.Size > b.Length => (true, null, 0),
+        Kind.GetNumber when op.Size > 0 && !IsAsciiNumber(b, op.Size) =>
+            (false, Invariant($"ASCII number of width {op.Size} is not a number: {Convert.ToHexString(b, 0, op.Size)}; read as 0"), -op.Size),
         Kind.GetNumber or Kind.Move => (false, null, -op.Size),
-        Kind.GetInt or Kind.GetUInt when count < 4 => (false, "資料長皮不足4byte!", 0),
+        Kind.GetInt or Kind.GetUInt when b.Length < 4 => (false, "資料長皮不足4byte!", 0),
         Kind.GetInt or Kind.GetUInt => (false, null, -4),
-        Kind.GetLong or Kind.GetULong when count < 8 => (false, "資料長皮不足8byte!", 0),
+        Kind.GetLong or Kind.GetULong when b.Length < 8 => (false, "資料長皮不足8byte!", 0),
         Kind.GetLong or Kind.GetULong => (false, null, -8),
         Kind.GetBits when op.Size is < 0 or > 4 => (true, null, 0),
-        Kind.GetBits when count < op.Size => (false, $"資料長皮不足!arrData.Count={count} numSize:{op.Size}", 0),
+        Kind.GetBits when b.Length < op.Size => (false, $"資料長皮不足!arrData.Count={b.Length} numSize:{op.Size}", 0),
         Kind.GetBits => (false, null, -op.Size),
         _ => throw new ArgumentOutOfRangeException(nameof(op)),
     };
@@ -210,7 +285,7 @@ public sealed class DataTransformPropertyTests : IDisposable
             // Damaged Big5 shows as U+FFFD rather than the code page's usual "?".
             Kind.GetString => Text(Encoding.GetEncoding(950, EncoderFallback.ReplacementFallback, new DecoderReplacementFallback("\uFFFD"))),
             Kind.GetStringUtf8 => Text(Encoding.UTF8),
-            Kind.GetNumber => (int)(uint)(b.Take(op.Size).Aggregate(BigInteger.Zero, (v, x) => v * 10 + (byte)(x - 48)) % (BigInteger.One << 32)),
+            Kind.GetNumber => NumberModel(b, op.Size),
             Kind.GetInt => BitConverter.ToInt32(b),
             Kind.GetUInt => BitConverter.ToUInt32(b),
             Kind.GetLong => BitConverter.ToInt64(b),
@@ -218,6 +293,22 @@ public sealed class DataTransformPropertyTests : IDisposable
             Kind.GetBits => (int)b.Take(op.Size).Select((x, i) => (uint)x << (8 * i)).Aggregate(0u, (v, x) => v | x),
             _ => null,
         };
+    }
+
+    /// <summary>The field's number modulo 2^32, parsed by BigInteger; 0 when it is not a number.</summary>
+    private static int NumberModel(byte[] b, int size)
+    {
+        if (size == 0 || !IsAsciiNumber(b, size))
+        {
+            return 0;
+        }
+
+        var text = Encoding.ASCII.GetString(b, 0, size);
+        var minus = text.IndexOf('-');
+        var value = BigInteger.Parse(text[(minus + 1)..], CultureInfo.InvariantCulture);
+        var modulus = BigInteger.One << 32;
+        value = ((minus < 0 ? value : -value) % modulus + modulus) % modulus;
+        return unchecked((int)(uint)value);
     }
 
     private static object? Run(Op op, List<byte> list) => op.Kind switch
@@ -254,7 +345,7 @@ public sealed class DataTransformPropertyTests : IDisposable
     };
 
     [Fact]
-    public void Random_reads_and_writes_give_a_value_log_a_short_list_or_fail_as_out_of_range_leaving_the_list()
+    public void Random_reads_and_writes_give_a_value_log_a_line_or_fail_as_out_of_range_leaving_the_list()
     {
         var log = new MemoryLogSink();
         GameLog.AddSink(log);
@@ -265,7 +356,7 @@ public sealed class DataTransformPropertyTests : IDisposable
             {
                 log.Clear();
                 var before = list.ToArray();
-                var (fails, line, delta) = Expect(op, before.Length);
+                var (fails, line, delta) = Expect(op, before);
                 object? value;
                 try
                 {
@@ -279,15 +370,7 @@ public sealed class DataTransformPropertyTests : IDisposable
                 }
 
                 Assert.False(fails, $"{op} should have failed");
-                if (line is not null)
-                {
-                    Assert.Equal([line], log.Lines);
-                    Assert.Equal(before, list);
-                    Assert.Equal(Zero(op.Kind), value);
-                    continue;
-                }
-
-                Assert.Empty(log.Lines);
+                Assert.Equal(line is null ? [] : [line], log.Lines);
                 Assert.Equal(before.Length + delta, list.Count);
                 if (delta < 0)
                 {
@@ -297,6 +380,11 @@ public sealed class DataTransformPropertyTests : IDisposable
                 else
                 {
                     Assert.Equal(before, list.Take(before.Length));
+                    if (line is not null && value is not null)
+                    {
+                        // A short read: nothing taken, and the reader's zero.
+                        Assert.Equal(Zero(op.Kind), value);
+                    }
                 }
             }
         }, iter: 3000, threads: 1);
