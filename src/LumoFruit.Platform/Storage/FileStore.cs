@@ -60,6 +60,9 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     /// <summary>How many times this store has replaced its file.</summary>
     public int FilesWritten { get; private set; }
 
+    /// <summary>Raised after each flush that replaced the file, with the bytes now on disk: for tools that trace saves.</summary>
+    public event Action<ReadOnlyMemory<byte>>? Saved;
+
     /// <summary>True while some write has not reached the file.</summary>
     public bool HasUnflushedChanges => _dirty;
 
@@ -159,9 +162,10 @@ public sealed class FileStore : IKeyValueStore, IDisposable
             return;
         }
 
+        byte[] bytes;
         try
         {
-            var bytes = StoreFileFormat.Write(_entries);
+            bytes = StoreFileFormat.Write(_entries);
             using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 tmp.Write(bytes);
@@ -188,6 +192,8 @@ public sealed class FileStore : IKeyValueStore, IDisposable
             _directorySyncWarned = true;
             GameLog.Write($"store: cannot sync the folder {DirectoryPath} ({why}); saves are complete but a power cut could undo the latest");
         }
+
+        Saved?.Invoke(bytes);
     }
 
     /// <summary>Flushes what is pending and releases the data directory.</summary>
