@@ -25,6 +25,12 @@ public sealed class WindowHostOptions
 
     /// <summary>Colour of the bars around the canvas.</summary>
     public Render.Color32 BarColor { get; set; } = Render.Color32.Black;
+
+    /// <summary>
+    /// What keeps the screen awake while the game asks for <see cref="SleepTimeout.NeverSleep"/>;
+    /// null takes the desktop's own (<see cref="SleepInhibitors.ForThisMachine"/>).
+    /// </summary>
+    public ISleepInhibitor? SleepInhibitor { get; set; }
 }
 
 /// <summary>
@@ -32,7 +38,9 @@ public sealed class WindowHostOptions
 /// that is scaled by the smaller ratio into the resizable window and centred between bars; the
 /// mouse is mapped back onto the canvas. The window starts at the largest 2:3 size that fits the
 /// monitor; F11 toggles borderless full screen. The game's own full-screen request is only
-/// recorded: on the desktop the player decides.
+/// recorded: on the desktop the player decides. While the game's <see cref="Screen.SleepTimeout"/>
+/// is <see cref="SleepTimeout.NeverSleep"/> the desktop's screen saver and sleep are held off,
+/// until the setting changes back or the window closes.
 /// </summary>
 public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 {
@@ -42,6 +50,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private readonly RaylibAudioBackend? _audio;
     private readonly Dictionary<HostKey, string[]> _keys = [];
     private readonly IFontMetrics _previousMetrics;
+    private readonly ScreenSleepWatcher _sleep;
     private RenderTexture2D _canvas;
     private bool _disposed;
     private bool _closeRequested;
@@ -93,6 +102,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
             }
         }
 
+        _sleep = new ScreenSleepWatcher(_options.SleepInhibitor ?? SleepInhibitors.ForThisMachine(_options.Title));
         Application.QuitRequested += OnQuitRequested;
     }
 
@@ -280,6 +290,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
         _disposed = true;
         Application.QuitRequested -= OnQuitRequested;
+        _sleep.Dispose();
         if (_audio is not null)
         {
             if (ReferenceEquals(Engine.Audio, _audio))
@@ -302,6 +313,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         BeforeFrame?.Invoke(FramesRun + 1);
         PollInput();
         Engine.RunFrame(dt, this);
+        _sleep.Update();
         FramesRun++;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
@@ -125,6 +126,45 @@ public sealed class WindowHostTests : EngineTestBase
         Assert.Equal(0, host.Run());
         Assert.Equal(2, host.FramesRun);
         Assert.True(Log.Lines.Count(l => l.StartsWith("Audio:", StringComparison.Ordinal)) <= 1);
+    }
+
+    [WindowFact]
+    public void The_window_keeps_the_screen_awake_while_the_game_asks_and_lets_go_when_it_closes()
+    {
+        var fake = new FakeSleepInhibitor();
+        using (var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0, SleepInhibitor = fake }))
+        {
+            host.RunFrames(2);
+            Assert.Empty(fake.Calls);
+
+            Screen.SleepTimeout = SleepTimeout.NeverSleep;
+            host.RunFrames(3);
+            Assert.Equal(["Inhibit"], fake.Calls);
+
+            Screen.SleepTimeout = SleepTimeout.SystemSetting;
+            host.RunFrames(1);
+            Assert.Equal(["Inhibit", "Release"], fake.Calls);
+
+            Screen.SleepTimeout = SleepTimeout.NeverSleep;
+            host.RunFrames(1);
+        }
+
+        Assert.Equal(["Inhibit", "Release", "Inhibit", "Release"], fake.Calls);
+        Assert.Equal(0, fake.Held);
+    }
+
+    [WindowFact]
+    public void A_window_that_cannot_keep_the_screen_awake_says_so_once()
+    {
+        var fake = new FakeSleepInhibitor { Refuse = true };
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        using (var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0, SleepInhibitor = fake }))
+        {
+            host.RunFrames(5);
+        }
+
+        Assert.Equal(["Inhibit"], fake.Calls);
+        Assert.Single(Log.Lines, l => l == $"Screen: cannot keep the screen awake ({FakeSleepInhibitor.Problem})");
     }
 
     private static (int R, int G, int B) At(byte[] rgba, int x, int y)

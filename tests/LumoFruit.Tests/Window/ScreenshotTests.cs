@@ -96,6 +96,30 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         Assert.Equal(0, r.Code);
         Assert.Contains(File.ReadAllLines(log), l => l.StartsWith("Window: first frame presented ", StringComparison.Ordinal));
     }
+
+    [WindowFact]
+    public void The_game_asks_the_desktop_to_keep_the_screen_awake_and_says_once_when_it_cannot()
+    {
+        var log = Path.Combine(shots.Folder, "sleep.log");
+
+        // A session bus that is not there: the game's way to ask fails, always the same way.
+        CliResult r;
+        using (new SessionBusEnvironment("unix:path=" + Path.Combine(shots.Folder, "no-bus"), null))
+        {
+            r = CliRunner.Run("--frames", "30", "--data-dir", Path.Combine(shots.Folder, "data"), "--log", log);
+        }
+
+        Assert.Equal(0, r.Code);
+        var said = File.ReadAllLines(log).Where(l => l.StartsWith("Screen: cannot keep the screen awake (", StringComparison.Ordinal)).ToList();
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Single(said);
+        }
+        else
+        {
+            Assert.True(said.Count <= 1, string.Join('\n', said));
+        }
+    }
 }
 
 /// <summary>Screenshots taken once per set of arguments and shared by the tests (each is a few hundred window frames).</summary>
