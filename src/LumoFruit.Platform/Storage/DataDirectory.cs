@@ -62,7 +62,15 @@ public static class DataDirectory
 
         try
         {
-            Directory.CreateDirectory(dir);
+            // Owner-only where the system has modes: the folder holds the player's saved game.
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(dir);
+            }
+            else
+            {
+                Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -10,7 +10,7 @@ namespace LumoFruit.Platform.Storage;
 /// data directory at a time: opening holds a lock until <see cref="Dispose"/>.
 /// Used from the game's main thread only; it does no locking of its own.
 /// </summary>
-public sealed class FileStore : IKeyValueStore, IDisposable
+public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
 {
     public const string DefaultFileName = "store.json";
     public const string LockFileName = "lumofruit.lock";
@@ -25,16 +25,17 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     private readonly Dictionary<string, StoreEntry> _entries;
     private readonly FileStream _lockFile;
     private readonly TimeProvider _clock;
+    private readonly StoreFileSystem _fs;
     private bool _dirty;
     private bool _disposed;
     private bool _directorySyncWarned;
 
-    private FileStore(string directoryPath, string fileName, FileStream lockFile, Dictionary<string, StoreEntry> entries, TimeProvider clock)
+    private FileStore(string directoryPath, string fileName, FileStream lockFile, Dictionary<string, StoreEntry> entries, TimeProvider clock, StoreFileSystem fs)
     {
         _clock = clock;
+        _fs = fs;
         DirectoryPath = directoryPath;
         FilePath = Path.Combine(directoryPath, fileName);
-        TempPath = FilePath + ".tmp";
         _lockFile = lockFile;
         _entries = entries;
     }
@@ -57,6 +58,17 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     /// <summary>Why the last flush failed, or null when it succeeded (or there was none).</summary>
     public string? LastFlushError { get; private set; }
 
+    /// <summary>Saves that failed in a row since the last one that worked: the first is logged, the rest only counted.</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>Raised by the first of a row of failed saves, with why.</summary>
+    public event Action<string>? SaveFailing;
+
+    /// <summary>Raised when a save works again, with how many failed before it.</summary>
+    public event Action<int>? SaveRecovered;
+
+    string ISaveHealth.Location => FilePath;
+
     /// <summary>How many times this store has replaced its file.</summary>
     public int FilesWritten { get; private set; }
 
@@ -68,7 +80,8 @@ public sealed class FileStore : IKeyValueStore, IDisposable
 
     public IReadOnlyDictionary<string, StoreEntry> Snapshot => _entries;
 
-    internal string TempPath { get; }
+    /// <summary>Every save writes a temporary file of its own, named after the store: "store.json.1a2b3c4d.tmp".</summary>
+    internal string TempPattern => Path.GetFileName(FilePath) + ".*.tmp";
 
     /// <summary>
     /// Opens the store in <paramref name="dataDirectory"/>, creating the folder if needed, and loads
@@ -78,10 +91,11 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     /// <exception cref="StoreLockedException">Another store, in this process or another, holds the folder.</exception>
     /// <exception cref="StoreUnavailableException">The folder cannot be created, written or read.</exception>
     public static FileStore Open(string dataDirectory, string fileName = DefaultFileName) =>
-        Open(dataDirectory, fileName, TimeProvider.System);
+        Open(dataDirectory, fileName, TimeProvider.System, StoreFileSystem.Real);
 
-    internal static FileStore Open(string dataDirectory, string fileName, TimeProvider clock)
+    internal static FileStore Open(string dataDirectory, string fileName, TimeProvider clock, StoreFileSystem? fs = null)
     {
+        fs ??= StoreFileSystem.Real;
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
         ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
         if (fileName.IndexOfAny(['/', '\\']) >= 0 || fileName is "." or ".." || string.Equals(fileName, LockFileName, StringComparison.OrdinalIgnoreCase))
@@ -103,16 +117,16 @@ public sealed class FileStore : IKeyValueStore, IDisposable
         FileStream? lockFile = null;
         try
         {
-            lockFile = TakeLock(dir);
+            lockFile = TakeLock(dir, fs);
             var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
-            var store = new FileStore(dir, fileName, lockFile, entries, clock);
+            var store = new FileStore(dir, fileName, lockFile, entries, clock, fs);
             store.PrepareFolder();
             store.Load();
             return store;
         }
         catch
         {
-            lockFile?.Dispose();
+            DisposeQuietly(lockFile);
             Release(dir);
             throw;
         }
@@ -162,32 +176,52 @@ public sealed class FileStore : IKeyValueStore, IDisposable
             return;
         }
 
-        byte[] bytes;
+        var bytes = StoreFileFormat.Write(_entries);
+
+        // A name of its own for every save, created exclusively: nothing planted at a known name is written through.
+        var temp = $"{FilePath}.{Random.Shared.Next():x8}.tmp";
+        var created = false;
         try
         {
-            bytes = StoreFileFormat.Write(_entries);
-            using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var tmp = _fs.CreateNew(temp))
             {
-                tmp.Write(bytes);
-                tmp.Flush(flushToDisk: true);
+                created = true;
+                _fs.Write(tmp, bytes);
+                _fs.Sync(tmp);
             }
 
-            File.Move(TempPath, FilePath, overwrite: true);
+            _fs.Rename(temp, FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (created)
+            {
+                TryDelete(temp);
+            }
+
             LastFlushError = e.Message;
-            GameLog.Write($"store: could not save {FilePath}: {e.Message}; the previous file stays and the next flush tries again");
-            TryDelete(TempPath);
+            if (++FailedSaves == 1)
+            {
+                GameLog.Write($"store: could not save {FilePath}: {e.Message}; the previous file stays and the next flush tries again");
+                SaveFailing?.Invoke(e.Message);
+            }
+
             return;
         }
 
         _dirty = false;
         FilesWritten++;
         LastFlushError = null;
+        if (FailedSaves > 0)
+        {
+            var failed = FailedSaves;
+            FailedSaves = 0;
+            GameLog.Write($"store: saving {FilePath} works again, after {failed.ToString(CultureInfo.InvariantCulture)} failed saves");
+            SaveRecovered?.Invoke(failed);
+        }
 
         // The new file is complete either way; an unsynced folder only risks the rename itself on power loss.
-        if (!DirectorySync.TrySync(DirectoryPath, out var why) && !_directorySyncWarned)
+        if (!_fs.SyncDirectory(DirectoryPath, out var why) && !_directorySyncWarned)
         {
             _directorySyncWarned = true;
             GameLog.Write($"store: cannot sync the folder {DirectoryPath} ({why}); saves are complete but a power cut could undo the latest");
@@ -206,26 +240,26 @@ public sealed class FileStore : IKeyValueStore, IDisposable
 
         Flush();
         _disposed = true;
-        _lockFile.Dispose();
+        DisposeQuietly(_lockFile);
         Release(DirectoryPath);
     }
 
-    private static FileStream TakeLock(string dir)
+    private static FileStream TakeLock(string dir, StoreFileSystem fs)
     {
         var path = Path.Combine(dir, LockFileName);
-        FileStream lockFile;
+        FileStream? lockFile;
         try
         {
-            // FileShare.None: LockFileEx-style sharing on Windows, an exclusive flock on Unix.
-            lockFile = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException e) when (IsLockConflict(e))
-        {
-            throw new StoreLockedException(dir, e);
+            lockFile = fs.OpenLock(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreUnavailableException(dir, $"cannot use the data directory {dir}: cannot create the lock file {path}: {e.Message}", e);
+            throw new StoreUnavailableException(dir, $"cannot use the data directory {dir}: cannot take the lock file {path}: {e.Message}", e);
+        }
+
+        if (lockFile is null)
+        {
+            throw new StoreLockedException(dir);
         }
 
         try
@@ -233,27 +267,27 @@ public sealed class FileStore : IKeyValueStore, IDisposable
             // The holder's process id, for a person who finds the file; the lock itself is what counts.
             lockFile.SetLength(0);
             lockFile.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            lockFile.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            lockFile.Dispose();
+            DisposeQuietly(lockFile);
             throw new StoreUnavailableException(dir, $"cannot use the data directory {dir}: cannot write {path}: {e.Message}", e);
         }
 
         return lockFile;
     }
 
-    private static bool IsLockConflict(IOException e)
+    // The lock file is unbuffered, so closing it writes nothing and cannot fail for a full disk; this only guards the rest.
+    private static void DisposeQuietly(FileStream? file)
     {
-        if (OperatingSystem.IsWindows())
+        try
         {
-            var code = e.HResult & 0xFFFF;
-            return code is 32 or 33; // ERROR_SHARING_VIOLATION, ERROR_LOCK_VIOLATION
+            file?.Dispose();
         }
-
-        // EWOULDBLOCK from flock: 11 on Linux, 35 on macOS and the BSDs.
-        return e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Write($"store: closing {file?.Name} failed: {e.Message}");
+        }
     }
 
     private static void Release(string dir)
@@ -320,17 +354,27 @@ public sealed class FileStore : IKeyValueStore, IDisposable
         _dirty = true;
     }
 
-    /// <summary>Clears a temporary file a crash left behind and proves the folder takes new files.</summary>
+    /// <summary>Clears temporary files a crash left behind and proves the folder takes new files.</summary>
     private void PrepareFolder()
     {
         try
         {
-            File.Delete(TempPath);
-            using (new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Only this store writes them, and it holds the lock; a link among them goes as a link.
+            File.Delete(FilePath + ".tmp");
+            foreach (var left in Directory.EnumerateFileSystemEntries(DirectoryPath, TempPattern))
+            {
+                if (!Directory.Exists(left) || new FileInfo(left).LinkTarget is not null)
+                {
+                    _fs.Delete(left);
+                }
+            }
+
+            var probe = $"{FilePath}.{Random.Shared.Next():x8}.tmp";
+            using (_fs.CreateNew(probe))
             {
             }
 
-            File.Delete(TempPath);
+            _fs.Delete(probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -340,36 +384,43 @@ public sealed class FileStore : IKeyValueStore, IDisposable
 
     private void Load()
     {
-        if (Directory.Exists(FilePath))
+        // A link is followed once, to a regular file; a link to anything else is no store the game wrote.
+        var path = FilePath;
+        var linkTarget = new FileInfo(path).LinkTarget;
+        byte[] bytes = [];
+        var problem = "";
+        if (linkTarget is not null)
         {
-            throw new StoreUnavailableException(DirectoryPath, $"cannot use the data directory {DirectoryPath}: {FilePath} is a folder, not a file");
-        }
-
-        byte[] bytes;
-        string problem;
-        try
-        {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists)
+            var target = SafeResolve(path);
+            if (target is null || !File.Exists(target.FullName) || target.LinkTarget is not null)
             {
-                return; // first start
-            }
-
-            if (info.Length > StoreFileFormat.MaxFileBytes)
-            {
-                bytes = [];
-                problem = $"the file is {info.Length} bytes, far more than a store holds";
+                problem = $"it is a symlink to {linkTarget}, which is not a regular file";
             }
             else
             {
-                bytes = File.ReadAllBytes(FilePath);
-                problem = "";
+                path = target.FullName;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (Directory.Exists(path))
         {
-            // Unreadable is not damaged: the file may be fine, so it is left alone.
-            throw new StoreUnavailableException(DirectoryPath, $"cannot read {FilePath}: {e.Message}", e);
+            throw new StoreUnavailableException(DirectoryPath, $"cannot use the data directory {DirectoryPath}: {FilePath} is a folder, not a file");
+        }
+        else if (!Path.Exists(path))
+        {
+            return; // first start
+        }
+
+        if (problem.Length == 0)
+        {
+            try
+            {
+                (bytes, problem) = ReadBounded(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable is not damaged: the file may be fine, so it is left alone.
+                throw new StoreUnavailableException(DirectoryPath, $"cannot read {FilePath}: {e.Message}", e);
+            }
         }
 
         if (problem.Length == 0 && StoreFileFormat.TryRead(bytes, out var entries, out problem))
@@ -409,10 +460,10 @@ public sealed class FileStore : IKeyValueStore, IDisposable
             var created = false;
             try
             {
-                using var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+                using var copy = _fs.CreateNew(target);
                 created = true;
-                copy.Write(bytes);
-                copy.Flush(flushToDisk: true);
+                _fs.Write(copy, bytes);
+                _fs.Sync(copy);
                 return target;
             }
             catch (IOException) when (!created && File.Exists(target))
@@ -437,6 +488,56 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     private string AsideStem() =>
         $"{FilePath}.damaged-{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
 
+    private static FileSystemInfo? SafeResolve(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: false);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>At most one byte more than a store may hold, whatever size the file claims: a device or a pipe cannot fill the memory.</summary>
+    private (byte[] Bytes, string Problem) ReadBounded(string path)
+    {
+        using var file = _fs.OpenRead(path);
+        if (!file.CanSeek)
+        {
+            return ([], "it is a pipe or a device, not a regular file");
+        }
+
+        if (file.Length > StoreFileFormat.MaxFileBytes)
+        {
+            return ([], $"the file is {file.Length} bytes, far more than a store holds");
+        }
+
+        var buffer = new byte[Math.Min(file.Length + 1, StoreFileFormat.MaxFileBytes + 1)];
+        var read = 0;
+        while (true)
+        {
+            if (read == buffer.Length)
+            {
+                if (buffer.Length > StoreFileFormat.MaxFileBytes)
+                {
+                    return ([], $"it holds more than {StoreFileFormat.MaxFileBytes} bytes, far more than a store holds");
+                }
+
+                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, StoreFileFormat.MaxFileBytes + 1));
+            }
+
+            var n = file.Read(buffer, read, buffer.Length - read);
+            if (n == 0)
+            {
+                return (buffer[..read], "");
+            }
+
+            read += n;
+        }
+    }
+
     private string MoveAside()
     {
         var stem = AsideStem();
@@ -448,14 +549,11 @@ public sealed class FileStore : IKeyValueStore, IDisposable
                 continue;
             }
 
+            // One rename: the file is moved or it is not, and no copy is left behind either way.
             try
             {
-                File.Move(FilePath, target, overwrite: false);
+                _fs.Rename(FilePath, target);
                 return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Taken between the test and the move; try the next name.
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -33,6 +33,16 @@ public interface IKeyValueStore
     string? KeepCopy() => null;
 }
 
+/// <summary>A store that saves to a file: where, and whether its last save failed, for the game to tell the player.</summary>
+public interface ISaveHealth
+{
+    /// <summary>Where the store saves, as the player would look for it.</summary>
+    string Location { get; }
+
+    /// <summary>Why the last save failed, or null while saving works.</summary>
+    string? LastFlushError { get; }
+}
+
 /// <summary>The process-wide store the game reads and writes.</summary>
 public static class GameStore
 {

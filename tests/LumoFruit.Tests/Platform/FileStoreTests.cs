@@ -28,6 +28,8 @@ public sealed partial class FileStoreTests : IDisposable
 
     private FileStore Open() => FileStore.Open(_dir.Path, FileStore.DefaultFileName, new FixedClock(Now));
 
+    private FileStore Open(StoreFileSystem fs) => FileStore.Open(_dir.Path, FileStore.DefaultFileName, new FixedClock(Now), fs);
+
     private string StorePath => _dir[FileStore.DefaultFileName];
 
     [Fact]
@@ -389,13 +391,14 @@ public sealed partial class FileStoreTests : IDisposable
     [Fact]
     public void A_failed_write_of_the_temporary_file_keeps_the_old_file_and_retries_later()
     {
-        using var store = Open();
+        var faults = new FaultyFileSystem();
+        using var store = Open(faults);
         store.SetInt("a", 1);
         store.Flush();
         var before = File.ReadAllBytes(StorePath);
+        faults.Fail(StoreStep.Write, FaultyFileSystem.NoSpace);
 
-        // A folder where the temporary file goes makes the write fail.
-        Directory.CreateDirectory(Path.Combine(store.TempPath, "in-the-way"));
+        // A full disk makes the write of the temporary file fail.
         store.SetInt("a", 2);
         _log.Clear();
         store.Flush();
@@ -406,7 +409,7 @@ public sealed partial class FileStoreTests : IDisposable
         Assert.Single(_log.Lines);
         Assert.Contains(StorePath, _log.Lines[0]);
 
-        Directory.Delete(store.TempPath, recursive: true);
+        faults.Clear();
         store.Flush();
         Assert.Null(store.LastFlushError);
         Assert.Equal(2, store.FilesWritten);
@@ -428,7 +431,7 @@ public sealed partial class FileStoreTests : IDisposable
 
         Assert.NotNull(store.LastFlushError);
         Assert.Single(_log.Lines);
-        Assert.False(File.Exists(store.TempPath));
+        Assert.Equal(["lumofruit.lock", "store.json"], _dir.FileNames());
         Assert.Equal(0, store.FilesWritten);
 
         Directory.Delete(StorePath, recursive: true);

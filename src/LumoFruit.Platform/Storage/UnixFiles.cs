@@ -1,0 +1,98 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace LumoFruit.Platform.Storage;
+
+/// <summary>
+/// The few libc calls .NET does not offer: opening without following a symlink or without blocking
+/// on a FIFO, an advisory lock on an open file, and a plain rename that never falls back to a copy.
+/// The open flags differ between Linux (and between its architectures) and macOS.
+/// </summary>
+internal static partial class UnixFiles
+{
+    private const int ReadOnly = 0;
+    private const int ReadWrite = 2;
+    private const int LockExclusive = 2;
+    private const int LockNonBlocking = 4;
+
+    private static readonly bool IsMac = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
+    private static readonly bool IsArm = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm;
+
+    private static int NonBlocking => IsMac ? 0x4 : 0x800;
+
+    private static int NoFollow => IsMac ? 0x100 : IsArm ? 0x8000 : 0x20000;
+
+    private static int CloseOnExec => IsMac ? 0x1000000 : 0x80000;
+
+    /// <summary>True where these calls are used: every Unix; Windows goes through .NET alone.</summary>
+    public static bool Applies => !OperatingSystem.IsWindows();
+
+    /// <summary>
+    /// Opens an existing file to read and write, without waiting on a FIFO; a symlink at the path is
+    /// refused by the kernel (ELOOP). Files are created through .NET, whose create mode is portable.
+    /// </summary>
+    public static FileStream OpenExistingNoFollow(string path) =>
+        Wrap(Open(path, ReadWrite | NoFollow | NonBlocking | CloseOnExec, 0), path, FileAccess.ReadWrite);
+
+    /// <summary>Opens a file to read without waiting for a writer, so a FIFO cannot hang the start.</summary>
+    public static FileStream OpenToReadWithoutBlocking(string path) =>
+        Wrap(Open(path, ReadOnly | NonBlocking | CloseOnExec, 0), path, FileAccess.Read);
+
+    /// <summary>Takes an exclusive lock on the open file without waiting; false when another holder has it.</summary>
+    public static bool TryLock(FileStream file)
+    {
+        if (Flock(file.SafeFileHandle, LockExclusive | LockNonBlocking) == 0)
+        {
+            return true;
+        }
+
+        var errno = Marshal.GetLastPInvokeError();
+
+        // EWOULDBLOCK: 11 on Linux, 35 on macOS and the BSDs.
+        if (errno == (IsMac ? 35 : 11))
+        {
+            return false;
+        }
+
+        throw Error(errno, "lock");
+    }
+
+    /// <summary>rename(2): atomic within a folder, replacing the target (a symlink there is replaced, not followed).</summary>
+    public static void Rename(string from, string to)
+    {
+        if (RenameCall(from, to) != 0)
+        {
+            throw Error(Marshal.GetLastPInvokeError(), "rename " + from + " to " + to);
+        }
+    }
+
+    /// <summary>An IOException that carries the error number in its HResult, as .NET's own do on Unix.</summary>
+    public static IOException Error(int errno, string what) =>
+        new($"{what}: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
+
+    private static FileStream Wrap(int fd, string path, FileAccess access)
+    {
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            if (errno is 1 or 13)
+            {
+                throw new UnauthorizedAccessException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
+            }
+
+            throw Error(errno, path);
+        }
+
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), access, bufferSize: 0);
+    }
+
+    // open is variadic in C; the mode is only read with O_CREAT, which is never passed here.
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(SafeFileHandle fd, int operation);
+
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int RenameCall(string from, string to);
+}
