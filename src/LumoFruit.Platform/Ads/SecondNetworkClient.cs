@@ -97,7 +97,8 @@ public static class SecondNetworkClient
         return AdNetworkSettings.LoadSucceeds(_flaky) ? null : "No fill";
     }
 
-    internal static string FormatName(SecondNetworkFormat format) => format switch
+    /// <summary>The format as the network's messages name it: "banner", "interstitial", "rewarded video".</summary>
+    public static string FormatName(SecondNetworkFormat format) => format switch
     {
         SecondNetworkFormat.Banner => "banner",
         SecondNetworkFormat.Interstitial => "interstitial",

@@ -8,7 +8,9 @@ namespace LumoFruit.Ads;
 /// <summary>
 /// The second network's controller: a banner, interstitials and rewarded videos. It reports every
 /// load result and reward into <see cref="PiraInfo"/> and, once per frame, carries out the show
-/// requests the screens write there. Screens never call it directly.
+/// requests the screens write there. Screens never call it directly. A load that fails is sent again
+/// later, later still while it keeps failing (<see cref="LoadRetry"/>); its flag keeps saying "Failed"
+/// until an attempt fills.
 /// </summary>
 public sealed class PiraController : Component
 {
@@ -28,6 +30,12 @@ public sealed class PiraController : Component
     public string iosBanner = "";
     public string androidRewardedVideo = "";
     public string iosRewardedVideo = "";
+
+    // The attempt waiting after a failed load of each kind. Any other load of that kind drops it, so
+    // that at most one load of a kind is on its way.
+    private readonly LoadRetry _bannerRetry = new();
+    private readonly LoadRetry _interstitialRetry = new();
+    private readonly LoadRetry _videoRetry = new();
 
     protected override void Awake() => instance = this;
 
@@ -65,6 +73,39 @@ public sealed class PiraController : Component
             bannerView?.Hide();
             PiraInfo.BannerCmd = "";
         }
+
+        RetryStep(Engine.Time);
+    }
+
+    /// <summary>Sends the attempts whose time has come; a controller that was replaced sends none.</summary>
+    private void RetryStep(float now)
+    {
+        if (!ReferenceEquals(instance, this))
+        {
+            return;
+        }
+
+        if (_bannerRetry.TakeDue(now))
+        {
+            // The banner that failed loads again; it is shown as soon as it has loaded, as at start.
+            bannerView?.LoadAd(CreateAdRequest());
+        }
+
+        if (_interstitialRetry.TakeDue(now))
+        {
+            RequestInterstitial();
+        }
+
+        if (_videoRetry.TakeDue(now))
+        {
+            RequestRewardBasedVideo();
+        }
+    }
+
+    private void ScheduleRetry(LoadRetry retry, SecondNetworkFormat format)
+    {
+        var wait = retry.Failed(Engine.Time);
+        GameLog.Write("Retrying the " + SecondNetworkClient.FormatName(format) + " load in " + wait.ToString("0.##", CultureInfo.InvariantCulture) + " s");
     }
 
     public void InitRewardedVideo()
@@ -81,6 +122,7 @@ public sealed class PiraController : Component
 
     public void RequestBanner()
     {
+        _bannerRetry.Cancel();
         bannerView = new SecondNetworkBanner(androidBanner.Trim(), SecondNetworkAdSize.Banner, SecondNetworkAdPosition.Bottom);
         bannerView.OnAdLoaded += HandleAdLoaded;
         bannerView.OnAdFailedToLoad += HandleAdFailedToLoad;
@@ -92,6 +134,8 @@ public sealed class PiraController : Component
 
     public void RequestInterstitial()
     {
+        _interstitialRetry.Cancel();
+
         // The one it replaces must not report into the flag any more.
         if (interstitial is not null)
         {
@@ -112,8 +156,11 @@ public sealed class PiraController : Component
         interstitial.LoadAd(CreateAdRequest());
     }
 
-    public void RequestRewardBasedVideo() =>
+    public void RequestRewardBasedVideo()
+    {
+        _videoRetry.Cancel();
         (rewardBasedVideo ?? SecondNetworkClient.RewardedVideo).LoadAd(CreateAdRequest(), androidRewardedVideo.Trim());
+    }
 
     public SecondNetworkRequest CreateAdRequest() => new SecondNetworkRequestBuilder()
         .AddTestDevice("SIMULATOR")
@@ -173,12 +220,19 @@ public sealed class PiraController : Component
     {
         PiraInfo.IsHandleAdLoaded = "Yes";
         GameLog.Write("HandleAdLoaded event received.");
+        _bannerRetry.Succeeded();
     }
 
     public void HandleAdFailedToLoad(object? sender, SecondNetworkLoadFailedEventArgs args)
     {
         PiraInfo.IsHandleAdLoaded = "Failed";
         GameLog.Write("HandleFailedToReceiveAd event received with message: " + args.Message);
+
+        // Only the banner this controller holds is loaded again, not one it has let go.
+        if (sender is null || ReferenceEquals(sender, bannerView))
+        {
+            ScheduleRetry(_bannerRetry, SecondNetworkFormat.Banner);
+        }
     }
 
     public void HandleAdOpened(object? sender, EventArgs args) => GameLog.Write("HandleAdOpened event received");
@@ -191,12 +245,14 @@ public sealed class PiraController : Component
     {
         PiraInfo.IsAdInterstitial = "Yes";
         GameLog.Write("HandleInterstitialLoaded event received.");
+        _interstitialRetry.Succeeded();
     }
 
     public void HandleInterstitialFailedToLoad(object? sender, SecondNetworkLoadFailedEventArgs args)
     {
         PiraInfo.IsAdInterstitial = "Failed";
         GameLog.Write("HandleInterstitialFailedToLoad event received with message: " + args.Message);
+        ScheduleRetry(_interstitialRetry, SecondNetworkFormat.Interstitial);
     }
 
     public void HandleInterstitialOpened(object? sender, EventArgs args) => GameLog.Write("HandleInterstitialOpened event received");
@@ -215,12 +271,14 @@ public sealed class PiraController : Component
     {
         PiraInfo.IsVideoLoaded = "Yes";
         GameLog.Write("HandleRewardBasedVideoLoaded event received");
+        _videoRetry.Succeeded();
     }
 
     public void HandleRewardBasedVideoFailedToLoad(object? sender, SecondNetworkLoadFailedEventArgs args)
     {
         PiraInfo.IsVideoLoaded = "Failed";
         GameLog.Write("HandleRewardBasedVideoFailedToLoad event received with message: " + args.Message);
+        ScheduleRetry(_videoRetry, SecondNetworkFormat.RewardedVideo);
     }
 
     public void HandleRewardBasedVideoOpened(object? sender, EventArgs args) => GameLog.Write("HandleRewardBasedVideoOpened event received");

@@ -36,7 +36,7 @@ public sealed class SecondNetworkTests
     }
 
     [Fact]
-    public void Offline_start_up_fails_all_three_loads_once_and_logs_the_clients_message()
+    public void Offline_start_up_fails_all_three_loads_logs_the_clients_message_and_tries_each_again_after_5_s()
     {
         using var f = new ShellFixture(AdProfile.Offline);
         f.Host.RunFrames(1);
@@ -51,8 +51,14 @@ public sealed class SecondNetworkTests
         Assert.Contains("HandleInterstitialFailedToLoad event received with message: Network error: no connection", f.Log.Lines);
         Assert.Contains("HandleRewardBasedVideoFailedToLoad event received with message: Network error: no connection", f.Log.Lines);
 
-        // Nothing is retried, and no banner is drawn.
-        Assert.Equal(3, SecondNetworkClient.Loads.Count);
+        // Each load is sent once more 5 s after it failed (the next wait is 10 s); the flags still
+        // read "Failed", and no banner is drawn.
+        Assert.Equal(
+            [SecondNetworkFormat.Banner, SecondNetworkFormat.Interstitial, SecondNetworkFormat.RewardedVideo,
+                SecondNetworkFormat.Banner, SecondNetworkFormat.Interstitial, SecondNetworkFormat.RewardedVideo],
+            SecondNetworkClient.Loads.Select(l => l.Format));
+        Assert.All(SecondNetworkClient.Loads.Skip(3), l => Assert.InRange(l.SentAt, 7f, 7.1f));
+        Assert.Equal(["banner", "interstitial", "rewarded video"], f.Log.Lines.Where(l => l.EndsWith(" load in 10 s", StringComparison.Ordinal)).Select(l => l["Retrying the ".Length..^" load in 10 s".Length]));
         Assert.Null(f.Engine.FindObject(SecondNetworkBanner.ObjectName, includeInactive: true));
     }
 
