@@ -21,6 +21,12 @@ public static class GameLog
     /// <summary>Lines written since start (or the last <see cref="Reset"/>), whether or not anyone listened.</summary>
     public static long LinesWritten { get; private set; }
 
+    /// <summary>Lines a sink could not take (a full disk under the log file, say): dropped, never thrown into the game.</summary>
+    public static long LinesDropped { get; private set; }
+
+    /// <summary>Told once, at the first dropped line, with the sink and why: the session reports it on standard error.</summary>
+    public static Action<ILogSink, Exception>? FirstDrop { get; set; }
+
     public static void AddSink(ILogSink sink)
     {
         _sinks = [.. _sinks, sink];
@@ -44,6 +50,8 @@ public static class GameLog
         _sinks = [];
         IsListening = false;
         LinesWritten = 0;
+        LinesDropped = 0;
+        FirstDrop = null;
     }
 
     public static void Write(string line)
@@ -51,7 +59,17 @@ public static class GameLog
         LinesWritten++;
         foreach (var s in _sinks)
         {
-            s.Write(line);
+            try
+            {
+                s.Write(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                if (++LinesDropped == 1)
+                {
+                    FirstDrop?.Invoke(s, e);
+                }
+            }
         }
     }
 }
@@ -77,27 +95,45 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear() => _lines.Clear();
 }
 
-/// <summary>Appends one line per entry to a UTF-8 file, flushed per line so a crash keeps what was said.</summary>
+/// <summary>
+/// Appends one line per entry to a UTF-8 file, each line in one unbuffered write so a crash keeps
+/// what was said. A write that fails throws to <see cref="GameLog"/>, which drops the line; nothing
+/// is kept back to fail again at the next line or at close.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    private readonly FileStream _file;
+    private byte[] _buffer = new byte[256];
 
     public FileLogSink(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
+        Path = System.IO.Path.GetFullPath(path);
+        var dir = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(dir))
         {
             Directory.CreateDirectory(dir);
         }
 
-        _writer = new StreamWriter(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
-        {
-            AutoFlush = true,
-        };
+        _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
 
-    public void Write(string line) => _writer.WriteLine(line);
+    /// <summary>The full path of the log file.</summary>
+    public string Path { get; }
 
-    public void Dispose() => _writer.Dispose();
+    public void Write(string line)
+    {
+        var needed = Utf8.GetMaxByteCount(line.Length) + 1;
+        if (_buffer.Length < needed)
+        {
+            _buffer = new byte[Math.Max(needed, _buffer.Length * 2)];
+        }
+
+        var n = Utf8.GetBytes(line, _buffer);
+        _buffer[n++] = (byte)'\n';
+        _file.Write(_buffer, 0, n);
+    }
+
+    public void Dispose() => _file.Dispose();
 }

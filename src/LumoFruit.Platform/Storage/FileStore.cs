@@ -93,6 +93,10 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     public static FileStore Open(string dataDirectory, string fileName = DefaultFileName) =>
         Open(dataDirectory, fileName, TimeProvider.System, StoreFileSystem.Real);
 
+    /// <summary>Opens the store with its file operations going through <paramref name="fs"/>: for tests that make them fail.</summary>
+    public static FileStore Open(string dataDirectory, StoreFileSystem fs) =>
+        Open(dataDirectory, DefaultFileName, TimeProvider.System, fs);
+
     internal static FileStore Open(string dataDirectory, string fileName, TimeProvider clock, StoreFileSystem? fs = null)
     {
         fs ??= StoreFileSystem.Real;
@@ -199,11 +203,11 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
                 TryDelete(temp);
             }
 
-            LastFlushError = e.Message;
+            LastFlushError = Reason(e);
             if (++FailedSaves == 1)
             {
-                GameLog.Write($"store: could not save {FilePath}: {e.Message}; the previous file stays and the next flush tries again");
-                SaveFailing?.Invoke(e.Message);
+                GameLog.Write($"store: could not save {FilePath}: {LastFlushError}; the previous file stays and the next flush tries again");
+                SaveFailing?.Invoke(LastFlushError);
             }
 
             return;
@@ -481,6 +485,14 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
                 return null;
             }
         }
+    }
+
+    /// <summary>The system's words for a failure, without the temporary file's name that .NET appends on Unix ("... : '/path'").</summary>
+    internal static string Reason(Exception e)
+    {
+        var m = e.Message;
+        var cut = m.LastIndexOf(" : '", StringComparison.Ordinal);
+        return cut > 0 && m.EndsWith('\'') ? m[..cut] : m;
     }
 
     private static string AsideName(string stem, int n) => n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";

@@ -5,7 +5,7 @@ namespace LumoFruit.Platform.Storage;
 /// can make any one of them fail as a full disk or a failing drive would. Every file it creates is
 /// owner-only on Unix, and nothing it opens follows a symlink or reuses a file it did not expect.
 /// </summary>
-internal class StoreFileSystem
+public class StoreFileSystem
 {
     public static readonly StoreFileSystem Real = new();
 

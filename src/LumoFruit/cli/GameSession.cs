@@ -17,12 +17,18 @@ internal sealed class GameSession : IDisposable
     private readonly FileLogSink? _logSink;
     private bool _disposed;
 
-    private GameSession(Engine engine, FileStore store, FileLogSink? logSink)
+    private readonly TextWriter _stderr;
+
+    private GameSession(Engine engine, FileStore store, FileLogSink? logSink, TextWriter stderr)
     {
+        _stderr = stderr;
         Engine = engine;
         Store = store;
         _logSink = logSink;
     }
+
+    /// <summary>The store's file operations; tests put failing ones here.</summary>
+    internal static StoreFileSystem FileSystem { get; set; } = StoreFileSystem.Real;
 
     public Engine Engine { get; }
 
@@ -50,12 +56,14 @@ internal sealed class GameSession : IDisposable
             }
 
             GameLog.AddSink(sink);
+            var logPath = sink.Path;
+            GameLog.FirstDrop = (_, e) => stderr.WriteLine($"lumofruit: cannot write the log file {logPath}: {e.Message}; its lines are dropped from now on");
         }
 
         FileStore store;
         try
         {
-            store = FileStore.Open(DataDirectory.Resolve(options.DataDir));
+            store = FileStore.Open(DataDirectory.Resolve(options.DataDir), FileSystem);
         }
         catch (StoreLockedException e)
         {
@@ -77,6 +85,10 @@ internal sealed class GameSession : IDisposable
             stderr.WriteLine("lumofruit: " + store.DamageReport);
         }
 
+        // The window shows these too; the console is where a script or a terminal player sees them.
+        store.SaveFailing += why => stderr.WriteLine($"lumofruit: cannot save the game in {store.FilePath}: {why}; the game plays on and tries again at each save");
+        store.SaveRecovered += failed => stderr.WriteLine($"lumofruit: saving works again, after {failed.ToString(CultureInfo.InvariantCulture)} failed saves");
+
         var engine = Engine.Reset();
         GameBoot.ResetProcessState();
         AdNetworkSettings.Reset();
@@ -93,7 +105,25 @@ internal sealed class GameSession : IDisposable
         GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {options.Ads.ToString().ToLowerInvariant()}, language {Device.Language}"
             + (options.Seed is { } s ? ", seed " + s.ToString(CultureInfo.InvariantCulture) : ""));
         exitCode = GameExit.Ok;
-        return new GameSession(engine, store, sink);
+        return new GameSession(engine, store, sink, stderr);
+    }
+
+    /// <summary>
+    /// Saves once more at the end of the run. True when what the player was last shown is on disk;
+    /// otherwise the player is told, before the game closes, that it is not.
+    /// </summary>
+    public bool EndSaved(TextWriter stderr)
+    {
+        Store.Flush();
+        if (Store.LastFlushError is not { } why)
+        {
+            return true;
+        }
+
+        var line = $"closing without saving: {why}; {Store.FilePath} keeps the balance of the last save that worked";
+        GameLog.Write("store: " + line);
+        stderr.WriteLine("lumofruit: " + line);
+        return false;
     }
 
     /// <summary>Queues the scripted presses for <paramref name="frame"/> through <paramref name="press"/>; <paramref name="next"/> walks the sorted list.</summary>
@@ -118,6 +148,11 @@ internal sealed class GameSession : IDisposable
 
         _disposed = true;
         PlayerReport.ConsoleSink = null;
+        if (GameLog.LinesDropped > 0 && _logSink is not null)
+        {
+            _stderr.WriteLine($"lumofruit: {GameLog.LinesDropped.ToString(CultureInfo.InvariantCulture)} log lines could not be written to {_logSink.Path}");
+        }
+
         GameStore.Current = new MemoryStore();
         Store.Dispose();
         if (_logSink is not null)

@@ -75,10 +75,11 @@ internal static class HeadlessCommand
             LumoData.Prix_Cherry_Cnt,
             SpinClassProbe.Wins);
 
-        // Saved before the summary, so what it reports is on disk.
-        session.Store.Flush();
+        // Saved before the summary, so what it reports is on disk, or says that it is not.
+        var saved = session.EndSaved(stderr);
+        result = result with { Saved = saved, SaveError = session.Store.LastFlushError };
         stdout.WriteLine(options.Json ? result.ToJson() : result.ToSummary());
-        return GameExit.Ok;
+        return saved ? GameExit.Ok : GameExit.Failed;
     }
 
     /// <summary>The message of the dialog on show, or null when none is.</summary>
@@ -97,6 +98,12 @@ internal static class HeadlessCommand
 /// <summary>The state a headless run ends in.</summary>
 internal readonly record struct HeadlessResult(int Frames, string Screen, string Flow, long Balance, long Log, bool Quit, string? Dialog, long Spins, int FreeTimes, int Bell, int Cherry, long Wins)
 {
+    /// <summary>False when the run's last save failed: the balance above is not on disk.</summary>
+    public bool Saved { get; init; } = true;
+
+    /// <summary>Why the last save failed, or null.</summary>
+    public string? SaveError { get; init; }
+
     public string ToJson()
     {
         using var buffer = new MemoryStream();
@@ -123,6 +130,16 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
                 w.WriteString("dialog", Dialog);
             }
 
+            w.WriteBoolean("saved", Saved);
+            if (SaveError is null)
+            {
+                w.WriteNull("saveError");
+            }
+            else
+            {
+                w.WriteString("saveError", SaveError);
+            }
+
             w.WriteEndObject();
         }
 
@@ -131,5 +148,5 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
 
     public string ToSummary() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Frames} frames{(Quit ? " (the game quit)" : "")}; screen {(Screen.Length > 0 ? Screen : "(none)")}; flow {Flow}; balance {Balance}; spins {Spins}, wins {Wins}; free games {FreeTimes}, pools {Bell}/3 and {Cherry}/7; log lines {Log}{(Dialog is null ? "" : "; dialog: " + Dialog.ReplaceLineEndings(" / "))}");
+        $"{Frames} frames{(Quit ? " (the game quit)" : "")}; screen {(Screen.Length > 0 ? Screen : "(none)")}; flow {Flow}; balance {Balance}; spins {Spins}, wins {Wins}; free games {FreeTimes}, pools {Bell}/3 and {Cherry}/7; log lines {Log}{(Dialog is null ? "" : "; dialog: " + Dialog.ReplaceLineEndings(" / "))}{(Saved ? "" : "; NOT SAVED: " + SaveError)}");
 }

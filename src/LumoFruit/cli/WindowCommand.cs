@@ -116,7 +116,7 @@ internal static class WindowCommand
             }
 
             LogFirstFrame(host, ref timed);
-            return exit;
+            return session.EndSaved(stderr) ? exit : GameExit.Failed;
         }
     }
 

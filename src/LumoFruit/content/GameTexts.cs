@@ -74,6 +74,22 @@ public static class GameTexts
         }
     }
 
+    /// <summary>The notice over every screen while the game cannot save; the place and the reason follow the head.</summary>
+    public static class Notices
+    {
+        public static readonly Bilingual SaveFailing = new("Your coins can't be saved!", "無法儲存您的點數！");
+        public static readonly Bilingual SaveWhere = new("Saving to: ", "儲存位置：");
+        public static readonly Bilingual SaveWhy = new("Reason: ", "原因：");
+        public static readonly Bilingual SaveRetrying = new("The game keeps trying at every save.", "遊戲會在每次存檔時再試一次。");
+        public static readonly Bilingual SaveWorksAgain = new("Saving works again: your coins are safe.", "已恢復存檔：您的點數已安全儲存。");
+
+        /// <summary>The failing notice: the head, where, why, and that it keeps trying.</summary>
+        public static string Failing(int languageMode, string where, string why) =>
+            SaveFailing.For(languageMode) + "\n" + SaveWhere.For(languageMode) + where + "\n" + SaveWhy.For(languageMode) + why + "\n" + SaveRetrying.For(languageMode);
+
+        internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain];
+    }
+
     /// <summary>Captions of the message box's buttons.</summary>
     public static class Captions
     {
@@ -223,7 +239,7 @@ public static class GameTexts
             yield return s;
         }
 
-        foreach (var b in Labels.All())
+        foreach (var b in Labels.All().Concat(Notices.All()))
         {
             yield return b.En;
             yield return b.Zh;

@@ -21,11 +21,13 @@ internal sealed class FaultyFileSystem : StoreFileSystem
 
     private StoreStep? _step;
     private int _errno;
+    private int _left = int.MaxValue;
 
     /// <summary>How many times the failing step was reached.</summary>
     public int Failures { get; private set; }
 
-    public void Fail(StoreStep step, int errno) => (_step, _errno) = (step, errno);
+    /// <summary>The step fails from now on, or only its next <paramref name="times"/> times.</summary>
+    public void Fail(StoreStep step, int errno, int times = int.MaxValue) => (_step, _errno, _left) = (step, errno, times);
 
     public void Clear() => _step = null;
 
@@ -88,8 +90,9 @@ internal sealed class FaultyFileSystem : StoreFileSystem
 
     private void Check(StoreStep step)
     {
-        if (_step == step)
+        if (_step == step && _left > 0)
         {
+            _left--;
             Failures++;
             throw Error();
         }

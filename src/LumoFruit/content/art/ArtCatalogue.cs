@@ -51,6 +51,7 @@ public static class ArtCatalogue
         }
 
         list.Add(("dialog_panel", () => UiArt.DialogPanel()));
+        list.Add(("notice_panel", () => UiArt.NoticePanel()));
         list.Add(("balance_frame", () => UiArt.BalanceFrame()));
         list.Add(("coin", () => UiArt.Coin()));
         list.Add(("progress_track", () => UiArt.ProgressTrack()));

@@ -200,6 +200,33 @@ public static class UiArt
         p.FillCircle(h / 2, cy, (h / 2) - 9, Rgba8.Hex(0x2A1040));
     });
 
+    public const int NoticeWidth = 600;
+    public const int NoticeHeight = 168;
+
+    /// <summary>The save warning's card: a red alarm frame around a dark plate, a warning sign at the left.</summary>
+    public static CpuImage NoticePanel(int width = NoticeWidth, int height = NoticeHeight) => Supersampled(width, height, 2, p =>
+    {
+        float w = width, h = height;
+        const float m = 8;
+        var frame = VectorPath.RoundedRect(m, m, w - (2 * m), h - (2 * m), 22);
+        p.DropShadow(frame, 0, 5, 6, Rgba8.Black.WithAlpha(0.6f));
+        p.Fill(VectorPath.RoundedRect(m - 2, m - 2, w - (2 * m) + 4, h - (2 * m) + 4, 24), Ink);
+        p.Fill(frame, Vertical(m, h - m, (0f, 0xFF9E8A), (0.45f, 0xE8303A), (1f, 0x8A0A1E)));
+        p.Fill(VectorPath.RoundedRect(m + 7, m + 7, w - (2 * m) - 14, h - (2 * m) - 14, 16), Vertical(m + 7, h - m - 7, (0f, 0x3A0A1A), (1f, 0x1A0610)));
+        p.FillRoundedRect(m + 12, m + 10, w - (2 * m) - 24, 18, 9, Rgba8.White.WithAlpha(0.07f));
+
+        // Warning sign: a rounded yellow triangle with an exclamation mark.
+        var cx = m + 50f;
+        var cy = h / 2;
+        p.Fill(VectorPath.Polygon([new Vector2(cx, cy - 34), new Vector2(cx + 34, cy + 28), new Vector2(cx - 34, cy + 28)]), Ink);
+        p.Fill(VectorPath.Polygon([new Vector2(cx, cy - 27), new Vector2(cx + 28, cy + 24), new Vector2(cx - 28, cy + 24)]), Vertical(cy - 27, cy + 24, (0f, 0xFFF0A0), (1f, 0xF5B020)));
+        p.FillRoundedRect(cx - 4, cy - 12, 8, 24, 4, Ink);
+        p.FillCircle(cx, cy + 18, 4.5f, Ink);
+    });
+
+    /// <summary>Where the notice's text goes on <see cref="NoticePanel"/>: right of the sign.</summary>
+    public static readonly ArtRect NoticeTextArea = new(104, 18, NoticeWidth - 122, NoticeHeight - 36);
+
     /// <summary>The progress bar's trough and its fill (same size; the engine crops the fill).</summary>
     public static CpuImage ProgressTrack(int width = 400, int height = 32) => Supersampled(width, height, 2, p =>
     {

@@ -57,7 +57,30 @@ public static class ShellTemplates
             c.iosRewardedVideo = SecondNetworkIosRewardedVideoId;
         });
         o.AddComponent<RewardedVideoCallBack>();
+        BuildSaveNotice(o);
         return o;
+    }
+
+    /// <summary>Over every screen and advert, so a player is never left believing unsaved coins are safe.</summary>
+    public const int SaveNoticeSortOrder = 1000;
+
+    /// <summary>The notice is a root of its own, hidden while there is nothing to say; <paramref name="watcher"/> runs its check every frame.</summary>
+    public static SaveNotice BuildSaveNotice(SceneObject watcher)
+    {
+        var root = UiKit.Screen(SaveNotice.ObjectName);
+        root.SortOrder = SaveNoticeSortOrder;
+        var sprite = GameArt.Get("notice_panel");
+        var panel = UiKit.Picture(root, "SaveNotice_Panel", sprite, new Vector2(0, (UiKit.CanvasHeight / 2f) - (UiArt.NoticeHeight / 2f) - 6));
+        panel.RaycastTarget = false;
+        var area = UiArt.NoticeTextArea;
+        var at = new Vector2(area.X + (area.Width / 2) - (UiArt.NoticeWidth / 2f), (UiArt.NoticeHeight / 2f) - (area.Y + (area.Height / 2)));
+        var text = UiKit.Label(panel.SceneObject, "Txt_SaveNotice", "", 17, UiKit.TextLight, at, new Vector2(area.Width, area.Height), TextAnchor.MiddleLeft);
+        root.SetActive(false);
+        return watcher.AddComponent<SaveNotice>(n =>
+        {
+            n.Panel = root;
+            n.Txt_Notice = text;
+        });
     }
 
     public static SceneObject BuildLoading()

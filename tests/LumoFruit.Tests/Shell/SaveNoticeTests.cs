@@ -1,0 +1,49 @@
+using LumoFruit.Platform.Storage;
+using LumoFruit.Shell;
+
+namespace LumoFruit.Tests.Shell;
+
+[Collection("ProcessState")]
+public sealed class SaveNoticeTests
+{
+    /// <summary>A store whose saves fail while <see cref="Error"/> is set.</summary>
+    private sealed class FailingStore : MemoryStore, ISaveHealth
+    {
+        public string? Error { get; set; }
+
+        public string Location => "/home/player/.local/share/LumoFruit/store.json";
+
+        public string? LastFlushError => Error;
+    }
+
+    [Theory]
+    [InlineData(LumoFruit.Platform.Device.LanguageChoice.English, "Your coins can't be saved!", "Saving works again")]
+    [InlineData(LumoFruit.Platform.Device.LanguageChoice.ChineseTraditional, "無法儲存您的點數！", "已恢復存檔")]
+    public void A_failing_save_is_shown_over_every_screen_until_saving_works_again(LumoFruit.Platform.Device.LanguageChoice language, string failing, string again)
+    {
+        var store = new FailingStore();
+        using var f = new ShellFixture(store: store, language: language);
+        Assert.True(f.RunToLobby());
+        var notice = f.Find<SaveNotice>(LumoFruit.Ads.Ads.ObjectName);
+        Assert.False(notice.Panel.ActiveSelf);
+
+        store.Error = "No space left on device";
+        f.Host.RunFrames(1);
+        Assert.True(notice.Panel.ActiveSelf);
+        Assert.StartsWith(failing, notice.Txt_Notice.Content, StringComparison.Ordinal);
+        Assert.Contains(store.Location, notice.Txt_Notice.Content, StringComparison.Ordinal);
+        Assert.Contains("No space left on device", notice.Txt_Notice.Content, StringComparison.Ordinal);
+
+        // It stays over the play screen, and the game takes presses under it.
+        Assert.True(f.Host.Press("MyBTN_PlayVamo"));
+        f.Host.RunFrames(2);
+        Assert.Equal("Fruit_Play", f.Screen);
+        Assert.True(notice.Panel.ActiveSelf);
+
+        store.Error = null;
+        f.Host.RunFrames(1);
+        Assert.Contains(again, notice.Txt_Notice.Content, StringComparison.Ordinal);
+        f.Host.RunFrames((int)(SaveNotice.RecoveredSeconds * 60) + 2);
+        Assert.False(notice.Panel.ActiveSelf);
+    }
+}
