@@ -16,6 +16,9 @@ public readonly record struct Rect(float XMin, float YMin, float Width, float He
 
     /// <summary>Edges count as inside, so two touching buttons both own their shared edge.</summary>
     public bool Contains(Vector2 p) => p.X >= XMin && p.X <= XMax && p.Y >= YMin && p.Y <= YMax;
+
+    /// <summary>True when the two share more than an edge.</summary>
+    public bool Overlaps(Rect o) => XMin < o.XMax && o.XMin < XMax && YMin < o.YMax && o.YMin < YMax;
 }
 
 /// <summary>The logical canvas every screen is laid out on. World coordinates have their origin at its centre, y up.</summary>

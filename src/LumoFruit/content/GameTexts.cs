@@ -87,6 +87,9 @@ public static class GameTexts
         public static string Failing(int languageMode, string where, string why) =>
             SaveFailing.For(languageMode) + "\n" + SaveWhere.For(languageMode) + where + "\n" + SaveWhy.For(languageMode) + why + "\n" + SaveRetrying.For(languageMode);
 
+        /// <summary>The one line that stays at the bottom edge while saving fails.</summary>
+        public static string Strip(int languageMode) => SaveFailing.For(languageMode) + " " + SaveRetrying.For(languageMode);
+
         internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain];
     }
 

@@ -7,26 +7,33 @@ using LumoFruit.Slot;
 namespace LumoFruit.Shell;
 
 /// <summary>
-/// A notice over every screen while the store cannot save: the coins the player sees are not on disk,
-/// so the player is told where the game saves and why it cannot, until a save works again, which is
-/// said for a few seconds. It takes no input: the game plays on under it.
+/// A notice over every screen while the store cannot save: the coins the player sees are not on disk.
+/// A card at the top says where the game saves and why it cannot; after a few seconds it gives way to
+/// a strip at the bottom edge that stays until a save works again, which the card says for a few
+/// seconds. It takes no input: the game plays on under it.
 /// </summary>
 public sealed class SaveNotice : Component
 {
     /// <summary>The notice's own root, drawn over every screen.</summary>
     public const string ObjectName = "SaveNotice";
 
+    /// <summary>How long the full card stays before the strip takes its place.</summary>
+    public const float CardSeconds = 8f;
+
     /// <summary>How long "saving works again" stays.</summary>
     public const float RecoveredSeconds = 4f;
 
-    public SceneObject Panel = null!;
-    public Text Txt_Notice = null!;
-
-    // What fits on one line of the notice; a longer path keeps its end, where the file's name is.
+    // What fits on one line of the card; a longer path keeps its end, where the file's name is.
     private const int MaxPathChars = 50;
 
+    public SceneObject Panel = null!;
+    public SceneObject Card = null!;
+    public Text Txt_Notice = null!;
+    public SceneObject Strip = null!;
+    public Text Txt_Strip = null!;
+
     private string? _shownError;
-    private float _hideAt = float.PositiveInfinity;
+    private float _cardUntil = float.PositiveInfinity;
 
     /// <summary>True while the notice says that saving fails.</summary>
     public bool ShowsFailure => _shownError is not null;
@@ -37,10 +44,12 @@ public sealed class SaveNotice : Component
         var error = (GameStore.Current as ISaveHealth)?.LastFlushError;
         if (ReferenceEquals(error, _shownError))
         {
-            if (error is null && Engine.Time >= _hideAt)
+            if (Engine.Time >= _cardUntil)
             {
-                _hideAt = float.PositiveInfinity;
-                Panel.SetActive(false);
+                _cardUntil = float.PositiveInfinity;
+                Card.SetActive(false);
+                Strip.SetActive(error is not null);
+                Panel.SetActive(error is not null);
             }
 
             return;
@@ -51,15 +60,17 @@ public sealed class SaveNotice : Component
         {
             var where = KeepEnd(((ISaveHealth)GameStore.Current).Location, MaxPathChars);
             Txt_Notice.Content = GameTexts.Notices.Failing(lang, where, KeepEnd(error, MaxPathChars));
-            _hideAt = float.PositiveInfinity;
+            Txt_Strip.Content = GameTexts.Notices.Strip(lang);
         }
         else
         {
             Txt_Notice.Content = GameTexts.Notices.SaveWorksAgain.For(lang);
-            _hideAt = Engine.Time + RecoveredSeconds;
         }
 
         _shownError = error;
+        _cardUntil = Engine.Time + (error is null ? RecoveredSeconds : CardSeconds);
+        Card.SetActive(true);
+        Strip.SetActive(false);
         Panel.SetActive(true);
     }
 

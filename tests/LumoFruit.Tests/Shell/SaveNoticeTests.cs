@@ -40,10 +40,33 @@ public sealed class SaveNoticeTests
         Assert.Equal("Fruit_Play", f.Screen);
         Assert.True(notice.Panel.ActiveSelf);
 
+        // After a while the card gives way to a strip at the bottom edge, clear of the buttons.
+        f.Host.RunFrames((int)(SaveNotice.CardSeconds * 60));
+        Assert.False(notice.Card.ActiveSelf);
+        Assert.True(notice.Strip.ActiveSelf);
+        Assert.StartsWith(failing, notice.Txt_Strip.Content, StringComparison.Ordinal);
+        var buttons = new List<LumoFruit.Platform.Ui.Button>();
+        Collect(f.Engine.FindObject("Fruit_Play")!, buttons);
+        Assert.All(buttons.Where(b => b.SceneObject.ActiveInHierarchy), b => Assert.False(b.SceneObject.WorldRect.Overlaps(notice.Strip.WorldRect), b.SceneObject.Name));
+
         store.Error = null;
         f.Host.RunFrames(1);
         Assert.Contains(again, notice.Txt_Notice.Content, StringComparison.Ordinal);
+        Assert.True(notice.Card.ActiveSelf && !notice.Strip.ActiveSelf);
         f.Host.RunFrames((int)(SaveNotice.RecoveredSeconds * 60) + 2);
         Assert.False(notice.Panel.ActiveSelf);
+    }
+
+    private static void Collect(LumoFruit.Platform.Scene.SceneObject o, List<LumoFruit.Platform.Ui.Button> into)
+    {
+        if (o.GetComponent<LumoFruit.Platform.Ui.Button>() is { } b)
+        {
+            into.Add(b);
+        }
+
+        foreach (var c in o.Children)
+        {
+            Collect(c, into);
+        }
     }
 }

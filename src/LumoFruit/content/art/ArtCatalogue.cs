@@ -52,6 +52,7 @@ public static class ArtCatalogue
 
         list.Add(("dialog_panel", () => UiArt.DialogPanel()));
         list.Add(("notice_panel", () => UiArt.NoticePanel()));
+        list.Add(("notice_strip", () => UiArt.NoticePanel(UiArt.NoticeWidth, UiArt.NoticeStripHeight)));
         list.Add(("balance_frame", () => UiArt.BalanceFrame()));
         list.Add(("coin", () => UiArt.Coin()));
         list.Add(("progress_track", () => UiArt.ProgressTrack()));

@@ -202,27 +202,33 @@ public static class UiArt
 
     public const int NoticeWidth = 600;
     public const int NoticeHeight = 168;
+    public const int NoticeStripHeight = 56;
 
     /// <summary>The save warning's card: a red alarm frame around a dark plate, a warning sign at the left.</summary>
     public static CpuImage NoticePanel(int width = NoticeWidth, int height = NoticeHeight) => Supersampled(width, height, 2, p =>
     {
         float w = width, h = height;
         const float m = 8;
-        var frame = VectorPath.RoundedRect(m, m, w - (2 * m), h - (2 * m), 22);
+        var r = Math.Min(22f, (h / 2) - m);
+        var frame = VectorPath.RoundedRect(m, m, w - (2 * m), h - (2 * m), r);
         p.DropShadow(frame, 0, 5, 6, Rgba8.Black.WithAlpha(0.6f));
-        p.Fill(VectorPath.RoundedRect(m - 2, m - 2, w - (2 * m) + 4, h - (2 * m) + 4, 24), Ink);
+        p.Fill(VectorPath.RoundedRect(m - 2, m - 2, w - (2 * m) + 4, h - (2 * m) + 4, r + 2), Ink);
         p.Fill(frame, Vertical(m, h - m, (0f, 0xFF9E8A), (0.45f, 0xE8303A), (1f, 0x8A0A1E)));
-        p.Fill(VectorPath.RoundedRect(m + 7, m + 7, w - (2 * m) - 14, h - (2 * m) - 14, 16), Vertical(m + 7, h - m - 7, (0f, 0x3A0A1A), (1f, 0x1A0610)));
-        p.FillRoundedRect(m + 12, m + 10, w - (2 * m) - 24, 18, 9, Rgba8.White.WithAlpha(0.07f));
+        p.Fill(VectorPath.RoundedRect(m + 6, m + 6, w - (2 * m) - 12, h - (2 * m) - 12, r - 6), Vertical(m + 6, h - m - 6, (0f, 0x3A0A1A), (1f, 0x1A0610)));
+        p.FillRoundedRect(m + 12, m + 9, w - (2 * m) - 24, Math.Min(18, (h - (2 * m) - 18) / 2), 8, Rgba8.White.WithAlpha(0.07f));
 
-        // Warning sign: a rounded yellow triangle with an exclamation mark.
-        var cx = m + 50f;
+        // Warning sign: a rounded yellow triangle with an exclamation mark, as large as the card allows.
+        var s = Math.Min(1f, (h - (2 * m) - 16) / 64f);
+        var cx = m + 14 + (36 * s);
         var cy = h / 2;
-        p.Fill(VectorPath.Polygon([new Vector2(cx, cy - 34), new Vector2(cx + 34, cy + 28), new Vector2(cx - 34, cy + 28)]), Ink);
-        p.Fill(VectorPath.Polygon([new Vector2(cx, cy - 27), new Vector2(cx + 28, cy + 24), new Vector2(cx - 28, cy + 24)]), Vertical(cy - 27, cy + 24, (0f, 0xFFF0A0), (1f, 0xF5B020)));
-        p.FillRoundedRect(cx - 4, cy - 12, 8, 24, 4, Ink);
-        p.FillCircle(cx, cy + 18, 4.5f, Ink);
+        p.Fill(VectorPath.Polygon([new Vector2(cx, cy - (34 * s)), new Vector2(cx + (34 * s), cy + (28 * s)), new Vector2(cx - (34 * s), cy + (28 * s))]), Ink);
+        p.Fill(VectorPath.Polygon([new Vector2(cx, cy - (27 * s)), new Vector2(cx + (28 * s), cy + (24 * s)), new Vector2(cx - (28 * s), cy + (24 * s))]), Vertical(cy - (27 * s), cy + (24 * s), (0f, 0xFFF0A0), (1f, 0xF5B020)));
+        p.FillRoundedRect(cx - (4 * s), cy - (12 * s), 8 * s, 24 * s, 4 * s, Ink);
+        p.FillCircle(cx, cy + (18 * s), 4.5f * s, Ink);
     });
+
+    /// <summary>Where the strip's one line goes on the <see cref="NoticeStripHeight"/> form of the notice.</summary>
+    public static readonly ArtRect NoticeStripTextArea = new(70, 8, NoticeWidth - 86, NoticeStripHeight - 16);
 
     /// <summary>Where the notice's text goes on <see cref="NoticePanel"/>: right of the sign.</summary>
     public static readonly ArtRect NoticeTextArea = new(104, 18, NoticeWidth - 122, NoticeHeight - 36);

@@ -64,23 +64,36 @@ public static class ShellTemplates
     /// <summary>Over every screen and advert, so a player is never left believing unsaved coins are safe.</summary>
     public const int SaveNoticeSortOrder = 1000;
 
-    /// <summary>The notice is a root of its own, hidden while there is nothing to say; <paramref name="watcher"/> runs its check every frame.</summary>
+    /// <summary>
+    /// The notice is a root of its own, hidden while there is nothing to say; <paramref name="watcher"/>
+    /// runs its check every frame. The full card stands at the top; the strip that follows it sits at
+    /// the bottom edge, clear of the buttons.
+    /// </summary>
     public static SaveNotice BuildSaveNotice(SceneObject watcher)
     {
         var root = UiKit.Screen(SaveNotice.ObjectName);
         root.SortOrder = SaveNoticeSortOrder;
-        var sprite = GameArt.Get("notice_panel");
-        var panel = UiKit.Picture(root, "SaveNotice_Panel", sprite, new Vector2(0, (UiKit.CanvasHeight / 2f) - (UiArt.NoticeHeight / 2f) - 6));
-        panel.RaycastTarget = false;
-        var area = UiArt.NoticeTextArea;
-        var at = new Vector2(area.X + (area.Width / 2) - (UiArt.NoticeWidth / 2f), (UiArt.NoticeHeight / 2f) - (area.Y + (area.Height / 2)));
-        var text = UiKit.Label(panel.SceneObject, "Txt_SaveNotice", "", 17, UiKit.TextLight, at, new Vector2(area.Width, area.Height), TextAnchor.MiddleLeft);
+        var card = Card(root, "SaveNotice_Panel", "notice_panel", UiArt.NoticeTextArea, 17, (UiKit.CanvasHeight / 2f) - (UiArt.NoticeHeight / 2f) - 6);
+        var strip = Card(root, "SaveNotice_Strip", "notice_strip", UiArt.NoticeStripTextArea, 18, (UiArt.NoticeStripHeight / 2f) + 2 - (UiKit.CanvasHeight / 2f));
+        strip.Card.SetActive(false);
         root.SetActive(false);
         return watcher.AddComponent<SaveNotice>(n =>
         {
             n.Panel = root;
-            n.Txt_Notice = text;
+            n.Card = card.Card;
+            n.Txt_Notice = card.Text;
+            n.Strip = strip.Card;
+            n.Txt_Strip = strip.Text;
         });
+
+        static (SceneObject Card, Text Text) Card(SceneObject root, string name, string art, ArtRect area, int fontSize, float y)
+        {
+            var sprite = GameArt.Get(art);
+            var panel = UiKit.Picture(root, name, sprite, new Vector2(0, y));
+            var at = new Vector2(area.X + (area.Width / 2) - (sprite.Width / 2f), (sprite.Height / 2f) - (area.Y + (area.Height / 2)));
+            var text = UiKit.Label(panel.SceneObject, name + "_Text", "", fontSize, UiKit.TextLight, at, new Vector2(area.Width, area.Height), TextAnchor.MiddleLeft);
+            return (panel.SceneObject, text);
+        }
     }
 
     public static SceneObject BuildLoading()
