@@ -213,14 +213,23 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         return SaveCanvas(path);
     }
 
-    /// <summary>Writes the canvas as last drawn to a PNG file.</summary>
+    /// <summary>Writes the canvas as last drawn to a PNG file, creating its folder; false (and a log line) when it cannot.</summary>
     public bool SaveCanvas(string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir))
         {
-            Directory.CreateDirectory(dir);
+            try
+            {
+                Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A file where a folder should be, or a folder that may not be written to.
+                GameLog.Write($"Screenshot: could not write {full}: {e.Message}");
+                return false;
+            }
         }
 
         var image = Raylib.LoadImageFromTexture(_canvas.Texture);

@@ -3,7 +3,7 @@ namespace LumoFruit.Cli;
 /// <summary>The command line: the first word picks a command, the rest are that command's options.</summary>
 internal static class CommandLine
 {
-    public const int ExitUsage = 2;
+    public const int ExitUsage = GameExit.Usage;
 
     /// <summary>Name, one-line help (null: not listed), handler. New commands are one more entry.</summary>
     private static readonly (string Name, string? Help, Func<string[], CliConsole, int> Run)[] Commands =
@@ -42,7 +42,7 @@ internal static class CommandLine
                 return 0;
             }
 
-            console.Error.WriteLine("lumofruit: unknown command \"" + args[0] + "\"");
+            console.Error.WriteLine("lumofruit: unknown command " + CliArgs.Quote(args[0]));
         }
 
         console.Error.Write(Usage());

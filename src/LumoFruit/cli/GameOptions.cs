@@ -103,48 +103,22 @@ internal sealed class GameOptions
         var o = new GameOptions();
         var presses = new List<ScriptedPress>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        Func<string, OptionKind?> kindOf = w => KindOf(w, command);
         for (var i = 0; i < args.Count; i++)
         {
-            var word = args[i];
-            string? inline = null;
-            if (word.StartsWith("--", StringComparison.Ordinal) && word.IndexOf('=', StringComparison.Ordinal) is var eq and > 2)
+            if (!CliArgs.TryNext(args, ref i, CommandName(command), kindOf, seen, out var word, out var value, out error))
             {
-                inline = word[(eq + 1)..];
-                word = word[..eq];
+                return null;
             }
 
-            if (word is "-h" or "--help")
+            if (word == "--help")
             {
                 o.Help = true;
                 continue;
             }
 
-            if (!word.StartsWith("--", StringComparison.Ordinal))
+            if (value is null)
             {
-                error = $"unexpected argument '{word}'";
-                return null;
-            }
-
-            if (!Knows(word, command))
-            {
-                error = $"unknown option '{word}' for '{CommandName(command)}'";
-                return null;
-            }
-
-            if (word != "--press" && !seen.Add(word))
-            {
-                error = $"{word} is given more than once";
-                return null;
-            }
-
-            if (word is "--fullscreen" or "--json" or "--autoplay")
-            {
-                if (inline is not null)
-                {
-                    error = $"{word} takes no value";
-                    return null;
-                }
-
                 if (word == "--fullscreen")
                 {
                     o.FullScreen = true;
@@ -161,27 +135,12 @@ internal sealed class GameOptions
                 continue;
             }
 
-            string value;
-            if (inline is not null)
-            {
-                value = inline;
-            }
-            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                value = args[++i];
-            }
-            else
-            {
-                error = $"{word} needs a value";
-                return null;
-            }
-
             switch (word)
             {
                 case "--lang":
                     if (!Device.TryParseLanguageChoice(value, out var lang))
                     {
-                        error = $"--lang: '{value}' is not one of auto, zh-TW, en";
+                        error = CliArgs.NotOneOf(word, value, "auto", "zh-TW", "en");
                         return null;
                     }
 
@@ -190,34 +149,32 @@ internal sealed class GameOptions
                 case "--ads":
                     if (!AdNetworkSettings.TryParseProfile(value, out var profile))
                     {
-                        error = $"--ads: '{value}' is not one of test, offline, flaky";
+                        error = CliArgs.NotOneOf(word, value, "test", "offline", "flaky");
                         return null;
                     }
 
                     o.Ads = profile;
                     break;
                 case "--seed":
-                    if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    if (!CliArgs.TryNumber(word, value, 0, ulong.MaxValue, null, out var seed, out error))
                     {
-                        error = $"--seed: '{value}' is not a whole number from 0 to {ulong.MaxValue}";
                         return null;
                     }
 
                     o.Seed = seed;
                     break;
                 case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    if (!CliArgs.TryNumber(word, value, 1, int.MaxValue, "frames", out var frames, out error))
                     {
-                        error = $"--frames: '{value}' is not a whole number of frames from 1 to {int.MaxValue}";
                         return null;
                     }
 
-                    o.Frames = frames;
+                    o.Frames = (int)frames;
                     break;
                 case "--press":
                     if (!TryParsePress(value, out var press))
                     {
-                        error = $"--press: '{value}' is not NAME@FRAME (a button's object name, a frame number from 1)";
+                        error = $"--press: {CliArgs.Quote(value)} is not NAME@FRAME (a button's object name, a frame number from 1)";
                         return null;
                     }
 
@@ -229,6 +186,11 @@ internal sealed class GameOptions
                     if (string.IsNullOrWhiteSpace(value))
                     {
                         error = $"{word} needs a path";
+                        return null;
+                    }
+
+                    if (!CliArgs.TryPath(word, value, out error))
+                    {
                         return null;
                     }
 
@@ -284,6 +246,12 @@ internal sealed class GameOptions
         _ => false,
     };
 
+    private static OptionKind? KindOf(string option, GameCommand command) =>
+        !Knows(option, command) ? null
+        : option is "--fullscreen" or "--json" or "--autoplay" ? OptionKind.Flag
+        : option == "--press" ? OptionKind.RepeatableValue
+        : OptionKind.Value;
+
     private static bool TryParsePress(string text, out ScriptedPress press)
     {
         press = default;
@@ -293,7 +261,7 @@ internal sealed class GameOptions
             return false;
         }
 
-        if (!int.TryParse(text.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+        if (!CliArgs.TryDigits(text.AsSpan(at + 1), 1, int.MaxValue, out var frame))
         {
             return false;
         }
@@ -304,7 +272,7 @@ internal sealed class GameOptions
             return false;
         }
 
-        press = new ScriptedPress(name, frame);
+        press = new ScriptedPress(name, (int)frame);
         return true;
     }
 }

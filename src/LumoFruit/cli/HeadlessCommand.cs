@@ -21,9 +21,7 @@ internal static class HeadlessCommand
         var options = GameOptions.Parse(args, GameCommand.Headless, out var error);
         if (options is null)
         {
-            stderr.WriteLine($"lumofruit headless: {error}");
-            stderr.WriteLine("Try 'lumofruit headless --help'.");
-            return GameExit.Usage;
+            return CliArgs.Refuse(stderr, GameOptions.CommandName(GameCommand.Headless), error);
         }
 
         if (options.Help)

@@ -32,9 +32,7 @@ internal static class SimulateCommand
         var options = SimulateOptions.Parse(args, out var error);
         if (options is null)
         {
-            console.Error.WriteLine("lumofruit simulate: " + error);
-            console.Error.WriteLine("Try `lumofruit simulate --help`.");
-            return CommandLine.ExitUsage;
+            return CliArgs.Refuse(console.Error, SimulateOptions.Command, error!);
         }
 
         if (options.Help)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using LumoFruit.Slot.Sim;
 
 namespace LumoFruit.Cli;
@@ -6,6 +5,10 @@ namespace LumoFruit.Cli;
 /// <summary>The options of <c>lumofruit simulate</c>, parsed by hand.</summary>
 internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int BetUnits, WorkerIsolation Isolation, bool Json, bool Help)
 {
+    public const string Command = "lumofruit simulate";
+
+    private const int MaxWorkers = 4096;
+
     public const string Usage =
         "usage: lumofruit simulate [options]\n\n" +
         "Plays the engine's spins with the play screen's bets, pools and free games (no gamble) and\n" +
@@ -31,119 +34,81 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
         bool json = false, help = false;
         error = null;
 
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
-            string name = arg, value = "";
-            var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            var inline = arg.StartsWith("--", StringComparison.Ordinal) && eq > 0;
-            if (inline)
+            if (!CliArgs.TryNext(args, ref i, Command, KindOf, seen, out var name, out var value, out error))
             {
-                name = arg[..eq];
-                value = arg[(eq + 1)..];
+                return null;
             }
 
+            ulong number;
             switch (name)
             {
-                case "--json" or "--help" or "-h" when inline:
-                    error = name + " takes no value";
-                    return null;
+                case "--help":
+                    help = true;
+                    break;
                 case "--json":
                     json = true;
-                    continue;
-                case "--help" or "-h":
-                    help = true;
-                    continue;
-                case "--spins" or "--seed" or "--workers" or "--bet-units" or "--isolation":
-                    if (!inline)
-                    {
-                        if (i + 1 >= args.Count)
-                        {
-                            error = name + " needs a value";
-                            return null;
-                        }
-
-                        value = args[++i];
-                    }
-
                     break;
-                default:
-                    error = "unknown option \"" + arg + "\"";
-                    return null;
-            }
-
-            switch (name)
-            {
                 case "--spins":
-                    if (!TryInteger(name, value, 1, long.MaxValue, out spins, out error))
+                    if (!CliArgs.TryNumber(name, value!, 1, long.MaxValue, "spins", out number, out error))
                     {
                         return null;
                     }
 
+                    spins = (long)number;
                     break;
                 case "--seed":
-                    if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
+                    if (!CliArgs.TryNumber(name, value!, 0, ulong.MaxValue, null, out number, out error))
                     {
-                        error = "--seed must be a whole number from 0 to " + ulong.MaxValue.ToString(CultureInfo.InvariantCulture) + ", not \"" + value + "\"";
                         return null;
                     }
 
-                    seed = s;
+                    seed = number;
                     break;
                 case "--isolation":
                     switch (value)
                     {
-                        case "contexts":
-                            isolation = WorkerIsolation.Contexts;
-                            break;
                         case "processes":
                             isolation = WorkerIsolation.Processes;
                             break;
+                        case "contexts":
+                            isolation = WorkerIsolation.Contexts;
+                            break;
                         default:
-                            error = "--isolation must be contexts or processes, not \"" + value + "\"";
+                            error = CliArgs.NotOneOf(name, value!, "processes", "contexts");
                             return null;
                     }
 
                     break;
                 case "--workers":
-                    if (!TryInteger(name, value, 1, 4096, out var w, out error))
+                    if (!CliArgs.TryNumber(name, value!, 1, MaxWorkers, "workers", out number, out error))
                     {
                         return null;
                     }
 
-                    workers = (int)w;
+                    workers = (int)number;
                     break;
-                default:
-                    if (!TryInteger(name, value, 1, ParSheetChunk.MaxUnits, out var u, out error))
+                case "--bet-units":
+                    if (!CliArgs.TryNumber(name, value!, 1, ParSheetChunk.MaxUnits, "units", out number, out error))
                     {
                         return null;
                     }
 
-                    units = (int)u;
+                    units = (int)number;
                     break;
             }
         }
 
+        error = null;
         return new SimulateOptions(spins, seed, workers, units, isolation, json, help);
     }
 
-    private static bool TryInteger(string name, string text, long min, long max, out long value, out string? error)
+    private static OptionKind? KindOf(string option) => option switch
     {
-        error = null;
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-        {
-            error = name + " must be a whole number, not \"" + text + "\"";
-            return false;
-        }
-
-        if (value < min || value > max)
-        {
-            error = max == long.MaxValue
-                ? name + " must be at least " + min.ToString(CultureInfo.InvariantCulture) + ", not " + text
-                : name + " must be from " + min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture) + ", not " + text;
-            return false;
-        }
-
-        return true;
-    }
+        "--json" => OptionKind.Flag,
+        "--spins" or "--seed" or "--workers" or "--bet-units" or "--isolation" => OptionKind.Value,
+        _ => null,
+    };
 }

@@ -16,15 +16,20 @@ internal static class WindowCommand
         var options = GameOptions.Parse(args, GameCommand.Window, out var error);
         if (options is null)
         {
-            stderr.WriteLine($"lumofruit: {error}");
-            stderr.WriteLine("Try 'lumofruit --help'.");
-            return GameExit.Usage;
+            return CliArgs.Refuse(stderr, GameOptions.CommandName(GameCommand.Window), error);
         }
 
         if (options.Help)
         {
             stdout.WriteLine(GameOptions.Usage(GameCommand.Window));
             return GameExit.Ok;
+        }
+
+        // A screenshot that cannot be written fails now, not after its frames have been spent.
+        if (options.Screenshot is { } shot && !CanWriteScreenshot(shot, out var full, out var problem))
+        {
+            stderr.WriteLine($"lumofruit: could not write the screenshot {full}: {problem}");
+            return GameExit.Failed;
         }
 
         // Before the store is taken, so a machine without a display leaves the data directory alone.
@@ -118,6 +123,39 @@ internal static class WindowCommand
             LogFirstFrame(host, ref timed);
             return session.EndSaved(stderr) ? exit : GameExit.Failed;
         }
+    }
+
+    /// <summary>
+    /// Whether a file can be put at <paramref name="path"/> as far as the folders go, checked
+    /// without creating anything: it is not a folder, and the nearest of its folders that exists is
+    /// a folder (the missing ones below it are created when the screenshot is saved). Whether the
+    /// folder may be written to is only known by writing, when the screenshot is saved.
+    /// </summary>
+    internal static bool CanWriteScreenshot(string path, out string full, out string problem)
+    {
+        full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            problem = "it is a folder";
+            return false;
+        }
+
+        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir))
+            {
+                break;
+            }
+
+            if (File.Exists(dir))
+            {
+                problem = $"{dir} is a file, not a folder";
+                return false;
+            }
+        }
+
+        problem = "";
+        return true;
     }
 
     /// <summary>

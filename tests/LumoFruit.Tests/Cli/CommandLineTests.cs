@@ -14,7 +14,7 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Theory]
-    [InlineData("bogus", "unknown command \"bogus\"")]
+    [InlineData("bogus", "unknown command 'bogus'")]
     [InlineData("headless --frames x", "--frames: 'x' is not a whole number of frames")]
     [InlineData("headless --frames 0", "--frames: '0' is not a whole number of frames")]
     [InlineData("headless --frames", "--frames needs a value")]

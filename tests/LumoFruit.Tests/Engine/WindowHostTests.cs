@@ -167,6 +167,27 @@ public sealed class WindowHostTests : EngineTestBase
         Assert.Single(Log.Lines, l => l == $"Screen: cannot keep the screen awake ({FakeSleepInhibitor.Problem})");
     }
 
+    [WindowFact]
+    public void Saving_the_canvas_where_a_file_stands_in_a_folder_s_place_returns_false_and_logs()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"lumofruit-window-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(file, "x");
+        try
+        {
+            using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+            host.RunFrames(1);
+
+            Assert.False(host.SaveCanvas(Path.Combine(file, "x.png")));
+            Assert.False(host.RunForScreenshot(Path.Combine(file, "sub", "x.png"), 1));
+            Assert.Contains(Log.Lines, l => l.StartsWith($"Screenshot: could not write {Path.Combine(file, "x.png")}: ", StringComparison.Ordinal));
+            Assert.Equal("x", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     private static (int R, int G, int B) At(byte[] rgba, int x, int y)
     {
         var i = ((y * Canvas.Width) + x) * 4;

@@ -87,6 +87,18 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
     }
 
     [WindowFact]
+    public void A_screenshot_in_folders_that_do_not_exist_yet_is_written_there()
+    {
+        var path = Path.Combine(shots.Folder, "new", "deeper", "shot.png");
+
+        var r = CliRunner.Run("--frames", "2", "--screenshot", path, "--data-dir", Path.Combine(shots.Folder, "data"));
+
+        Assert.True(r.Code == 0, r.Err);
+        PngImage.ReadRgba(path, out var w, out var h);
+        Assert.Equal((640, 960), (w, h));
+    }
+
+    [WindowFact]
     public void A_frames_run_without_a_screenshot_ends_by_itself_and_logs_the_first_frame()
     {
         var log = Path.Combine(shots.Folder, "game.log");
