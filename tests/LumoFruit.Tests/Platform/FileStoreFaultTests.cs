@@ -218,6 +218,59 @@ public sealed partial class FileStoreTests
         Assert.Equal("""{"version":1,"entries":{}}""", File.ReadAllText(other));
     }
 
+    // A small store as the game writes it, cut at every offset and with one bit flipped in every byte.
+    private static readonly byte[] SmallStore = StoreFileFormat.Write(new Dictionary<string, StoreEntry>(StringComparer.Ordinal)
+    {
+        ["Vamo_Credit"] = StoreEntry.OfText("12345"),
+        ["WinLost"] = StoreEntry.OfInt(-80),
+        ["Volume"] = StoreEntry.OfFloat(0.5f),
+    });
+
+    public static TheoryData<string, int> DamagedVariants()
+    {
+        var data = new TheoryData<string, int>();
+        for (var i = 0; i < SmallStore.Length; i++)
+        {
+            data.Add("cut", i);
+            data.Add("flip", i);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedVariants))]
+    public void A_store_cut_short_or_with_a_flipped_bit_starts_cleanly_or_is_kept_aside_once(string how, int at)
+    {
+        var bytes = how == "cut" ? SmallStore[..at] : [.. SmallStore];
+        if (how == "flip")
+        {
+            bytes[at] ^= (byte)(1 << (at % 8));
+        }
+
+        File.WriteAllBytes(StorePath, bytes);
+        using (var store = Open())
+        {
+            if (store.DamageReport is null)
+            {
+                // Still a sound store (a flipped digit, a cut newline): it loads as written.
+                Assert.True(StoreFileFormat.TryRead(bytes, out var entries, out _));
+                Assert.Equal(entries.Count, store.Snapshot.Count);
+                return;
+            }
+
+            Assert.Empty(store.Snapshot);
+        }
+
+        using (var again = Open())
+        {
+            Assert.Null(again.DamageReport);
+        }
+
+        var aside = Assert.Single(_dir.FileNames(), n => n.StartsWith("store.json.damaged-", StringComparison.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(_dir[aside]));
+    }
+
     [UnixFact]
     public void A_symlink_to_a_sound_store_is_read_through_once()
     {
