@@ -82,6 +82,7 @@ public static class GameTexts
         public static readonly Bilingual SaveWhy = new("Reason: ", "原因：");
         public static readonly Bilingual SaveRetrying = new("The game keeps trying at every save.", "遊戲會在每次存檔時再試一次。");
         public static readonly Bilingual SaveWorksAgain = new("Saving works again: your coins are safe.", "已恢復存檔：您的點數已安全儲存。");
+        public static readonly Bilingual QuitUnsaved = new("Your coins can't be saved\nright now.\n\nQuit anyway?", "目前無法儲存您的點數。\n\n仍要離開嗎？");
 
         /// <summary>The failing notice: the head, where, why, and that it keeps trying.</summary>
         public static string Failing(int languageMode, string where, string why) =>
@@ -90,7 +91,7 @@ public static class GameTexts
         /// <summary>The one line that stays at the bottom edge while saving fails.</summary>
         public static string Strip(int languageMode) => SaveFailing.For(languageMode) + " " + SaveRetrying.For(languageMode);
 
-        internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain];
+        internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain, QuitUnsaved];
     }
 
     /// <summary>Captions of the message box's buttons.</summary>

@@ -16,6 +16,9 @@ public sealed class Cs_MsgTip : Component
     public const string ModeShowAd = "ShowAD";
     public const string ModeNothing = "Nothing";
 
+    /// <summary>GO quits although the last save failed.</summary>
+    public const string ModeQuitUnsaved = "QuitUnsaved";
+
     public Text Tx_Note = null!;
     public Text Tx_NoteLeft = null!;
     public Text Tx_GO = null!;
@@ -63,6 +66,10 @@ public sealed class Cs_MsgTip : Component
         else if (Go_Mode == ModeGoLobby)
         {
             Play_Fruit.ChangePlayFlow(Play_Fruit.PA_GoLobby);
+        }
+        else if (Go_Mode == ModeQuitUnsaved)
+        {
+            LumoFruit.Platform.Device.Application.Quit();
         }
 
         CloseMsgTip();

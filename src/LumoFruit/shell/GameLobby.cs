@@ -95,7 +95,28 @@ public sealed class GameLobby : Component
 
     public void MyBTN_Down_Quoll() => Device.OpenUrl(quollUrl);
 
-    public void MyBTN_QUIT() => Application.Quit();
+    public void MyBTN_QUIT()
+    {
+        // Quitting while saves fail would drop what the player sees: say so first, and let the player choose.
+        if (GameStore.Current is ISaveHealth { LastFlushError: not null })
+        {
+            GameStore.Current.Flush();
+            if (GameStore.Current is ISaveHealth { LastFlushError: not null })
+            {
+                MsgTip.SetActive(true);
+                var lang = GsData.LanguageMode;
+                Cs_Tip.SetText(
+                    LumoFruit.Content.GameTexts.Notices.QuitUnsaved.For(lang),
+                    lang == 0 ? LumoFruit.Content.GameTexts.Captions.NoZh : LumoFruit.Content.GameTexts.Captions.No,
+                    lang == 0 ? LumoFruit.Content.GameTexts.Captions.YesZh : LumoFruit.Content.GameTexts.Captions.Yes,
+                    "",
+                    Cs_MsgTip.ModeQuitUnsaved);
+                return;
+            }
+        }
+
+        Application.Quit();
+    }
 
     public void MyNo_Use()
     {

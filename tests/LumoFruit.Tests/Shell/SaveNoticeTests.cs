@@ -57,6 +57,37 @@ public sealed class SaveNoticeTests
         Assert.False(notice.Panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Btn_NO", false)]
+    [InlineData("Btn_GO", true)]
+    public void Quitting_while_saving_fails_asks_first(string answer, bool quits)
+    {
+        var store = new FailingStore();
+        using var f = new ShellFixture(store: store);
+        Assert.True(f.RunToLobby());
+        store.Error = "No space left on device";
+        Assert.True(f.Host.Press("MyBTN_QUIT"));
+        f.Host.RunFrames(1);
+        Assert.False(LumoFruit.Platform.Device.Application.IsQuitting);
+        var tip = f.Find<Cs_MsgTip>("MsgTip");
+        Assert.Equal(LumoFruit.Content.GameTexts.Notices.QuitUnsaved.En, tip.Tx_Note.Content);
+
+        Assert.True(f.Host.Press(answer));
+        f.Host.RunFrames(1);
+        Assert.Equal(quits, LumoFruit.Platform.Device.Application.IsQuitting);
+        Assert.Equal("GameLobby", f.Screen);
+    }
+
+    [Fact]
+    public void Quitting_while_saving_works_does_not_ask()
+    {
+        using var f = new ShellFixture();
+        Assert.True(f.RunToLobby());
+        Assert.True(f.Host.Press("MyBTN_QUIT"));
+        f.Host.RunFrames(1);
+        Assert.True(LumoFruit.Platform.Device.Application.IsQuitting);
+    }
+
     private static void Collect(LumoFruit.Platform.Scene.SceneObject o, List<LumoFruit.Platform.Ui.Button> into)
     {
         if (o.GetComponent<LumoFruit.Platform.Ui.Button>() is { } b)
