@@ -15,6 +15,12 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     public const string DefaultFileName = "store.json";
     public const string LockFileName = "lumofruit.lock";
 
+    /// <summary>What the temporary file of a flush adds to the store's file name.</summary>
+    internal const string TempSuffix = ".tmp";
+
+    /// <summary>What a damaged file's copy adds to the store's file name, before its UTC time.</summary>
+    internal const string DamagedSuffix = ".damaged-";
+
     // The OS lock already refuses a second open in this process too, but not where file locking is
     // unsupported or switched off (DOTNET_SYSTEM_IO_DISABLEFILELOCKING); this set covers those.
     private static readonly HashSet<string> HeldDirectories = new(
@@ -34,7 +40,7 @@ public sealed class FileStore : IKeyValueStore, IDisposable
         _clock = clock;
         DirectoryPath = directoryPath;
         FilePath = Path.Combine(directoryPath, fileName);
-        TempPath = FilePath + ".tmp";
+        TempPath = FilePath + TempSuffix;
         _lockFile = lockFile;
         _entries = entries;
     }
@@ -435,7 +441,7 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     private static string AsideName(string stem, int n) => n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
 
     private string AsideStem() =>
-        $"{FilePath}.damaged-{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        $"{FilePath}{DamagedSuffix}{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
 
     private string MoveAside()
     {

@@ -15,13 +15,15 @@ namespace LumoFruit.Cli;
 internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _logSink;
+    private readonly SaveTraceWriter? _saveTrace;
     private bool _disposed;
 
-    private GameSession(Engine engine, FileStore store, FileLogSink? logSink)
+    private GameSession(Engine engine, FileStore store, FileLogSink? logSink, SaveTraceWriter? saveTrace)
     {
         Engine = engine;
         Store = store;
         _logSink = logSink;
+        _saveTrace = saveTrace;
     }
 
     public Engine Engine { get; }
@@ -52,6 +54,23 @@ internal sealed class GameSession : IDisposable
             GameLog.AddSink(sink);
         }
 
+        // Opened before the store, like the log, so a bad path leaves the data directory alone.
+        SaveTraceWriter? trace = null;
+        if (options.SaveTrace is not null)
+        {
+            try
+            {
+                trace = SaveTraceWriter.Create(options.SaveTrace, stderr);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                stderr.WriteLine($"lumofruit: cannot write the save trace {options.SaveTrace}: {e.Message}");
+                GameLog.Reset();
+                exitCode = GameExit.Usage;
+                return null;
+            }
+        }
+
         FileStore store;
         try
         {
@@ -60,6 +79,7 @@ internal sealed class GameSession : IDisposable
         catch (StoreLockedException e)
         {
             stderr.WriteLine($"lumofruit: {e.Message}; only one game can use a data directory at a time (close the other one, or pass another --data-dir)");
+            trace?.Dispose();
             GameLog.Reset();
             exitCode = GameExit.DataDirectory;
             return null;
@@ -67,11 +87,13 @@ internal sealed class GameSession : IDisposable
         catch (StoreUnavailableException e)
         {
             stderr.WriteLine($"lumofruit: {e.Message}");
+            trace?.Dispose();
             GameLog.Reset();
             exitCode = GameExit.DataDirectory;
             return null;
         }
 
+        trace?.Attach(store);
         if (store.DamageReport is not null)
         {
             stderr.WriteLine("lumofruit: " + store.DamageReport);
@@ -93,7 +115,7 @@ internal sealed class GameSession : IDisposable
         GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {options.Ads.ToString().ToLowerInvariant()}, language {Device.Language}"
             + (options.Seed is { } s ? ", seed " + s.ToString(CultureInfo.InvariantCulture) : ""));
         exitCode = GameExit.Ok;
-        return new GameSession(engine, store, sink);
+        return new GameSession(engine, store, sink, trace);
     }
 
     /// <summary>Queues the scripted presses for <paramref name="frame"/> through <paramref name="press"/>; <paramref name="next"/> walks the sorted list.</summary>
@@ -119,7 +141,8 @@ internal sealed class GameSession : IDisposable
         _disposed = true;
         PlayerReport.ConsoleSink = null;
         GameStore.Current = new MemoryStore();
-        Store.Dispose();
+        Store.Dispose(); // its last flush still reaches the trace
+        _saveTrace?.Dispose();
         if (_logSink is not null)
         {
             GameLog.RemoveSink(_logSink);
