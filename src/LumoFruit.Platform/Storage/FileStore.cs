@@ -15,6 +15,12 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     public const string DefaultFileName = "store.json";
     public const string LockFileName = "lumofruit.lock";
 
+    /// <summary>What the temporary file of a flush adds to the store's file name.</summary>
+    internal const string TempSuffix = ".tmp";
+
+    /// <summary>What a damaged file's copy adds to the store's file name, before its UTC time.</summary>
+    internal const string DamagedSuffix = ".damaged-";
+
     // The OS lock already refuses a second open in this process too, but not where file locking is
     // unsupported or switched off (DOTNET_SYSTEM_IO_DISABLEFILELOCKING); this set covers those.
     private static readonly HashSet<string> HeldDirectories = new(
@@ -81,7 +87,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     public IReadOnlyDictionary<string, StoreEntry> Snapshot => _entries;
 
     /// <summary>Every save writes a temporary file of its own, named after the store: "store.json.1a2b3c4d.tmp".</summary>
-    internal string TempPattern => Path.GetFileName(FilePath) + ".*.tmp";
+    internal string TempPattern => Path.GetFileName(FilePath) + ".*" + TempSuffix;
 
     /// <summary>
     /// Opens the store in <paramref name="dataDirectory"/>, creating the folder if needed, and loads
@@ -183,7 +189,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         var bytes = StoreFileFormat.Write(_entries);
 
         // A name of its own for every save, created exclusively: nothing planted at a known name is written through.
-        var temp = $"{FilePath}.{Random.Shared.Next():x8}.tmp";
+        var temp = $"{FilePath}.{Random.Shared.Next():x8}{TempSuffix}";
         var created = false;
         try
         {
@@ -364,7 +370,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         try
         {
             // Only this store writes them, and it holds the lock; a link among them goes as a link.
-            File.Delete(FilePath + ".tmp");
+            File.Delete(FilePath + TempSuffix);
             foreach (var left in Directory.EnumerateFileSystemEntries(DirectoryPath, TempPattern))
             {
                 if (!Directory.Exists(left) || new FileInfo(left).LinkTarget is not null)
@@ -373,7 +379,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
                 }
             }
 
-            var probe = $"{FilePath}.{Random.Shared.Next():x8}.tmp";
+            var probe = $"{FilePath}.{Random.Shared.Next():x8}{TempSuffix}";
             using (_fs.CreateNew(probe))
             {
             }
@@ -498,7 +504,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     private static string AsideName(string stem, int n) => n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
 
     private string AsideStem() =>
-        $"{FilePath}.damaged-{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        $"{FilePath}{DamagedSuffix}{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
 
     private static FileSystemInfo? SafeResolve(string path)
     {

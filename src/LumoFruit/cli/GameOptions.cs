@@ -61,6 +61,12 @@ internal sealed class GameOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>
+    /// Headless, a testing aid left out of the help: a file that gets one line per save of the store
+    /// (see <see cref="SaveTraceWriter"/>), for the crash trials in tools/CrashTrials. Null: no trace.
+    /// </summary>
+    public string? SaveTrace { get; private set; }
+
     public static string Usage(GameCommand command) => command switch
     {
         GameCommand.Window =>
@@ -183,6 +189,7 @@ internal sealed class GameOptions
                 case "--data-dir":
                 case "--log":
                 case "--screenshot":
+                case "--save-trace":
                     if (string.IsNullOrWhiteSpace(value))
                     {
                         error = $"{word} needs a path";
@@ -201,6 +208,10 @@ internal sealed class GameOptions
                     else if (word == "--log")
                     {
                         o.LogFile = value;
+                    }
+                    else if (word == "--save-trace")
+                    {
+                        o.SaveTrace = value;
                     }
                     else
                     {
@@ -242,7 +253,7 @@ internal sealed class GameOptions
     {
         "--lang" or "--data-dir" or "--seed" or "--ads" or "--log" or "--press" or "--frames" => true,
         "--fullscreen" or "--screenshot" => command == GameCommand.Window,
-        "--json" or "--autoplay" => command == GameCommand.Headless,
+        "--json" or "--autoplay" or "--save-trace" => command == GameCommand.Headless,
         _ => false,
     };
 

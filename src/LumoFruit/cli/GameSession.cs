@@ -15,16 +15,18 @@ namespace LumoFruit.Cli;
 internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _logSink;
+    private readonly SaveTraceWriter? _saveTrace;
     private bool _disposed;
 
     private readonly TextWriter _stderr;
 
-    private GameSession(Engine engine, FileStore store, FileLogSink? logSink, TextWriter stderr)
+    private GameSession(Engine engine, FileStore store, FileLogSink? logSink, SaveTraceWriter? saveTrace, TextWriter stderr)
     {
         _stderr = stderr;
         Engine = engine;
         Store = store;
         _logSink = logSink;
+        _saveTrace = saveTrace;
     }
 
     /// <summary>The store's file operations; tests put failing ones here.</summary>
@@ -60,6 +62,23 @@ internal sealed class GameSession : IDisposable
             GameLog.FirstDrop = (_, e) => stderr.WriteLine($"lumofruit: cannot write the log file {logPath}: {e.Message}; its lines are dropped from now on");
         }
 
+        // Opened before the store, like the log, so a bad path leaves the data directory alone.
+        SaveTraceWriter? trace = null;
+        if (options.SaveTrace is not null)
+        {
+            try
+            {
+                trace = SaveTraceWriter.Create(options.SaveTrace, stderr);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                stderr.WriteLine($"lumofruit: cannot write the save trace {options.SaveTrace}: {e.Message}");
+                GameLog.Reset();
+                exitCode = GameExit.Usage;
+                return null;
+            }
+        }
+
         FileStore store;
         try
         {
@@ -68,6 +87,7 @@ internal sealed class GameSession : IDisposable
         catch (StoreLockedException e)
         {
             stderr.WriteLine($"lumofruit: {e.Message}; only one game can use a data directory at a time (close the other one, or pass another --data-dir)");
+            trace?.Dispose();
             GameLog.Reset();
             exitCode = GameExit.DataDirectory;
             return null;
@@ -75,11 +95,13 @@ internal sealed class GameSession : IDisposable
         catch (StoreUnavailableException e)
         {
             stderr.WriteLine($"lumofruit: {e.Message}");
+            trace?.Dispose();
             GameLog.Reset();
             exitCode = GameExit.DataDirectory;
             return null;
         }
 
+        trace?.Attach(store);
         if (store.DamageReport is not null)
         {
             stderr.WriteLine("lumofruit: " + store.DamageReport);
@@ -105,7 +127,7 @@ internal sealed class GameSession : IDisposable
         GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {options.Ads.ToString().ToLowerInvariant()}, language {Device.Language}"
             + (options.Seed is { } s ? ", seed " + s.ToString(CultureInfo.InvariantCulture) : ""));
         exitCode = GameExit.Ok;
-        return new GameSession(engine, store, sink, stderr);
+        return new GameSession(engine, store, sink, trace, stderr);
     }
 
     /// <summary>
@@ -154,7 +176,8 @@ internal sealed class GameSession : IDisposable
         }
 
         GameStore.Current = new MemoryStore();
-        Store.Dispose();
+        Store.Dispose(); // its last flush still reaches the trace
+        _saveTrace?.Dispose();
         if (_logSink is not null)
         {
             GameLog.RemoveSink(_logSink);

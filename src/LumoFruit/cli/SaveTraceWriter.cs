@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using LumoFruit.Platform;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Cli;
+
+/// <summary>
+/// One line of a save trace, "SHA256 LENGTH BALANCE": the lower-case hex SHA-256 of the bytes a save
+/// put on disk, their count, and the balance they hold ("-" when none is a number).
+/// </summary>
+internal readonly record struct SaveTraceLine(string Hash, int Length, string Balance)
+{
+    public static SaveTraceLine Of(ReadOnlySpan<byte> bytes, string balance) =>
+        new(Convert.ToHexStringLower(SHA256.HashData(bytes)), bytes.Length, balance);
+
+    /// <summary>Reads a line without its newline; false when it is not a trace line.</summary>
+    public static bool TryParse(string line, out SaveTraceLine parsed)
+    {
+        parsed = default;
+        var fields = line.Split(' ');
+        if (fields.Length != 3 || fields[0].Length != SHA256.HashSizeInBytes * 2 || fields[2].Length == 0
+            || !int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var length))
+        {
+            return false;
+        }
+
+        parsed = new SaveTraceLine(fields[0], length, fields[2]);
+        return true;
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Hash} {Length} {Balance}");
+}
+
+/// <summary>
+/// The headless <c>--save-trace FILE</c> testing aid (left out of the help): appends one
+/// <see cref="SaveTraceLine"/> per save of the store, for the crash trials in tools/CrashTrials. Each line is handed
+/// to the system before the game goes on, so a process killed with SIGKILL loses none that was written.
+/// Without the option nothing is opened and the store has no listener.
+/// </summary>
+internal sealed class SaveTraceWriter : IDisposable
+{
+    private readonly FileStream _file;
+    private readonly TextWriter _stderr;
+    private readonly Action<ReadOnlyMemory<byte>> _onSaved;
+    private FileStore? _store;
+    private bool _broken;
+
+    private SaveTraceWriter(FileStream file, TextWriter stderr)
+    {
+        _file = file;
+        _stderr = stderr;
+        _onSaved = OnSaved;
+    }
+
+    /// <summary>Opens (creates or appends to) the trace file, before the store is opened; a failed write later is reported on <paramref name="stderr"/>.</summary>
+    /// <exception cref="IOException">And the other exceptions of opening a file for writing.</exception>
+    public static SaveTraceWriter Create(string path, TextWriter stderr) =>
+        new(new FileStream(Path.GetFullPath(path), FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0), stderr);
+
+    /// <summary>Traces every later save of <paramref name="store"/>.</summary>
+    public void Attach(FileStore store)
+    {
+        _store = store;
+        store.Saved += _onSaved;
+    }
+
+    public void Dispose()
+    {
+        if (_store is not null)
+        {
+            _store.Saved -= _onSaved;
+            _store = null;
+        }
+
+        _file.Dispose();
+    }
+
+    private void OnSaved(ReadOnlyMemory<byte> bytes)
+    {
+        if (_broken)
+        {
+            return;
+        }
+
+        // The store's entries are still the ones just written: the event comes straight from the flush.
+        var balance = long.TryParse(_store?.GetString(GsData.KeyCredit), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var coins)
+            ? coins.ToString(CultureInfo.InvariantCulture)
+            : "-";
+        var line = SaveTraceLine.Of(bytes.Span, balance).ToString() + "\n";
+        try
+        {
+            // Unbuffered: one write call per line, nothing left in the process to lose.
+            _file.Write(Encoding.ASCII.GetBytes(line));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A trace with a hole would accuse the store of losing a save: stop it and say so.
+            _broken = true;
+            var why = $"save trace: cannot write {_file.Name}: {e.Message}; no further saves are traced";
+            GameLog.Write(why);
+            _stderr.WriteLine("lumofruit: " + why);
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+
+namespace LumoFruit.CrashTrials;
+
+/// <summary>The tool's command line.</summary>
+internal sealed class TrialOptions
+{
+    public const string Usage =
+        """
+        usage: dotnet run -c Release --project tools/CrashTrials -- [options]
+          kills the headless game with SIGKILL at random moments and checks that each restart finds
+          the last save intact: no corrupt store, no lost save, no refused restart.
+          --trials N          trials to run (default 1000)
+          --parallel N        trials at a time (default: the number of cores)
+          --seed S            seed of the kill moments and of the game (default: a fresh one, printed)
+          --max-kill-ms MS    kill uniformly within MS ms of the start (default 4000)
+          --early-ms MS       ... but a share of the trials within MS ms: start-up and first saves (default 1500)
+          --early-share F     that share, from 0 to 1 (default 0.25)
+          --game PATH         the game's executable (default: the build copied beside this tool)
+          --keep              keep every trial's folder, not only the failed ones'
+          --verbose           one line per trial, not only per failed trial
+          --help              this text
+        exit codes: 0 every trial passed, 1 some trial failed, 2 bad arguments or no game to run
+        """;
+
+    public int Trials { get; private set; } = 1000;
+
+    public int Parallel { get; private set; } = Environment.ProcessorCount;
+
+    public ulong Seed { get; private set; }
+
+    /// <summary>The seed every trial's game plays with, drawn from <see cref="Seed"/>: one game, so that one reference run serves all.</summary>
+    public ulong GameSeed => new SplitMix64(Seed).Next() % 1_000_000;
+
+    public int MaxKillMs { get; private set; } = 4000;
+
+    public int EarlyMs { get; private set; } = 1500;
+
+    public double EarlyShare { get; private set; } = 0.25;
+
+    public string Game { get; private set; } =
+        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "lumofruit.exe" : "lumofruit");
+
+    public bool Keep { get; private set; }
+
+    public bool Verbose { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public static TrialOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        var o = new TrialOptions { Seed = (ulong)Random.Shared.NextInt64(1, int.MaxValue) };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var word = args[i];
+            switch (word)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    continue;
+                case "--keep":
+                    o.Keep = true;
+                    continue;
+                case "--verbose":
+                    o.Verbose = true;
+                    continue;
+            }
+
+            if (word is not ("--trials" or "--parallel" or "--max-kill-ms" or "--early-ms" or "--seed" or "--early-share" or "--game"))
+            {
+                error = $"unknown option '{word}'";
+                return null;
+            }
+
+            if (i + 1 >= args.Count)
+            {
+                error = $"{word} needs a value";
+                return null;
+            }
+
+            var value = args[++i];
+            var ok = true;
+            switch (word)
+            {
+                case "--trials":
+                    ok = TryCount(value, 1, out var trials);
+                    o.Trials = trials;
+                    break;
+                case "--parallel":
+                    ok = TryCount(value, 1, out var parallel);
+                    o.Parallel = parallel;
+                    break;
+                case "--max-kill-ms":
+                    ok = TryCount(value, 0, out var maxKill);
+                    o.MaxKillMs = maxKill;
+                    break;
+                case "--early-ms":
+                    ok = TryCount(value, 0, out var early);
+                    o.EarlyMs = early;
+                    break;
+                case "--seed":
+                    ok = ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed);
+                    o.Seed = seed;
+                    break;
+                case "--early-share":
+                    ok = double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var share) && share <= 1;
+                    o.EarlyShare = share;
+                    break;
+                case "--game":
+                    ok = value.Trim().Length > 0;
+                    o.Game = ok ? Path.GetFullPath(value) : o.Game;
+                    break;
+                default:
+                    ok = false;
+                    break;
+            }
+
+            if (!ok)
+            {
+                error = $"{word}: '{value}' is not a valid value";
+                return null;
+            }
+        }
+
+        error = "";
+        return o;
+    }
+
+    private static bool TryCount(string text, int min, out int n) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= min;
+}
