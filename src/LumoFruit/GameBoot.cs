@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Content.Screens;
 using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
@@ -19,7 +19,7 @@ public static class GameBoot
         Play_Fruit.InitValues();
         PiraInfo.InitValues();
         RovaAdsInfo.InitValues();
-        LumoFruit.Ads.Ads.InitValues();
+        Ads.InitValues();
         GameConfig.instance = null;
         PiraController.instance = null;
         CUtils.ResetClock();

@@ -1,5 +1,5 @@
 using System.Globalization;
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Shell;
@@ -14,7 +14,7 @@ public sealed partial class Play_Fruit
     public const int FreeChipCoins = 5000;
     public const int TaskCoins = 3000;
 
-    private static bool VideoReady() => LumoFruit.Ads.Ads.MyRovaADS.IsReady() || PiraInfo.IsVideoLoaded == "Yes";
+    private static bool VideoReady() => Ads.MyRovaADS.IsReady() || PiraInfo.IsVideoLoaded == "Yes";
 
     private static bool English => GsData.LanguageMode != 0;
 
@@ -114,9 +114,9 @@ public sealed partial class Play_Fruit
     private void Step_TaskAdvert()
     {
         WaitUI.SetActive(false);
-        if (LumoFruit.Ads.Ads.MyRovaADS.IsReadyShow() && Ads_mode == 0)
+        if (Ads.MyRovaADS.IsReadyShow() && Ads_mode == 0)
         {
-            LumoFruit.Ads.Ads.MyRovaADS.ShowAd();
+            Ads.MyRovaADS.ShowAd();
             Ads_mode = 1;
         }
         else if (PiraInfo.IsAdInterstitial == "Yes" && Ads_mode == 1)

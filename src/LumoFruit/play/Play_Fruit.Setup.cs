@@ -1,3 +1,4 @@
+using LumoFruit.Adverts;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
@@ -89,15 +90,15 @@ public sealed partial class Play_Fruit
     {
         LumoData.WinBlueBoxClear = 1;
         SettleOwedWin();
-        if (LumoFruit.Ads.Ads.MyRovaADS.IsReadyShow())
+        if (Ads.MyRovaADS.IsReadyShow())
         {
             // A result left by an earlier video must not end the wait for this one.
-            if (LumoFruit.Ads.RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped")
+            if (RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped")
             {
-                LumoFruit.Ads.RovaAdsInfo.Ads_Flow = "";
+                RovaAdsInfo.Ads_Flow = "";
             }
 
-            LumoFruit.Ads.Ads.MyRovaADS.ShowAd();
+            Ads.MyRovaADS.ShowAd();
             _exitVideoShownAt = Engine.Time;
             ChangePlayFlow(ExitLumoGame);
             return;
@@ -108,7 +109,7 @@ public sealed partial class Play_Fruit
 
     private void Step_ExitLumoGame()
     {
-        if (LumoFruit.Ads.RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped"
+        if (RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped"
             || Engine.Time > _exitVideoShownAt + ExitVideoTimeout)
         {
             GoToLobby();

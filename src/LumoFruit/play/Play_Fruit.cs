@@ -1,5 +1,5 @@
 using System.Globalization;
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Render;

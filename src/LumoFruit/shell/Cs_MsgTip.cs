@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Play;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -51,9 +51,9 @@ public sealed class Cs_MsgTip : Component
             {
                 PiraInfo.IsVideoLoaded = "Show";
             }
-            else if (LumoFruit.Ads.Ads.MyRovaADS.IsReady())
+            else if (Ads.MyRovaADS.IsReady())
             {
-                LumoFruit.Ads.Ads.MyRovaADS.ShowRewardedAd();
+                Ads.MyRovaADS.ShowRewardedAd();
             }
             else
             {

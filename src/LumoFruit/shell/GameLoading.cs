@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;

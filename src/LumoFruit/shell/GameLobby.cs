@@ -1,5 +1,5 @@
 using System.Globalization;
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
@@ -40,7 +40,7 @@ public sealed class GameLobby : Component
 
     public void MyBTN_FreeCoins()
     {
-        var first = LumoFruit.Ads.Ads.MyRovaADS;
+        var first = Ads.MyRovaADS;
         if (first.IsReady() && PiraInfo.IsVideoLoaded == "Yes")
         {
             if (Ads_mode != 0)
@@ -73,7 +73,7 @@ public sealed class GameLobby : Component
                 Cs_MsgTip.ModeNothing);
         }
 
-        LumoFruit.Ads.Ads.Ads_mode = "Coins";
+        Ads.Ads_mode = "Coins";
     }
 
     public void MyBTN_PlayVamo()
@@ -131,7 +131,7 @@ public sealed class GameLobby : Component
 
     public void Check_Ads_Coins()
     {
-        if (LumoFruit.Ads.Ads.Ads_mode != "Coins")
+        if (Ads.Ads_mode != "Coins")
         {
             return;
         }

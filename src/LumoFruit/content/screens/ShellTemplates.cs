@@ -1,5 +1,5 @@
 using System.Numerics;
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Content.Art;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Render;
@@ -45,8 +45,8 @@ public static class ShellTemplates
     /// <summary>The objects that outlive every screen: the first network's holder and the second network's controller.</summary>
     public static SceneObject BuildPersistent()
     {
-        var o = new SceneObject(LumoFruit.Ads.Ads.ObjectName);
-        o.AddComponent<LumoFruit.Ads.Ads>(a => a.gameId = FirstNetworkGameId);
+        var o = new SceneObject(Ads.ObjectName);
+        o.AddComponent<Ads>(a => a.gameId = FirstNetworkGameId);
         o.AddComponent<PiraController>(c =>
         {
             c.androidBanner = SecondNetworkBannerId;

@@ -1,7 +1,7 @@
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 
-namespace LumoFruit.Ads;
+namespace LumoFruit.Adverts;
 
 /// <summary>The wrapper around the first network's video client: readiness, show, and the result as a flag.</summary>
 public sealed class RovaADS : Component

@@ -3,7 +3,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 
-namespace LumoFruit.Ads;
+namespace LumoFruit.Adverts;
 
 /// <summary>
 /// The second network's controller: a banner, interstitials and rewarded videos. It reports every

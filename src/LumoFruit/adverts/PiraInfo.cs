@@ -1,4 +1,4 @@
-namespace LumoFruit.Ads;
+namespace LumoFruit.Adverts;
 
 /// <summary>The second advertisement network's status flags; texts compared by exact value.</summary>
 public static class PiraInfo
