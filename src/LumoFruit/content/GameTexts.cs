@@ -93,6 +93,17 @@ public static class GameTexts
         internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain];
     }
 
+    /// <summary>Counters the play screen writes round a number.</summary>
+    public static class Counters
+    {
+        /// <summary>Free games left, before the count (same in both languages).</summary>
+        public const string FreeTimesHead = "Free x";
+
+        public static string FreeTimes(int left) => FreeTimesHead + left.ToString(CultureInfo.InvariantCulture);
+
+        internal static IEnumerable<string> All() => [FreeTimesHead];
+    }
+
     /// <summary>Captions of the message box's buttons.</summary>
     public static class Captions
     {
@@ -103,6 +114,10 @@ public static class GameTexts
         public const string YesZh = "是";
         public const string No = "No";
         public const string NoZh = "否";
+
+        public static readonly Bilingual Confirm = new(Ok, OkZh);
+        public static readonly Bilingual Agree = new(Yes, YesZh);
+        public static readonly Bilingual Refuse = new(No, NoZh);
 
         internal static IEnumerable<string> All() => [Ok, OkZh, Go, Yes, YesZh, No, NoZh];
     }
@@ -233,6 +248,11 @@ public static class GameTexts
         }
 
         foreach (var s in Captions.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Counters.All())
         {
             yield return s;
         }

@@ -1,4 +1,5 @@
 using LumoFruit.Adverts;
+using LumoFruit.Content;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
@@ -75,8 +76,8 @@ public sealed partial class Play_Fruit
     public void BTN_GameExit()
     {
         Tip.SetActive(true);
-        var en = GsData.LanguageMode != 0;
-        Cs_Tip.SetText(en ? "Black To Menu?" : "是否返回選單？", en ? "No" : "否", en ? "Yes" : "是", "", Shell.Cs_MsgTip.ModeGoLobby);
+        var lang = GsData.LanguageMode;
+        Cs_Tip.SetText(GameTexts.Dialog.BackToMenu.For(lang), GameTexts.Captions.Refuse.For(lang), GameTexts.Captions.Agree.For(lang), "", Shell.Cs_MsgTip.ModeGoLobby);
     }
 
     private void ScrollPayTable()

@@ -64,8 +64,7 @@ public sealed class GameLoading : Component
 
         if (write)
         {
-            MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
-            store.Flush();
+            GsData.SaveBalance();
         }
 
         Pa = "ad_01";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LumoFruit.Adverts;
+using LumoFruit.Content;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
@@ -65,12 +66,7 @@ public sealed class GameLobby : Component
         else
         {
             MsgTip.SetActive(true);
-            Cs_Tip.SetText(
-                GsData.LanguageMode == 1 ? "Sorry！No Ad Video. \n\nPlease try again later!" : "目前無廣告!!\n\n並請開啟手機網路！",
-                "",
-                "",
-                "OK",
-                Cs_MsgTip.ModeNothing);
+            Cs_Tip.SetText(GameTexts.Dialog.LobbyNoVideo.For(GsData.LanguageMode), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
         }
 
         Ads.Ads_mode = "Coins";
@@ -152,7 +148,7 @@ public sealed class GameLobby : Component
     {
         GsData.AddCoins(RewardCoins);
         MsgTip.SetActive(true);
-        Cs_Tip.SetText("+ 3000 \n\n$：" + GsData.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", Cs_MsgTip.ModeNothing);
+        Cs_Tip.SetText(GameTexts.Dialog.LobbyReward(GsData.MyCoins), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
         GsData.SaveBalance();
         ShowCoins();
     }
