@@ -38,7 +38,7 @@ public static class GameBoot
     {
         RegisterTemplates();
         ShellTemplates.BuildPersistent();
-        Templates.Instantiate(ShellTemplates.LoadingPath);
+        Templates.Instantiate(GameScreens.LoadingPath);
     }
 
     /// <summary>The name of the screen on show: the root whose name is one of the game's screens.</summary>
@@ -46,7 +46,7 @@ public static class GameBoot
     {
         foreach (var root in engine.Roots)
         {
-            if (!root.IsDestroyed && root.Name is ShellTemplates.LoadingName or ShellTemplates.LobbyName or PlayTemplates.RootName)
+            if (!root.IsDestroyed && GameScreens.IsScreen(root.Name))
             {
                 return root.Name;
             }

@@ -15,7 +15,7 @@ public sealed partial class Play_Fruit
     public const int FreeChipCoins = 5000;
     public const int TaskCoins = 3000;
 
-    private static bool VideoReady() => Ads.MyRovaADS.IsReady() || PiraInfo.IsVideoLoaded == "Yes";
+    private static bool VideoReady() => Ads.MyRovaADS.IsReady() || PiraInfo.IsVideoLoaded == PiraInfo.Yes;
 
     private static int Lang => GsData.LanguageMode;
 

@@ -4,6 +4,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Play;
@@ -11,8 +12,6 @@ namespace LumoFruit.Play;
 // Wake-up and start, the pay table, the sound toggle, the exit question and the way back to the lobby.
 public sealed partial class Play_Fruit
 {
-    public const string LobbyPath = "Prefabs/Lobby/GameLobby";
-
     /// <summary>How long the exit waits for its video to report before it leaves anyway.</summary>
     public const float ExitVideoTimeout = 40f;
 
@@ -94,7 +93,7 @@ public sealed partial class Play_Fruit
         if (Ads.MyRovaADS.IsReadyShow())
         {
             // A result left by an earlier video must not end the wait for this one.
-            if (RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped")
+            if (VideoEnded())
             {
                 RovaAdsInfo.Ads_Flow = "";
             }
@@ -110,24 +109,16 @@ public sealed partial class Play_Fruit
 
     private void Step_ExitLumoGame()
     {
-        if (RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped"
-            || Engine.Time > _exitVideoShownAt + ExitVideoTimeout)
+        if (VideoEnded() || Engine.Time > _exitVideoShownAt + ExitVideoTimeout)
         {
             GoToLobby();
         }
     }
 
-    private void GoToLobby()
-    {
-        var template = Templates.Load(LobbyPath);
-        if (template is null)
-        {
-            return;
-        }
+    /// <summary>The first network's video placement has reported its end, watched or skipped.</summary>
+    private static bool VideoEnded() => RovaAdsInfo.Ads_Flow is RovaAdsInfo.VideoShowAdsOk or RovaAdsInfo.VideoShowAdsSkipped;
 
-        Templates.Instantiate(template);
-        Destroy(SceneObject);
-    }
+    private void GoToLobby() => GameScreens.Open(GameScreens.LobbyPath, SceneObject);
 
     private void OnQuit() => SettleOwedWin();
 }

@@ -225,13 +225,13 @@ public sealed partial class Play_Fruit : Component
             ScrollPayTable();
         }
 
-        if (RovaAdsInfo.Ads_Flow == "ShowAds_OK")
+        if (RovaAdsInfo.Ads_Flow == RovaAdsInfo.ShowAdsOk)
         {
             RovaAdsInfo.Ads_Flow = "";
             PayVideoReward();
         }
 
-        if (PiraInfo.IsVideoShowed == "Show_Ok")
+        if (PiraInfo.IsVideoShowed == PiraInfo.ShowOk)
         {
             PiraInfo.IsVideoShowed = "";
             PayVideoReward();
@@ -275,9 +275,9 @@ public sealed partial class Play_Fruit : Component
             Ads.MyRovaADS.ShowAd();
             Ads_mode = 1;
         }
-        else if (PiraInfo.IsAdInterstitial == "Yes" && Ads_mode == 1)
+        else if (PiraInfo.IsAdInterstitial == PiraInfo.Yes && Ads_mode == 1)
         {
-            PiraInfo.IsAdInterstitial = "Show";
+            PiraInfo.IsAdInterstitial = PiraInfo.Show;
             Ads_mode = 0;
         }
 

@@ -47,9 +47,9 @@ public sealed class Cs_MsgTip : Component
         if (Go_Mode == ModeAdsPoint)
         {
             // The second network is tried first; with no video anywhere the reward is granted at once.
-            if (PiraInfo.IsVideoLoaded == "Yes")
+            if (PiraInfo.IsVideoLoaded == PiraInfo.Yes)
             {
-                PiraInfo.IsVideoLoaded = "Show";
+                PiraInfo.IsVideoLoaded = PiraInfo.Show;
             }
             else if (Ads.MyRovaADS.IsReady())
             {
@@ -57,7 +57,7 @@ public sealed class Cs_MsgTip : Component
             }
             else
             {
-                RovaAdsInfo.Ads_Flow = "ShowAds_OK";
+                RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk;
             }
         }
         else if (Go_Mode == ModeGoLobby)

@@ -12,8 +12,6 @@ namespace LumoFruit.Shell;
 /// <summary>The lobby: the balance, free coins for a rewarded video, the play screen, store pages and quit.</summary>
 public sealed class GameLobby : Component
 {
-    public const string PlayPathEn = "Prefabs/Fruit_Play_En";
-    public const string PlayPathTw = "Prefabs/Fruit_Play_Tw";
     public const int RewardCoins = 3000;
 
     public Text Txt_MyCoins = null!;
@@ -42,11 +40,11 @@ public sealed class GameLobby : Component
     public void MyBTN_FreeCoins()
     {
         var first = Ads.MyRovaADS;
-        if (first.IsReady() && PiraInfo.IsVideoLoaded == "Yes")
+        if (first.IsReady() && PiraInfo.IsVideoLoaded == PiraInfo.Yes)
         {
             if (Ads_mode != 0)
             {
-                PiraInfo.IsVideoLoaded = "Show";
+                PiraInfo.IsVideoLoaded = PiraInfo.Show;
                 Ads_mode = 0;
             }
             else
@@ -59,9 +57,9 @@ public sealed class GameLobby : Component
         {
             first.ShowRewardedAd();
         }
-        else if (PiraInfo.IsVideoLoaded == "Yes")
+        else if (PiraInfo.IsVideoLoaded == PiraInfo.Yes)
         {
-            PiraInfo.IsVideoLoaded = "Show";
+            PiraInfo.IsVideoLoaded = PiraInfo.Show;
         }
         else
         {
@@ -72,18 +70,7 @@ public sealed class GameLobby : Component
         Ads.Ads_mode = "Coins";
     }
 
-    public void MyBTN_PlayVamo()
-    {
-        var template = Templates.Load(GsData.LanguageMode != 0 ? PlayPathEn : PlayPathTw);
-        if (template is null)
-        {
-            // Reported by the loader; the lobby stays.
-            return;
-        }
-
-        Templates.Instantiate(template);
-        Destroy(SceneObject);
-    }
+    public void MyBTN_PlayVamo() => GameScreens.Open(GameScreens.PlayPath(GsData.LanguageMode), SceneObject);
 
     public void MyBTN_MoreGame() => Device.OpenUrl(moreGameUrl);
 
@@ -132,12 +119,12 @@ public sealed class GameLobby : Component
             return;
         }
 
-        if (RovaAdsInfo.Ads_Flow == "ShowAds_OK")
+        if (RovaAdsInfo.Ads_Flow == RovaAdsInfo.ShowAdsOk)
         {
             RovaAdsInfo.Ads_Flow = "";
             PayReward();
         }
-        else if (PiraInfo.IsVideoShowed == "Show_Ok")
+        else if (PiraInfo.IsVideoShowed == PiraInfo.ShowOk)
         {
             PayReward();
             PiraInfo.IsVideoShowed = "";
