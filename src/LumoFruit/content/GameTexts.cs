@@ -196,9 +196,12 @@ public static class GameTexts
         public static readonly Bilingual PleaseWait = new("Please wait...", "請稍候...");
 
         // The host's sample advertisement overlay
-        public static readonly Bilingual SampleAd = new("Sample Advertisement", "廣告範例");
-        public static readonly Bilingual Skip = new("Skip", "略過");
-        public static readonly Bilingual Close = new("Close", "關閉");
+        public static readonly Bilingual SampleAd = new("SAMPLE ADVERTISEMENT", "廣告範例");
+        public static readonly Bilingual Skip = new("Skip >>", "略過 >>");
+        public static readonly Bilingual Close = new("Close X", "關閉 X");
+
+        /// <summary>The sample's countdown; "{0}" takes the seconds left.</summary>
+        public static readonly Bilingual AdEndsIn = new("Ends in {0} s", "{0} 秒後結束");
 
         // The pay table
         public static readonly Bilingual MixedBars = new("Mixed BARs", "混合BAR");
@@ -232,7 +235,7 @@ public static class GameTexts
             Bet, Win, Credit, Coins, Line, Lines, BetOne, BetMax, Spin, Stop, Auto, AutoRunning, Collect,
             Big, Small, DoubleUp, FreeChip, PayTable, LineWins, WholeGrid, Any7, Multiplier, Keys,
             SoundOn, SoundOff, Exit, FreeGames, BellPool, CherryPool, Stop1, Stop2, Stop3, PleaseWait,
-            SampleAd, Skip, Close,
+            SampleAd, Skip, Close, AdEndsIn,
         ];
     }
 
