@@ -1,4 +1,5 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
+using LumoFruit.Content;
 using LumoFruit.Content.Screens;
 using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
@@ -19,7 +20,7 @@ public static class GameBoot
         Play_Fruit.InitValues();
         PiraInfo.InitValues();
         RovaAdsInfo.InitValues();
-        LumoFruit.Ads.Ads.InitValues();
+        Ads.InitValues();
         GameConfig.instance = null;
         PiraController.instance = null;
         CUtils.ResetClock();
@@ -36,9 +37,17 @@ public static class GameBoot
     /// <summary>Builds the run's persistent objects and the loading screen in the current engine.</summary>
     public static void Start()
     {
+        SampleAdOverlay.Labels = AdLabels;
         RegisterTemplates();
         ShellTemplates.BuildPersistent();
-        Templates.Instantiate(ShellTemplates.LoadingPath);
+        Templates.Instantiate(GameScreens.LoadingPath);
+    }
+
+    /// <summary>The sample advertisement's words in the player's language, which the loading screen settles.</summary>
+    private static SampleAdLabels AdLabels()
+    {
+        var lang = GsData.LanguageMode;
+        return new SampleAdLabels(GameTexts.Labels.SampleAd.For(lang), GameTexts.Labels.AdEndsIn.For(lang), GameTexts.Labels.Skip.For(lang), GameTexts.Labels.Close.For(lang));
     }
 
     /// <summary>The name of the screen on show: the root whose name is one of the game's screens.</summary>
@@ -46,7 +55,7 @@ public static class GameBoot
     {
         foreach (var root in engine.Roots)
         {
-            if (!root.IsDestroyed && root.Name is ShellTemplates.LoadingName or ShellTemplates.LobbyName or PlayTemplates.RootName)
+            if (!root.IsDestroyed && GameScreens.IsScreen(root.Name))
             {
                 return root.Name;
             }

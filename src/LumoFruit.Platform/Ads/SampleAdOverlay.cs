@@ -6,6 +6,9 @@ using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Platform.Ads;
 
+/// <summary>The overlay's own words: its title, the countdown ("{0}" takes the seconds left) and the two button captions.</summary>
+public sealed record SampleAdLabels(string Title, string Countdown, string Skip, string Close);
+
 /// <summary>
 /// A full-canvas sample advertisement: a clearly labelled card with a countdown and, where the
 /// placement allows it, a skip or close button. It is modal, so the game behind it gets no input,
@@ -15,6 +18,12 @@ public sealed class SampleAdOverlay : Component
 {
     public const string SkipButtonName = "AdSkip";
     public const string CloseButtonName = "AdClose";
+
+    /// <summary>
+    /// The words of the next overlay, asked for each time one is shown so they follow the player's
+    /// language. The engine has no words of its own: set this before any advertisement is shown.
+    /// </summary>
+    public static Func<SampleAdLabels>? Labels { get; set; }
 
     private Text _countdown = null!;
     private SceneObject? _skip;
@@ -35,6 +44,7 @@ public sealed class SampleAdOverlay : Component
     /// </summary>
     public static SampleAdOverlay Show(string network, string kind, string detail, float duration, float skipAfter, bool closeButton, Action<bool> onEnd)
     {
+        var labels = Labels?.Invoke() ?? throw new InvalidOperationException("Set SampleAdOverlay.Labels before an advertisement is shown.");
         var root = new SceneObject("AdOverlay") { Size = new Vector2(640, 960) };
         root.AddComponent<ModalPanel>();
         var backdrop = root.AddComponent<Image>();
@@ -43,7 +53,7 @@ public sealed class SampleAdOverlay : Component
         var card = Child(root, "AdCard", new Vector2(0, 40), new Vector2(520, 640));
         card.AddComponent<Image>().Sprite = SampleAdArt.Card;
         var band = Child(card, "AdBand", new Vector2(0, 268), new Vector2(520, 80));
-        Label(band, "AdLabel", "SAMPLE ADVERTISEMENT", 30, new Color32(40, 24, 0, 255), Vector2.Zero, new Vector2(500, 60));
+        Label(band, "AdLabel", labels.Title, 30, new Color32(40, 24, 0, 255), Vector2.Zero, new Vector2(500, 60));
         Label(card, "AdNetwork", network, 26, new Color32(200, 214, 255, 255), new Vector2(0, 170), new Vector2(480, 50));
         Label(card, "AdKind", kind, 40, Color32.White, new Vector2(0, 60), new Vector2(480, 70));
         Label(card, "AdDetail", detail, 22, new Color32(170, 184, 230, 255), new Vector2(0, -30), new Vector2(480, 90));
@@ -53,7 +63,7 @@ public sealed class SampleAdOverlay : Component
         overlay._endsAt = duration > 0 ? Engine.Current.Time + duration : float.PositiveInfinity;
         overlay._skipAt = skipAfter >= 0 ? Engine.Current.Time + skipAfter : float.PositiveInfinity;
         overlay._onEnd = onEnd;
-        overlay._countdownFormat = duration > 0 ? "Ends in {0} s" : "";
+        overlay._countdownFormat = duration > 0 ? labels.Countdown : "";
 
         if (skipAfter >= 0 || closeButton)
         {
@@ -64,7 +74,7 @@ public sealed class SampleAdOverlay : Component
             var button = b.AddComponent<Button>();
             button.TargetGraphic = img;
             button.OnClick.AddListener(overlay.EndEarly);
-            Label(b, name + "Text", closeButton ? "Close X" : "Skip >>", 26, new Color32(20, 20, 40, 255), Vector2.Zero, new Vector2(140, 56));
+            Label(b, name + "Text", closeButton ? labels.Close : labels.Skip, 26, new Color32(20, 20, 40, 255), Vector2.Zero, new Vector2(140, 56));
             overlay._skip = b;
             b.SetActive(skipAfter <= 0 || closeButton);
         }

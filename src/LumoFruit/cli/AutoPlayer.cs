@@ -39,11 +39,11 @@ internal sealed class AutoPlayer(Engine engine)
 
         switch (GameBoot.CurrentScreen(engine))
         {
-            case ShellTemplates.LobbyName:
+            case GameScreens.LobbyName:
                 host.Press("MyBTN_PlayVamo");
                 break;
-            case PlayTemplates.RootName:
-                var play = engine.FindObject(PlayTemplates.RootName)?.GetComponent<Play_Fruit>();
+            case GameScreens.PlayName:
+                var play = engine.FindObject(GameScreens.PlayName)?.GetComponent<Play_Fruit>();
                 if (play is { IsAutoPlay: false } && Play_Fruit.Play_Pa == Play_Fruit.Wait_Play)
                 {
                     host.Press("MyBTN_Auto");

@@ -94,6 +94,17 @@ public static class GameTexts
         internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain, QuitUnsaved];
     }
 
+    /// <summary>Counters the play screen writes round a number.</summary>
+    public static class Counters
+    {
+        /// <summary>Free games left, before the count (same in both languages).</summary>
+        public const string FreeTimesHead = "Free x";
+
+        public static string FreeTimes(int left) => FreeTimesHead + left.ToString(CultureInfo.InvariantCulture);
+
+        internal static IEnumerable<string> All() => [FreeTimesHead];
+    }
+
     /// <summary>Captions of the message box's buttons.</summary>
     public static class Captions
     {
@@ -104,6 +115,10 @@ public static class GameTexts
         public const string YesZh = "是";
         public const string No = "No";
         public const string NoZh = "否";
+
+        public static readonly Bilingual Confirm = new(Ok, OkZh);
+        public static readonly Bilingual Agree = new(Yes, YesZh);
+        public static readonly Bilingual Refuse = new(No, NoZh);
 
         internal static IEnumerable<string> All() => [Ok, OkZh, Go, Yes, YesZh, No, NoZh];
     }
@@ -182,9 +197,12 @@ public static class GameTexts
         public static readonly Bilingual PleaseWait = new("Please wait...", "請稍候...");
 
         // The host's sample advertisement overlay
-        public static readonly Bilingual SampleAd = new("Sample Advertisement", "廣告範例");
-        public static readonly Bilingual Skip = new("Skip", "略過");
-        public static readonly Bilingual Close = new("Close", "關閉");
+        public static readonly Bilingual SampleAd = new("SAMPLE ADVERTISEMENT", "廣告範例");
+        public static readonly Bilingual Skip = new("Skip >>", "略過 >>");
+        public static readonly Bilingual Close = new("Close X", "關閉 X");
+
+        /// <summary>The sample's countdown; "{0}" takes the seconds left.</summary>
+        public static readonly Bilingual AdEndsIn = new("Ends in {0} s", "{0} 秒後結束");
 
         // The pay table
         public static readonly Bilingual MixedBars = new("Mixed BARs", "混合BAR");
@@ -218,7 +236,7 @@ public static class GameTexts
             Bet, Win, Credit, Coins, Line, Lines, BetOne, BetMax, Spin, Stop, Auto, AutoRunning, Collect,
             Big, Small, DoubleUp, FreeChip, PayTable, LineWins, WholeGrid, Any7, Multiplier, Keys,
             SoundOn, SoundOff, Exit, FreeGames, BellPool, CherryPool, Stop1, Stop2, Stop3, PleaseWait,
-            SampleAd, Skip, Close,
+            SampleAd, Skip, Close, AdEndsIn,
         ];
     }
 
@@ -234,6 +252,11 @@ public static class GameTexts
         }
 
         foreach (var s in Captions.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Counters.All())
         {
             yield return s;
         }

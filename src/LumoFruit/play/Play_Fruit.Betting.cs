@@ -1,3 +1,4 @@
+using LumoFruit.Content;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Slot;
@@ -65,7 +66,7 @@ public sealed partial class Play_Fruit
         if (LumoData.FreeTimes != 0)
         {
             LumoData.FreeTimes--;
-            Txt_FreeTimes.Content = "Free x" + LumoData.FreeTimes.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Txt_FreeTimes.Content = GameTexts.Counters.FreeTimes(LumoData.FreeTimes);
         }
         else
         {
@@ -148,11 +149,5 @@ public sealed partial class Play_Fruit
         }
 
         SetNumber(Txt_TotalBet, TotalBet);
-    }
-
-    private void PlayEffect(Platform.Audio.AudioClip? clip)
-    {
-        Sound_Audio.Clip = clip;
-        Sound_Audio.Play();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
+using LumoFruit.Content;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Shell;
@@ -14,9 +15,9 @@ public sealed partial class Play_Fruit
     public const int FreeChipCoins = 5000;
     public const int TaskCoins = 3000;
 
-    private static bool VideoReady() => LumoFruit.Ads.Ads.MyRovaADS.IsReady() || PiraInfo.IsVideoLoaded == "Yes";
+    private static bool VideoReady() => Ads.MyRovaADS.IsReady() || PiraInfo.IsVideoLoaded == PiraInfo.Yes;
 
-    private static bool English => GsData.LanguageMode != 0;
+    private static int Lang => GsData.LanguageMode;
 
     public void Get_AdsCoins_Tip()
     {
@@ -24,9 +25,9 @@ public sealed partial class Play_Fruit
         if (VideoReady())
         {
             Cs_Tip.SetText(
-                English ? "Tips！Look Ad Video. \n\nGet Free Chips？" : "是否接受影片任務？\n\n領取獎勵點數\n\n5000點",
-                English ? "No" : "否",
-                English ? "Yes" : "是",
+                GameTexts.Dialog.OfferAfterRefusedSpin.For(Lang),
+                GameTexts.Captions.Refuse.For(Lang),
+                GameTexts.Captions.Agree.For(Lang),
                 "",
                 Cs_MsgTip.ModeAdsPoint);
             return;
@@ -35,12 +36,7 @@ public sealed partial class Play_Fruit
         GsData.AddCoins(FreeChipCoins);
         SetNumber(Txt_MyCoins, GsData.MyCoins);
         GsData.SaveBalance();
-        Cs_Tip.SetText(
-            English ? "Get Free Chips !\n\n+ 5000 Points" : "點數不足了！補點成功!\n\n+ 5000 點",
-            "",
-            "",
-            English ? "OK" : "確認",
-            Cs_MsgTip.ModeNothing);
+        Cs_Tip.SetText(GameTexts.Dialog.CoinsGivenNoVideo.For(Lang), "", "", GameTexts.Captions.Confirm.For(Lang), Cs_MsgTip.ModeNothing);
     }
 
     public void BTN_FreeChip()
@@ -49,11 +45,12 @@ public sealed partial class Play_Fruit
         Tip.SetActive(true);
         if (VideoReady())
         {
-            Cs_Tip.SetText(English ? "Tips！Look Ad Video. \n\nGet Free Chips？" : "領取 5000 點\n\n是否接受影片任務得點數？", "No", "Yes", "", Cs_MsgTip.ModeAdsPoint);
+            // This offer keeps its English captions in both languages.
+            Cs_Tip.SetText(GameTexts.Dialog.OfferFromFreeChip.For(Lang), GameTexts.Captions.No, GameTexts.Captions.Yes, "", Cs_MsgTip.ModeAdsPoint);
         }
         else
         {
-            Cs_Tip.SetText(English ? "Sorry！No Ad Video. \nPlease try again later!" : "小提示！\n\n目前已無影片任務，\n請稍後再試", "", "", English ? "OK" : "確認", Cs_MsgTip.ModeNothing);
+            Cs_Tip.SetText(GameTexts.Dialog.FreeChipNoVideo.For(Lang), "", "", GameTexts.Captions.Confirm.For(Lang), Cs_MsgTip.ModeNothing);
         }
 
         PlayEffect(Button);
@@ -65,7 +62,7 @@ public sealed partial class Play_Fruit
         SetNumber(Txt_MyCoins, GsData.MyCoins);
         GsData.SaveBalance();
         Tip.SetActive(true);
-        Cs_Tip.SetText(English ? "Get Free Chips !\n\n+ 5000 Points" : "+ 5000 ", "", "", "OK", Cs_MsgTip.ModeNothing);
+        Cs_Tip.SetText(GameTexts.Dialog.VideoReward.For(Lang), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
     }
 
     private void RestoreTaskCounter()
@@ -81,54 +78,6 @@ public sealed partial class Play_Fruit
         {
             SaveTaskCounter();
         }
-    }
-
-    private void Step_PA_Ini()
-    {
-        Ads_cnt--;
-        if (Ads_cnt < 0)
-        {
-            Ads_cnt = 0;
-        }
-
-        if (Ads_cnt > 0)
-        {
-            ChangePlayFlow(Wait_Play);
-            SaveTaskCounter();
-            return;
-        }
-
-        GsData.AddCoins(TaskCoins);
-
-        // The paid task is stored as a new one in the save that stores its coins, so neither a restart
-        // nor a new visit pays it again; the count in memory stays 0 until the task's advert has run.
-        GameStore.Current.SetInt(KeyAdsCnt, Ads_NeedCnt);
-        GsData.SaveBalance();
-        Tip.SetActive(true);
-        var n = Ads_NeedCnt.ToString(CultureInfo.InvariantCulture);
-        Cs_Tip.SetText(English ? "Spin" + n + " Complete!\n\n+ 3000 " : "遊戲" + n + "次任務成功!\n\n+ 3000 分", "", "", "GO", Cs_MsgTip.ModeShowAd);
-        SetNumber(Txt_MyCoins, GsData.MyCoins);
-        ChangePlayFlow(PA_Ads_cnt);
-    }
-
-    private void Step_TaskAdvert()
-    {
-        WaitUI.SetActive(false);
-        if (LumoFruit.Ads.Ads.MyRovaADS.IsReadyShow() && Ads_mode == 0)
-        {
-            LumoFruit.Ads.Ads.MyRovaADS.ShowAd();
-            Ads_mode = 1;
-        }
-        else if (PiraInfo.IsAdInterstitial == "Yes" && Ads_mode == 1)
-        {
-            PiraInfo.IsAdInterstitial = "Show";
-            Ads_mode = 0;
-        }
-
-        Ads_cnt = Ads_NeedCnt;
-        SaveTaskCounter();
-        ChangePlayFlow(Wait_Play);
-        DelayTime_Zero();
     }
 
     private void SaveTaskCounter()

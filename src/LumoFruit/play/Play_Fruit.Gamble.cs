@@ -30,7 +30,6 @@ public sealed partial class Play_Fruit
             LumoData.WinScore *= 2;
             SetNumber(Txt_WinScore, LumoData.WinScore);
             NeedAddScore = LumoData.WinScore;
-            _owed = NeedAddScore;
             PlayEffect(Cmp_Win);
             MyBTN_Big.Interactable = CanDoubleUp();
             MyBTN_Small.Interactable = CanDoubleUp();
@@ -40,7 +39,6 @@ public sealed partial class Play_Fruit
         LumoData.WinScore = 0;
         SetNumber(Txt_WinScore, 0);
         NeedAddScore = 0;
-        _owed = 0;
         PlayEffect(Cmp_Lose);
         ChangePlayFlow(Ck_BTN);
         DelayTime_Zero();

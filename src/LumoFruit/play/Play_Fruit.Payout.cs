@@ -11,8 +11,9 @@ public sealed partial class Play_Fruit
     public const string AniPrefix = "Prefabs/Ani_0";
     public const string WinBoxPrefix = "Prefabs/WinBox0";
 
-    // Coins of this spin's win (or pool payout) that have not reached the balance yet.
-    private long _owed;
+    // True from the draw until the win is announced: until then the coins this spin owes are the
+    // evaluated win, from then on what NeedAddScore still has to count.
+    private bool _winDrawn;
 
     // True while a pool payout is being counted: its counters are emptied when the count ends.
     private bool _poolOwed;
@@ -103,7 +104,6 @@ public sealed partial class Play_Fruit
 
         SetNumber(Txt_WinScore, LumoData.WinScore);
         NeedAddScore = LumoData.WinScore;
-        _owed = NeedAddScore;
         _poolOwed = true;
         PlayEffect(Win_All);
         return true;
@@ -129,7 +129,6 @@ public sealed partial class Play_Fruit
             GsData.AddCoins(1);
         }
 
-        _owed = NeedAddScore;
         SetNumber(Txt_WinScore, NeedAddScore);
         SetNumber(Txt_MyCoins, GsData.MyCoins);
         if (NeedAddScore > 0)
@@ -193,6 +192,9 @@ public sealed partial class Play_Fruit
         Txt_PrixCherry.Content = LumoData.Prix_Cherry_Cnt.ToString(CultureInfo.InvariantCulture) + "/7 = " + LumoData.Prix_Cherry_Add.ToString(CultureInfo.InvariantCulture) + "\n      Free x5";
     }
 
+    /// <summary>The coins this spin still owes the player: the drawn win until it is announced, then what is left to count.</summary>
+    public long OwedCoins => _winDrawn ? LumoData.WinScore : NeedAddScore;
+
     /// <summary>
     /// Leaving the screen (or the game) before a win is counted in full credits the rest at once and
     /// stores it, so no won coin is lost; a pool payout in progress empties its counters as its count
@@ -200,14 +202,15 @@ public sealed partial class Play_Fruit
     /// </summary>
     private void SettleOwedWin()
     {
-        if (_owed <= 0 && !_poolOwed)
+        var owed = OwedCoins;
+        if (owed <= 0 && !_poolOwed)
         {
             return;
         }
 
-        GsData.AddCoins(_owed);
+        GsData.AddCoins(owed);
         NeedAddScore = 0;
-        _owed = 0;
+        _winDrawn = false;
         if (_poolOwed)
         {
             EmptyPaidPools();

@@ -1,7 +1,10 @@
+using LumoFruit.Adverts;
+using LumoFruit.Content;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Play;
@@ -9,8 +12,6 @@ namespace LumoFruit.Play;
 // Wake-up and start, the pay table, the sound toggle, the exit question and the way back to the lobby.
 public sealed partial class Play_Fruit
 {
-    public const string LobbyPath = "Prefabs/Lobby/GameLobby";
-
     /// <summary>How long the exit waits for its video to report before it leaves anyway.</summary>
     public const float ExitVideoTimeout = 40f;
 
@@ -74,8 +75,8 @@ public sealed partial class Play_Fruit
     public void BTN_GameExit()
     {
         Tip.SetActive(true);
-        var en = GsData.LanguageMode != 0;
-        Cs_Tip.SetText(en ? "Black To Menu?" : "是否返回選單？", en ? "No" : "否", en ? "Yes" : "是", "", Shell.Cs_MsgTip.ModeGoLobby);
+        var lang = GsData.LanguageMode;
+        Cs_Tip.SetText(GameTexts.Dialog.BackToMenu.For(lang), GameTexts.Captions.Refuse.For(lang), GameTexts.Captions.Agree.For(lang), "", Shell.Cs_MsgTip.ModeGoLobby);
     }
 
     private void ScrollPayTable()
@@ -89,15 +90,15 @@ public sealed partial class Play_Fruit
     {
         LumoData.WinBlueBoxClear = 1;
         SettleOwedWin();
-        if (LumoFruit.Ads.Ads.MyRovaADS.IsReadyShow())
+        if (Ads.MyRovaADS.IsReadyShow())
         {
             // A result left by an earlier video must not end the wait for this one.
-            if (LumoFruit.Ads.RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped")
+            if (VideoEnded())
             {
-                LumoFruit.Ads.RovaAdsInfo.Ads_Flow = "";
+                RovaAdsInfo.Ads_Flow = "";
             }
 
-            LumoFruit.Ads.Ads.MyRovaADS.ShowAd();
+            Ads.MyRovaADS.ShowAd();
             _exitVideoShownAt = Engine.Time;
             ChangePlayFlow(ExitLumoGame);
             return;
@@ -108,24 +109,16 @@ public sealed partial class Play_Fruit
 
     private void Step_ExitLumoGame()
     {
-        if (LumoFruit.Ads.RovaAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped"
-            || Engine.Time > _exitVideoShownAt + ExitVideoTimeout)
+        if (VideoEnded() || Engine.Time > _exitVideoShownAt + ExitVideoTimeout)
         {
             GoToLobby();
         }
     }
 
-    private void GoToLobby()
-    {
-        var template = Templates.Load(LobbyPath);
-        if (template is null)
-        {
-            return;
-        }
+    /// <summary>The first network's video placement has reported its end, watched or skipped.</summary>
+    private static bool VideoEnded() => RovaAdsInfo.Ads_Flow is RovaAdsInfo.VideoShowAdsOk or RovaAdsInfo.VideoShowAdsSkipped;
 
-        Templates.Instantiate(template);
-        Destroy(SceneObject);
-    }
+    private void GoToLobby() => GameScreens.Open(GameScreens.LobbyPath, SceneObject);
 
     private void OnQuit() => SettleOwedWin();
 }

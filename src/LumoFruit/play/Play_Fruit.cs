@@ -1,11 +1,14 @@
 using System.Globalization;
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
+using LumoFruit.Content;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Shell;
+using LumoFruit.Slot;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Play;
@@ -102,6 +105,24 @@ public sealed partial class Play_Fruit : Component
     public int[] Roll_RunTimes = new int[9];
     public bool IsSoundOff;
 
+    /// <summary>From the task's wait overlay to its advertisement.</summary>
+    public const float TaskAdvertDelay = 1.5f;
+
+    /// <summary>Auto play's pause before each spin, from the end of the previous one.</summary>
+    public const float AutoSpinDelay = 0.5f;
+
+    /// <summary>From the last cell's stop to the win on show.</summary>
+    public const float ShowWinDelay = 0.3f;
+
+    /// <summary>
+    /// Both counts wait this long from the last reset before the first coin moves: a win from its
+    /// announcement, a pool payout from entering the pool check.
+    /// </summary>
+    public const float CountDelay = 1.5f;
+
+    /// <summary>From the end of a spin's win to the pool check.</summary>
+    public const float PoolCheckDelay = 1f;
+
     static Play_Fruit() => InitValues();
 
     public static void InitValues() => Play_Pa = "Nothing";
@@ -132,14 +153,14 @@ public sealed partial class Play_Fruit : Component
                 ChangePlayFlow(PA_Ads_cnt02);
                 break;
             case PA_Ads_cnt02:
-                if (DelayTime_Chk(1.5f))
+                if (DelayTime_Chk(TaskAdvertDelay))
                 {
                     Step_TaskAdvert();
                 }
 
                 break;
             case Wait_Play:
-                if (IsAutoPlay && DelayTime_Chk(0.5f))
+                if (IsAutoPlay && DelayTime_Chk(AutoSpinDelay))
                 {
                     GoToSpin();
                 }
@@ -147,9 +168,9 @@ public sealed partial class Play_Fruit : Component
                 break;
             case Roll_Start:
                 Run_Start();
-                LumoFruit.Slot.LumoData.Get_Roll_Fin(OneBet, TotalBet, LumoBet);
-                // From here until it is counted, the evaluated win is owed to the player.
-                _owed = LumoFruit.Slot.LumoData.WinScore;
+                LumoData.Get_Roll_Fin(OneBet, TotalBet, LumoBet);
+                // From here until it is announced, the evaluated win is what the spin owes the player.
+                _winDrawn = true;
                 ChangePlayFlow(Roll_RunIng);
                 break;
             case Roll_RunIng:
@@ -161,7 +182,7 @@ public sealed partial class Play_Fruit : Component
                 EndOfReels();
                 break;
             case Show_Win:
-                if (DelayTime_Chk(0.3f))
+                if (DelayTime_Chk(ShowWinDelay))
                 {
                     Step_Show_Win();
                 }
@@ -175,16 +196,9 @@ public sealed partial class Play_Fruit : Component
 
                 break;
             case Add_WinSCore:
-                if (DelayTime_Chk(1.5f) && AddScore())
-                {
-                    ChangePlayFlow(Ck_BTN);
-                    DelayTime_Zero();
-                }
-
-                break;
             case Add_WinSCore2:
-                // The count's end empties the paid pools (see AddScore).
-                if (DelayTime_Chk(1.5f) && AddScore())
+                // A pool payout's count empties the paid pools when it ends (see AddScore).
+                if (DelayTime_Chk(CountDelay) && AddScore())
                 {
                     ChangePlayFlow(Ck_BTN);
                     DelayTime_Zero();
@@ -192,7 +206,7 @@ public sealed partial class Play_Fruit : Component
 
                 break;
             case Ck_BTN:
-                if (DelayTime_Chk(1f))
+                if (DelayTime_Chk(PoolCheckDelay))
                 {
                     Step_Ck_BTN();
                 }
@@ -211,17 +225,66 @@ public sealed partial class Play_Fruit : Component
             ScrollPayTable();
         }
 
-        if (RovaAdsInfo.Ads_Flow == "ShowAds_OK")
+        if (RovaAdsInfo.Ads_Flow == RovaAdsInfo.ShowAdsOk)
         {
             RovaAdsInfo.Ads_Flow = "";
             PayVideoReward();
         }
 
-        if (PiraInfo.IsVideoShowed == "Show_Ok")
+        if (PiraInfo.IsVideoShowed == PiraInfo.ShowOk)
         {
             PiraInfo.IsVideoShowed = "";
             PayVideoReward();
         }
+    }
+
+    /// <summary>A spin has ended (or the screen started): one spin off the task; a finished task pays and opens its message.</summary>
+    private void Step_PA_Ini()
+    {
+        Ads_cnt--;
+        if (Ads_cnt < 0)
+        {
+            Ads_cnt = 0;
+        }
+
+        if (Ads_cnt > 0)
+        {
+            ChangePlayFlow(Wait_Play);
+            SaveTaskCounter();
+            return;
+        }
+
+        GsData.AddCoins(TaskCoins);
+
+        // The paid task is stored as a new one in the save that stores its coins, so neither a restart
+        // nor a new visit pays it again; the count in memory stays 0 until the task's advert has run.
+        GameStore.Current.SetInt(KeyAdsCnt, Ads_NeedCnt);
+        GsData.SaveBalance();
+        Tip.SetActive(true);
+        Cs_Tip.SetText(GameTexts.Dialog.TaskComplete(Ads_NeedCnt, GsData.LanguageMode), "", "", GameTexts.Captions.Go, Cs_MsgTip.ModeShowAd);
+        SetNumber(Txt_MyCoins, GsData.MyCoins);
+        ChangePlayFlow(PA_Ads_cnt);
+    }
+
+    /// <summary>The task's advertisement, the first network's video and the second's interstitial by turns; then a new task.</summary>
+    private void Step_TaskAdvert()
+    {
+        WaitUI.SetActive(false);
+        if (Ads.MyRovaADS.IsReadyShow() && Ads_mode == 0)
+        {
+            Ads.MyRovaADS.ShowAd();
+            Ads_mode = 1;
+        }
+        else if (PiraInfo.IsAdInterstitial == PiraInfo.Yes && Ads_mode == 1)
+        {
+            PiraInfo.IsAdInterstitial = PiraInfo.Show;
+            Ads_mode = 0;
+        }
+
+        Ads_cnt = Ads_NeedCnt;
+        SaveTaskCounter();
+        ChangePlayFlow(Wait_Play);
+        DelayTime_Zero();
     }
 
     private void EndOfReels()
@@ -235,10 +298,11 @@ public sealed partial class Play_Fruit : Component
 
     private void Step_Show_Win()
     {
-        var win = LumoFruit.Slot.LumoData.WinScore;
+        var win = LumoData.WinScore;
+        _winDrawn = false;
         if (win < 1)
         {
-            _owed = 0;
+            NeedAddScore = 0;
             ChangePlayFlow(Ck_BTN);
             DelayTime_Zero();
             return;
@@ -271,4 +335,11 @@ public sealed partial class Play_Fruit : Component
     }
 
     private static void SetNumber(Text text, long value) => text.SetNumber(value);
+
+    /// <summary>One sound on the effects channel; a new one cuts the last.</summary>
+    private void PlayEffect(AudioClip? clip)
+    {
+        Sound_Audio.Clip = clip;
+        Sound_Audio.Play();
+    }
 }

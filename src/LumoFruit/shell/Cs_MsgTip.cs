@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Play;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -50,17 +50,17 @@ public sealed class Cs_MsgTip : Component
         if (Go_Mode == ModeAdsPoint)
         {
             // The second network is tried first; with no video anywhere the reward is granted at once.
-            if (PiraInfo.IsVideoLoaded == "Yes")
+            if (PiraInfo.IsVideoLoaded == PiraInfo.Yes)
             {
-                PiraInfo.IsVideoLoaded = "Show";
+                PiraInfo.IsVideoLoaded = PiraInfo.Show;
             }
-            else if (LumoFruit.Ads.Ads.MyRovaADS.IsReady())
+            else if (Ads.MyRovaADS.IsReady())
             {
-                LumoFruit.Ads.Ads.MyRovaADS.ShowRewardedAd();
+                Ads.MyRovaADS.ShowRewardedAd();
             }
             else
             {
-                RovaAdsInfo.Ads_Flow = "ShowAds_OK";
+                RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk;
             }
         }
         else if (Go_Mode == ModeGoLobby)

@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
@@ -14,7 +14,6 @@ namespace LumoFruit.Shell;
 /// </summary>
 public sealed class GameLoading : Component
 {
-    public const string LobbyPath = "Prefabs/Lobby/GameLobby";
     private const float BlinkSeconds = 0.31f;
 
     /// <summary>A stored balance below this starts again from the start balance.</summary>
@@ -64,8 +63,7 @@ public sealed class GameLoading : Component
 
         if (write)
         {
-            MyTools.SetLong(GsData.KeyCredit, GsData.MyCoins);
-            store.Flush();
+            GsData.SaveBalance();
         }
 
         Pa = "ad_01";
@@ -84,11 +82,11 @@ public sealed class GameLoading : Component
         switch (Pa)
         {
             case "ad_01":
-                if (PiraInfo.IsAdInterstitial == "Yes")
+                if (PiraInfo.IsAdInterstitial == PiraInfo.Yes)
                 {
                     if (Timt_cnt >= 6)
                     {
-                        PiraInfo.IsAdInterstitial = "Show";
+                        PiraInfo.IsAdInterstitial = PiraInfo.Show;
                         Pa = "ad_02";
                     }
 
@@ -102,7 +100,7 @@ public sealed class GameLoading : Component
 
                 break;
             case "ad_02":
-                if (PiraInfo.IsAdInterstitial == "Failed" || PiraInfo.IsAdInterstitial == "Closed" || Timt_cnt >= 21)
+                if (PiraInfo.IsAdInterstitial == PiraInfo.Failed || PiraInfo.IsAdInterstitial == PiraInfo.Closed || Timt_cnt >= 21)
                 {
                     Pa = "ad_03";
                     OpenLobby();
@@ -126,15 +124,5 @@ public sealed class GameLoading : Component
         PlayerReport.Write($"the saved balance \"{text}\" is {why}; {kept}, and the game starts again with {GsData.StartCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins");
     }
 
-    private void OpenLobby()
-    {
-        var template = Templates.Load(LobbyPath);
-        if (template is null)
-        {
-            return;
-        }
-
-        Templates.Instantiate(template);
-        Destroy(SceneObject);
-    }
+    private void OpenLobby() => GameScreens.Open(GameScreens.LobbyPath, SceneObject);
 }

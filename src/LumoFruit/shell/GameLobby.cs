@@ -1,5 +1,6 @@
 using System.Globalization;
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
+using LumoFruit.Content;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
@@ -11,8 +12,6 @@ namespace LumoFruit.Shell;
 /// <summary>The lobby: the balance, free coins for a rewarded video, the play screen, store pages and quit.</summary>
 public sealed class GameLobby : Component
 {
-    public const string PlayPathEn = "Prefabs/Fruit_Play_En";
-    public const string PlayPathTw = "Prefabs/Fruit_Play_Tw";
     public const int RewardCoins = 3000;
 
     public Text Txt_MyCoins = null!;
@@ -40,12 +39,12 @@ public sealed class GameLobby : Component
 
     public void MyBTN_FreeCoins()
     {
-        var first = LumoFruit.Ads.Ads.MyRovaADS;
-        if (first.IsReady() && PiraInfo.IsVideoLoaded == "Yes")
+        var first = Ads.MyRovaADS;
+        if (first.IsReady() && PiraInfo.IsVideoLoaded == PiraInfo.Yes)
         {
             if (Ads_mode != 0)
             {
-                PiraInfo.IsVideoLoaded = "Show";
+                PiraInfo.IsVideoLoaded = PiraInfo.Show;
                 Ads_mode = 0;
             }
             else
@@ -58,36 +57,20 @@ public sealed class GameLobby : Component
         {
             first.ShowRewardedAd();
         }
-        else if (PiraInfo.IsVideoLoaded == "Yes")
+        else if (PiraInfo.IsVideoLoaded == PiraInfo.Yes)
         {
-            PiraInfo.IsVideoLoaded = "Show";
+            PiraInfo.IsVideoLoaded = PiraInfo.Show;
         }
         else
         {
             MsgTip.SetActive(true);
-            Cs_Tip.SetText(
-                GsData.LanguageMode == 1 ? "Sorry！No Ad Video. \n\nPlease try again later!" : "目前無廣告!!\n\n並請開啟手機網路！",
-                "",
-                "",
-                "OK",
-                Cs_MsgTip.ModeNothing);
+            Cs_Tip.SetText(GameTexts.Dialog.LobbyNoVideo.For(GsData.LanguageMode), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
         }
 
-        LumoFruit.Ads.Ads.Ads_mode = "Coins";
+        Ads.Ads_mode = "Coins";
     }
 
-    public void MyBTN_PlayVamo()
-    {
-        var template = Templates.Load(GsData.LanguageMode != 0 ? PlayPathEn : PlayPathTw);
-        if (template is null)
-        {
-            // Reported by the loader; the lobby stays.
-            return;
-        }
-
-        Templates.Instantiate(template);
-        Destroy(SceneObject);
-    }
+    public void MyBTN_PlayVamo() => GameScreens.Open(GameScreens.PlayPath(GsData.LanguageMode), SceneObject);
 
     public void MyBTN_MoreGame() => Device.OpenUrl(moreGameUrl);
 
@@ -152,17 +135,17 @@ public sealed class GameLobby : Component
 
     public void Check_Ads_Coins()
     {
-        if (LumoFruit.Ads.Ads.Ads_mode != "Coins")
+        if (Ads.Ads_mode != "Coins")
         {
             return;
         }
 
-        if (RovaAdsInfo.Ads_Flow == "ShowAds_OK")
+        if (RovaAdsInfo.Ads_Flow == RovaAdsInfo.ShowAdsOk)
         {
             RovaAdsInfo.Ads_Flow = "";
             PayReward();
         }
-        else if (PiraInfo.IsVideoShowed == "Show_Ok")
+        else if (PiraInfo.IsVideoShowed == PiraInfo.ShowOk)
         {
             PayReward();
             PiraInfo.IsVideoShowed = "";
@@ -173,7 +156,7 @@ public sealed class GameLobby : Component
     {
         GsData.AddCoins(RewardCoins);
         MsgTip.SetActive(true);
-        Cs_Tip.SetText("+ 3000 \n\n$：" + GsData.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", Cs_MsgTip.ModeNothing);
+        Cs_Tip.SetText(GameTexts.Dialog.LobbyReward(GsData.MyCoins), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
         GsData.SaveBalance();
         ShowCoins();
     }

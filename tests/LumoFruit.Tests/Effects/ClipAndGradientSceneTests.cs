@@ -172,7 +172,7 @@ public sealed class ClipAndGradientSceneTests : IDisposable
     public void The_play_screen_cuts_every_reel_picture_to_its_own_cell_and_keeps_the_mask_for_the_pay_table()
     {
         GameBoot.RegisterTemplates();
-        var root = Templates.Instantiate(PlayTemplates.EnPath)!;
+        var root = Templates.Instantiate(GameScreens.PlayPathEn)!;
         _host.RunFrames(1);
         var play = root.GetComponent<Play_Fruit>()!;
         for (var i = 0; i < 9; i++)
@@ -194,12 +194,12 @@ public sealed class ClipAndGradientSceneTests : IDisposable
 
     public static TheoryData<string, string, bool> GradientTexts => new()
     {
-        { ShellTemplates.LoadingPath, "Txt_Title", false },
-        { GameLoading.LobbyPath, "Txt_Title", false },
-        { GameLoading.LobbyPath, "Txt_MyCoins", true },
-        { PlayTemplates.EnPath, "Txt_Title", false },
-        { PlayTemplates.EnPath, "Txt_MyCoins", true },
-        { PlayTemplates.EnPath, "Txt_WinScore", true },
+        { GameScreens.LoadingPath, "Txt_Title", false },
+        { GameScreens.LobbyPath, "Txt_Title", false },
+        { GameScreens.LobbyPath, "Txt_MyCoins", true },
+        { GameScreens.PlayPathEn, "Txt_Title", false },
+        { GameScreens.PlayPathEn, "Txt_MyCoins", true },
+        { GameScreens.PlayPathEn, "Txt_WinScore", true },
     };
 
     [Theory]

@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Storage;
@@ -129,6 +129,89 @@ public sealed class MoneyPathTests
         Assert.Equal(9920 + 3000 + (rewards * 5000), GsData.MyCoins);
         f.Random.Script(RiggedRandom.Loss());
         Assert.True(f.RunUntilFlow(Play_Fruit.Roll_RunIng, 60));
+    }
+
+    /// <summary>Where a won spin of 100 is left: what it still owes is paid once, whatever the step.</summary>
+    public enum LeftAt
+    {
+        ReelsRunning,
+        WinOnOffer,
+        AfterARightGuess,
+        AfterAWrongGuess,
+        MidCount,
+        CountDone,
+    }
+
+    [Theory]
+    [InlineData(LeftAt.ReelsRunning, false, 100)]
+    [InlineData(LeftAt.ReelsRunning, true, 100)]
+    [InlineData(LeftAt.WinOnOffer, false, 100)]
+    [InlineData(LeftAt.WinOnOffer, true, 100)]
+    [InlineData(LeftAt.AfterARightGuess, false, 200)]
+    [InlineData(LeftAt.AfterARightGuess, true, 200)]
+    [InlineData(LeftAt.AfterAWrongGuess, false, 0)]
+    [InlineData(LeftAt.AfterAWrongGuess, true, 0)]
+    [InlineData(LeftAt.MidCount, false, 100)]
+    [InlineData(LeftAt.MidCount, true, 100)]
+    [InlineData(LeftAt.CountDone, false, 100)]
+    [InlineData(LeftAt.CountDone, true, 100)]
+    public void A_win_left_at_any_step_is_paid_once_by_leaving_or_quitting(LeftAt step, bool quit, int paysOut)
+    {
+        var store = new MemoryStore();
+        var paid = 9920 + paysOut;
+        using (var f = new PlayFixture(store: store))
+        {
+            f.Spin(Win100);
+            switch (step)
+            {
+                case LeftAt.ReelsRunning:
+                    f.Run(30);
+                    Assert.Equal(Play_Fruit.Roll_RunIng, Play_Fruit.Play_Pa);
+                    break;
+                case LeftAt.WinOnOffer:
+                    Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+                    break;
+                case LeftAt.AfterARightGuess or LeftAt.AfterAWrongGuess:
+                    Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+                    f.Random.Script(step == LeftAt.AfterARightGuess ? 13 : 0);
+                    f.Screen.BTN_CmpBig();
+                    break;
+                case LeftAt.MidCount:
+                    Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+                    Assert.True(f.Press("MyBTN_Score"));
+                    Assert.True(f.Shell.Host.RunUntil(() => f.Screen.NeedAddScore is > 0 and < 100, 200));
+                    break;
+                case LeftAt.CountDone:
+                    f.FinishSpin();
+                    break;
+            }
+
+            Assert.Equal(paid - GsData.MyCoins, f.Screen.OwedCoins);
+            if (quit)
+            {
+                Application_Quit();
+            }
+            else
+            {
+                LeaveForTheLobby(f);
+            }
+
+            Assert.Equal(paid, GsData.MyCoins);
+            Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("Vamo_Credit"));
+            if (!quit)
+            {
+                // A new visit owes nothing and pays nothing.
+                Assert.True(f.Press("MyBTN_PlayVamo"));
+                Assert.True(f.RunUntilFlow(Play_Fruit.Wait_Play, 5));
+                var again = f.Shell.Find<Play_Fruit>("Fruit_Play");
+                Assert.Equal(0, again.OwedCoins);
+                Assert.Equal(paid, GsData.MyCoins);
+                Application_Quit();
+            }
+        }
+
+        using var restarted = new PlayFixture(store: store);
+        Assert.Equal((paid, 0L), (GsData.MyCoins, restarted.Screen.OwedCoins));
     }
 
     [Fact]

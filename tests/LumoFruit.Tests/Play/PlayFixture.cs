@@ -1,5 +1,6 @@
 using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Tests.Shell;
 
@@ -8,9 +9,9 @@ namespace LumoFruit.Tests.Play;
 /// <summary>The game taken headless to the play screen: the loading screen and the lobby are passed through.</summary>
 internal sealed class PlayFixture : IDisposable
 {
-    public PlayFixture(AdProfile profile = AdProfile.Offline, MemoryStore? store = null)
+    public PlayFixture(AdProfile profile = AdProfile.Offline, MemoryStore? store = null, LanguageChoice language = LanguageChoice.English)
     {
-        Shell = new ShellFixture(profile, store);
+        Shell = new ShellFixture(profile, store, language);
         Random = new RiggedRandom();
         LumoFruit.Platform.GameRandom.Source = Random;
         Assert.True(Shell.RunToLobby());

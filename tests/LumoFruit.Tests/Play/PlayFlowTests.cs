@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Audio;

@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Shell;
@@ -68,7 +68,7 @@ public sealed class DialogTests
     {
         using var f = new ShellFixture(AdProfile.Test);
         var tip = OpenLobbyDialog(f);
-        Assert.True(f.Host.RunUntil(() => LumoFruit.Ads.Ads.MyRovaADS.IsReady() && PiraInfo.IsVideoLoaded == "Yes", 600));
+        Assert.True(f.Host.RunUntil(() => Ads.MyRovaADS.IsReady() && PiraInfo.IsVideoLoaded == "Yes", 600));
         tip.SceneObject.SetActive(true);
         tip.SetText("?", "No", "Yes", "", "AdsPoint");
         Assert.True(f.Host.Press("Btn_GO"));

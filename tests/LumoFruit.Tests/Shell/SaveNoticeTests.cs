@@ -1,3 +1,4 @@
+using LumoFruit.Adverts;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Shell;
 
@@ -24,7 +25,7 @@ public sealed class SaveNoticeTests
         var store = new FailingStore();
         using var f = new ShellFixture(store: store, language: language);
         Assert.True(f.RunToLobby());
-        var notice = f.Find<SaveNotice>(LumoFruit.Ads.Ads.ObjectName);
+        var notice = f.Find<SaveNotice>(Ads.ObjectName);
         Assert.False(notice.Panel.ActiveSelf);
 
         store.Error = "No space left on device";

@@ -5,6 +5,7 @@ using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Shell;
 
 namespace LumoFruit.Tests.Shell;
 
@@ -58,7 +59,7 @@ internal sealed class ShellFixture : IDisposable
                 Host.Press(SampleAdOverlay.CloseButtonName);
             }
 
-            return Screen == ShellTemplates.LobbyName && Engine.FindObject("AdOverlay") is null;
+            return Screen == GameScreens.LobbyName && Engine.FindObject("AdOverlay") is null;
         },
         maxFrames);
 

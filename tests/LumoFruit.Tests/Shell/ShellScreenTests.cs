@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
@@ -137,13 +137,13 @@ public sealed class ShellScreenTests
     {
         using var f = new ShellFixture(AdProfile.Test);
         Assert.True(f.RunToLobby());
-        Assert.True(f.Host.RunUntil(() => LumoFruit.Ads.Ads.MyRovaADS.IsReady(), 600));
+        Assert.True(f.Host.RunUntil(() => Ads.MyRovaADS.IsReady(), 600));
 
         Assert.True(f.Host.Press("MyBTN_FreeCoins"));
         f.Host.RunFrames(2);
         Assert.NotNull(f.Engine.FindObject("AdOverlay"));
         Assert.False(f.Host.Press("MyBTN_PlayVamo"));
-        Assert.Equal("Coins", LumoFruit.Ads.Ads.Ads_mode);
+        Assert.Equal("Coins", Ads.Ads_mode);
 
         Assert.True(f.Host.RunUntil(() => GsData.MyCoins == 13000, 600));
         f.Host.RunFrames(60);
@@ -171,7 +171,7 @@ public sealed class ShellScreenTests
         Assert.Equal("Sorry！No Ad Video. \n\nPlease try again later!", tip.Tx_Note.Content);
         Assert.Equal((false, false, true), (tip.Btn_GO.ActiveSelf, tip.Btn_NO.ActiveSelf, tip.Btn_OK.ActiveSelf));
         Assert.Equal("Nothing", tip.Go_Mode);
-        Assert.Equal("Coins", LumoFruit.Ads.Ads.Ads_mode);
+        Assert.Equal("Coins", Ads.Ads_mode);
         Assert.Contains(f.Log.Lines, l => l.StartsWith("VideoAds: placement", StringComparison.Ordinal));
         // The dialog is modal: the lobby behind it takes no press.
         Assert.False(f.Host.Press("MyBTN_PlayVamo"));

@@ -6,6 +6,7 @@ using LumoFruit.Play;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Shell;
 using LumoFruit.Slot;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
@@ -14,18 +15,14 @@ namespace LumoFruit.Content.Screens;
 /// <summary>The play screen in English and Traditional Chinese, and its win animations.</summary>
 public static class PlayTemplates
 {
-    public const string RootName = "Fruit_Play";
-    public const string EnPath = "Prefabs/Fruit_Play_En";
-    public const string TwPath = "Prefabs/Fruit_Play_Tw";
-
     /// <summary>Spins per spin-count task; a setting of the template.</summary>
     public static int AdsNeedCnt { get; set; } = 50;
 
     public static void Register()
     {
         NewShader.Register();
-        Templates.Register(EnPath, () => Build(1));
-        Templates.Register(TwPath, () => Build(0));
+        Templates.Register(GameScreens.PlayPathEn, () => Build(1));
+        Templates.Register(GameScreens.PlayPathTw, () => Build(0));
         for (var kind = 0; kind <= 9; kind++)
         {
             var k = kind;
@@ -44,7 +41,7 @@ public static class PlayTemplates
 
     public static SceneObject Build(int lang)
     {
-        var root = UiKit.Screen(RootName);
+        var root = UiKit.Screen(GameScreens.PlayName);
         var binds = new List<Action<Play_Fruit>>();
         UiKit.Picture(root, "Bg", GameArt.Get("play_backdrop"), Vector2.Zero, root.Size);
         var symbols = Symbols();

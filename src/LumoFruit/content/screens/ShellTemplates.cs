@@ -1,5 +1,5 @@
 using System.Numerics;
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Content.Art;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Render;
@@ -13,10 +13,6 @@ namespace LumoFruit.Content.Screens;
 /// <summary>The loading screen, the lobby and the objects that live for the whole run.</summary>
 public static class ShellTemplates
 {
-    public const string LoadingPath = "Prefabs/GameLoading";
-    public const string LoadingName = "GameLoading";
-    public const string LobbyName = "GameLobby";
-
     /// <summary>
     /// Store pages of the maker; settings of the lobby template, filled by whoever publishes the
     /// game. Until then they are empty and their buttons show as unavailable.
@@ -38,15 +34,15 @@ public static class ShellTemplates
 
     public static void Register()
     {
-        Templates.Register(LoadingPath, BuildLoading);
-        Templates.Register(GameLoading.LobbyPath, BuildLobby);
+        Templates.Register(GameScreens.LoadingPath, BuildLoading);
+        Templates.Register(GameScreens.LobbyPath, BuildLobby);
     }
 
     /// <summary>The objects that outlive every screen: the first network's holder and the second network's controller.</summary>
     public static SceneObject BuildPersistent()
     {
-        var o = new SceneObject(LumoFruit.Ads.Ads.ObjectName);
-        o.AddComponent<LumoFruit.Ads.Ads>(a => a.gameId = FirstNetworkGameId);
+        var o = new SceneObject(Ads.ObjectName);
+        o.AddComponent<Ads>(a => a.gameId = FirstNetworkGameId);
         o.AddComponent<PiraController>(c =>
         {
             c.androidBanner = SecondNetworkBannerId;
@@ -98,7 +94,7 @@ public static class ShellTemplates
 
     public static SceneObject BuildLoading()
     {
-        var root = UiKit.Screen(LoadingName);
+        var root = UiKit.Screen(GameScreens.LoadingName);
         UiKit.Picture(root, "Bg", GameArt.Get("bg_loading"), Vector2.Zero, root.Size);
         root.AddComponent<GameConfig>(c => c.adPeriod = 60);
         var title = BackgroundArt.LoadingTitleArea;
@@ -114,7 +110,7 @@ public static class ShellTemplates
     public static SceneObject BuildLobby()
     {
         var lang = GsData.LanguageMode;
-        var root = UiKit.Screen(LobbyName);
+        var root = UiKit.Screen(GameScreens.LobbyName);
         UiKit.Picture(root, "Bg", GameArt.Get("bg_lobby"), Vector2.Zero, root.Size);
         var title = BackgroundArt.LobbyTitleArea;
         UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 36, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height)).TitleGradient();

@@ -1,7 +1,7 @@
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 
-namespace LumoFruit.Ads;
+namespace LumoFruit.Adverts;
 
 /// <summary>The wrapper around the first network's video client: readiness, show, and the result as a flag.</summary>
 public sealed class RovaADS : Component
@@ -26,7 +26,7 @@ public sealed class RovaADS : Component
     {
         if (result == ShowResult.Finished)
         {
-            RovaAdsInfo.Ads_Flow = "ShowAds_OK";
+            RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk;
         }
     }
 
@@ -35,10 +35,10 @@ public sealed class RovaADS : Component
         switch (result)
         {
             case ShowResult.Finished:
-                RovaAdsInfo.Ads_Flow = "Video_ShowAds_OK";
+                RovaAdsInfo.Ads_Flow = RovaAdsInfo.VideoShowAdsOk;
                 break;
             case ShowResult.Skipped:
-                RovaAdsInfo.Ads_Flow = "Video_ShowAds_Skipped";
+                RovaAdsInfo.Ads_Flow = RovaAdsInfo.VideoShowAdsSkipped;
                 break;
         }
     }

@@ -1,10 +1,10 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Tests.Shell;
 
-namespace LumoFruit.Tests.Ads;
+namespace LumoFruit.Tests.Adverts;
 
 [Collection("ProcessState")]
 public sealed class VideoWrapperTests
@@ -17,15 +17,15 @@ public sealed class VideoWrapperTests
     {
         using var f = new ShellFixture();
         Assert.Equal(("", "", "", "", ""), (PiraInfo.IsAdInterstitial, PiraInfo.IsHandleAdLoaded, PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed, PiraInfo.BannerCmd));
-        Assert.Equal(("nothing", ""), (RovaAdsInfo.Ads_Flow, LumoFruit.Ads.Ads.Ads_mode));
+        Assert.Equal(("nothing", ""), (RovaAdsInfo.Ads_Flow, Ads.Ads_mode));
         f.Host.RunFrames(3);
 
-        Assert.NotNull(LumoFruit.Ads.Ads.MyRovaADS);
+        Assert.NotNull(Ads.MyRovaADS);
         Assert.Equal(1, VideoAdsClient.InitializeCount);
         Assert.False(VideoAdsClient.TestMode);
         Assert.True(f.RunUntilScreen("GameLobby"));
         Assert.Equal(1, VideoAdsClient.InitializeCount);
-        Assert.Same(LumoFruit.Ads.Ads.MyRovaADS, f.Engine.FindObject("Ads")!.GetComponent<RovaADS>());
+        Assert.Same(Ads.MyRovaADS, f.Engine.FindObject("Ads")!.GetComponent<RovaADS>());
     }
 
     [Fact]
@@ -33,8 +33,8 @@ public sealed class VideoWrapperTests
     {
         using var f = new ShellFixture(AdProfile.Offline);
         f.Host.RunFrames(300);
-        LumoFruit.Ads.Ads.MyRovaADS.ShowAd();
-        LumoFruit.Ads.Ads.MyRovaADS.ShowRewardedAd();
+        Ads.MyRovaADS.ShowAd();
+        Ads.MyRovaADS.ShowRewardedAd();
         f.Host.RunFrames(2);
 
         Assert.Null(f.Engine.FindObject("AdOverlay"));
@@ -48,7 +48,7 @@ public sealed class VideoWrapperTests
         using var f = new ShellFixture(secondNetwork: false);
         AdNetworkSettings.SkipAfterSeconds = 0.5f;
         Ready(f, "video");
-        LumoFruit.Ads.Ads.MyRovaADS.ShowAd();
+        Ads.MyRovaADS.ShowAd();
         f.Host.RunFrames(1);
         Assert.False(f.Host.Press(SampleAdOverlay.SkipButtonName));
         f.Host.RunFrames(40);
@@ -58,7 +58,7 @@ public sealed class VideoWrapperTests
         Assert.Null(f.Engine.FindObject("AdOverlay"));
 
         Ready(f, "video");
-        LumoFruit.Ads.Ads.MyRovaADS.ShowAd();
+        Ads.MyRovaADS.ShowAd();
         Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == "Video_ShowAds_OK", 600));
     }
 
@@ -67,7 +67,7 @@ public sealed class VideoWrapperTests
     {
         using var f = new ShellFixture();
         Ready(f, "rewardedVideo");
-        LumoFruit.Ads.Ads.MyRovaADS.ShowRewardedAd();
+        Ads.MyRovaADS.ShowRewardedAd();
         f.Host.RunFrames(30);
         Assert.NotNull(f.Engine.FindObject("AdOverlay"));
         Assert.Null(f.Engine.FindObject(SampleAdOverlay.SkipButtonName));
@@ -84,7 +84,7 @@ public sealed class VideoWrapperTests
     {
         using var f = new ShellFixture();
         f.Host.RunFrames(2);
-        var w = LumoFruit.Ads.Ads.MyRovaADS;
+        var w = Ads.MyRovaADS;
         RovaAdsInfo.Ads_Flow = "ShowAds_OK";
         w.AdFinished(ShowResult.Skipped);
         w.AdFinished(ShowResult.Failed);

@@ -1,4 +1,4 @@
-namespace LumoFruit.Ads;
+namespace LumoFruit.Adverts;
 
 /// <summary>
 /// When one kind of advertisement is loaded again after its load failed: <see cref="FirstDelaySeconds"/>

@@ -1,7 +1,7 @@
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 
-namespace LumoFruit.Ads;
+namespace LumoFruit.Adverts;
 
 /// <summary>
 /// A hook on the controller's reward event that does nothing itself: the controller pays through

@@ -1,6 +1,6 @@
 using LumoFruit.Platform.Scene;
 
-namespace LumoFruit.Ads;
+namespace LumoFruit.Adverts;
 
 /// <summary>
 /// Holder of the first network's wrapper. It is created with the first screen and lives for the

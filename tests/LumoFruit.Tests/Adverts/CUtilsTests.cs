@@ -1,11 +1,11 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Shell;
 using LumoFruit.Tests.Shell;
 
-namespace LumoFruit.Tests.Ads;
+namespace LumoFruit.Tests.Adverts;
 
 [Collection("ProcessState")]
 public sealed class CUtilsTests : IDisposable

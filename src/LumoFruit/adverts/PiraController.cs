@@ -3,7 +3,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 
-namespace LumoFruit.Ads;
+namespace LumoFruit.Adverts;
 
 /// <summary>
 /// The second network's controller: a banner, interstitials and rewarded videos. It reports every
@@ -49,26 +49,26 @@ public sealed class PiraController : Component
 
     protected override void Update()
     {
-        if (PiraInfo.IsAdInterstitial == "Show")
+        if (PiraInfo.IsAdInterstitial == PiraInfo.Show)
         {
             _ = ShowInterstitial();
             PiraInfo.IsAdInterstitial = "";
         }
 
-        if (PiraInfo.IsVideoLoaded == "Show")
+        if (PiraInfo.IsVideoLoaded == PiraInfo.Show)
         {
             ShowRewardBasedVideo();
             PiraInfo.IsVideoLoaded = "";
             PiraInfo.IsVideoShowed = "";
         }
 
-        if (PiraInfo.BannerCmd == "Show")
+        if (PiraInfo.BannerCmd == PiraInfo.Show)
         {
             ShowBanner();
             PiraInfo.BannerCmd = "";
         }
 
-        if (PiraInfo.BannerCmd == "Hide")
+        if (PiraInfo.BannerCmd == PiraInfo.Hide)
         {
             bannerView?.Hide();
             PiraInfo.BannerCmd = "";
@@ -218,14 +218,14 @@ public sealed class PiraController : Component
 
     public void HandleAdLoaded(object? sender, EventArgs args)
     {
-        PiraInfo.IsHandleAdLoaded = "Yes";
+        PiraInfo.IsHandleAdLoaded = PiraInfo.Yes;
         GameLog.Write("HandleAdLoaded event received.");
         _bannerRetry.Succeeded();
     }
 
     public void HandleAdFailedToLoad(object? sender, SecondNetworkLoadFailedEventArgs args)
     {
-        PiraInfo.IsHandleAdLoaded = "Failed";
+        PiraInfo.IsHandleAdLoaded = PiraInfo.Failed;
         GameLog.Write("HandleFailedToReceiveAd event received with message: " + args.Message);
 
         // Only the banner this controller holds is loaded again, not one it has let go.
@@ -243,14 +243,14 @@ public sealed class PiraController : Component
 
     public void HandleInterstitialLoaded(object? sender, EventArgs args)
     {
-        PiraInfo.IsAdInterstitial = "Yes";
+        PiraInfo.IsAdInterstitial = PiraInfo.Yes;
         GameLog.Write("HandleInterstitialLoaded event received.");
         _interstitialRetry.Succeeded();
     }
 
     public void HandleInterstitialFailedToLoad(object? sender, SecondNetworkLoadFailedEventArgs args)
     {
-        PiraInfo.IsAdInterstitial = "Failed";
+        PiraInfo.IsAdInterstitial = PiraInfo.Failed;
         GameLog.Write("HandleInterstitialFailedToLoad event received with message: " + args.Message);
         ScheduleRetry(_interstitialRetry, SecondNetworkFormat.Interstitial);
     }
@@ -260,7 +260,7 @@ public sealed class PiraController : Component
     public void HandleInterstitialClosed(object? sender, EventArgs args)
     {
         // The loading screen waits for this; the play screen only ever looks for "Yes".
-        PiraInfo.IsAdInterstitial = "Closed";
+        PiraInfo.IsAdInterstitial = PiraInfo.Closed;
         GameLog.Write("HandleInterstitialClosed event received");
         RequestInterstitial();
     }
@@ -269,14 +269,14 @@ public sealed class PiraController : Component
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args)
     {
-        PiraInfo.IsVideoLoaded = "Yes";
+        PiraInfo.IsVideoLoaded = PiraInfo.Yes;
         GameLog.Write("HandleRewardBasedVideoLoaded event received");
         _videoRetry.Succeeded();
     }
 
     public void HandleRewardBasedVideoFailedToLoad(object? sender, SecondNetworkLoadFailedEventArgs args)
     {
-        PiraInfo.IsVideoLoaded = "Failed";
+        PiraInfo.IsVideoLoaded = PiraInfo.Failed;
         GameLog.Write("HandleRewardBasedVideoFailedToLoad event received with message: " + args.Message);
         ScheduleRetry(_videoRetry, SecondNetworkFormat.RewardedVideo);
     }
@@ -293,7 +293,7 @@ public sealed class PiraController : Component
 
     public void HandleRewardBasedVideoRewarded(object? sender, SecondNetworkReward args)
     {
-        PiraInfo.IsVideoShowed = "Show_Ok";
+        PiraInfo.IsVideoShowed = PiraInfo.ShowOk;
         GameLog.Write("HandleRewardBasedVideoRewarded event received for " + args.Amount.ToString(CultureInfo.InvariantCulture) + " " + args.Type);
     }
 

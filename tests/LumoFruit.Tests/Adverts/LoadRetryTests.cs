@@ -1,8 +1,8 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Tests.Shell;
 
-namespace LumoFruit.Tests.Ads;
+namespace LumoFruit.Tests.Adverts;
 
 /// <summary>Failed loads of the display network are sent again, 5 s after the first failure, doubling to at most 300 s.</summary>
 [Collection("ProcessState")]

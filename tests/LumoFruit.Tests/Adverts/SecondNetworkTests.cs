@@ -1,4 +1,4 @@
-using LumoFruit.Ads;
+using LumoFruit.Adverts;
 using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
@@ -7,7 +7,7 @@ using LumoFruit.Slot;
 using LumoFruit.Tests.Play;
 using LumoFruit.Tests.Shell;
 
-namespace LumoFruit.Tests.Ads;
+namespace LumoFruit.Tests.Adverts;
 
 [Collection("ProcessState")]
 public sealed class SecondNetworkTests
@@ -215,7 +215,7 @@ public sealed class SecondNetworkTests
         var shown = new List<string>();
         for (var i = 0; i < 3; i++)
         {
-            Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoLoaded == "Yes" && LumoFruit.Ads.Ads.MyRovaADS.IsReady(), 600));
+            Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoLoaded == "Yes" && Ads.MyRovaADS.IsReady(), 600));
             var coins = GsData.MyCoins;
             Assert.True(f.Host.Press("MyBTN_FreeCoins"));
             f.Host.RunFrames(2);

@@ -3,7 +3,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Shell;
 
-namespace LumoFruit.Ads;
+namespace LumoFruit.Adverts;
 
 /// <summary>Numbers and time stamps in the key-value store, and the interstitial pacing built on them.</summary>
 public static class CUtils
