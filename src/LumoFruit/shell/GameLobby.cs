@@ -90,8 +90,8 @@ public sealed class GameLobby : Component
                 var lang = GsData.LanguageMode;
                 Cs_Tip.SetText(
                     LumoFruit.Content.GameTexts.Notices.QuitUnsaved.For(lang),
-                    lang == 0 ? LumoFruit.Content.GameTexts.Captions.NoZh : LumoFruit.Content.GameTexts.Captions.No,
-                    lang == 0 ? LumoFruit.Content.GameTexts.Captions.YesZh : LumoFruit.Content.GameTexts.Captions.Yes,
+                    LumoFruit.Content.GameTexts.Captions.Refuse.For(lang),
+                    LumoFruit.Content.GameTexts.Captions.Agree.For(lang),
                     "",
                     Cs_MsgTip.ModeQuitUnsaved);
                 return;
