@@ -2,6 +2,8 @@ using System.Numerics;
 using LumoFruit.Content.Art;
 using LumoFruit.Content.Screens;
 using LumoFruit.Platform.Render.Raster;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Content;
 
@@ -16,14 +18,14 @@ public class PlayArtTests
     {
         var d = new TheoryData<string, int, int>
         {
-            { "play_backdrop", 640, 960 },
-            { "wait_overlay", 640, 960 },
+            { "play_backdrop", Canvas.Width, Canvas.Height },
+            { "wait_overlay", Canvas.Width, Canvas.Height },
             { "pool_panel", (int)PlayLayout.PoolPanelSize.X, (int)PlayLayout.PoolPanelSize.Y },
             { "pool_paid_bell", (int)PlayLayout.PoolPanelSize.X / 2, (int)PlayLayout.PoolPanelSize.Y },
             { "pool_paid_cherry", (int)PlayLayout.PoolPanelSize.X / 2, (int)PlayLayout.PoolPanelSize.Y },
             { "display_frame", (int)PlayLayout.DisplaySize.X, (int)PlayLayout.DisplaySize.Y },
             { "chip", (int)PlayLayout.LineBetChipSize, (int)PlayLayout.LineBetChipSize },
-            { "paytable_panel", (int)PlayLayout.PayTableWindowSize.X, PlayArt.PayTableHeight },
+            { "paytable_panel", (int)PlayLayout.PayTableWindowSize.X, PlayLayout.PayTableHeight },
             { "win_burst", PlayArt.WinBurstWidth, PlayArt.WinBurstHeight },
             { "win_frame_cell", (int)PlayLayout.CellWidth, (int)PlayLayout.CellHeight },
             { "icon_stop_column", (int)PlayLayout.ColumnStopSize, (int)PlayLayout.ColumnStopSize },
@@ -74,28 +76,36 @@ public class PlayArtTests
         }
     }
 
-    // Line index, a cell off the line.
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 3)]
-    [InlineData(2, 4)]
-    [InlineData(3, 2)]
-    [InlineData(4, 0)]
-    [InlineData(5, 1)]
-    [InlineData(6, 3)]
-    [InlineData(7, 6)]
-    public void LinePicturesCrossTheirCellsOnly(int line, int offCell)
+    public static TheoryData<int> Lines()
     {
-        var img = All.Value[$"line_{line + 1}"];
-        foreach (var cell in PlayArt.LineCells[line])
+        var d = new TheoryData<int>();
+        for (var line = 0; line < LumoData.LineCount; line++)
         {
-            var c = PlayArt.LineCellCentre(cell);
-            Assert.Equal(255, img.Get((int)c.X, (int)c.Y).A);
+            d.Add(line);
         }
 
-        Assert.DoesNotContain(offCell, PlayArt.LineCells[line]);
-        var off = PlayArt.LineCellCentre(offCell);
-        Assert.True(img.Get((int)off.X, (int)off.Y).A < 20, $"line {line + 1} covers cell {offCell}");
+        return d;
+    }
+
+    // The pictures follow the engine's pay lines: solid over each cell of the line, clear over every other cell.
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void LinePicturesCrossTheirCellsOnly(int line)
+    {
+        var img = All.Value[$"line_{line + 1}"];
+        for (var cell = 0; cell < LumoData.CellCount; cell++)
+        {
+            var c = PlayLayout.LineCellCentre(cell);
+            var alpha = img.Get((int)c.X, (int)c.Y).A;
+            if (LumoData.LineData[line].Contains(cell))
+            {
+                Assert.Equal(255, alpha);
+            }
+            else
+            {
+                Assert.True(alpha < 20, $"line {line + 1} covers cell {cell}");
+            }
+        }
     }
 
     [Fact]
@@ -105,7 +115,7 @@ public class PlayArtTests
         var origin = PlayArt.ToPicture(PlayLayout.GridCentre) - (PlayLayout.LineArtSize / 2);
         for (var cell = 0; cell < 9; cell++)
         {
-            Assert.Equal(PlayArt.ToPicture(PlayLayout.CellCentre(cell)), origin + PlayArt.LineCellCentre(cell));
+            Assert.Equal(PlayArt.ToPicture(PlayLayout.CellCentre(cell)), origin + PlayLayout.LineCellCentre(cell));
         }
 
         // Each window's middle on the backdrop is a light panel for the symbol.
@@ -130,10 +140,10 @@ public class PlayArtTests
     [Fact]
     public void PayTableSectionsFitThePanel()
     {
-        var rows = PlayArt.PayTableSections.Sum(s => s.Rows + 1);
-        Assert.True(PlayArt.PayTableRowY(rows) <= PlayArt.PayTableHeight);
-        Assert.Equal(0, PlayArt.PayTableHeaderRow(0));
-        Assert.Equal(8, PlayArt.PayTableHeaderRow(1));
+        var rows = PlayLayout.PayTableSections.Sum(s => s.Rows + 1);
+        Assert.True(PlayLayout.PayTableRowY(rows) <= PlayLayout.PayTableHeight);
+        Assert.Equal(0, PlayLayout.PayTableHeaderRow(0));
+        Assert.Equal(8, PlayLayout.PayTableHeaderRow(1));
     }
 
     [Fact]
@@ -242,7 +252,7 @@ public class PlayArtTests
             .SavePng(Path.Combine(DumpDir, "sheet_panels_zoom.png"));
         var badges = Enumerable.Range(0, 8).Select(i =>
         {
-            var at = PlayArt.LineBadge(i);
+            var at = PlayLayout.LineBadge(i);
             return Zoom(all[$"line_{i + 1}"].Crop((int)at.X - 22, (int)at.Y - 22, 44, 44), 5);
         }).ToList();
         ContactSheet.Compose(badges, 4, 230, Rgba8.Hex(0x2A1040)).SavePng(Path.Combine(DumpDir, "sheet_badges_zoom.png"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LumoFruit.Content.Screens;
 using LumoFruit.Platform.Render.Raster;
+using LumoFruit.Slot;
 using static LumoFruit.Content.Art.ArtKit;
 
 namespace LumoFruit.Content.Art;
@@ -24,8 +25,8 @@ public static partial class PlayArt
         Deck(p);
 
         // The banner band: plain and dark so an advertisement sits on it cleanly.
-        p.FillRect(0, Height - BannerHeight, Width, BannerHeight, Vertical(Height - BannerHeight, Height, (0f, 0x14062C), (1f, 0x0A0418)));
-        p.FillRect(0, Height - BannerHeight, Width, 2, Rgba8.Hex(0xB07AE0, 0.35f));
+        p.FillRect(0, Height - PlayLayout.BannerHeight, Width, PlayLayout.BannerHeight, Vertical(Height - PlayLayout.BannerHeight, Height, (0f, 0x14062C), (1f, 0x0A0418)));
+        p.FillRect(0, Height - PlayLayout.BannerHeight, Width, 2, Rgba8.Hex(0xB07AE0, 0.35f));
     });
 
     private static void Rays(Painter p, Vector2 c, int count, float alpha)
@@ -104,7 +105,7 @@ public static partial class PlayArt
         p.Fill(VectorPath.RoundedRect(x0 - 12, y0 - 8, x1 - x0 + 24, y1 - y0 + 16, 20), Rgba8.Hex(0x6A3A00));
         p.Fill(well, Vertical(y0, y1, (0f, 0x1A0838), (0.5f, 0x2E1260), (1f, 0x1A0838)));
 
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < LumoData.CellCount; i++)
         {
             CellWindow(p, ToPicture(PlayLayout.CellCentre(i)));
         }
@@ -157,7 +158,7 @@ public static partial class PlayArt
     {
         var (_, _, _, gy1) = GridBox();
         var top = gy1 + 20;
-        const float bottom = Height - BannerHeight - 6;
+        const float bottom = Height - PlayLayout.BannerHeight - 6;
         var deck = VectorPath.RoundedRect(8, top, Width - 16, bottom - top, 26);
         p.DropShadow(deck, 0, 6, 8, Rgba8.Black.WithAlpha(0.6f));
         p.Fill(VectorPath.RoundedRect(5, top - 3, Width - 10, bottom - top + 6, 29), Ink);
@@ -177,12 +178,12 @@ public static partial class PlayArt
 
         // Chip tray: a felt groove with a slot per line.
         var chip0 = ToPicture(PlayLayout.LineBetChip(0));
-        var chip7 = ToPicture(PlayLayout.LineBetChip(7));
+        var chipLast = ToPicture(PlayLayout.LineBetChip(LumoData.LineCount - 1));
         var cr = PlayLayout.LineBetChipSize / 2;
-        var tray = VectorPath.RoundedRect(chip0.X - cr - 10, chip0.Y - cr - 2, chip7.X - chip0.X + (2 * cr) + 20, (2 * cr) + 4, cr + 2);
+        var tray = VectorPath.RoundedRect(chip0.X - cr - 10, chip0.Y - cr - 2, chipLast.X - chip0.X + (2 * cr) + 20, (2 * cr) + 4, cr + 2);
         p.Fill(tray, Vertical(chip0.Y - cr, chip0.Y + cr, (0f, 0x0E0420), (1f, 0x2A0E50)));
-        p.StrokeRoundedRect(chip0.X - cr - 10, chip0.Y - cr - 1, chip7.X - chip0.X + (2 * cr) + 20, (2 * cr) + 4, cr + 2, 1.2f, Rgba8.Hex(0xE0B0FF, 0.3f));
-        for (var i = 0; i < 8; i++)
+        p.StrokeRoundedRect(chip0.X - cr - 10, chip0.Y - cr - 1, chipLast.X - chip0.X + (2 * cr) + 20, (2 * cr) + 4, cr + 2, 1.2f, Rgba8.Hex(0xE0B0FF, 0.3f));
+        for (var i = 0; i < LumoData.LineCount; i++)
         {
             var c = ToPicture(PlayLayout.LineBetChip(i));
             p.FillCircle(c.X, c.Y, cr - 2, Rgba8.Hex(LineColours[i], 0.18f));

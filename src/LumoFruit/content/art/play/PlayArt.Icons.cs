@@ -15,15 +15,15 @@ public static partial class PlayArt
         _ => ((int)PlayLayout.IconButtonSize, (int)PlayLayout.IconButtonSize),
     };
 
-    private static (uint Light, uint Mid, uint Dark, uint Lip) IconPalette(PlayIcon icon) => icon switch
+    // Icon buttons take the colours of the button themes.
+    private static (uint Light, uint Mid, uint Dark, uint Lip) IconPalette(PlayIcon icon) => UiArt.Palette(icon switch
     {
-        PlayIcon.SoundOn or PlayIcon.SoundOff => (0x9EE6FFu, 0x2E9CF0u, 0x1458C8u, 0x0C327Au),
-        PlayIcon.PayTable => (0xE8AEFFu, 0xB050E8u, 0x6E1EB0u, 0x42106Eu),
-        PlayIcon.Exit => (0xFF9E8Au, 0xF2383Au, 0xB81028u, 0x76081Au),
-        PlayIcon.StopColumn => (0xFFE08Au, 0xFF9A1Eu, 0xE0600Au, 0x9A3A06u),
-        PlayIcon.Play => (0xB6F56Au, 0x4CC22Cu, 0x1E8A1Au, 0x15601Au),
-        _ => (0xFF9E8Au, 0xF2383Au, 0xB81028u, 0x76081Au),
-    };
+        PlayIcon.SoundOn or PlayIcon.SoundOff => ButtonTheme.Blue,
+        PlayIcon.PayTable => ButtonTheme.Purple,
+        PlayIcon.StopColumn => ButtonTheme.Orange,
+        PlayIcon.Play => ButtonTheme.Green,
+        _ => ButtonTheme.Red, // exit and stop
+    });
 
     /// <summary>A round glossy button with its icon; pressed sinks the face onto its lip.</summary>
     public static CpuImage IconButton(PlayIcon icon, bool pressed = false)

@@ -1,46 +1,24 @@
 using System.Numerics;
 using LumoFruit.Content.Screens;
 using LumoFruit.Platform.Render.Raster;
+using LumoFruit.Slot;
 using static LumoFruit.Content.Art.ArtKit;
 
 namespace LumoFruit.Content.Art;
 
 public static partial class PlayArt
 {
-    /// <summary>Where a pay line picture's badge sits, in the line picture's pixels.</summary>
-    public static Vector2 LineBadge(int line)
-    {
-        var pts = LinePoints(line);
-        return pts[0];
-    }
-
-    /// <summary>Cell centre in the line picture's pixels.</summary>
-    public static Vector2 LineCellCentre(int cell)
-    {
-        var c = PlayLayout.CellCentre(cell) - PlayLayout.GridCentre;
-        return new Vector2((PlayLayout.LineArtSize.X / 2) + c.X, (PlayLayout.LineArtSize.Y / 2) - c.Y);
-    }
-
     // Badge, three cell centres, then a short run past the last cell.
     private static Vector2[] LinePoints(int line)
     {
-        var cells = LineCells[line];
-        var a = LineCellCentre(cells[0]);
-        var b = LineCellCentre(cells[1]);
-        var c = LineCellCentre(cells[2]);
-        var size = PlayLayout.LineArtSize;
-        const float badgeR = 17;
+        var cells = LumoData.LineData[line];
+        var a = PlayLayout.LineCellCentre(cells[0]);
+        var b = PlayLayout.LineCellCentre(cells[1]);
+        var c = PlayLayout.LineCellCentre(cells[2]);
         var dir = Vector2.Normalize(c - a);
-        var badge = a - (dir * 200);
-        badge = Vector2.Clamp(badge, new Vector2(badgeR + 2), size - new Vector2(badgeR + 2));
-        if (MathF.Abs(dir.X) < 0.01f)
-        {
-            // Above a column the margin is thin and the pool panel sits on it: the badge rests on the top cell's edge.
-            badge.Y = a.Y - (PlayLayout.CellHeight / 2) + badgeR - 2;
-        }
         var end = c + (dir * 60);
-        end = Vector2.Clamp(end, new Vector2(6), size - new Vector2(6));
-        return [badge, a, b, c, end];
+        end = Vector2.Clamp(end, new Vector2(6), PlayLayout.LineArtSize - new Vector2(6));
+        return [PlayLayout.LineBadge(line), a, b, c, end];
     }
 
     /// <summary>A glowing stroke through a pay line's three cells with a numbered badge at its start.</summary>
@@ -57,15 +35,15 @@ public static partial class PlayArt
             p.Fill(Painter.StrokeOutline(pts, 11, closed: false), colour);
             p.Fill(Painter.StrokeOutline(pts, 4, closed: false), colour.Lighten(0.75f));
 
-            foreach (var cell in LineCells[line])
+            foreach (var cell in LumoData.LineData[line])
             {
-                var c = LineCellCentre(cell);
+                var c = PlayLayout.LineCellCentre(cell);
                 p.FillCircle(c.X, c.Y, 7, Ink);
                 p.FillCircle(c.X, c.Y, 5, colour.Lighten(0.8f));
             }
 
             var b = pts[0];
-            const float r = 17;
+            const float r = PlayLayout.LineBadgeRadius;
             p.Glow(VectorPath.Circle(b.X, b.Y, r), 5, colour, 1.2f, BlendMode.SourceOver);
             p.FillCircle(b.X, b.Y, r + 2, Ink);
             p.FillCircle(b.X, b.Y, r, Radial(b.X - 5, b.Y - 6, r * 1.6f, (0f, colour.Lighten(0.7f).ToHex()), (0.45f, colour.ToHex()), (1f, colour.Darken(0.45f).ToHex())));

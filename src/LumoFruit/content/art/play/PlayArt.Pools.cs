@@ -7,26 +7,6 @@ namespace LumoFruit.Content.Art;
 
 public static partial class PlayArt
 {
-    /// <summary>Where the Bell pool's text goes on the pool panel (picture pixels of the panel).</summary>
-    public static ArtRect PoolBellTextArea
-    {
-        get
-        {
-            var (w, h) = Size(PlayLayout.PoolPanelSize);
-            return new(h + 2, 6, (w / 2f) - h - 10, h - 12);
-        }
-    }
-
-    /// <summary>Where the Cherry pool's two lines of text go.</summary>
-    public static ArtRect PoolCherryTextArea
-    {
-        get
-        {
-            var (w, h) = Size(PlayLayout.PoolPanelSize);
-            return new((w / 2f) + h + 2, 6, (w / 2f) - h - 10, h - 12);
-        }
-    }
-
     /// <summary>The pool panel: a dark gold-rimmed plate, a bell on the left half and cherries on the right.</summary>
     public static CpuImage PoolPanel()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LumoFruit.Content.Screens;
 using LumoFruit.Platform.Render.Raster;
 using static LumoFruit.Content.Art.ArtKit;
 
@@ -6,23 +7,17 @@ namespace LumoFruit.Content.Art;
 
 public static partial class PlayArt
 {
-    public const int WaitCardWidth = 360;
-    public const int WaitCardHeight = 220;
-
-    /// <summary>Where the engine writes "please wait" on the wait overlay (picture pixels).</summary>
-    public static ArtRect WaitTextArea => new((Width - WaitCardWidth) / 2f + 24, (Height / 2f) + 30, WaitCardWidth - 48, 50);
-
     /// <summary>A dim veil over the screen with a card and a spinner ring.</summary>
     public static CpuImage WaitOverlay() => Supersampled(Width, Height, 1, p =>
     {
         p.FillRect(0, 0, Width, Height, Rgba8.Hex(0x0A0418, 0.62f));
-        float x = (Width - WaitCardWidth) / 2f, y = (Height - WaitCardHeight) / 2f;
-        var card = VectorPath.RoundedRect(x, y, WaitCardWidth, WaitCardHeight, 28);
+        float x = (Width - PlayLayout.WaitCardWidth) / 2f, y = (Height - PlayLayout.WaitCardHeight) / 2f;
+        var card = VectorPath.RoundedRect(x, y, PlayLayout.WaitCardWidth, PlayLayout.WaitCardHeight, 28);
         p.DropShadow(card, 0, 6, 10, Rgba8.Black.WithAlpha(0.6f));
-        p.Fill(VectorPath.RoundedRect(x - 3, y - 3, WaitCardWidth + 6, WaitCardHeight + 6, 31), Ink);
-        p.Fill(card, GoldV(y, y + WaitCardHeight));
-        p.Fill(VectorPath.RoundedRect(x + 8, y + 8, WaitCardWidth - 16, WaitCardHeight - 16, 21), Vertical(y, y + WaitCardHeight, (0f, 0x5A2C9E), (0.5f, 0x3A1A78), (1f, 0x240E50)));
-        p.FillRoundedRect(x + 16, y + 12, WaitCardWidth - 32, 40, 18, LinearGradient.Vertical(y + 12, y + 52, (0f, Rgba8.White.WithAlpha(0.18f)), (1f, Rgba8.White.WithAlpha(0))));
+        p.Fill(VectorPath.RoundedRect(x - 3, y - 3, PlayLayout.WaitCardWidth + 6, PlayLayout.WaitCardHeight + 6, 31), Ink);
+        p.Fill(card, GoldV(y, y + PlayLayout.WaitCardHeight));
+        p.Fill(VectorPath.RoundedRect(x + 8, y + 8, PlayLayout.WaitCardWidth - 16, PlayLayout.WaitCardHeight - 16, 21), Vertical(y, y + PlayLayout.WaitCardHeight, (0f, 0x5A2C9E), (0.5f, 0x3A1A78), (1f, 0x240E50)));
+        p.FillRoundedRect(x + 16, y + 12, PlayLayout.WaitCardWidth - 32, 40, 18, LinearGradient.Vertical(y + 12, y + 52, (0f, Rgba8.White.WithAlpha(0.18f)), (1f, Rgba8.White.WithAlpha(0))));
 
         // Spinner: twelve beads fading round the ring.
         var sc = new Vector2(Width / 2f, (Height / 2f) - 22);
@@ -44,7 +39,7 @@ public static partial class PlayArt
             p.FillCircle(bx, by, br, Rgba8.Lerp(Rgba8.Hex(0x8A5AC8), Rgba8.Hex(0xFFF0A0), k).WithAlpha(0.35f + (0.65f * k)));
         }
 
-        var t = WaitTextArea;
+        var t = PlayLayout.WaitTextArea;
         p.FillRoundedRect(t.X, t.Y, t.Width, t.Height, 16, Rgba8.Hex(0x12062A, 0.55f));
     });
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LumoFruit.Content.Screens;
 using LumoFruit.Platform.Render.Raster;
+using LumoFruit.Platform.Scene;
 using static LumoFruit.Content.Art.ArtKit;
 
 namespace LumoFruit.Content.Art;
@@ -11,21 +12,13 @@ namespace LumoFruit.Content.Art;
 /// </summary>
 public static partial class PlayArt
 {
-    public const int Width = 640;
-    public const int Height = 960;
-
-    /// <summary>The bottom band that stays plain for the banner.</summary>
-    public const int BannerHeight = 60;
-
-    private static readonly Rgba8 Ink = Rgba8.Hex(0x22102A);
+    // The backdrop and the wait veil cover the whole canvas.
+    private const int Width = Canvas.Width;
+    private const int Height = Canvas.Height;
 
     /// <summary>One colour per pay line, by line index.</summary>
     public static readonly uint[] LineColours =
         [0xFF3048, 0xFFD820, 0x40E860, 0x30D8FF, 0x4A7AFF, 0xFF48D8, 0xFF8A20, 0xB8FF3A];
-
-    /// <summary>Cells of each pay line in order, by line index.</summary>
-    public static readonly int[][] LineCells =
-        [[3, 4, 5], [0, 1, 2], [6, 7, 8], [0, 4, 8], [6, 4, 2], [0, 3, 6], [1, 4, 7], [2, 5, 8]];
 
     /// <summary>A canvas point (origin at the centre, y up) in backdrop picture pixels.</summary>
     public static Vector2 ToPicture(Vector2 canvas) => new(canvas.X + (Width / 2f), (Height / 2f) - canvas.Y);
@@ -37,9 +30,6 @@ public static partial class PlayArt
     }
 
     private static (int W, int H) Size(Vector2 v) => ((int)MathF.Round(v.X), (int)MathF.Round(v.Y));
-
-    private static LinearGradient GoldV(float y0, float y1) =>
-        Vertical(y0, y1, (0f, 0xFFF3A8), (0.35f, 0xF5BE2A), (0.75f, 0xC88200), (1f, 0x8A5200));
 
     private static Vector2[] Arc(float cx, float cy, float rx, float ry, float a0, float a1, int n = 24)
     {
