@@ -45,7 +45,7 @@ public sealed class SampleAdOverlay : Component
     public static SampleAdOverlay Show(string network, string kind, string detail, float duration, float skipAfter, bool closeButton, Action<bool> onEnd)
     {
         var labels = Labels?.Invoke() ?? throw new InvalidOperationException("Set SampleAdOverlay.Labels before an advertisement is shown.");
-        var root = new SceneObject("AdOverlay") { Size = new Vector2(640, 960) };
+        var root = new SceneObject("AdOverlay") { Size = new Vector2(Canvas.Width, Canvas.Height) };
         root.AddComponent<ModalPanel>();
         var backdrop = root.AddComponent<Image>();
         backdrop.Color = new Color32(8, 10, 24, 235);

@@ -13,7 +13,6 @@ namespace LumoFruit.Platform.Ads;
 public sealed class SecondNetworkBanner : SecondNetworkAd
 {
     public const string ObjectName = "AdBanner";
-    private const float CanvasHeight = 960f;
 
     private bool _hidden;
 
@@ -80,7 +79,7 @@ public sealed class SecondNetworkBanner : SecondNetworkAd
     private SceneObject Build()
     {
         var (w, h) = (Size.Width, Size.Height);
-        var y = ((CanvasHeight - h) / 2f) * (Position == SecondNetworkAdPosition.Bottom ? -1f : 1f);
+        var y = ((Canvas.Height - h) / 2f) * (Position == SecondNetworkAdPosition.Bottom ? -1f : 1f);
         var root = new SceneObject(ObjectName) { LocalPosition = new Vector2(0, y), Size = new Vector2(w, h) };
 
         // A gold frame round a deep blue card: an ad badge, the label, and a call to action.

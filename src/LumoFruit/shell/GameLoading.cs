@@ -37,7 +37,7 @@ public sealed class GameLoading : Component
         var language = Device.Language;
         GsData.LanguageMode = language is SystemLanguage.ChineseTraditional or SystemLanguage.Chinese ? 0 : 1;
         DelayTime_0();
-        Screen.SetResolution(640, 960, true);
+        Screen.SetResolution(Canvas.Width, Canvas.Height, true);
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
         Timt_cnt = 0;
 

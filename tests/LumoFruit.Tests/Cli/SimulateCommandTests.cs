@@ -74,10 +74,12 @@ public sealed class SimulateCommandTests
         Assert.Equal(13, json["wholeGridKinds"]!.AsArray().Count);
         Assert.Equal(14, json["lineKinds"]!.AsArray().Count);
         Assert.Equal(3, json["any7Kinds"]!.AsArray().Count);
-        var rtp = (double)json["engineRtp"]!;
+        // Seed 3 over 20,000 spins is a known run: its return, the standard error of that return and the 95 % band.
         var band = json["rtp95"]!.AsArray().Select(v => (double)v!).ToArray();
-        Assert.Equal(rtp - (1.96 * (double)json["rtpStdErr"]!), band[0], 12);
-        Assert.True(band[0] < rtp && rtp < band[1]);
+        Assert.Equal(23.16595, (double)json["engineRtp"]!, 9);
+        Assert.Equal(0.651619874044, (double)json["rtpStdErr"]!, 9);
+        Assert.Equal(21.888775046873, band[0], 9);
+        Assert.Equal(24.443124953127, band[1], 9);
     }
 
     [Fact]

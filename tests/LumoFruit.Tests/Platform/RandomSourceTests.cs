@@ -1,5 +1,4 @@
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 using LumoFruit.Platform;
 
 namespace LumoFruit.Tests.PlatformCore;
@@ -77,15 +76,10 @@ public sealed class Xoshiro256x4Tests
 
     // A peek must give exactly the draws Below would take, and must refuse whenever a word could
     // be rejected; a lane of 2^12 or all lanes at 3 * 2^14 bring such words often.
-    [Fact]
+    // The nine-draw peek exists only where AVX2 does.
+    [Avx2Fact]
     public void Peeked_draws_are_the_draws_of_Below_unless_a_word_is_near_the_reject_test()
     {
-        // The nine-draw peek exists only where AVX2 does.
-        if (!Avx2.IsSupported)
-        {
-            return;
-        }
-
         var peeker = new Xoshiro256x4(31);
         var drawer = new Xoshiro256x4(31);
         int agreed = 0, refused = 0;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using LumoFruit.Platform.Render.Raster;
+using LumoFruit.Slot;
 
 namespace LumoFruit.Content.Art;
 
@@ -64,7 +65,7 @@ public static class ArtCatalogue
         list.Add(("win_frame_cell", PlayArt.WinFrameCell));
         list.Add(("win_burst", PlayArt.WinBurst));
         list.Add(("play_backdrop", PlayArt.Backdrop));
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < LumoData.LineCount; i++)
         {
             var line = i;
             list.Add(($"line_{line + 1}", () => PlayArt.Line(line)));

@@ -6,6 +6,13 @@ namespace LumoFruit.Content.Art;
 /// <summary>Shared helpers for the procedural pictures.</summary>
 internal static class ArtKit
 {
+    /// <summary>The dark outline of the cabinet, the buttons, the panels and the backdrops.</summary>
+    public static readonly Rgba8 Ink = Rgba8.Hex(0x22102A);
+
+    /// <summary>The gold of frames and rims, light at y0 to dark at y1.</summary>
+    public static LinearGradient GoldV(float y0, float y1) =>
+        Vertical(y0, y1, (0f, 0xFFF3A8), (0.35f, 0xF5BE2A), (0.75f, 0xC88200), (1f, 0x8A5200));
+
     /// <summary>Draws in logical units on a canvas factor times larger, then averages down for smooth edges.</summary>
     public static CpuImage Supersampled(int width, int height, int factor, Action<Painter> draw)
     {

@@ -1,16 +1,15 @@
 using System.Numerics;
 using LumoFruit.Platform.Render.Raster;
+using LumoFruit.Platform.Scene;
 using static LumoFruit.Content.Art.ArtKit;
 
 namespace LumoFruit.Content.Art;
 
-/// <summary>Full-canvas backdrops for the 640 x 960 portrait canvas.</summary>
+/// <summary>Full-canvas backdrops for the portrait canvas.</summary>
 public static class BackgroundArt
 {
-    public const int Width = 640;
-    public const int Height = 960;
-
-    private static readonly Rgba8 Ink = Rgba8.Hex(0x22102A);
+    private const int Width = Canvas.Width;
+    private const int Height = Canvas.Height;
 
     /// <summary>The ribbon under the lobby logo's reels, left free for the game's title.</summary>
     public static ArtRect LobbyTitleArea => new(130, 372, 380, 64);
@@ -146,7 +145,7 @@ public static class BackgroundArt
         var frame = VectorPath.RoundedRect(80, 130, 480, 240, 36);
         p.DropShadow(frame, 0, 10, 12, Rgba8.Black.WithAlpha(0.6f));
         p.Fill(VectorPath.RoundedRect(76, 126, 488, 248, 40), Ink);
-        p.Fill(frame, Vertical(130, 370, (0f, 0xFFF3A8), (0.35f, 0xF5BE2A), (0.75f, 0xC88200), (1f, 0x8A5200)));
+        p.Fill(frame, GoldV(130, 370));
         var inner = VectorPath.RoundedRect(104, 154, 432, 192, 24);
         p.Fill(VectorPath.RoundedRect(100, 150, 440, 200, 28), Rgba8.Hex(0x6A3A00));
         p.Fill(inner, Vertical(154, 346, (0f, 0xB0102A), (1f, 0x5A0618)));

@@ -15,6 +15,7 @@ public static class SymbolArt
     public const int DefaultSize = 128;
 
     private const float L = 128f; // logical drawing box
+    // The symbols take a warmer ink than the cabinet and the buttons.
     private static readonly Rgba8 Ink = Rgba8.Hex(0x2A0E1E);
 
     public static readonly string[] FileNames =

@@ -30,9 +30,7 @@ public static class UiArt
     /// <summary>Space the button's face takes, for centring the caption: the face sits above a lip of this height.</summary>
     public const float ButtonLip = 7;
 
-    private static readonly Rgba8 Ink = Rgba8.Hex(0x22102A);
-
-    private static (uint Light, uint Mid, uint Dark, uint Lip) Palette(ButtonTheme t) => t switch
+    internal static (uint Light, uint Mid, uint Dark, uint Lip) Palette(ButtonTheme t) => t switch
     {
         ButtonTheme.Green => (0xB6F56Au, 0x4CC22Cu, 0x1E8A1Au, 0x15601Au),
         ButtonTheme.Orange => (0xFFE08Au, 0xFF9A1Eu, 0xE0600Au, 0x9A3A06u),

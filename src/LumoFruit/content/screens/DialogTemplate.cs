@@ -14,7 +14,7 @@ public static class DialogTemplate
 
     public static Cs_MsgTip Build(SceneObject screen, int languageMode)
     {
-        var root = UiKit.Node(screen, ObjectName, Vector2.Zero, new Vector2(UiKit.CanvasWidth, UiKit.CanvasHeight));
+        var root = UiKit.Node(screen, ObjectName, Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height));
         root.AddComponent<ModalPanel>();
         UiKit.Panel(root, "MsgTip_Dim", new Color32(6, 4, 20, 170), Vector2.Zero, root.Size);
 

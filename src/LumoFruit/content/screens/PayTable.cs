@@ -15,7 +15,7 @@ namespace LumoFruit.Content.Screens;
 public static class PayTable
 {
     private static readonly float Width = PlayLayout.PayTableWindowSize.X;
-    private const float Height = PlayArt.PayTableHeight;
+    private const float Height = PlayLayout.PayTableHeight;
 
     public static Image Build(SceneObject window, int lang, Sprite[] symbols)
     {
@@ -34,7 +34,7 @@ public static class PayTable
             Entry(o, symbols, lineIcons[kind], Times(LumoData.Rate_Line[kind]), 1 + (kind / 2), kind % 2);
         }
 
-        var grid = PlayArt.PayTableHeaderRow(1);
+        var grid = PlayLayout.PayTableHeaderRow(1);
         Header(o, 0 + grid, GameTexts.Labels.GridPays.For(lang));
         for (var kind = 0; kind < 10; kind++)
         {
@@ -45,14 +45,14 @@ public static class PayTable
         Named(o, GameTexts.Labels.MixedFruits.For(lang), Times(LumoData.Rate_All[11]), grid + 6, 1);
         Named(o, GameTexts.Labels.MixedSevens.For(lang), Times(LumoData.Rate_All[12]), grid + 7, 0);
 
-        var sevens = PlayArt.PayTableHeaderRow(2);
+        var sevens = PlayLayout.PayTableHeaderRow(2);
         Header(o, sevens, GameTexts.Labels.SevensPay.For(lang));
         SevensRow(o, GameTexts.Labels.SevensCount.For(lang), [2, 3, 4, 5, 6, 7, 8], sevens + 1, UiKit.TextGold);
         SevensRow(o, GameTexts.Labels.RedAndBlue.For(lang), LumoData.Rate_Any7, sevens + 2, UiKit.TextLight);
         SevensRow(o, GameTexts.Labels.RedOnly.For(lang), LumoData.Rate_Red7, sevens + 3, UiKit.TextLight);
         SevensRow(o, GameTexts.Labels.BlueOnly.For(lang), LumoData.Rate_Blue7, sevens + 4, UiKit.TextLight);
 
-        var keys = PlayArt.PayTableHeaderRow(3);
+        var keys = PlayLayout.PayTableHeaderRow(3);
         Header(o, keys, GameTexts.Labels.Keys.For(lang));
         for (var i = 0; i < GameTexts.Labels.KeyHelp.Length; i++)
         {
@@ -67,7 +67,7 @@ public static class PayTable
     /// <summary>Centre of a row (two columns: 0 left, 1 right; -1 the whole row) in the panel's local space.</summary>
     private static Vector2 Cell(int row, int column)
     {
-        var y = (Height / 2) - (PlayArt.PayTableRowY(row) + (PlayArt.PayTableRowPitch / 2f));
+        var y = (Height / 2) - (PlayLayout.PayTableRowY(row) + (PlayLayout.PayTableRowPitch / 2f));
         var x = column switch
         {
             0 => -Width / 4,

@@ -1,4 +1,7 @@
 using System.Numerics;
+using LumoFruit.Content.Art;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Slot;
 
 namespace LumoFruit.Content.Screens;
 
@@ -57,7 +60,10 @@ public static class PlayLayout
     public static readonly Vector2 WinDisplay = new(200, -186);
     public static readonly Vector2 DisplaySize = new(190, 64);
 
-    /// <summary>Control rows; the bottom 60 units stay free for a banner.</summary>
+    /// <summary>The bottom band that stays plain for an advertisement banner.</summary>
+    public const float BannerHeight = 60;
+
+    /// <summary>Control rows, above the <see cref="BannerHeight"/> band.</summary>
     public const float ButtonRow1 = -264;
     public const float ButtonRow2 = -352;
     public static readonly Vector2 SmallButton = new(140, 64);
@@ -74,4 +80,79 @@ public static class PlayLayout
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
     public static readonly Vector2 PayTableWindowCentre = new(0, 150);
     public static readonly Vector2 PayTableWindowSize = new(560, 360);
+
+    /// <summary>The wait overlay's card, centred on the canvas.</summary>
+    public const int WaitCardWidth = 360;
+    public const int WaitCardHeight = 220;
+
+    // The numbers below are in one picture's pixels (x right, y down from its top-left corner):
+    // where the engine writes on a picture, and where a picture's parts sit.
+
+    /// <summary>Cell centre in a pay-line picture's pixels.</summary>
+    public static Vector2 LineCellCentre(int cell)
+    {
+        var c = CellCentre(cell) - GridCentre;
+        return new Vector2((LineArtSize.X / 2) + c.X, (LineArtSize.Y / 2) - c.Y);
+    }
+
+    public const float LineBadgeRadius = 17;
+
+    /// <summary>Where a pay-line picture's numbered badge sits: back along the line from its first cell, inside the picture.</summary>
+    public static Vector2 LineBadge(int line)
+    {
+        var cells = LumoData.LineData[line];
+        var a = LineCellCentre(cells[0]);
+        var c = LineCellCentre(cells[2]);
+        var dir = Vector2.Normalize(c - a);
+        var badge = a - (dir * 200);
+        badge = Vector2.Clamp(badge, new Vector2(LineBadgeRadius + 2), LineArtSize - new Vector2(LineBadgeRadius + 2));
+        if (MathF.Abs(dir.X) < 0.01f)
+        {
+            // Above a column the margin is thin and the pool panel sits on it: the badge rests on the top cell's edge.
+            badge.Y = a.Y - (CellHeight / 2) + LineBadgeRadius - 2;
+        }
+
+        return badge;
+    }
+
+    /// <summary>Where the Bell pool's text goes on the pool panel.</summary>
+    public static ArtRect PoolBellTextArea => new(PoolPanelSize.Y + 2, 6, (PoolPanelSize.X / 2f) - PoolPanelSize.Y - 10, PoolPanelSize.Y - 12);
+
+    /// <summary>Where the Cherry pool's two lines of text go on the pool panel.</summary>
+    public static ArtRect PoolCherryTextArea => new((PoolPanelSize.X / 2f) + PoolPanelSize.Y + 2, 6, (PoolPanelSize.X / 2f) - PoolPanelSize.Y - 10, PoolPanelSize.Y - 12);
+
+    /// <summary>Where the engine writes "please wait" on the wait overlay.</summary>
+    public static ArtRect WaitTextArea => new((Canvas.Width - WaitCardWidth) / 2f + 24, (Canvas.Height / 2f) + 30, WaitCardWidth - 48, 50);
+
+    /// <summary>Height of one pay-table row; symbol pictures of about 34 px fit in it.</summary>
+    public const int PayTableRowPitch = 38;
+
+    public const int PayTableHeight = 1000;
+
+    /// <summary>Space above the first row.</summary>
+    public const int PayTableTop = 25;
+
+    /// <summary>The pay table's sections from the top: each a header band then its rows; a row holds one entry per column.</summary>
+    public static readonly IReadOnlyList<(string Title, int Rows, int Columns)> PayTableSections =
+    [
+        ("LINES", 7, 2),
+        ("WHOLE GRID", 7, 2),
+        ("ANY 7", 4, 1),
+        ("KEYS", 3, 2),
+    ];
+
+    /// <summary>Top of a row of the pay table in its panel picture's pixels; rows count header bands too, from 0.</summary>
+    public static float PayTableRowY(int row) => PayTableTop + (row * PayTableRowPitch);
+
+    /// <summary>The first row (a header band) of each section.</summary>
+    public static int PayTableHeaderRow(int section)
+    {
+        var row = 0;
+        for (var i = 0; i < section; i++)
+        {
+            row += 1 + PayTableSections[i].Rows;
+        }
+
+        return row;
+    }
 }

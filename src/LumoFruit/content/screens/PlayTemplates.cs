@@ -62,8 +62,8 @@ public static class PlayTemplates
         var paidB = UiKit.Picture(pool.SceneObject, "MyPrix_B", GameArt.Get("pool_paid_cherry"), new Vector2(half.X / 2, 0), half);
         paidA.SceneObject.SetActive(false);
         paidB.SceneObject.SetActive(false);
-        var bellArea = PlayArt.PoolBellTextArea;
-        var cherryArea = PlayArt.PoolCherryTextArea;
+        var bellArea = PlayLayout.PoolBellTextArea;
+        var cherryArea = PlayLayout.PoolCherryTextArea;
         var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", 17, UiKit.TextGold, InPicture(bellArea, PlayLayout.PoolPanelSize), new Vector2(bellArea.Width, bellArea.Height));
         var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", 14, UiKit.TextGold, InPicture(cherryArea, PlayLayout.PoolPanelSize), new Vector2(cherryArea.Width, cherryArea.Height));
 
@@ -188,7 +188,7 @@ public static class PlayTemplates
         var wait = UiKit.Node(root, "WaitUI", Vector2.Zero, root.Size);
         wait.AddComponent<ModalPanel>();
         UiKit.Picture(wait, "WaitVeil", GameArt.Get("wait_overlay"), Vector2.Zero, root.Size);
-        var waitArea = PlayArt.WaitTextArea;
+        var waitArea = PlayLayout.WaitTextArea;
         UiKit.Label(wait, "Txt_Wait", GameTexts.Labels.PleaseWait.For(lang), 30, UiKit.TextLight, UiKit.FromPicture(waitArea), new Vector2(waitArea.Width, waitArea.Height));
         wait.SetActive(false);
 

@@ -69,8 +69,8 @@ public static class ShellTemplates
     {
         var root = UiKit.Screen(SaveNotice.ObjectName);
         root.SortOrder = SaveNoticeSortOrder;
-        var card = Card(root, "SaveNotice_Panel", "notice_panel", UiArt.NoticeTextArea, 17, (UiKit.CanvasHeight / 2f) - (UiArt.NoticeHeight / 2f) - 6);
-        var strip = Card(root, "SaveNotice_Strip", "notice_strip", UiArt.NoticeStripTextArea, 18, (UiArt.NoticeStripHeight / 2f) + 2 - (UiKit.CanvasHeight / 2f));
+        var card = Card(root, "SaveNotice_Panel", "notice_panel", UiArt.NoticeTextArea, 17, (Canvas.Height / 2f) - (UiArt.NoticeHeight / 2f) - 6);
+        var strip = Card(root, "SaveNotice_Strip", "notice_strip", UiArt.NoticeStripTextArea, 18, (UiArt.NoticeStripHeight / 2f) + 2 - (Canvas.Height / 2f));
         strip.Card.SetActive(false);
         root.SetActive(false);
         return watcher.AddComponent<SaveNotice>(n =>

@@ -10,9 +10,6 @@ namespace LumoFruit.Content.Screens;
 /// <summary>Small builders for screen templates. Positions are canvas units, y up, from the parent's centre.</summary>
 public static class UiKit
 {
-    public const float CanvasWidth = 640;
-    public const float CanvasHeight = 960;
-
     public static readonly Color32 TextLight = new(255, 248, 230, 255);
     public static readonly Color32 TextGold = new(255, 214, 90, 255);
     public static readonly Color32 TextDark = new(52, 26, 8, 255);
@@ -49,10 +46,10 @@ public static class UiKit
     }
 
     /// <summary>A full-canvas root for a screen.</summary>
-    public static SceneObject Screen(string name) => Node(null, name, Vector2.Zero, new Vector2(CanvasWidth, CanvasHeight));
+    public static SceneObject Screen(string name) => Node(null, name, Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height));
 
     /// <summary>The centre of a rectangle given in top-left picture pixels of a full-canvas picture.</summary>
-    public static Vector2 FromPicture(ArtRect r) => new(r.X + (r.Width / 2) - (CanvasWidth / 2), (CanvasHeight / 2) - (r.Y + (r.Height / 2)));
+    public static Vector2 FromPicture(ArtRect r) => new(r.X + (r.Width / 2) - (Canvas.Width / 2f), (Canvas.Height / 2f) - (r.Y + (r.Height / 2)));
 
     public static Image Picture(SceneObject parent, string name, Sprite sprite, Vector2 position, Vector2? size = null)
     {

@@ -1,9 +1,9 @@
 using LumoFruit.Platform.Render.Raster;
 
-namespace LumoFruit.Content.Art;
+namespace LumoFruit.Tools.ArtSheet;
 
 /// <summary>Lays pictures out on one sheet, for looking at many at once while tuning the art.</summary>
-public static class ContactSheet
+internal static class ContactSheet
 {
     public static CpuImage Compose(IReadOnlyList<CpuImage> images, int columns, int cell, Rgba8 background)
     {

@@ -1,0 +1,13 @@
+namespace LumoFruit.Content.Art;
+
+/// <summary>What an icon button shows.</summary>
+public enum PlayIcon
+{
+    SoundOn,
+    SoundOff,
+    PayTable,
+    Exit,
+    StopColumn,
+    Play,
+    Stop,
+}
