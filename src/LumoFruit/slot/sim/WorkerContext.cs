@@ -14,8 +14,10 @@ namespace LumoFruit.Slot.Sim;
 /// </summary>
 internal sealed class WorkerContext : AssemblyLoadContext
 {
+#pragma warning disable IL3000 // Empty in a single-file bundle, which IsAvailable reports.
     private static readonly string GamePath = typeof(ParSheetChunk).Assembly.Location;
     private static readonly string PlatformPath = typeof(RandomSource).Assembly.Location;
+#pragma warning restore IL3000
     private static readonly string GameName = typeof(ParSheetChunk).Assembly.GetName().Name!;
     private static readonly string PlatformName = typeof(RandomSource).Assembly.GetName().Name!;
 
