@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using LumoFruit.Content.Art;
-using LumoFruit.IconGen;
+using LumoFruit.Packaging;
 
 namespace LumoFruit.Tests.Content;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using LumoFruit.Platform.Render.Raster;
 
-namespace LumoFruit.IconGen;
+namespace LumoFruit.Packaging;
 
 /// <summary>The icon containers of Windows (.ico) and macOS (.icns), both holding PNG pictures as they are.</summary>
 internal static class IconFiles
