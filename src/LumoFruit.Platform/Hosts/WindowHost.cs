@@ -11,6 +11,12 @@ public sealed class WindowHostOptions
 {
     public string Title { get; set; } = "LumoFruit";
 
+    /// <summary>
+    /// The window's icon at a few sizes (the window manager picks one); none keeps the desktop's
+    /// default. macOS ignores it and shows the application bundle's icon instead.
+    /// </summary>
+    public IReadOnlyList<Render.Raster.CpuImage> Icons { get; set; } = [];
+
     /// <summary>Start in borderless full screen instead of a window.</summary>
     public bool FullScreen { get; set; }
 
@@ -72,6 +78,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
             throw new InvalidOperationException("The window could not be opened (no display?); run the game with 'lumofruit headless' instead.");
         }
 
+        SetIcons(_options.Icons);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Canvas.Width / 4, Canvas.Height / 4);
         PlaceWindow();
@@ -350,6 +357,44 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
             if (Engine.Input.FirstPressable(names) is { } b)
             {
                 Engine.Input.QueuePress(b);
+            }
+        }
+    }
+
+    private static void SetIcons(IReadOnlyList<Render.Raster.CpuImage> icons)
+    {
+        if (icons.Count == 0)
+        {
+            return;
+        }
+
+        // The pixels are pinned only for the call: the window library copies them.
+        var handles = icons.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = new Raylib_cs.Image[icons.Count];
+            for (var i = 0; i < images.Length; i++)
+            {
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            fixed (Raylib_cs.Image* first = images)
+            {
+                Raylib.SetWindowIcons(first, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (var h in handles)
+            {
+                h.Free();
             }
         }
     }

@@ -31,6 +31,7 @@ public abstract class Component
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Start, bool Update)> Overrides = new();
 
     /// <summary>Which of Start and Update the type overrides (cached per type).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Start and Update are virtual: a trimmed build keeps their overrides on every component type it creates, which is all this looks for.")]
     internal static (bool Start, bool Update) OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
     {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;

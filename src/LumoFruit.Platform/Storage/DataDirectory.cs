@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace LumoFruit.Platform.Storage;
 
 /// <summary>Where the game keeps its files between runs.</summary>
@@ -7,8 +9,10 @@ public static class DataDirectory
 
     /// <summary>
     /// The full path of the data directory, created if missing: <paramref name="overrideDir"/> when given,
-    /// else $XDG_DATA_HOME/LumoFruit when that is set, else the user's local application data folder
-    /// (~/.local/share on Linux, %LOCALAPPDATA% on Windows) with LumoFruit under it.
+    /// else the place each desktop keeps an application's own files, with LumoFruit under it:
+    /// $XDG_DATA_HOME (or ~/.local/share) on Linux, %APPDATA% on Windows, ~/Library/Application Support
+    /// on macOS. On Windows a saved game from before, under %LOCALAPPDATA%, is used where it is when
+    /// %APPDATA% holds none yet.
     /// </summary>
     /// <exception cref="StoreUnavailableException">The folder cannot be found or created.</exception>
     public static string Resolve(string? overrideDir) =>
@@ -17,9 +21,10 @@ public static class DataDirectory
     internal static string Resolve(
         string? overrideDir,
         Func<string, string?> environment,
-        Func<Environment.SpecialFolder, string> specialFolder)
+        Func<Environment.SpecialFolder, string> specialFolder,
+        OSPlatform? os = null)
     {
-        var dir = Locate(overrideDir, environment, specialFolder);
+        var dir = Locate(overrideDir, environment, specialFolder, os);
         Create(dir);
         return dir;
     }
@@ -27,11 +32,37 @@ public static class DataDirectory
     internal static string Locate(
         string? overrideDir,
         Func<string, string?> environment,
-        Func<Environment.SpecialFolder, string> specialFolder)
+        Func<Environment.SpecialFolder, string> specialFolder,
+        OSPlatform? os = null)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir))
         {
             return Full(overrideDir);
+        }
+
+        os ??= CurrentOs();
+        if (os == OSPlatform.Windows)
+        {
+            var roaming = Full(Path.Combine(UserFolder(specialFolder, Environment.SpecialFolder.ApplicationData), AppFolderName));
+
+            // Earlier versions kept the game under %LOCALAPPDATA%: the player's coins stay where they are
+            // rather than being moved while another copy of the game might hold them.
+            var local = specialFolder(Environment.SpecialFolder.LocalApplicationData);
+            if (!string.IsNullOrEmpty(local) && !HasStore(roaming))
+            {
+                var earlier = Full(Path.Combine(local, AppFolderName));
+                if (HasStore(earlier))
+                {
+                    return earlier;
+                }
+            }
+
+            return roaming;
+        }
+
+        if (os == OSPlatform.OSX)
+        {
+            return Full(Path.Combine(UserFolder(specialFolder, Environment.SpecialFolder.UserProfile), "Library", "Application Support", AppFolderName));
         }
 
         // The XDG rules say a relative value is to be ignored.
@@ -41,16 +72,27 @@ public static class DataDirectory
             return Full(Path.Combine(xdg, AppFolderName));
         }
 
-        var local = specialFolder(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(local))
+        // ~/.local/share, the XDG default.
+        return Full(Path.Combine(UserFolder(specialFolder, Environment.SpecialFolder.LocalApplicationData), AppFolderName));
+    }
+
+    private static string UserFolder(Func<Environment.SpecialFolder, string> specialFolder, Environment.SpecialFolder folder)
+    {
+        var path = specialFolder(folder);
+        if (string.IsNullOrEmpty(path))
         {
             throw new StoreUnavailableException(
                 "",
                 "cannot find a user data directory (no home folder is known); pass a data directory explicitly");
         }
 
-        return Full(Path.Combine(local, AppFolderName));
+        return path;
     }
+
+    private static bool HasStore(string dir) => File.Exists(Path.Combine(dir, FileStore.DefaultFileName));
+
+    private static OSPlatform CurrentOs() =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
 
     /// <summary>Creates <paramref name="dir"/> (a full path) or explains why it cannot be.</summary>
     internal static void Create(string dir)

@@ -65,6 +65,8 @@ internal static class WindowCommand
         {
             host = new WindowHost(session.Engine, new WindowHostOptions
             {
+                Title = GameTexts.Labels.Title.En,
+                Icons = [.. Content.Art.IconArt.WindowSizes.Select(Content.Art.IconArt.Draw)],
                 FullScreen = options.FullScreen,
                 Audio = !scripted,
                 TargetFps = scripted ? 0 : 60,

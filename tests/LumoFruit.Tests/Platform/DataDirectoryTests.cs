@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LumoFruit.Platform.Storage;
 
 namespace LumoFruit.Tests.PlatformCore;
@@ -62,4 +63,54 @@ public sealed class DataDirectoryTests : IDisposable
         e = Assert.Throws<StoreUnavailableException>(() => Resolve(null, null, local: ""));
         Assert.Contains("no home folder", e.Message);
     }
+
+    // Each desktop's own place, with XDG_DATA_HOME set to show that only Linux reads it.
+    public static TheoryData<string, string, string[]> Conventions => new()
+    {
+        { "LINUX", "xdg", ["LumoFruit"] },
+        { "WINDOWS", "appdata", ["LumoFruit"] },
+        { "OSX", "home", ["Library", "Application Support", "LumoFruit"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Conventions))]
+    public void Each_desktop_keeps_the_game_in_its_own_place(string os, string root, string[] under)
+    {
+        var located = Locate(OSPlatform.Create(os));
+        Assert.Equal(Path.Combine([_dir[root], .. under]), located);
+    }
+
+    [Fact]
+    public void A_saved_game_in_the_earlier_Windows_folder_is_kept_until_APPDATA_has_one()
+    {
+        var earlier = Path.Combine(_dir["localappdata"], "LumoFruit");
+        var roaming = Path.Combine(_dir["appdata"], "LumoFruit");
+
+        // Only an empty folder there: nothing to keep.
+        Directory.CreateDirectory(earlier);
+        Assert.Equal(roaming, Locate(OSPlatform.Windows));
+
+        File.WriteAllText(Path.Combine(earlier, FileStore.DefaultFileName), "{}");
+        Assert.Equal(earlier, Locate(OSPlatform.Windows));
+
+        Directory.CreateDirectory(roaming);
+        File.WriteAllText(Path.Combine(roaming, FileStore.DefaultFileName), "{}");
+        Assert.Equal(roaming, Locate(OSPlatform.Windows));
+
+        // Elsewhere %LOCALAPPDATA% has no meaning of its own and is never looked at.
+        Assert.Equal(Path.Combine(_dir["xdg"], "LumoFruit"), Locate(OSPlatform.Linux));
+    }
+
+    private string Locate(OSPlatform os) =>
+        DataDirectory.Locate(
+            null,
+            name => name == "XDG_DATA_HOME" ? _dir["xdg"] : null,
+            folder => folder switch
+            {
+                Environment.SpecialFolder.ApplicationData => _dir["appdata"],
+                Environment.SpecialFolder.LocalApplicationData => _dir["localappdata"],
+                Environment.SpecialFolder.UserProfile => _dir["home"],
+                _ => "",
+            },
+            os);
 }

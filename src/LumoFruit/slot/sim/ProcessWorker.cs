@@ -148,20 +148,32 @@ internal sealed class ProcessWorker : IDisposable
         return t;
     }
 
-    // The app's own launcher beside the game assembly, else the dotnet host with the assembly.
-    private static ProcessStartInfo StartInfo()
+    private static ProcessStartInfo StartInfo() =>
+#pragma warning disable IL3000 // An empty location is what tells a single-file bundle apart, and is handled.
+        StartInfo(typeof(ParSheetChunk).Assembly.Location, Environment.ProcessPath, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH"));
+#pragma warning restore IL3000
+
+    /// <summary>
+    /// How to start this game again: in a single-file bundle (the game assembly has no file of its
+    /// own) the running executable itself; else the app's own launcher beside the game assembly;
+    /// else the dotnet host with the assembly.
+    /// </summary>
+    internal static ProcessStartInfo StartInfo(string assemblyPath, string? processPath, string? dotnetHost)
     {
-        var dll = typeof(ParSheetChunk).Assembly.Location;
-        var dir = Path.GetDirectoryName(dll) ?? AppContext.BaseDirectory;
-        var launcher = Path.Combine(dir, Path.GetFileNameWithoutExtension(dll) + (OperatingSystem.IsWindows() ? ".exe" : ""));
+        if (string.IsNullOrEmpty(assemblyPath))
+        {
+            return new ProcessStartInfo(processPath ?? throw new InvalidOperationException("The simulator cannot find its own executable to start a worker process."));
+        }
+
+        var dir = Path.GetDirectoryName(assemblyPath) ?? AppContext.BaseDirectory;
+        var launcher = Path.Combine(dir, Path.GetFileNameWithoutExtension(assemblyPath) + (OperatingSystem.IsWindows() ? ".exe" : ""));
         if (File.Exists(launcher))
         {
             return new ProcessStartInfo(launcher);
         }
 
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host);
-        start.ArgumentList.Add(dll);
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnetHost) ? "dotnet" : dotnetHost);
+        start.ArgumentList.Add(assemblyPath);
         return start;
     }
 }

@@ -14,10 +14,15 @@ namespace LumoFruit.Slot.Sim;
 /// </summary>
 internal sealed class WorkerContext : AssemblyLoadContext
 {
+#pragma warning disable IL3000 // Empty in a single-file bundle, which IsAvailable reports.
     private static readonly string GamePath = typeof(ParSheetChunk).Assembly.Location;
     private static readonly string PlatformPath = typeof(RandomSource).Assembly.Location;
+#pragma warning restore IL3000
     private static readonly string GameName = typeof(ParSheetChunk).Assembly.GetName().Name!;
     private static readonly string PlatformName = typeof(RandomSource).Assembly.GetName().Name!;
+
+    // A trimmed build is a single-file one, where IsAvailable is false and no context is made.
+    private const string TrimmedBuilds = "Only used when the game assemblies exist as files, never in a single-file build.";
 
     public WorkerContext(string name)
         : base(name, isCollectible: true)
@@ -28,6 +33,8 @@ internal sealed class WorkerContext : AssemblyLoadContext
     public static bool IsAvailable => File.Exists(GamePath) && File.Exists(PlatformPath);
 
     /// <summary>This context's copy of <see cref="ParSheetChunk.Run"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimmedBuilds)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimmedBuilds)]
     public Func<ulong, long, int, int, long[]> ChunkRunner()
     {
         var game = LoadFromAssemblyPath(GamePath);
@@ -36,6 +43,7 @@ internal sealed class WorkerContext : AssemblyLoadContext
         return run.CreateDelegate<Func<ulong, long, int, int, long[]>>();
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimmedBuilds)]
     protected override Assembly? Load(AssemblyName assemblyName)
     {
         if (assemblyName.Name == GameName)
