@@ -142,9 +142,10 @@ public static partial class LumoData
         // wait for memory.
         ref var lineCells = ref MemoryMarshal.GetArrayDataReference(Built.LineCells);
         var cell8 = Vector256.Create(g8);
-        var a = LineCell(cells, cell8, ref lineCells, 0);
-        var b = LineCell(cells, cell8, ref lineCells, 1);
-        var c = LineCell(cells, cell8, ref lineCells, 2);
+        var cell8At = Built.Cell8At[0];
+        var a = LineCell(cells, cell8, ref lineCells, 0, cell8At);
+        var b = LineCell(cells, cell8, ref lineCells, 1, cell8At);
+        var c = LineCell(cells, cell8, ref lineCells, 2, cell8At);
 
         // LineKind per lane: three of a kind, else all sevens, all BARs, a lychee pair or one
         // lychee in front, else -1.
@@ -188,13 +189,14 @@ public static partial class LumoData
         return win;
     }
 
-    // One of each line's three cells in its lane: permuted from cells 0 to 7, or cell 8 blended in.
+    // One of each line's three cells in its lane: permuted from cells 0 to 7, and cell 8 blended in
+    // where a line has it in place k (bit k of cell8At; the same every spin, so never mispredicted).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<int> LineCell(Vector256<int> cells, Vector256<int> cell8, ref int lineCells, int k) =>
-        Avx2.BlendVariable(
-            Avx2.PermuteVar8x32(cells, Vector256.LoadUnsafe(ref lineCells, (nuint)(k * Lanes))),
-            cell8,
-            Vector256.LoadUnsafe(ref lineCells, (nuint)((k + 3) * Lanes)));
+    private static Vector256<int> LineCell(Vector256<int> cells, Vector256<int> cell8, ref int lineCells, int k, int cell8At)
+    {
+        var cell = Avx2.PermuteVar8x32(cells, Vector256.LoadUnsafe(ref lineCells, (nuint)(k * Lanes)));
+        return (cell8At & (1 << k)) == 0 ? cell : Avx2.BlendVariable(cell, cell8, Vector256.LoadUnsafe(ref lineCells, (nuint)((k + 3) * Lanes)));
+    }
 
     // The lanes equal to value, as bits.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -372,10 +374,11 @@ public static partial class LumoData
     {
         var entry = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Built.SmallWinLines), lycheeCells);
         var kind = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(entry).AsSByte());
+        var rate = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(Built.SmallWinRates), lycheeCells * Lanes);
         var lineWin = LineWin.AsSpan(0, ResultLength);
         var lineType = LineWinType.AsSpan(0, ResultLength);
         StoreLineKinds(kind, lineWin, lineType);
-        var win = LineUnits(RatesOf(kind)) * BetOne;
+        var win = LineUnits(rate) * BetOne;
         FeedPools(kind);
 
         lineWin[SevensEntry] = 0;

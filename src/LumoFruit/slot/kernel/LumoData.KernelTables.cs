@@ -23,6 +23,9 @@ public static partial class LumoData
         // 0 to 7; vector 3 + k has all ones in the lanes where that cell is cell 8.
         public static readonly int[] LineCells = new int[6 * Lanes];
 
+        // Bit k set when some line has cell 8 in place k.
+        public static readonly int[] Cell8At = new int[1];
+
         // Each pay line's three cells as bits of a nine-bit mask.
         public static readonly int[] LineCellBits = new int[LineCount];
 
@@ -42,8 +45,10 @@ public static partial class LumoData
         // byte shuffle: M77's at 0, M1's at BagLookupSize.
         public static readonly byte[] BagLookups = new byte[2 * BagLookupSize];
 
-        // The eight lines' kinds of a small win (a byte each) by its set of lychee cells.
+        // The eight lines' kinds of a small win (a byte each) by its set of lychee cells, and
+        // their rates, eight 32-bit lanes a set.
         public static readonly long[] SmallWinLines = new long[1 << CellCount];
+        public static readonly int[] SmallWinRates = new int[Lanes << CellCount];
     }
 
     /// <summary>
@@ -108,6 +113,7 @@ public static partial class LumoData
         Rate_Line.CopyTo(rates, 1);
 
         var cells = Built.LineCells;
+        Built.Cell8At[0] = 0;
         for (var i = 0; i < LineCount; i++)
         {
             Built.LineCellBits[i] = 0;
@@ -116,6 +122,7 @@ public static partial class LumoData
                 var cell = LineData[i][k];
                 cells[(k * Lanes) + i] = cell % Lanes;
                 cells[((3 + k) * Lanes) + i] = cell == CellCount - 1 ? -1 : 0;
+                Built.Cell8At[0] |= cell == CellCount - 1 ? 1 << k : 0;
                 Built.LineCellBits[i] |= 1 << cell;
             }
         }
@@ -266,6 +273,7 @@ public static partial class LumoData
                 int Cell(int k) => (lychees & (1 << LineData[i][k])) != 0 ? Lychee : Lychee + 1;
                 var kind = Cell(0) == Lychee ? LineKind(Cell(0), Cell(1), Cell(2)) : -1;
                 entry |= (long)(byte)(sbyte)kind << (8 * i);
+                Built.SmallWinRates[(lychees * Lanes) + i] = Built.LineRates[kind + 1];
             }
 
             table[lychees] = entry;
