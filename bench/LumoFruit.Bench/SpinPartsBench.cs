@@ -5,9 +5,9 @@ using LumoFruit.Slot;
 namespace LumoFruit.Bench;
 
 /// <summary>
-/// A spin's stages on their own: the result draw (which also scores the grids it knows as it draws
-/// them), the draw with the evaluation of the other grids, the evaluation of drawn grids, and the
-/// end of the spin.
+/// A spin's stages on their own: the kernel's draw (which also scores the grids it knows as it draws
+/// them), the draw with the rule steps' evaluation of the spins it hands over, the evaluation of
+/// drawn grids by the rule steps and by the kernel, and the end of the spin.
 /// </summary>
 [MemoryDiagnoser]
 public class SpinPartsBench
@@ -33,7 +33,7 @@ public class SpinPartsBench
         var fast = GameRandom.Fast!;
         for (var i = 0; i < N; i++)
         {
-            LumoData.DrawResultFast(fast);
+            LumoData.KernelSpin(fast);
         }
 
         return LumoData.Roll_Fin[0];
@@ -45,10 +45,10 @@ public class SpinPartsBench
         var fast = GameRandom.Fast!;
         for (var i = 0; i < N; i++)
         {
-            var win = LumoData.DrawResultFast(fast);
-            if (win == LumoData.NotEvaluated)
+            var win = LumoData.KernelSpin(fast);
+            if (win == LumoData.HandedOver)
             {
-                LumoData.EvaluateSpinVector();
+                LumoData.EvaluateByRules();
             }
             else
             {
@@ -76,7 +76,7 @@ public class SpinPartsBench
         for (var i = 0; i < N; i++)
         {
             _grids[i].AsSpan().CopyTo(LumoData.Roll_Fin);
-            LumoData.EvaluateSpinVector();
+            LumoData.EvaluateByRules();
         }
 
         return LumoData.WinScore;
@@ -88,7 +88,7 @@ public class SpinPartsBench
         for (var i = 0; i < N; i++)
         {
             ScalarCopy(_grids[i]);
-            LumoData.EvaluateSpinVector();
+            LumoData.EvaluateAsDrawn(SpinClass.BagM1);
         }
 
         return LumoData.WinScore;

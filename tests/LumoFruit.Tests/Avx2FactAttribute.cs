@@ -9,7 +9,22 @@ public sealed class Avx2FactAttribute : FactAttribute
     {
         if (!Avx2.IsSupported)
         {
-            Skip = "needs AVX2 (this processor or DOTNET_EnableAVX2=0 turns it off)";
+            Skip = Reason;
+        }
+    }
+
+    /// <summary>The slot kernel and the generator's vector paths run only there; elsewhere the rule steps are the whole engine.</summary>
+    internal const string Reason = "needs AVX2 (this processor or DOTNET_EnableAVX2=0 turns it off)";
+}
+
+/// <inheritdoc cref="Avx2FactAttribute"/>
+public sealed class Avx2TheoryAttribute : TheoryAttribute
+{
+    public Avx2TheoryAttribute()
+    {
+        if (!Avx2.IsSupported)
+        {
+            Skip = Avx2FactAttribute.Reason;
         }
     }
 }

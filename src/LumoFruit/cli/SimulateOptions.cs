@@ -91,7 +91,7 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
                     workers = (int)number;
                     break;
                 case "--bet-units":
-                    if (!CliArgs.TryNumber(name, value!, 1, ParSheetChunk.MaxUnits, "units", out number, out error))
+                    if (!CliArgs.TryNumber(name, value!, 1, (ulong)ParSheetChunk.MaxUnits, "units", out number, out error))
                     {
                         return null;
                     }

@@ -124,18 +124,14 @@ public sealed partial class Play_Fruit
     /// <summary>The limit and the pool bases by the balance when the screen starts.</summary>
     private static void ApplyBetTiers()
     {
-        if (GsData.MyCoins > 500000)
+        foreach (var tier in LumoData.BetTiers)
         {
-            GsData.MyBetMax = 4000;
-            LumoData.Prix_Bell_Add = 100000;
-            LumoData.Prix_Cherry_Add = 10000;
-        }
-
-        if (GsData.MyCoins > 1000000)
-        {
-            GsData.MyBetMax = 7200;
-            LumoData.Prix_Bell_Add = 300000;
-            LumoData.Prix_Cherry_Add = 30000;
+            if (GsData.MyCoins > tier.BalanceAbove)
+            {
+                GsData.MyBetMax = tier.BetMax;
+                LumoData.Prix_Bell_Add = tier.BellBase;
+                LumoData.Prix_Cherry_Add = tier.CherryBase;
+            }
         }
     }
 

@@ -83,15 +83,15 @@ public sealed partial class Play_Fruit
     public bool Check_Prix()
     {
         long win = 0;
-        if (LumoData.Prix_Bell_Cnt > 2)
+        if (LumoData.Prix_Bell_Cnt >= LumoData.BellPoolFull)
         {
-            win = (long)LumoData.Prix_Bell_Add * TotalBet / GsData.MyBetMax;
+            win = LumoData.PoolShare(LumoData.Prix_Bell_Add, TotalBet, GsData.MyBetMax);
             MyPrix_A.SceneObject.SetActive(true);
         }
 
-        if (LumoData.Prix_Cherry_Cnt > 6)
+        if (LumoData.Prix_Cherry_Cnt >= LumoData.CherryPoolFull)
         {
-            win += (long)LumoData.Prix_Cherry_Add * TotalBet / GsData.MyBetMax;
+            win += LumoData.PoolShare(LumoData.Prix_Cherry_Add, TotalBet, GsData.MyBetMax);
             MyPrix_B.SceneObject.SetActive(true);
             LumoData.FreeTimes = LumoData.PoolFreeGames;
         }
@@ -169,13 +169,13 @@ public sealed partial class Play_Fruit
 
     private void EmptyPaidPools()
     {
-        if (LumoData.Prix_Bell_Cnt > 2)
+        if (LumoData.Prix_Bell_Cnt >= LumoData.BellPoolFull)
         {
             LumoData.Prix_Bell_Cnt = 0;
             MyPrix_A.SceneObject.SetActive(false);
         }
 
-        if (LumoData.Prix_Cherry_Cnt > 6)
+        if (LumoData.Prix_Cherry_Cnt >= LumoData.CherryPoolFull)
         {
             LumoData.Prix_Cherry_Cnt = 0;
             MyPrix_B.SceneObject.SetActive(false);
@@ -188,8 +188,8 @@ public sealed partial class Play_Fruit
 
     private void WritePools()
     {
-        Txt_PrixBell.Content = LumoData.Prix_Bell_Cnt.ToString(CultureInfo.InvariantCulture) + "/3 = " + LumoData.Prix_Bell_Add.ToString(CultureInfo.InvariantCulture);
-        Txt_PrixCherry.Content = LumoData.Prix_Cherry_Cnt.ToString(CultureInfo.InvariantCulture) + "/7 = " + LumoData.Prix_Cherry_Add.ToString(CultureInfo.InvariantCulture) + "\n      Free x5";
+        Txt_PrixBell.Content = LumoData.Prix_Bell_Cnt.ToString(CultureInfo.InvariantCulture) + "/" + LumoData.BellPoolFull.ToString(CultureInfo.InvariantCulture) + " = " + LumoData.Prix_Bell_Add.ToString(CultureInfo.InvariantCulture);
+        Txt_PrixCherry.Content = LumoData.Prix_Cherry_Cnt.ToString(CultureInfo.InvariantCulture) + "/" + LumoData.CherryPoolFull.ToString(CultureInfo.InvariantCulture) + " = " + LumoData.Prix_Cherry_Add.ToString(CultureInfo.InvariantCulture) + "\n      Free x" + LumoData.PoolFreeGames.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The coins this spin still owes the player: the drawn win until it is announced, then what is left to count.</summary>

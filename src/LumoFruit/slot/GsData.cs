@@ -29,7 +29,7 @@ public static class GsData
         LanguageMode = 0;
         ReShowCoins = false;
         IsShowBonusGameUI = true;
-        MyBetMax = 1600;
+        MyBetMax = LumoData.DefaultTier.BetMax;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using LumoFruit.Platform;
 
 namespace LumoFruit.Slot;
@@ -30,36 +31,40 @@ public static partial class LumoData
             BetLine = _LineBet;
         }
 
-        // The usual generator is drawn through a cursor whose position stays in a register for
-        // the whole draw; any other source (a test's script) takes the same steps through GameRandom.
+        // The game's generator on a machine with AVX2 goes through the kernel, which draws and
+        // scores in registers and hands what it cannot finish to the rule steps; any other source
+        // (a test's script) takes the rule steps through GameRandom.
         var fast = GameRandom.Fast;
-        var win = NotEvaluated;
-        if (fast is not null)
+        var win = HandedOver;
+        if (Avx2.IsSupported && fast is not null)
         {
-            win = DrawResultFast(fast);
+            win = KernelSpin(fast);
         }
         else
         {
             DrawResult();
         }
 
-        if (win == NotEvaluated)
+        if (win == HandedOver)
         {
-            EvaluateSpin();
+            EvaluateByRules();
         }
         else
         {
             FinishSpin(win);
         }
+
+        SpinClassProbe.Spins++;
+        SpinClassProbe.Wins += WinScore;
     }
 
     // The special sevens: the spacing to the next ones, the kind of sevens, and the next type of
     // the cycle.
     private static void DrawSpecialSevens()
     {
-        Next_SP7_Cnt = GameRandom.Range(30, 100);
-        var c = GameRandom.Range(0, 100);
-        var type = c <= 50 ? 89 : c <= 85 ? 8 : 9;
+        Next_SP7_Cnt = GameRandom.Range(SevensSpacingFirst, SevensSpacingEnd);
+        var c = GameRandom.Range(0, SevensColourDraw);
+        var type = c <= BothColoursLast ? BothColours : c <= RedOnlyLast ? RedSeven : BlueSeven;
         Get_SP7_Fin(SP7_Fin_Type[SP7_Fin_Type_inx], type);
         SP7_Fin_Type_inx++;
         if (SP7_Fin_Type_inx >= SP7_Fin_Type.Length)
@@ -92,51 +97,51 @@ public static partial class LumoData
     // The result draw through GameRandom, step by step as the rules give it.
     private static void DrawResult()
     {
-        var r = GameRandom.Range(0, 120);
-        if (r <= 15)
+        var r = GameRandom.Range(0, WholeGridDraw);
+        if (r <= RandomWholeGridLast)
         {
-            var k = GameRandom.Range(0, 13);
+            var k = GameRandom.Range(0, WholeGridTypeCount);
             Get_All_Fin(k);
             No_All_cnt = 0;
-            if (k <= 2)
+            if (k < LowFruitTypes)
             {
                 No_AllBIG_cnt = 0;
             }
 
             SpinClassProbe.Last = SpinClass.RandomWholeGrid;
         }
-        else if (No_All_cnt > 50)
+        else if (No_All_cnt > ForcedMixedAfter)
         {
-            Get_All_Fin(GameRandom.Range(10, 13));
+            Get_All_Fin(GameRandom.Range(RingTypeFirst, WholeGridTypeCount));
             No_All_cnt = 0;
             SpinClassProbe.Last = SpinClass.ForcedMixedWholeGrid;
         }
-        else if (No_AllBIG_cnt > 150)
+        else if (No_AllBIG_cnt > ForcedLowFruitAfter)
         {
-            Get_All_Fin(GameRandom.Range(0, 3));
+            Get_All_Fin(GameRandom.Range(0, LowFruitTypes));
             No_All_cnt = 0;
             No_AllBIG_cnt = 0;
             SpinClassProbe.Last = SpinClass.ForcedLowFruitWholeGrid;
         }
         else
         {
-            Small_Rate = Small_Rate_cnt >= 1 ? 50 : 70;
-            var a = GameRandom.Range(0, 100);
-            if (a <= 5)
+            Small_Rate = Small_Rate_cnt >= 1 ? SmallRateLowered : SmallRateNormal;
+            var a = GameRandom.Range(0, ClassDraw);
+            if (a <= OneLineLast)
             {
                 Get_OneLine_Fin();
                 SpinClassProbe.Last = SpinClass.OneLine;
             }
-            else if (a <= 10)
+            else if (a <= BagM77Last)
             {
                 Get_Normal_Fin(FinList_M77);
                 SpinClassProbe.Last = SpinClass.BagM77;
             }
-            else if (a <= 15 && Next_SP7_Cnt == 0)
+            else if (a <= SpecialSevensLast && Next_SP7_Cnt == 0)
             {
                 DrawSpecialSevens();
             }
-            else if (a <= 25)
+            else if (a <= BagM1Last)
             {
                 Get_Normal_Fin(FinList_M1);
                 SpinClassProbe.Last = SpinClass.BagM1;
@@ -154,11 +159,34 @@ public static partial class LumoData
         }
     }
 
+    /// <summary>
+    /// The rest of a one-line, loss or small-win spin once its losing pattern is drawn: where the
+    /// kernel hands such a spin over.
+    /// </summary>
+    internal static void DrawLosingClass(int[] pattern, int a)
+    {
+        DrawNonFin(pattern);
+        if (a <= OneLineLast)
+        {
+            CopyCellOntoLine();
+            SpinClassProbe.Last = SpinClass.OneLine;
+        }
+        else if (a > Small_Rate)
+        {
+            CountLoss();
+        }
+        else
+        {
+            PutLychees();
+            SpinClassProbe.Last = SpinClass.SmallWin;
+        }
+    }
+
     /// <summary>A whole grid: types 0 to 9 fill every cell with that symbol; 10, 11, 12 lay the BAR, seven or fruit ring from a random start.</summary>
     public static void Get_All_Fin(int type)
     {
         var grid = Roll_Fin;
-        if (type <= 9)
+        if (type < RingTypeFirst)
         {
             for (var i = 0; i < CellCount; i++)
             {
@@ -168,23 +196,26 @@ public static partial class LumoData
             return;
         }
 
-        var ring = type switch
-        {
-            10 => Fin_All_AnyBAR,
-            11 => Fin_All_Any7,
-            _ => Fin_All_Fruit,
-        };
-        var s = GameRandom.Range(0, 9);
+        var ring = Ring(type);
+        var s = GameRandom.Range(0, CellCount);
         for (var i = 0; i < CellCount; i++)
         {
             grid[i] = ring[s];
             s++;
-            if (s == 9)
+            if (s == CellCount)
             {
                 s = 0;
             }
         }
     }
+
+    /// <summary>The ring a mixed whole grid of this builder type lays.</summary>
+    internal static int[] Ring(int type) => (type - RingTypeFirst) switch
+    {
+        0 => Fin_All_AnyBAR,
+        1 => Fin_All_Any7,
+        _ => Fin_All_Fruit,
+    };
 
     /// <summary>Nine independent draws from a weighted bag.</summary>
     public static void Get_Normal_Fin(int[] FinList)
@@ -198,9 +229,10 @@ public static partial class LumoData
     }
 
     /// <summary>A grid that never wins: one of two patterns of per-cell ranges.</summary>
-    public static void Get_Non_Fin()
+    public static void Get_Non_Fin() => DrawNonFin(GameRandom.Range(0, PatternDraw) <= PatternALast ? NonFinA : NonFinB);
+
+    private static void DrawNonFin(int[] pattern)
     {
-        var pattern = GameRandom.Range(0, 10) <= 4 ? NonFinA : NonFinB;
         var grid = Roll_Fin;
         for (var i = 0; i < CellCount; i++)
         {
@@ -212,7 +244,12 @@ public static partial class LumoData
     public static void Get_OneLine_Fin()
     {
         Get_Non_Fin();
-        var a = GameRandom.Range(0, 8);
+        CopyCellOntoLine();
+    }
+
+    private static void CopyCellOntoLine()
+    {
+        var a = GameRandom.Range(0, LineCount);
         var v = Roll_Fin[a];
         var line = LineData[a];
         Roll_Fin[line[0]] = v;
@@ -224,12 +261,17 @@ public static partial class LumoData
     public static void Get_SmallWin_Fin()
     {
         Get_Non_Fin();
-        if (GameRandom.Range(0, 10) >= 7)
+        PutLychees();
+    }
+
+    private static void PutLychees()
+    {
+        if (GameRandom.Range(0, SecondLycheeDraw) >= SecondLycheeFirst)
         {
-            Roll_Fin[LineStartCells[GameRandom.Range(0, 5)]] = 0;
+            Roll_Fin[LineStartCells[GameRandom.Range(0, LineStartCells.Length)]] = Lychee;
         }
 
-        Roll_Fin[LineStartCells[GameRandom.Range(0, 5)]] = 0;
+        Roll_Fin[LineStartCells[GameRandom.Range(0, LineStartCells.Length)]] = Lychee;
     }
 
     /// <summary>num sevens (red for type 8, blue for 9, alternating for 89) and low symbols, laid out from a random start.</summary>
@@ -240,20 +282,20 @@ public static partial class LumoData
         {
             if (i < num)
             {
-                list[i] = type == 8 ? RedSeven : type == 9 ? BlueSeven : Fin_SP7[i];
+                list[i] = type == RedSeven ? RedSeven : type == BlueSeven ? BlueSeven : Fin_SP7[i];
             }
             else
             {
-                list[i] = GameRandom.Range(1, 8);
+                list[i] = GameRandom.Range(SevensFillFirst, SevensFillEnd);
             }
         }
 
-        var s = GameRandom.Range(0, 9);
+        var s = GameRandom.Range(0, CellCount);
         for (var i = 0; i < CellCount; i++)
         {
             Roll_Fin[Fin_SP7_XY[i]] = list[s];
             s++;
-            if (s == 9)
+            if (s == CellCount)
             {
                 s = 0;
             }

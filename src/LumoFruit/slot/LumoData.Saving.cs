@@ -29,8 +29,8 @@ public static partial class LumoData
         }
 
         var store = GameStore.Current;
-        Prix_Bell_Cnt = Restore(store, KeyBell, 0, 3);
-        Prix_Cherry_Cnt = Restore(store, KeyCherry, 0, 7);
+        Prix_Bell_Cnt = Restore(store, KeyBell, 0, BellPoolFull);
+        Prix_Cherry_Cnt = Restore(store, KeyCherry, 0, CherryPoolFull);
         WinLost = store.GetInt(KeyWinLost);
         SP7_Fin_Type_inx = Restore(store, KeySp7Index, 0, SP7_Fin_Type.Length - 1);
         No_All_cnt = Restore(store, KeyNoAll, 0, int.MaxValue);
@@ -39,13 +39,11 @@ public static partial class LumoData
         // Free games left at quit are the player's: they come back with the counters.
         FreeTimes = Restore(store, KeyFreeTimes, 0, PoolFreeGames);
 
-        if (WinLost > 1000000)
+        // Unlike the rule after a spin, a restart starts the period whatever count is running.
+        var period = DrawLoweredPeriod(WinLost);
+        if (period > 0)
         {
-            Small_Rate_cnt = GameRandom.Range(300, 500);
-        }
-        else if (WinLost > 500000)
-        {
-            Small_Rate_cnt = GameRandom.Range(200, 300);
+            Small_Rate_cnt = period;
         }
     }
 

@@ -6,24 +6,13 @@ namespace LumoFruit.Slot;
 /// The slot engine's process-wide record: symbols, pay lines, every pay and generator table, the
 /// current spin's result, the prize-pool counters and the odds-control counters. Symbol ids: fruits
 /// 0 to 4, BARs 5 to 7, sevens 8 and 9. Cell number = 3 x row + column; column c is reel c.
-/// The generator lives in LumoData.Generator.cs, the evaluation in LumoData.Evaluation.cs, the
-/// storing and restoring of the counters in LumoData.Saving.cs.
+/// The numbers the rules are written in are named in LumoData.RuleNumbers.cs; the evaluation by
+/// the rules is LumoData.Rules.cs, the generator LumoData.Generator.cs, the storing and restoring
+/// of the counters LumoData.Saving.cs. kernel/ holds the game's fast path, which draws and scores
+/// a spin in vector registers with tables built here from these rule tables.
 /// </summary>
 public static partial class LumoData
 {
-    public const int CellCount = 9;
-    public const int LineCount = 8;
-
-    // Symbol groups are id ranges, tested as ranges everywhere.
-    public const int FruitLast = 4;
-    public const int BarFirst = 5;
-    public const int BarLast = 7;
-    public const int RedSeven = 8;
-    public const int BlueSeven = 9;
-
-    /// <summary>Free games a full Cherry pool gives.</summary>
-    public const int PoolFreeGames = 5;
-
     public static int Prix_Bell_Cnt;
     public static int Prix_Cherry_Cnt;
     public static int Prix_Bell_Add;
@@ -72,9 +61,6 @@ public static partial class LumoData
     public static string[] Any7Name = null!;
     public static string[] LineName = null!;
 
-    // LineData flattened, three cells a line, for the evaluation's inner loop.
-    private static int[] LineCells = null!;
-
     static LumoData() => InitValues();
 
     /// <summary>Gives every field its value at process start, as if the process had just begun.</summary>
@@ -82,8 +68,8 @@ public static partial class LumoData
     {
         Prix_Bell_Cnt = 0;
         Prix_Cherry_Cnt = 0;
-        Prix_Bell_Add = 50000;
-        Prix_Cherry_Add = 5000;
+        Prix_Bell_Add = DefaultTier.BellBase;
+        Prix_Cherry_Add = DefaultTier.CherryBase;
         FreeTimes = 0;
         ShowMode = 1;
         WinLost = 0;
@@ -93,14 +79,14 @@ public static partial class LumoData
         Roll_Win = new int[CellCount];
         Roll_WinAny7 = new int[CellCount];
         FreeGame_Roll_Fin = new int[CellCount];
-        LineWin = new int[10];
-        LineWinType = new int[10];
+        LineWin = new int[ResultLength];
+        LineWinType = new int[ResultLength];
         Rate_Any7 = [1, 2, 5, 10, 20, 40, 60];
         Rate_Red7 = [2, 4, 8, 20, 50, 100, 150];
         Rate_Blue7 = [3, 6, 12, 30, 70, 140, 200];
         Rate_All = [40, 50, 60, 70, 80, 80, 100, 200, 500, 700, 40, 15, 200];
         Rate_Line = [10, 14, 16, 18, 20, 30, 50, 100, 200, 300, 50, 10, 5, 2];
-        Pool_Line = new int[14];
+        Pool_Line = new int[LineKindCount];
         WinScore = 0;
         WinNote_Txt = "";
         BetScore = 0;
@@ -126,9 +112,9 @@ public static partial class LumoData
         ];
         No_All_cnt = 0;
         No_AllBIG_cnt = 0;
-        Small_Rate = 70;
+        Small_Rate = SmallRateNormal;
         Small_Rate_cnt = 0;
-        Next_SP7_Cnt = 5;
+        Next_SP7_Cnt = SevensWaitAtStart;
         LineData =
         [
             [3, 4, 5],
@@ -140,10 +126,12 @@ public static partial class LumoData
             [1, 4, 7],
             [2, 5, 8],
         ];
-        LineCells = [.. LineData.SelectMany(line => line)];
         Any7Name = ["紅藍7", "紅7", "藍7"];
         LineName = ["荔枝", "橘子", "葡萄", "西瓜", "桃子", "1BAR", "2BAR", "3BAR", "紅7", "藍7", "ANY 7", "ANY BAR", "荔枝X2", "荔枝X1"];
         SpinClassProbe.Reset();
+
+        // Last: the kernel's tables follow the rule tables just set, or the start stops here.
+        BuildKernel();
     }
 
     /// <summary>Clamps an exact sum back into the signed 32-bit range: wins and the surplus saturate, never wrap.</summary>

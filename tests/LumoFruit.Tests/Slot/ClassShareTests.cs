@@ -100,6 +100,19 @@ public sealed class ClassShareTests
         Assert.InRange(s.EngineRtp, s.Rtp95.Low, s.Rtp95.High);
     }
 
+    [Theory]
+    [InlineData(1, 1600, 50000, 5000)]
+    [InlineData(20, 1600, 50000, 5000)]
+    [InlineData(21, 4000, 100000, 10000)]
+    [InlineData(50, 4000, 100000, 10000)]
+    [InlineData(51, 7200, 300000, 30000)]
+    [InlineData(90, 7200, 300000, 30000)]
+    public void A_bet_is_played_at_the_lowest_tier_that_allows_it(int units, int betMax, int bell, int cherry)
+    {
+        Assert.Equal((betMax, bell, cherry), ParSheetChunk.Tier(units));
+        Assert.Equal(90, ParSheetChunk.MaxUnits);
+    }
+
     [Fact]
     public void Workers_run_the_same_engine_as_this_process_without_touching_its_records()
     {

@@ -76,31 +76,25 @@ public sealed class EvaluationTests
         Assert.Equal(win, LumoData.WinScore);
     }
 
-    public static TheoryData<int[], int, int, int> SevenGrids => new()
+    public static TheoryData<int[], int, int, int, int> SevenGrids => new()
     {
-        // grid, any-7 kind, count, multiplier of the total bet
-        { [8, 1, 2, 3, 9, 1, 2, 3, 4], 1, 2, 1 },
-        { [8, 1, 2, 3, 8, 1, 2, 3, 4], 2, 2, 2 },
-        { [9, 1, 2, 3, 9, 1, 2, 3, 9], 3, 3, 6 },
-        { [8, 1, 2, 3, 1, 1, 2, 3, 4], 0, 0, 0 },
-        { [8, 9, 8, 9, 1, 9, 8, 9, 8], 1, 8, 60 },
+        // grid, any-7 kind, count, multiplier of the total bet, coins the lines win beside it
+        { [8, 1, 2, 3, 9, 1, 2, 3, 4], 1, 2, 1, 0 },
+        { [8, 1, 2, 3, 8, 1, 2, 3, 4], 2, 2, 2, 0 },
+        { [9, 1, 2, 3, 9, 1, 2, 3, 9], 3, 3, 6, 3000 },
+        { [8, 1, 2, 3, 1, 1, 2, 3, 4], 0, 0, 0, 0 },
+        { [8, 9, 8, 9, 1, 9, 8, 9, 8], 1, 8, 60, 2000 },
     };
 
     [Theory]
     [MemberData(nameof(SevenGrids))]
-    public void Sevens_anywhere_win_by_colour_and_count(int[] grid, int kind, int count, int rate)
+    public void Sevens_anywhere_win_by_colour_and_count(int[] grid, int kind, int count, int rate, int lines)
     {
         using var f = new SlotFixture();
         SlotFixture.Evaluate(grid);
 
         Assert.Equal(kind, LumoData.LineWinType[8]);
         Assert.Equal(count, LumoData.LineWin[8]);
-        var lines = 0;
-        for (var i = 0; i < 8; i++)
-        {
-            lines += LumoData.LineWin[i] * LumoData.BetLine[i] * LumoData.Rate_Line[LumoData.LineWinType[i]] * 10;
-        }
-
         Assert.Equal((80 * rate) + lines, LumoData.WinScore);
         for (var k = 0; k < 9; k++)
         {
@@ -141,10 +135,7 @@ public sealed class EvaluationTests
         LumoData.BetLine = new int[8];
         LumoData.BetScore = 0;
         new[] { 0, 0, 1, 0, 5, 3, 4, 1, 2 }.CopyTo(LumoData.Roll_Fin, 0);
-        LumoData.Check_AllDesk();
-        LumoData.Check_Line();
-        LumoData.Check_Any77();
-        LumoData.Get_WinScore();
+        SlotFixture.EvaluateInSteps();
         Assert.Equal(7, LumoData.Prix_Cherry_Cnt);
         Assert.Equal(0, LumoData.WinScore);
 

@@ -1,4 +1,3 @@
-using System.Runtime.Intrinsics.X86;
 using CsCheck;
 using LumoFruit.Platform;
 using LumoFruit.Slot;
@@ -70,8 +69,8 @@ public sealed class PropertyTests
         }, iter: 3000, threads: 1);
     }
 
-    [Fact]
-    public void The_one_pass_evaluation_of_a_spin_matches_the_four_steps()
+    [Avx2Fact]
+    public void The_kernel_scores_any_grid_as_the_rule_steps_do()
     {
         using var f = new SlotFixture();
         // Random grids hardly ever fill the grid with one group, so whole grids are mixed in.
@@ -107,32 +106,18 @@ public sealed class PropertyTests
             SlotFixture.EvaluateInSteps();
             var steps = Result();
 
-            // Both forms of the one pass: the scalar one every machine can run and the vector one.
+            // A bag draws any grid, and the kernel scores it from its registers.
             Setup();
             f.Log.Clear();
             GameRandom.Seed(99);
-            LumoData.EvaluateSpinScalar();
+            LumoData.EvaluateAsDrawn(SpinClass.BagM1);
             Assert.Equal(steps, Result());
-
-            if (Avx2.IsSupported)
-            {
-                Setup();
-                f.Log.Clear();
-                GameRandom.Seed(99);
-                LumoData.EvaluateSpinVector();
-                Assert.Equal(steps, Result());
-            }
         }, iter: 20000, threads: 1);
     }
 
-    [Fact]
-    public void Every_losing_pattern_scored_as_it_is_drawn_matches_the_four_steps()
+    [Avx2Fact]
+    public void Every_losing_pattern_scored_as_it_is_drawn_matches_the_rule_steps()
     {
-        if (!Avx2.IsSupported)
-        {
-            return;
-        }
-
         // Every grid of both losing patterns, as a loss and with each set of lychees a small win
         // can put on it: the draw scores these from what it knows of them, without the steps.
         using var f = new SlotFixture();
@@ -209,8 +194,8 @@ public sealed class PropertyTests
         Assert.Equal(5760 + 16200, checkedGrids);
     }
 
-    [Fact]
-    public void Spins_drawn_from_the_generator_in_registers_match_the_general_steps()
+    [Avx2Fact]
+    public void Spins_drawn_by_the_kernel_match_the_rule_steps()
     {
         using var f = new SlotFixture();
         GameLog.Reset();
@@ -229,34 +214,12 @@ public sealed class PropertyTests
                 LumoData.InitValues();
                 (LumoData.No_All_cnt, LumoData.No_AllBIG_cnt, LumoData.Next_SP7_Cnt) = (noAll, noAllBig, sp7);
                 (LumoData.Small_Rate_cnt, LumoData.WinLost, LumoData.SP7_Fin_Type_inx) = (small, winLost, sp7Index);
-                GameRandom.Source = source;
-                var record = new System.Text.StringBuilder();
-                for (var i = 0; i < 40; i++)
-                {
-                    LumoData.Get_Roll_Fin(10, 360, [1, 2, 3, 4, 5, 6, 7, 8]);
-                    record.Append(SpinClassProbe.Last).Append(' ')
-                        .AppendJoin(",", LumoData.Roll_Fin).Append(' ')
-                        .AppendJoin(",", LumoData.LineWin).Append(' ')
-                        .AppendJoin(",", LumoData.LineWinType).Append(' ')
-                        .AppendJoin(",", LumoData.Roll_WinAny7).Append(' ')
-                        .AppendJoin(",", LumoData.WinScore, LumoData.WinLost, LumoData.Small_Rate, LumoData.Small_Rate_cnt, LumoData.No_All_cnt,
-                            LumoData.No_AllBIG_cnt, LumoData.Next_SP7_Cnt, LumoData.SP7_Fin_Type_inx, LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt)
-                        .AppendLine();
-                }
-
-                // The same number of draws taken: the next one agrees too.
-                return record.Append(GameRandom.Range(0, int.MaxValue)).ToString();
+                return SlotFixture.RecordSpins(source, 40);
             }
 
             var fast = Spin(new Xoshiro256x4(seed) { ZeroEvery = zeroEvery });
-            var general = Spin(new Forwarding(new Xoshiro256x4(seed) { ZeroEvery = zeroEvery }));
+            var general = Spin(new SlotFixture.Forwarding(new Xoshiro256x4(seed) { ZeroEvery = zeroEvery }));
             Assert.Equal(general, fast);
         }, iter: 2000, threads: 1);
-    }
-
-    // Any source but the generator itself sends the engine through GameRandom, one draw at a time.
-    private sealed class Forwarding(RandomSource inner) : RandomSource
-    {
-        public override int Range(int minInclusive, int maxExclusive) => inner.Range(minInclusive, maxExclusive);
     }
 }

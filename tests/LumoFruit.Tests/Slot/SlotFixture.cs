@@ -38,23 +38,44 @@ internal sealed class SlotFixture : IDisposable
         EvaluateInSteps();
     }
 
-    /// <summary>The grid already in Roll_Fin through the four steps of the evaluation, with the bet fields as they are.</summary>
-    public static void EvaluateInSteps()
+    /// <summary>The grid already in Roll_Fin through the rule steps of the evaluation, with the bet fields as they are.</summary>
+    public static void EvaluateInSteps() => LumoData.EvaluateByRules();
+
+    /// <summary>
+    /// Plays spins from the source as the state stands and writes down everything each one leaves:
+    /// class, grid, result, counters, then the next draw, so the same number of draws is taken too.
+    /// </summary>
+    public static string RecordSpins(RandomSource source, int spins)
     {
-        LumoData.Check_AllDesk();
-        if (LumoData.LineWin[9] == 0)
+        GameRandom.Source = source;
+        var record = new System.Text.StringBuilder();
+        for (var i = 0; i < spins; i++)
         {
-            LumoData.Check_Line();
-            LumoData.Check_Any77();
+            LumoData.Get_Roll_Fin(10, 360, [1, 2, 3, 4, 5, 6, 7, 8]);
+            record.Append(SpinClassProbe.Last).Append(' ')
+                .AppendJoin(",", LumoData.Roll_Fin).Append(' ')
+                .AppendJoin(",", LumoData.LineWin).Append(' ')
+                .AppendJoin(",", LumoData.LineWinType).Append(' ')
+                .AppendJoin(",", LumoData.Roll_WinAny7).Append(' ')
+                .AppendJoin(",", LumoData.WinScore, LumoData.WinLost, LumoData.Small_Rate, LumoData.Small_Rate_cnt, LumoData.No_All_cnt,
+                    LumoData.No_AllBIG_cnt, LumoData.Next_SP7_Cnt, LumoData.SP7_Fin_Type_inx, LumoData.Prix_Bell_Cnt, LumoData.Prix_Cherry_Cnt)
+                .AppendLine();
         }
 
-        LumoData.Get_WinScore();
+        return record.Append(GameRandom.Range(0, int.MaxValue)).ToString();
     }
 
     public void Dispose()
     {
+        LumoData.InitValues();
         GameLog.Reset();
         GameRandom.Seed(1);
         GameStore.Current = new MemoryStore();
+    }
+
+    /// <summary>Any source but the generator itself sends the engine through the rule steps, one draw at a time.</summary>
+    public sealed class Forwarding(RandomSource inner) : RandomSource
+    {
+        public override int Range(int minInclusive, int maxExclusive) => inner.Range(minInclusive, maxExclusive);
     }
 }

@@ -13,7 +13,9 @@ namespace LumoFruit.Slot.Sim;
 public static class ParSheetChunk
 {
     public const int BetOne = 10;
-    public const int MaxUnits = 90;
+
+    /// <summary>The most units per line: the top tier's bet limit.</summary>
+    public static readonly int MaxUnits = LumoData.BetTiers[^1].BetMax / (BetOne * LumoData.LineCount);
 
     // Offsets into the tally array.
     public const int Spins = 0;
@@ -32,16 +34,24 @@ public static class ParSheetChunk
     public const int Classes = 11;
     public const int ClassCount = 9;
     public const int WholeGrid = Classes + ClassCount;
-    public const int WholeGridCount = 13;
+    public const int WholeGridCount = LumoData.GridKindCount;
     public const int Lines = WholeGrid + WholeGridCount;
-    public const int LineKindCount = 14;
+    public const int LineKindCount = LumoData.LineKindCount;
     public const int Any7 = Lines + LineKindCount;
-    public const int Any7Count = 3;
+    public const int Any7Count = LumoData.Any7KindCount;
     public const int Length = Any7 + Any7Count;
 
-    /// <summary>The bet limit and the two pool bases a player needs for a bet of this many units per line.</summary>
-    public static (int BetMax, int BellAdd, int CherryAdd) Tier(int units) =>
-        units <= 20 ? (1600, 50000, 5000) : units <= 50 ? (4000, 100000, 10000) : (7200, 300000, 30000);
+    /// <summary>The bet limit and the two pool bases a player needs for a bet of this many units per line: the lowest tier that allows it.</summary>
+    public static (int BetMax, int BellAdd, int CherryAdd) Tier(int units)
+    {
+        var tier = LumoData.DefaultTier;
+        for (var i = 0; tier.BetMax < TotalBet(units) && i < LumoData.BetTiers.Length; i++)
+        {
+            tier = LumoData.BetTiers[i];
+        }
+
+        return (tier.BetMax, tier.BellBase, tier.CherryBase);
+    }
 
     public static int TotalBet(int units) => units * BetOne * LumoData.LineCount;
 
@@ -76,9 +86,8 @@ public static class ParSheetChunk
     // on-stack-replacement version of its first entry.
     private const int Block = 8192;
 
-    // The line kinds of a lychee pair and of one lychee.
-    private const int LycheePair = 12;
-    private const int OneLychee = 13;
+    private const int LycheePair = LumoData.LineLycheePair;
+    private const int OneLychee = LumoData.LineOneLychee;
 
     /// <summary>Plays <paramref name="spins"/> spins and adds their tallies to <paramref name="t"/>.</summary>
     internal static void Play(long[] t, int spins, int units)
@@ -86,8 +95,8 @@ public static class ParSheetChunk
         var totalBet = TotalBet(units);
         var lineBet = new int[LumoData.LineCount];
         Array.Fill(lineBet, units);
-        long bellPay = (long)LumoData.Prix_Bell_Add * totalBet / GsData.MyBetMax;
-        long cherryPay = (long)LumoData.Prix_Cherry_Add * totalBet / GsData.MyBetMax;
+        var bellPay = LumoData.PoolShare(LumoData.Prix_Bell_Add, totalBet, GsData.MyBetMax);
+        var cherryPay = LumoData.PoolShare(LumoData.Prix_Cherry_Add, totalBet, GsData.MyBetMax);
 
         // Slot 0 of the sevens' tally takes the spins without sevens and is thrown away.
         var any7 = new long[Any7Count + 1];
@@ -139,15 +148,15 @@ public static class ParSheetChunk
 
             classes[(int)SpinClassProbe.Last]++;
 
-            var lineWin = LumoData.LineWin.AsSpan(0, 10);
-            var lineType = LumoData.LineWinType.AsSpan(0, 10);
-            wholeGrid[lineType[9]] += lineWin[9];
-            any7[lineType[8]]++;
+            var lineWin = LumoData.LineWin.AsSpan(0, LumoData.ResultLength);
+            var lineType = LumoData.LineWinType.AsSpan(0, LumoData.ResultLength);
+            wholeGrid[lineType[LumoData.WholeGridEntry]] += lineWin[LumoData.WholeGridEntry];
+            any7[lineType[LumoData.SevensEntry]]++;
 
             // Lychee lines, nine in ten winning lines, are counted without a branch; the other
             // winning lines are found from one vector compare, and most spins have none.
-            var won = Vector256.GreaterThan(Vector256.Create<int>(lineWin[..8]), Vector256<int>.Zero);
-            var types = Vector256.Create<int>(lineType[..8]);
+            var won = Vector256.GreaterThan(Vector256.Create<int>(lineWin[..LumoData.LineCount]), Vector256<int>.Zero);
+            var types = Vector256.Create<int>(lineType[..LumoData.LineCount]);
             var pairs = won & Vector256.Equals(types, Vector256.Create(LycheePair));
             var ones = won & Vector256.Equals(types, Vector256.Create(OneLychee));
             pairLines += BitOperations.PopCount(pairs.ExtractMostSignificantBits());
@@ -160,14 +169,14 @@ public static class ParSheetChunk
             }
 
             // End of the spin: full pools pay their share of the bet; a full Cherry pool gives free games.
-            if (LumoData.Prix_Bell_Cnt == 3)
+            if (LumoData.Prix_Bell_Cnt >= LumoData.BellPoolFull)
             {
                 pool += bellPay;
                 bells++;
                 LumoData.Prix_Bell_Cnt = 0;
             }
 
-            if (LumoData.Prix_Cherry_Cnt == 7)
+            if (LumoData.Prix_Cherry_Cnt >= LumoData.CherryPoolFull)
             {
                 pool += cherryPay;
                 cherries++;

@@ -82,7 +82,7 @@ internal sealed class ProcessWorker : IDisposable
             || !ulong.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
             || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var units)
             || !long.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var spins)
-            || units is < 1 or > ParSheetChunk.MaxUnits || spins < 1)
+            || units < 1 || units > ParSheetChunk.MaxUnits || spins < 1)
         {
             return 2;
         }
