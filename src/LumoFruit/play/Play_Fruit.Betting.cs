@@ -19,7 +19,7 @@ public sealed partial class Play_Fruit
 
         var before = TotalBet;
         TotalBet = 0;
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < LumoData.LineCount; i++)
         {
             LumoBet[i] = before < GsData.MyBetMax ? LumoBet[i] + 1 : 1;
         }
@@ -35,9 +35,9 @@ public sealed partial class Play_Fruit
             return;
         }
 
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < LumoData.LineCount; i++)
         {
-            LumoBet[i] = GsData.MyBetMax / 8 / OneBet;
+            LumoBet[i] = GsData.MyBetMax / LumoData.LineCount / OneBet;
         }
 
         WriteBets();
@@ -113,7 +113,7 @@ public sealed partial class Play_Fruit
     /// <summary>One unit on every line, 80 coins in all.</summary>
     private void ResetBets()
     {
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < LumoData.LineCount; i++)
         {
             LumoBet[i] = 1;
         }
@@ -138,7 +138,7 @@ public sealed partial class Play_Fruit
     private void WriteBets()
     {
         TotalBet = 0;
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < LumoData.LineCount; i++)
         {
             SetNumber(MyBet[i], LumoBet[i]);
             TotalBet += LumoBet[i] * OneBet;

@@ -23,7 +23,7 @@ public sealed partial class Play_Fruit
         MyLight_R.SceneObject.SetActive(true);
         MyLight_L.SceneObject.SetActive(true);
         var anyLine = false;
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < LumoData.LineCount; i++)
         {
             if (LumoData.LineWin[i] >= 1)
             {
@@ -59,7 +59,7 @@ public sealed partial class Play_Fruit
         if (LumoData.LineWin[8] >= 1)
         {
             var any = false;
-            for (var i = 0; i < 9; i++)
+            for (var i = 0; i < LumoData.CellCount; i++)
             {
                 if (LumoData.Roll_WinAny7[i] >= 1)
                 {

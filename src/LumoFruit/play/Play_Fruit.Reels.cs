@@ -13,7 +13,7 @@ public sealed partial class Play_Fruit
 
     public void Run_Start()
     {
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < LumoData.CellCount; i++)
         {
             IsCanRun[i] = 0;
             Roll_RunTimes[i] = 0;
@@ -32,7 +32,7 @@ public sealed partial class Play_Fruit
     public bool Ck_AllStop()
     {
         var stopped = 0;
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < LumoData.CellCount; i++)
         {
             if (IsCanRun[i] == 2)
             {
@@ -65,7 +65,7 @@ public sealed partial class Play_Fruit
     /// <summary>Both pictures of every cell get an independent random symbol.</summary>
     public void Set_InitialFaces()
     {
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < LumoData.CellCount; i++)
         {
             MyImg00[i].Sprite = Roll_Tx[GameRandom.Range(0, 10)];
             MyImg01[i].Sprite = Roll_Tx[GameRandom.Range(0, 10)];
@@ -74,7 +74,7 @@ public sealed partial class Play_Fruit
 
     private void RollFrame(bool toStop)
     {
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < LumoData.CellCount; i++)
         {
             if (Moive_y >= 1 && IsCanRun[i] <= 1)
             {
@@ -90,7 +90,7 @@ public sealed partial class Play_Fruit
         }
 
         Moive_y = 7;
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < LumoData.CellCount; i++)
         {
             if (!toStop && Roll_RunTimes[i] < StopCount[i])
             {

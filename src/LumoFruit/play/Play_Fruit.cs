@@ -90,19 +90,19 @@ public sealed partial class Play_Fruit : Component
     public int Ads_mode;
     public SceneObject WaitUI = null!;
     public bool IsShowPayTable;
-    public int[] LumoBet = new int[8];
+    public int[] LumoBet = new int[LumoData.LineCount];
     public int TotalBet;
-    public int OneBet = 10;
+    public int OneBet = LumoData.CoinsPerUnit;
     public int Moive_y = 14;
     public bool IsAutoPlay;
-    public int[] IsCanRun = new int[9];
+    public int[] IsCanRun = new int[LumoData.CellCount];
     public int NeedAddScore;
     public AudioSource Roll_Audio = null!;
     public AudioSource Sound_Audio = null!;
     public AudioSource Sound_Audio1 = null!;
     public float NowTimer;
     public int[] StopCount = [6, 10, 14, 18, 22, 26, 30, 34, 38];
-    public int[] Roll_RunTimes = new int[9];
+    public int[] Roll_RunTimes = new int[LumoData.CellCount];
     public bool IsSoundOff;
 
     /// <summary>From the task's wait overlay to its advertisement.</summary>

@@ -12,7 +12,7 @@ namespace LumoFruit.Slot.Sim;
 /// </summary>
 public static class ParSheetChunk
 {
-    public const int BetOne = 10;
+    public const int BetOne = LumoData.CoinsPerUnit;
 
     /// <summary>The most units per line: the top tier's bet limit.</summary>
     public static readonly int MaxUnits = LumoData.BetTiers[^1].BetMax / (BetOne * LumoData.LineCount);
