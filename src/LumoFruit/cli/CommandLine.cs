@@ -31,7 +31,7 @@ internal static class CommandLine
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(console);
 
-        var parse = Root(console).Parse(args, Parsing);
+        var parse = Root(console, args).Parse(args, Parsing);
         if (parse.Errors.Count > 0)
         {
             return CliArgs.Refuse(console.Error, parse);
@@ -56,35 +56,59 @@ internal static class CommandLine
     }
 
     /// <summary>
-    /// The whole command tree, its actions writing to <paramref name="console"/>. The option sets
-    /// can be passed in to read back what a parse found.
+    /// The command tree for <paramref name="args"/>, its actions writing to <paramref name="console"/>.
+    /// The option sets can be passed in to read back what a parse found.
     /// </summary>
-    internal static RootCommand Root(CliConsole console, GameOptions.Symbols? game = null, SimulateOptions.Symbols? simulate = null)
+    internal static RootCommand Root(CliConsole console, IReadOnlyList<string> args, GameOptions.Symbols? game = null, SimulateOptions.Symbols? simulate = null)
     {
-        game ??= new GameOptions.Symbols();
-        simulate ??= new SimulateOptions.Symbols();
+        var g = game ?? new GameOptions.Symbols();
+        var sim = simulate ?? new SimulateOptions.Symbols();
+        var request = new Argument<string[]>("request") { Arity = ArgumentArity.ZeroOrMore };
+
+        // Each command: its name and line of help, and what it takes and does.
+        (Command Command, Action<Command> Define)[] commands =
+        [
+            (new Command("headless", "Runs the game without a window, 1/60 s per frame.\n" + ExitCodes), c =>
+            {
+                g.AddTo(c, GameCommand.Headless);
+                c.SetAction(p => g.Run(p, GameCommand.Headless, console.Error, options => HeadlessCommand.Run(options, console.Out, console.Error)));
+            }),
+            (new Command(SimulateOptions.Command, SimulateOptions.Description), c =>
+            {
+                sim.AddTo(c);
+                c.SetAction(p => SimulateCommand.Run(sim.Bind(p), console));
+            }),
+            (new Command(Slot.Sim.ProcessWorker.Command) { Hidden = true }, c =>
+            {
+                c.Arguments.Add(request);
+                c.SetAction(p => Slot.Sim.ProcessWorker.Serve(p.GetValue(request) ?? [], console.In, console.Out));
+            }),
+        ];
 
         var root = new RootCommand("Plays the game in a window.\n" + ExitCodes) { HelpName = Name };
         CliArgs.StrictHelp(root);
-        var version = root.Options.OfType<VersionOption>().Single();
-        version.Action = new VersionAction();
-        game.AddTo(root, GameCommand.Window);
-        root.SetAction(p => game.Run(p, GameCommand.Window, console.Error, options => WindowCommand.Run(options, console.Out, console.Error)));
+        root.Options.OfType<VersionOption>().Single().Action = new VersionAction();
 
-        var headless = new Command("headless", "Runs the game without a window, 1/60 s per frame.\n" + ExitCodes);
-        game.AddTo(headless, GameCommand.Headless);
-        headless.SetAction(p => game.Run(p, GameCommand.Headless, console.Error, options => HeadlessCommand.Run(options, console.Out, console.Error)));
-
-        var sim = simulate.Command();
-        sim.SetAction(p => SimulateCommand.Run(simulate.Bind(p), console));
-
-        var worker = new Command(Slot.Sim.ProcessWorker.Command) { Hidden = true };
-        var request = new Argument<string[]>("request") { Arity = ArgumentArity.ZeroOrMore };
-        worker.Arguments.Add(request);
-        worker.SetAction(p => Slot.Sim.ProcessWorker.Serve(p.GetValue(request) ?? [], console.In, console.Out));
-
-        foreach (var command in new[] { headless, sim, worker })
+        // Only the commands the line names get their options, all of them for a directive
+        // ([suggest] completes any command): the library is not precompiled, and building the
+        // rest would be start-up time spent for nothing. The window's are left out when the
+        // first word names another command.
+        var all = args.Count > 0 && args[0].StartsWith('[');
+        var window = all || args.Count == 0 || !commands.Any(c => c.Command.Name == args[0]);
+        if (window)
         {
+            g.AddTo(root, GameCommand.Window);
+            root.SetAction(p => g.Run(p, GameCommand.Window, console.Error, options => WindowCommand.Run(options, console.Out, console.Error)));
+        }
+
+        for (var i = 0; i < commands.Length; i++)
+        {
+            var (command, define) = commands[i];
+            if (all || args.Contains(command.Name))
+            {
+                define(command);
+            }
+
             OptionsComeAfterTheCommand(command);
             root.Subcommands.Add(command);
         }

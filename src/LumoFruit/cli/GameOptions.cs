@@ -73,7 +73,8 @@ internal sealed class GameOptions
     public static GameOptions? Parse(IReadOnlyList<string> args, GameCommand command, out string error)
     {
         var set = new Symbols();
-        var parse = CommandLine.Root(CliConsole.System, game: set).Parse(command == GameCommand.Window ? [.. args] : ["headless", .. args], CommandLine.Parsing);
+        string[] line = command == GameCommand.Window ? [.. args] : ["headless", .. args];
+        var parse = CommandLine.Root(CliConsole.System, line, game: set).Parse(line, CommandLine.Parsing);
         if (parse.Errors.Count > 0)
         {
             error = CliArgs.FirstError(parse).Message;

@@ -8,6 +8,8 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
 {
     public const string Command = "simulate";
 
+    public const string Description = "Plays the engine's spins with the play screen's bets, pools and free games (no gamble) and prints the par sheet.";
+
     private const int MaxWorkers = 4096;
 
     private const long DefaultSpins = 1_000_000;
@@ -16,7 +18,7 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
     public static SimulateOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var set = new Symbols();
-        var parse = CommandLine.Root(CliConsole.System, simulate: set).Parse([Command, .. args], CommandLine.Parsing);
+        var parse = CommandLine.Root(CliConsole.System, [Command], simulate: set).Parse([Command, .. args], CommandLine.Parsing);
         error = parse.Errors.Count > 0 ? CliArgs.FirstError(parse).Message : null;
         return error is null ? set.Bind(parse) : null;
     }
@@ -24,13 +26,13 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
     /// <summary>The command's options, made once for a command tree.</summary>
     internal sealed class Symbols
     {
-        private readonly Option<long> _spins = CliArgs.Number<long>("--spins", "N", "spins to play", 1, long.MaxValue, "spins");
+        private readonly Option<long> _spins = CliArgs.Number<long>("--spins", "N", "spins to play, at least 1", 1, long.MaxValue, "spins");
 
-        private readonly Option<ulong> _seed = CliArgs.Number<ulong>("--seed", "S", "seed (default: random, and printed)", 0, ulong.MaxValue, null);
+        private readonly Option<ulong> _seed = CliArgs.Number<ulong>("--seed", "S", "seed, 0 to 18446744073709551615 (default: random, and printed)", 0, ulong.MaxValue, null);
 
-        private readonly Option<int> _workers = CliArgs.Number<int>("--workers", "W", "workers (default: the number of cores)", 1, MaxWorkers, "workers");
+        private readonly Option<int> _workers = CliArgs.Number<int>("--workers", "W", "workers, at least 1 (default: the number of cores)", 1, MaxWorkers, "workers");
 
-        private readonly Option<int> _units = CliArgs.Number<int>("--bet-units", "U", "units on every line; a unit is 10 coins", 1, ParSheetChunk.MaxUnits, "units");
+        private readonly Option<int> _units = CliArgs.Number<int>("--bet-units", "U", $"units on every line, 1 to {ParSheetChunk.MaxUnits}; a unit is 10 coins", 1, ParSheetChunk.MaxUnits, "units");
 
         private readonly Option<WorkerIsolation> _isolation = CliArgs.Choice<WorkerIsolation>(
             "--isolation",
@@ -47,17 +49,12 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
             _units.DefaultValueFactory = _ => 1;
         }
 
-        public Command Command()
+        public void AddTo(Command command)
         {
-            var command = new Command(
-                SimulateOptions.Command,
-                "Plays the engine's spins with the play screen's bets, pools and free games (no gamble) and prints the par sheet.");
             foreach (var option in new Option[] { _spins, _seed, _workers, _units, _isolation, _json })
             {
                 command.Options.Add(option);
             }
-
-            return command;
         }
 
         public SimulateOptions Bind(ParseResult parse) => new(
