@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
@@ -34,234 +35,156 @@ internal sealed class GameOptions
 {
     public const int DefaultHeadlessFrames = 600;
 
-    public LanguageChoice Language { get; private set; } = LanguageChoice.Auto;
+    public LanguageChoice Language { get; private init; } = LanguageChoice.Auto;
 
-    public string? DataDir { get; private set; }
+    public string? DataDir { get; private init; }
 
-    public ulong? Seed { get; private set; }
+    public ulong? Seed { get; private init; }
 
-    public AdProfile Ads { get; private set; } = AdProfile.Test;
+    public AdProfile Ads { get; private init; } = AdProfile.Test;
 
-    public string? LogFile { get; private set; }
+    public string? LogFile { get; private init; }
 
     /// <summary>Scripted presses in frame order; presses of one frame keep the order they were given in.</summary>
-    public IReadOnlyList<ScriptedPress> Presses { get; private set; } = [];
+    public IReadOnlyList<ScriptedPress> Presses { get; private init; } = [];
 
     /// <summary>Frames to run; null for the window means "until the player quits".</summary>
-    public int? Frames { get; private set; }
+    public int? Frames { get; private init; }
 
-    public bool Json { get; private set; }
+    public bool Json { get; private init; }
 
     /// <summary>Headless: play on by itself, answering every dialog the way a keen player would.</summary>
-    public bool AutoPlay { get; private set; }
+    public bool AutoPlay { get; private init; }
 
-    public bool FullScreen { get; private set; }
+    public bool FullScreen { get; private init; }
 
-    public string? Screenshot { get; private set; }
-
-    public bool Help { get; private set; }
+    public string? Screenshot { get; private init; }
 
     /// <summary>
     /// Headless, a testing aid left out of the help: a file that gets one line per save of the store
     /// (see <see cref="SaveTraceWriter"/>), for the crash trials in tools/CrashTrials. Null: no trace.
     /// </summary>
-    public string? SaveTrace { get; private set; }
-
-    public static string Usage(GameCommand command) => command switch
-    {
-        GameCommand.Window =>
-            """
-            usage: lumofruit [options]
-              plays the game in a window.
-              --fullscreen              start in borderless full screen (F11 toggles it)
-              --screenshot FILE         save the canvas as a PNG after --frames N frames and exit
-              --frames N                run N frames of 1/60 s without sound and exit
-            """ + SharedUsage,
-        _ =>
-            """
-            usage: lumofruit headless [options]
-              runs the game without a window, 1/60 s per frame.
-              --frames N                frames to run (default 600)
-              --json                    print one JSON object with the final state at the end
-              --autoplay                from the lobby: play, switch auto play on, answer every dialog OK, GO or Yes
-            """ + SharedUsage,
-    };
-
-    private const string SharedUsage =
-        """
-
-          --lang auto|zh-TW|en      language of the texts (default: the system's)
-          --data-dir DIR            where the saved balance lives (default: the user's data folder)
-          --seed S                  seed of the game's random draws and of the flaky ad profile
-          --ads test|offline|flaky  simulated ad networks: always fill, never fill, at random
-          --press NAME@FRAME        press the button whose object is NAME in frame FRAME (from 1); repeatable
-          --log FILE                append the diagnostic log to FILE, one line per entry
-          --help                    this text
-        exit codes: 0 done, 1 run failed, 2 bad arguments, 3 data directory unusable or in use
-        """;
+    public string? SaveTrace { get; private init; }
 
     /// <summary>
-    /// Reads <paramref name="args"/> (the words after the command's name). Returns null and sets
-    /// <paramref name="error"/> to a one-line message when they are wrong.
+    /// Reads <paramref name="args"/> (the words after the command's name) with the command line's
+    /// own definitions. Returns null and sets <paramref name="error"/> to the first problem when they are wrong.
     /// </summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, GameCommand command, out string error)
     {
-        var o = new GameOptions();
-        var presses = new List<ScriptedPress>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        Func<string, OptionKind?> kindOf = w => KindOf(w, command);
-        for (var i = 0; i < args.Count; i++)
+        var set = new Symbols();
+        string[] line = command == GameCommand.Window ? [.. args] : ["headless", .. args];
+        var parse = CommandLine.Root(CliConsole.System, line, game: set).Parse(line, CommandLine.Parsing);
+        if (parse.Errors.Count > 0)
         {
-            if (!CliArgs.TryNext(args, ref i, CommandName(command), kindOf, seen, out var word, out var value, out error))
-            {
-                return null;
-            }
-
-            if (word == "--help")
-            {
-                o.Help = true;
-                continue;
-            }
-
-            if (value is null)
-            {
-                if (word == "--fullscreen")
-                {
-                    o.FullScreen = true;
-                }
-                else if (word == "--autoplay")
-                {
-                    o.AutoPlay = true;
-                }
-                else
-                {
-                    o.Json = true;
-                }
-
-                continue;
-            }
-
-            switch (word)
-            {
-                case "--lang":
-                    if (!Device.TryParseLanguageChoice(value, out var lang))
-                    {
-                        error = CliArgs.NotOneOf(word, value, "auto", "zh-TW", "en");
-                        return null;
-                    }
-
-                    o.Language = lang;
-                    break;
-                case "--ads":
-                    if (!AdNetworkSettings.TryParseProfile(value, out var profile))
-                    {
-                        error = CliArgs.NotOneOf(word, value, "test", "offline", "flaky");
-                        return null;
-                    }
-
-                    o.Ads = profile;
-                    break;
-                case "--seed":
-                    if (!CliArgs.TryNumber(word, value, 0, ulong.MaxValue, null, out var seed, out error))
-                    {
-                        return null;
-                    }
-
-                    o.Seed = seed;
-                    break;
-                case "--frames":
-                    if (!CliArgs.TryNumber(word, value, 1, int.MaxValue, "frames", out var frames, out error))
-                    {
-                        return null;
-                    }
-
-                    o.Frames = (int)frames;
-                    break;
-                case "--press":
-                    if (!TryParsePress(value, out var press))
-                    {
-                        error = $"--press: {CliArgs.Quote(value)} is not NAME@FRAME (a button's object name, a frame number from 1)";
-                        return null;
-                    }
-
-                    presses.Add(press);
-                    break;
-                case "--data-dir":
-                case "--log":
-                case "--screenshot":
-                case "--save-trace":
-                    if (string.IsNullOrWhiteSpace(value))
-                    {
-                        error = $"{word} needs a path";
-                        return null;
-                    }
-
-                    if (!CliArgs.TryPath(word, value, out error))
-                    {
-                        return null;
-                    }
-
-                    if (word == "--data-dir")
-                    {
-                        o.DataDir = value;
-                    }
-                    else if (word == "--log")
-                    {
-                        o.LogFile = value;
-                    }
-                    else if (word == "--save-trace")
-                    {
-                        o.SaveTrace = value;
-                    }
-                    else
-                    {
-                        o.Screenshot = value;
-                    }
-
-                    break;
-            }
-        }
-
-        if (command == GameCommand.Headless)
-        {
-            o.Frames ??= DefaultHeadlessFrames;
-        }
-        else if (o.Screenshot is not null && o.Frames is null)
-        {
-            error = "--screenshot needs --frames N (the frame after which the canvas is saved)";
+            error = CliArgs.FirstError(parse).Message;
             return null;
         }
 
-        foreach (var p in presses)
+        return set.Bind(parse, command, out error);
+    }
+
+    /// <summary>
+    /// The window's and the headless run's options, made once for a command tree: the ones both
+    /// take are one option added to both commands.
+    /// </summary>
+    internal sealed class Symbols
+    {
+        private readonly Option<LanguageChoice> _lang = CliArgs.Choice<LanguageChoice>(
+            "--lang", "language of the texts (default: the system's)", Device.TryParseLanguageChoice, "auto", "zh-TW", "en");
+
+        private readonly Option<string> _dataDir = CliArgs.Path("--data-dir", "DIR", "where the saved balance lives (default: the user's data folder)");
+
+        private readonly Option<ulong> _seed = CliArgs.Number<ulong>("--seed", "S", "seed of the game's random draws and of the flaky ad profile", 0, ulong.MaxValue, null);
+
+        private readonly Option<AdProfile> _ads = CliArgs.Choice<AdProfile>(
+            "--ads", "simulated ad networks: always fill, never fill, at random", AdNetworkSettings.TryParseProfile, "test", "offline", "flaky");
+
+        private readonly Option<List<ScriptedPress>> _press = CliArgs.Repeatable<ScriptedPress>(
+            "--press", "NAME@FRAME", "press the button whose object is NAME in frame FRAME (from 1); repeatable", text =>
+                TryParsePress(text, out var press) ? (press, null) : (default, $"--press: {CliArgs.Quote(text)} is not NAME@FRAME (a button's object name, a frame number from 1)"));
+
+        private readonly Option<string> _log = CliArgs.Path("--log", "FILE", "append the diagnostic log to FILE, one line per entry");
+
+        private readonly Option<int> _windowFrames = Frames("run N frames of 1/60 s without sound and exit");
+
+        private readonly Option<bool> _fullScreen = CliArgs.Flag("--fullscreen", "start in borderless full screen (F11 toggles it)");
+
+        private readonly Option<string> _screenshot = CliArgs.Path("--screenshot", "FILE", "save the canvas as a PNG after --frames N frames and exit");
+
+        private readonly Option<int> _headlessFrames = Frames("frames to run");
+
+        private readonly Option<bool> _json = CliArgs.Flag("--json", "print one JSON object with the final state at the end");
+
+        private readonly Option<bool> _autoPlay = CliArgs.Flag("--autoplay", "from the lobby: play, switch auto play on, answer every dialog OK, GO or Yes");
+
+        private readonly Option<string> _saveTrace = CliArgs.Path("--save-trace", "FILE", "one line per save of the store, for the crash trials");
+
+        public Symbols()
         {
-            if (p.Frame > o.Frames)
+            _headlessFrames.DefaultValueFactory = _ => DefaultHeadlessFrames;
+            _saveTrace.Hidden = true;
+        }
+
+        public void AddTo(Command command, GameCommand which)
+        {
+            var frames = which == GameCommand.Window ? _windowFrames : _headlessFrames;
+            Option[] own = which == GameCommand.Window ? [_fullScreen, _screenshot, frames] : [frames, _json, _autoPlay, _saveTrace];
+            foreach (var option in own.Concat([_lang, _dataDir, _seed, _ads, _press, _log]))
             {
-                error = $"--press {p.Name}@{p.Frame.ToString(CultureInfo.InvariantCulture)} comes after the last frame ({o.Frames.Value.ToString(CultureInfo.InvariantCulture)})";
-                return null;
+                command.Options.Add(option);
+            }
+
+            if (which == GameCommand.Window)
+            {
+                command.Validators.Add(r =>
+                {
+                    if (r.GetResult(_screenshot) is not null && r.GetResult(frames) is null)
+                    {
+                        r.AddError("--screenshot needs --frames N (the frame after which the canvas is saved)");
+                    }
+                });
             }
         }
 
-        // A stable sort: presses of one frame stay in the order given.
-        o.Presses = [.. presses.OrderBy(p => p.Frame)];
-        error = "";
-        return o;
+        /// <summary>
+        /// The options of a parse without errors. A press after the last frame is refused here,
+        /// with the values read: null, and <paramref name="error"/> says why.
+        /// </summary>
+        public GameOptions? Bind(ParseResult parse, GameCommand which, out string error)
+        {
+            var frames = which == GameCommand.Window ? _windowFrames : _headlessFrames;
+            var options = new GameOptions
+            {
+                Language = parse.GetValue(_lang),
+                DataDir = parse.GetValue(_dataDir),
+                Seed = parse.GetResult(_seed) is null ? null : parse.GetValue(_seed),
+                Ads = parse.GetValue(_ads),
+                LogFile = parse.GetValue(_log),
+
+                // A stable sort: presses of one frame stay in the order given.
+                Presses = [.. (parse.GetValue(_press) ?? []).OrderBy(p => p.Frame)],
+                Frames = parse.GetResult(frames) is null && which == GameCommand.Window ? null : parse.GetValue(frames),
+                Json = which == GameCommand.Headless && parse.GetValue(_json),
+                AutoPlay = which == GameCommand.Headless && parse.GetValue(_autoPlay),
+                FullScreen = which == GameCommand.Window && parse.GetValue(_fullScreen),
+                Screenshot = which == GameCommand.Window ? parse.GetValue(_screenshot) : null,
+                SaveTrace = which == GameCommand.Headless ? parse.GetValue(_saveTrace) : null,
+            };
+
+            // In the order given, so the message names the first press that is too late.
+            var late = (parse.GetValue(_press) ?? []).FirstOrDefault(p => p.Frame > options.Frames);
+            error = late.Name is null ? "" : $"--press {late.Name}@{late.Frame.ToString(CultureInfo.InvariantCulture)} comes after the last frame ({options.Frames!.Value.ToString(CultureInfo.InvariantCulture)})";
+            return late.Name is null ? options : null;
+        }
+
+        /// <summary>Runs <paramref name="run"/> with the options, or refuses the command line.</summary>
+        public int Run(ParseResult parse, GameCommand which, TextWriter stderr, Func<GameOptions, int> run) =>
+            Bind(parse, which, out var error) is { } options ? run(options) : CliArgs.Refuse(stderr, CliArgs.CommandName(parse.CommandResult), error);
+
+        private static Option<int> Frames(string description) =>
+            CliArgs.Number<int>("--frames", "N", description, 1, int.MaxValue, "frames");
     }
-
-    public static string CommandName(GameCommand command) => command == GameCommand.Window ? "lumofruit" : "lumofruit headless";
-
-    private static bool Knows(string option, GameCommand command) => option switch
-    {
-        "--lang" or "--data-dir" or "--seed" or "--ads" or "--log" or "--press" or "--frames" => true,
-        "--fullscreen" or "--screenshot" => command == GameCommand.Window,
-        "--json" or "--autoplay" or "--save-trace" => command == GameCommand.Headless,
-        _ => false,
-    };
-
-    private static OptionKind? KindOf(string option, GameCommand command) =>
-        !Knows(option, command) ? null
-        : option is "--fullscreen" or "--json" or "--autoplay" ? OptionKind.Flag
-        : option == "--press" ? OptionKind.RepeatableValue
-        : OptionKind.Value;
 
     private static bool TryParsePress(string text, out ScriptedPress press)
     {

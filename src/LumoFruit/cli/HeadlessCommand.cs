@@ -15,21 +15,9 @@ namespace LumoFruit.Cli;
 /// <summary><c>lumofruit headless</c>: the whole game without a window, for scripts and tests.</summary>
 internal static class HeadlessCommand
 {
-    /// <summary>Runs with the words after "headless". Returns the exit code.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>Runs with the options read from the command line. Returns the exit code.</summary>
+    public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var options = GameOptions.Parse(args, GameCommand.Headless, out var error);
-        if (options is null)
-        {
-            return CliArgs.Refuse(stderr, GameOptions.CommandName(GameCommand.Headless), error);
-        }
-
-        if (options.Help)
-        {
-            stdout.WriteLine(GameOptions.Usage(GameCommand.Headless));
-            return GameExit.Ok;
-        }
-
         using var session = GameSession.Open(options, stderr, out var code);
         if (session is null)
         {

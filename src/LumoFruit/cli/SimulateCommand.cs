@@ -27,20 +27,8 @@ internal static class SimulateCommand
 
     private static readonly string[] Any7Names = ["red and blue", "red only", "blue only"];
 
-    public static int Run(string[] args, CliConsole console)
+    public static int Run(SimulateOptions options, CliConsole console)
     {
-        var options = SimulateOptions.Parse(args, out var error);
-        if (options is null)
-        {
-            return CliArgs.Refuse(console.Error, SimulateOptions.Command, error!);
-        }
-
-        if (options.Help)
-        {
-            console.Out.Write(SimulateOptions.Usage);
-            return 0;
-        }
-
         var request = new SimulationRequest(options.Spins, options.Seed ?? RandomSeed(), options.Workers, options.BetUnits, options.Isolation);
         try
         {

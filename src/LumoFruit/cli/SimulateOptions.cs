@@ -1,114 +1,80 @@
+using System.CommandLine;
 using LumoFruit.Slot.Sim;
 
 namespace LumoFruit.Cli;
 
-/// <summary>The options of <c>lumofruit simulate</c>, parsed by hand.</summary>
+/// <summary>The options of <c>lumofruit simulate</c>.</summary>
 internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int BetUnits, WorkerIsolation Isolation, bool Json, bool Help)
 {
-    public const string Command = "lumofruit simulate";
+    public const string Command = "simulate";
+
+    public const string Description = "Plays the engine's spins with the play screen's bets, pools and free games (no gamble) and prints the par sheet.";
 
     private const int MaxWorkers = 4096;
 
-    public const string Usage =
-        "usage: lumofruit simulate [options]\n\n" +
-        "Plays the engine's spins with the play screen's bets, pools and free games (no gamble) and\n" +
-        "prints the par sheet.\n\n" +
-        "options:\n" +
-        "  --spins N        spins to play, at least 1 (default 1000000)\n" +
-        "  --seed S         seed, 0 to 18446744073709551615 (default: random, and printed)\n" +
-        "  --workers W      workers, at least 1 (default: the number of cores)\n" +
-        "  --bet-units U    units on every line, 1 to 90; a unit is 10 coins (default 1)\n" +
-        "  --isolation I    processes: a child process per worker (default, faster per spin);\n" +
-        "                   contexts: worker threads with their own load contexts\n" +
-        "  --json           one JSON object on standard output instead of the table\n" +
-        "  -h, --help       this text\n";
+    private const long DefaultSpins = 1_000_000;
 
-    /// <summary>Parses the options; on failure gives null and a message for the user.</summary>
+    /// <summary>Reads <paramref name="args"/> (the words after "simulate"); on failure gives null and the first problem.</summary>
     public static SimulateOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        long spins = 1_000_000;
-        ulong? seed = null;
-        var workers = Environment.ProcessorCount;
-        var units = 1;
-        var isolation = WorkerIsolation.Processes;
-        bool json = false, help = false;
-        error = null;
+        var set = new Symbols();
+        var parse = CommandLine.Root(CliConsole.System, [Command], simulate: set).Parse([Command, .. args], CommandLine.Parsing);
+        error = parse.Errors.Count > 0 ? CliArgs.FirstError(parse).Message : null;
+        return error is null ? set.Bind(parse) : null;
+    }
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+    /// <summary>The command's options, made once for a command tree.</summary>
+    internal sealed class Symbols
+    {
+        private readonly Option<long> _spins = CliArgs.Number<long>("--spins", "N", "spins to play, at least 1", 1, long.MaxValue, "spins");
+
+        private readonly Option<ulong> _seed = CliArgs.Number<ulong>("--seed", "S", "seed, 0 to 18446744073709551615 (default: random, and printed)", 0, ulong.MaxValue, null);
+
+        private readonly Option<int> _workers = CliArgs.Number<int>("--workers", "W", "workers, at least 1 (default: the number of cores)", 1, MaxWorkers, "workers");
+
+        private readonly Option<int> _units = CliArgs.Number<int>("--bet-units", "U", $"units on every line, 1 to {ParSheetChunk.MaxUnits}; a unit is {ParSheetChunk.BetOne} coins", 1, (ulong)ParSheetChunk.MaxUnits, "units");
+
+        private readonly Option<WorkerIsolation> _isolation = CliArgs.Choice<WorkerIsolation>(
+            "--isolation",
+            "processes: a child process per worker (default, faster per spin); contexts: worker threads with their own load contexts",
+            TryParseIsolation,
+            "processes",
+            "contexts");
+
+        private readonly Option<bool> _json = CliArgs.Flag("--json", "one JSON object on standard output instead of the table");
+
+        public Symbols()
         {
-            if (!CliArgs.TryNext(args, ref i, Command, KindOf, seen, out var name, out var value, out error))
+            _spins.DefaultValueFactory = _ => DefaultSpins;
+            _units.DefaultValueFactory = _ => 1;
+        }
+
+        public void AddTo(Command command)
+        {
+            foreach (var option in new Option[] { _spins, _seed, _workers, _units, _isolation, _json })
             {
-                return null;
-            }
-
-            ulong number;
-            switch (name)
-            {
-                case "--help":
-                    help = true;
-                    break;
-                case "--json":
-                    json = true;
-                    break;
-                case "--spins":
-                    if (!CliArgs.TryNumber(name, value!, 1, long.MaxValue, "spins", out number, out error))
-                    {
-                        return null;
-                    }
-
-                    spins = (long)number;
-                    break;
-                case "--seed":
-                    if (!CliArgs.TryNumber(name, value!, 0, ulong.MaxValue, null, out number, out error))
-                    {
-                        return null;
-                    }
-
-                    seed = number;
-                    break;
-                case "--isolation":
-                    switch (value)
-                    {
-                        case "processes":
-                            isolation = WorkerIsolation.Processes;
-                            break;
-                        case "contexts":
-                            isolation = WorkerIsolation.Contexts;
-                            break;
-                        default:
-                            error = CliArgs.NotOneOf(name, value!, "processes", "contexts");
-                            return null;
-                    }
-
-                    break;
-                case "--workers":
-                    if (!CliArgs.TryNumber(name, value!, 1, MaxWorkers, "workers", out number, out error))
-                    {
-                        return null;
-                    }
-
-                    workers = (int)number;
-                    break;
-                case "--bet-units":
-                    if (!CliArgs.TryNumber(name, value!, 1, (ulong)ParSheetChunk.MaxUnits, "units", out number, out error))
-                    {
-                        return null;
-                    }
-
-                    units = (int)number;
-                    break;
+                command.Options.Add(option);
             }
         }
 
-        error = null;
-        return new SimulateOptions(spins, seed, workers, units, isolation, json, help);
-    }
+        public SimulateOptions Bind(ParseResult parse) => new(
+            parse.GetValue(_spins),
+            parse.GetResult(_seed) is null ? null : parse.GetValue(_seed),
+            parse.GetResult(_workers) is null ? Environment.ProcessorCount : parse.GetValue(_workers),
+            parse.GetValue(_units),
+            parse.GetResult(_isolation) is null ? WorkerIsolation.Processes : parse.GetValue(_isolation),
+            parse.GetValue(_json),
+            CliArgs.AsksForHelp(parse));
 
-    private static OptionKind? KindOf(string option) => option switch
-    {
-        "--json" => OptionKind.Flag,
-        "--spins" or "--seed" or "--workers" or "--bet-units" or "--isolation" => OptionKind.Value,
-        _ => null,
-    };
+        private static bool TryParseIsolation(string text, out WorkerIsolation isolation)
+        {
+            (var known, isolation) = text switch
+            {
+                "processes" => (true, WorkerIsolation.Processes),
+                "contexts" => (true, WorkerIsolation.Contexts),
+                _ => (false, default),
+            };
+            return known;
+        }
+    }
 }

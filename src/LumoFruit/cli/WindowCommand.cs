@@ -10,21 +10,9 @@ namespace LumoFruit.Cli;
 /// <summary><c>lumofruit</c>: the game in a window.</summary>
 internal static class WindowCommand
 {
-    /// <summary>Runs with the command line's words (no subcommand). Returns the exit code.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>Runs with the options read from the command line. Returns the exit code.</summary>
+    public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var options = GameOptions.Parse(args, GameCommand.Window, out var error);
-        if (options is null)
-        {
-            return CliArgs.Refuse(stderr, GameOptions.CommandName(GameCommand.Window), error);
-        }
-
-        if (options.Help)
-        {
-            stdout.WriteLine(GameOptions.Usage(GameCommand.Window));
-            return GameExit.Ok;
-        }
-
         // A screenshot that cannot be written fails now, not after its frames have been spent.
         if (options.Screenshot is { } shot && !CanWriteScreenshot(shot, out var full, out var problem))
         {

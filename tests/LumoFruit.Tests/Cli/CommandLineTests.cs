@@ -14,7 +14,7 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Theory]
-    [InlineData("bogus", "unknown command 'bogus'")]
+    [InlineData("bogus", "Unrecognized command or argument 'bogus'")]
     [InlineData("headless --frames x", "--frames: 'x' is not a whole number of frames")]
     [InlineData("headless --frames 0", "--frames: '0' is not a whole number of frames")]
     [InlineData("headless --frames", "--frames needs a value")]
@@ -28,10 +28,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("headless --press MyBTN_QUIT@0", "--press: 'MyBTN_QUIT@0' is not NAME@FRAME")]
     [InlineData("headless --frames 10 --press MyBTN_QUIT@11", "--press MyBTN_QUIT@11 comes after the last frame (10)")]
     [InlineData("headless --press MyBTN_QUIT@601", "comes after the last frame (600)")]
-    [InlineData("headless --fullscreen", "unknown option '--fullscreen' for 'lumofruit headless'")]
-    [InlineData("headless --json=yes", "--json takes no value")]
-    [InlineData("headless extra", "unexpected argument 'extra'")]
-    [InlineData("--json", "unknown option '--json' for 'lumofruit'")]
+    [InlineData("headless --fullscreen", "lumofruit headless: Unrecognized command or argument '--fullscreen'")]
+    [InlineData("headless --json=yes", "Unrecognized command or argument 'yes'")]
+    [InlineData("headless extra", "Unrecognized command or argument 'extra'")]
+    [InlineData("--json", "lumofruit: Unrecognized command or argument '--json'")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
     [InlineData("--frames -3", "--frames: '-3' is not a whole number")]
     public void Bad_arguments_exit_2_with_a_message_and_leave_the_data_directory_alone(string line, string message)
@@ -47,15 +47,15 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help", "usage: lumofruit [options]")]
-    [InlineData("headless --help", "usage: lumofruit headless [options]")]
+    [InlineData("--help", "Usage:\n  lumofruit [command] [options]")]
+    [InlineData("headless --help", "Usage:\n  lumofruit headless [options]")]
     public void Help_prints_the_usage_and_succeeds(string line, string first)
     {
         var r = CliRunner.Run(line.Split(' '));
 
         Assert.Equal(0, r.Code);
-        Assert.StartsWith(first, r.Out, StringComparison.Ordinal);
-        Assert.Contains("--press NAME@FRAME", r.Out, StringComparison.Ordinal);
+        Assert.Contains(first, r.Out.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("--press <NAME@FRAME>", r.Out, StringComparison.Ordinal);
         Assert.Equal("", r.Err);
     }
 

@@ -120,7 +120,7 @@ public sealed class OptionRulesTests : IDisposable
 
     [Theory]
     [InlineData("--json --json", "--json is given more than once")]
-    [InlineData("--json=1", "--json takes no value")]
+    [InlineData("--json=1", "Unrecognized command or argument '1'.")]
     [InlineData("--seed=1 --seed=1", "--seed is given more than once")]
     public void Headless_and_simulate_flags_follow_the_same_rules(string line, string message)
     {

@@ -47,7 +47,7 @@ public sealed class SaveTraceTests : IDisposable
 
         var window = CliRunner.Run("--save-trace", Trace, "--data-dir", Data);
         Assert.Equal(2, window.Code);
-        Assert.Contains("unknown option '--save-trace'", window.Err, StringComparison.Ordinal);
+        Assert.Contains("Unrecognized command or argument '--save-trace'", window.Err, StringComparison.Ordinal);
         Assert.False(File.Exists(Trace));
     }
 

@@ -16,29 +16,29 @@ public sealed class SimulateCommandTests
 
     public static TheoryData<string[], string> BadArguments => new()
     {
-        { ["-x"], "usage: lumofruit" },
-        { ["simulat"], "unknown command 'simulat'" },
+        { ["-x"], "lumofruit: Unrecognized command or argument '-x'" },
+        { ["simulat"], "Unrecognized command or argument 'simulat'" },
         { ["simulate", "--spins", "0"], "--spins: '0' is not a whole number of spins from 1 to 9223372036854775807" },
         { ["simulate", "--spins", "-5"], "--spins: '-5' is not a whole number of spins from 1 to" },
         { ["simulate", "--spins", "lots"], "--spins: 'lots' is not a whole number" },
         { ["simulate", "--spins=1e6"], "--spins: '1e6' is not a whole number" },
-        { ["simulate", "--spins"], "--spins needs a value" },
+        { ["simulate", "--spins"], "Required argument missing for option: '--spins'" },
         { ["simulate", "--bet-units", "0"], "--bet-units: '0' is not a whole number of units from 1 to 90" },
         { ["simulate", "--bet-units", "91"], "--bet-units: '91' is not a whole number of units from 1 to 90" },
         { ["simulate", "--workers", "0"], "--workers: '0' is not a whole number of workers from 1" },
         { ["simulate", "--workers", "-2"], "--workers: '-2' is not a whole number of workers from 1" },
         { ["simulate", "--seed", "-1"], "--seed: '-1' is not a whole number from 0" },
         { ["simulate", "--seed", "18446744073709551616"], "--seed: '18446744073709551616' is not a whole number from 0" },
-        { ["simulate", "--json=yes"], "--json takes no value" },
+        { ["simulate", "--json=yes"], "Unrecognized command or argument 'yes'" },
         { ["simulate", "--isolation", "threads"], "--isolation: 'threads' is not one of processes, contexts" },
-        { ["simulate", "--fast"], "unknown option '--fast' for 'lumofruit simulate'" },
-        { ["simulate", "100"], "unexpected argument '100'" },
+        { ["simulate", "--fast"], "lumofruit simulate: Unrecognized command or argument '--fast'" },
+        { ["simulate", "100"], "Unrecognized command or argument '100'" },
         { ["simulate", "--spins", "+10"], "--spins: '+10' is not a whole number of spins" },
         { ["simulate", "--bet-units", " 9"], "--bet-units: ' 9' is not a whole number of units" },
         { ["simulate", "--spins", "1", "--spins", "2"], "--spins is given more than once" },
         { ["simulate", "--json", "--json"], "--json is given more than once" },
         { ["simulate", "--spins", "--json"], "--spins needs a value" },
-        { ["simulate", "--help=yes"], "--help takes no value" },
+        { ["simulate", "--help=yes"], "Unrecognized command or argument 'yes'" },
     };
 
     [Theory]
