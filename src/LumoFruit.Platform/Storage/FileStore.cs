@@ -209,11 +209,17 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
                 TryDelete(temp);
             }
 
-            LastFlushError = Reason(e);
+            // The same text stays the same string, so a watcher that compares references sees only real changes.
+            var reason = Reason(e);
+            if (!string.Equals(reason, LastFlushError, StringComparison.Ordinal))
+            {
+                LastFlushError = reason;
+            }
+
             if (++FailedSaves == 1)
             {
                 GameLog.Write($"store: could not save {FilePath}: {LastFlushError}; the previous file stays and the next flush tries again");
-                SaveFailing?.Invoke(LastFlushError);
+                SaveFailing?.Invoke(reason);
             }
 
             return;

@@ -34,11 +34,16 @@ public sealed partial class FileStoreTests
         var before = File.ReadAllBytes(StorePath);
 
         faults.Fail(step, errno);
+        string? firstError = null;
         for (var i = 1; i <= 3; i++)
         {
             store.SetString("Vamo_Credit", (10000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture));
             store.Flush();
+            firstError ??= store.LastFlushError;
         }
+
+        // One failure, one text: the notice that watches it is not shown again for every failed save.
+        Assert.Same(firstError, store.LastFlushError);
 
         Assert.Equal(3, faults.Failures);
         Assert.Equal(before, File.ReadAllBytes(StorePath));
