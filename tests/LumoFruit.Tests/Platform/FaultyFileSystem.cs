@@ -79,7 +79,11 @@ internal sealed class FaultyFileSystem : StoreFileSystem
         return base.SyncDirectory(dir, out problem);
     }
 
-    public IOException Error() => new(Message(_errno), _errno);
+    /// <summary>What the player is told: the system's words for the error.</summary>
+    public string Reason => Message(_errno);
+
+    // Built fresh each time and naming the file, as .NET's own errors on Unix are ("... : '/path'").
+    public IOException Error() => new(string.Concat(Message(_errno), " : '", Path.GetTempPath(), "store.json.0badf00d.tmp'"), _errno);
 
     private static string Message(int errno) => errno switch
     {

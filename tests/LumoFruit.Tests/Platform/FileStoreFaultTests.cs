@@ -49,8 +49,8 @@ public sealed partial class FileStoreTests
         Assert.Equal(before, File.ReadAllBytes(StorePath));
         Assert.Equal(["lumofruit.lock", "store.json"], _dir.FileNames());
         Assert.Equal(3, store.FailedSaves);
-        Assert.Equal(faults.Error().Message, store.LastFlushError);
-        Assert.Equal([faults.Error().Message], failing);
+        Assert.Equal(faults.Reason, store.LastFlushError);
+        Assert.Equal([faults.Reason], failing);
         Assert.Single(_log.Lines, l => l.Contains("could not save", StringComparison.Ordinal));
 
         faults.Clear();
