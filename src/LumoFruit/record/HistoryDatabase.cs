@@ -13,6 +13,9 @@ internal static class HistoryDatabase
 {
     public const string FileName = "history.db";
 
+    /// <summary>How long a statement waits for another process's lock before the history gives up (on its own thread).</summary>
+    public const int LockWaitSeconds = 2;
+
     /// <summary>SQLite's own companions of the file in WAL mode, moved aside with it.</summary>
     public static readonly string[] Companions = ["-wal", "-shm"];
 
@@ -60,11 +63,18 @@ internal static class HistoryDatabase
     /// <exception cref="HistorySchemaException">The file is from a newer game.</exception>
     public static SqliteConnection OpenForWriting(string path)
     {
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = LockWaitSeconds }.ToString());
         try
         {
             c.Open();
-            Execute(c, "PRAGMA busy_timeout = 2000");
+            Execute(c, "PRAGMA busy_timeout = 1000");
+
+            // Before anything is written, even the journal mode in the file's header.
+            if (Version(c) is var found && found > KnownVersion)
+            {
+                throw new HistorySchemaException(path, found);
+            }
+
             Execute(c, "PRAGMA journal_mode = WAL");
             Execute(c, "PRAGMA synchronous = NORMAL");
             Migrate(c, path);
@@ -88,11 +98,11 @@ internal static class HistoryDatabase
             return null;
         }
 
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = LockWaitSeconds }.ToString());
         try
         {
             c.Open();
-            Execute(c, "PRAGMA busy_timeout = 2000");
+            Execute(c, "PRAGMA busy_timeout = 1000");
             var version = Version(c);
             if (version > KnownVersion)
             {
