@@ -77,3 +77,36 @@ public sealed class HistoryRecordTests
         Assert.Equal((4L, 320L, 200L), (life.Spins, life.Bet, life.Won));
     }
 }
+
+/// <summary>"lumofruit history" reads the file while a game holds the data directory.</summary>
+[Collection("ProcessState")]
+public sealed class HistoryCommandTests
+{
+    [Fact]
+    public void It_prints_the_last_spins_while_the_store_is_locked_by_a_game()
+    {
+        using var dir = new TempFolder();
+        using var store = FileStore.Open(dir.Path);
+        using (var recorder = HistoryRecorder.Start(dir.Path))
+        using (var f = new PlayFixture())
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                f.Spin(RiggedRandom.Loss());
+                f.FinishSpin();
+            }
+
+            recorder.Writer.Drain();
+        }
+
+        using var text = new StringWriter();
+        using var json = new StringWriter();
+        using var err = new StringWriter();
+        Assert.Equal(0, LumoFruit.Cli.HistoryCommand.Run(2, json: false, dir.Path, new LumoFruit.Cli.CliConsole(text, err, false)));
+        Assert.Equal(0, LumoFruit.Cli.HistoryCommand.Run(2, json: true, dir.Path, new LumoFruit.Cli.CliConsole(json, err, false)));
+        Assert.Equal("", err.ToString());
+        Assert.Contains("Lifetime: 3 spins (0 free), bet 240, won 0", text.ToString(), StringComparison.Ordinal);
+        using var doc = System.Text.Json.JsonDocument.Parse(json.ToString());
+        Assert.Equal([2L, 3L], doc.RootElement.GetProperty("spins").EnumerateArray().Select(s => s.GetProperty("id").GetInt64()));
+    }
+}
