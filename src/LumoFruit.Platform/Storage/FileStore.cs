@@ -19,7 +19,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     internal const string TempSuffix = ".tmp";
 
     /// <summary>What a damaged file's copy adds to the store's file name, before its UTC time.</summary>
-    internal const string DamagedSuffix = ".damaged-";
+    public const string DamagedSuffix = ".damaged-";
 
     // The OS lock already refuses a second open in this process too, but not where file locking is
     // unsupported or switched off (DOTNET_SYSTEM_IO_DISABLEFILELOCKING); this set covers those.

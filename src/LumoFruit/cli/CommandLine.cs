@@ -78,6 +78,7 @@ internal static class CommandLine
                 sim.AddTo(c);
                 c.SetAction(p => SimulateCommand.Run(sim.Bind(p), console));
             }),
+            (new Command(HistoryCommand.Name, HistoryCommand.Description), HistoryCommand.Define(console)),
             (new Command(Slot.Sim.ProcessWorker.Command) { Hidden = true }, c =>
             {
                 c.Arguments.Add(request);

@@ -93,7 +93,10 @@ internal sealed class GameOptions
         private readonly Option<LanguageChoice> _lang = CliArgs.Choice<LanguageChoice>(
             "--lang", "language of the texts (default: the system's)", Device.TryParseLanguageChoice, "auto", "zh-TW", "en");
 
-        private readonly Option<string> _dataDir = CliArgs.Path("--data-dir", "DIR", "where the saved balance lives (default: the user's data folder)");
+        private readonly Option<string> _dataDir = DataDirOption();
+
+        /// <summary>The data directory's option, for every command that reads it.</summary>
+        internal static Option<string> DataDirOption() => CliArgs.Path("--data-dir", "DIR", "where the saved balance lives (default: the user's data folder)");
 
         private readonly Option<ulong> _seed = CliArgs.Number<ulong>("--seed", "S", "seed of the game's random draws and of the flaky ad profile", 0, ulong.MaxValue, null);
 

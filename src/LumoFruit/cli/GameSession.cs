@@ -123,6 +123,7 @@ internal sealed class GameSession : IDisposable
         }
 
         GameStore.Current = store;
+        Record.HistoryRecorder.Start(store.DirectoryPath);
         PlayerReport.ConsoleSink = line => stderr.WriteLine("lumofruit: " + line);
         GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {options.Ads.ToString().ToLowerInvariant()}, language {Device.Language}"
             + (options.Seed is { } s ? ", seed " + s.ToString(CultureInfo.InvariantCulture) : ""));
@@ -175,6 +176,7 @@ internal sealed class GameSession : IDisposable
             _stderr.WriteLine($"lumofruit: {GameLog.LinesDropped.ToString(CultureInfo.InvariantCulture)} log lines could not be written to {_logSink.Path}");
         }
 
+        Record.HistoryRecorder.Current?.Dispose();
         GameStore.Current = new MemoryStore();
         Store.Dispose(); // its last flush still reaches the trace
         _saveTrace?.Dispose();

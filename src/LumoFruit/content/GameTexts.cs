@@ -82,6 +82,8 @@ public static class GameTexts
         public static readonly Bilingual SaveWhy = new("Reason: ", "原因：");
         public static readonly Bilingual SaveRetrying = new("The game keeps trying at every save.", "遊戲會在每次存檔時再試一次。");
         public static readonly Bilingual SaveWorksAgain = new("Saving works again: your coins are safe.", "已恢復存檔：您的點數已安全儲存。");
+        public static readonly Bilingual HistoryOff = new("Spin history is off this run; your coins are safe.", "本次不記錄遊戲歷史；您的點數安全無虞。");
+        public static readonly Bilingual HistoryRestarted = new("Spin history was damaged: set aside, a new one starts.", "遊戲歷史已損壞：已另存，並重新開始記錄。");
         public static readonly Bilingual QuitUnsaved = new("Your coins can't be saved\nright now.\n\nQuit anyway?", "目前無法儲存您的點數。\n\n仍要離開嗎？");
 
         /// <summary>The failing notice: the head, where, why, and that it keeps trying.</summary>
@@ -91,7 +93,7 @@ public static class GameTexts
         /// <summary>The one line that stays at the bottom edge while saving fails.</summary>
         public static string Strip(int languageMode) => SaveFailing.For(languageMode) + " " + SaveRetrying.For(languageMode);
 
-        internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain, QuitUnsaved];
+        internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain, QuitUnsaved, HistoryOff, HistoryRestarted];
     }
 
     /// <summary>Counters the play screen writes round a number.</summary>

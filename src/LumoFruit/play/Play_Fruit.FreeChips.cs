@@ -36,6 +36,7 @@ public sealed partial class Play_Fruit
         GsData.AddCoins(FreeChipCoins);
         SetNumber(Txt_MyCoins, GsData.MyCoins);
         GsData.SaveBalance();
+        PlayEvents.Reward(PlayEvents.RewardFreeCoins, FreeChipCoins);
         Cs_Tip.SetText(GameTexts.Dialog.CoinsGivenNoVideo.For(Lang), "", "", GameTexts.Captions.Confirm.For(Lang), Cs_MsgTip.ModeNothing);
     }
 
@@ -61,6 +62,7 @@ public sealed partial class Play_Fruit
         GsData.AddCoins(FreeChipCoins);
         SetNumber(Txt_MyCoins, GsData.MyCoins);
         GsData.SaveBalance();
+        PlayEvents.Reward(PlayEvents.RewardVideo, FreeChipCoins);
         Tip.SetActive(true);
         Cs_Tip.SetText(GameTexts.Dialog.VideoReward.For(Lang), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
     }

@@ -25,6 +25,7 @@ public sealed partial class Play_Fruit
 
         var r = GameRandom.Range(0, 14);
         var won = big ? r >= 7 : r <= 6;
+        PlayEvents.Guess(big, r, won);
         if (won)
         {
             LumoData.WinScore *= 2;

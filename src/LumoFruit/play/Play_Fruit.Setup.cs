@@ -90,6 +90,7 @@ public sealed partial class Play_Fruit
     {
         LumoData.WinBlueBoxClear = 1;
         SettleOwedWin();
+        PlayEvents.Left();
         if (Ads.MyRovaADS.IsReadyShow())
         {
             // A result left by an earlier video must not end the wait for this one.
@@ -120,5 +121,9 @@ public sealed partial class Play_Fruit
 
     private void GoToLobby() => GameScreens.Open(GameScreens.LobbyPath, SceneObject);
 
-    private void OnQuit() => SettleOwedWin();
+    private void OnQuit()
+    {
+        SettleOwedWin();
+        PlayEvents.Left();
+    }
 }

@@ -130,8 +130,10 @@ public sealed partial class Play_Fruit : Component
     /// <summary>The only setter of the flow state; logs old, "-->" and new.</summary>
     public static void ChangePlayFlow(string GoGo)
     {
+        var old = Play_Pa;
         GameLog.Write(Play_Pa + "-->" + GoGo);
         Play_Pa = GoGo;
+        PlayEvents.Flow(old, GoGo);
     }
 
     public void DelayTime_Zero() => NowTimer = Engine.Time;
@@ -260,6 +262,7 @@ public sealed partial class Play_Fruit : Component
         // nor a new visit pays it again; the count in memory stays 0 until the task's advert has run.
         GameStore.Current.SetInt(KeyAdsCnt, Ads_NeedCnt);
         GsData.SaveBalance();
+        PlayEvents.Reward(PlayEvents.RewardTask, TaskCoins);
         Tip.SetActive(true);
         Cs_Tip.SetText(GameTexts.Dialog.TaskComplete(Ads_NeedCnt, GsData.LanguageMode), "", "", GameTexts.Captions.Go, Cs_MsgTip.ModeShowAd);
         SetNumber(Txt_MyCoins, GsData.MyCoins);

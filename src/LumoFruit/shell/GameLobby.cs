@@ -158,6 +158,7 @@ public sealed class GameLobby : Component
         MsgTip.SetActive(true);
         Cs_Tip.SetText(GameTexts.Dialog.LobbyReward(GsData.MyCoins), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
         GsData.SaveBalance();
+        Play.PlayEvents.Reward(Play.PlayEvents.RewardLobbyGift, RewardCoins);
         ShowCoins();
     }
 

@@ -5,6 +5,7 @@ using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Record;
 using LumoFruit.Shell;
 using LumoFruit.Slot;
 
@@ -54,7 +55,26 @@ public static class ShellTemplates
         });
         o.AddComponent<RewardedVideoCallBack>();
         BuildSaveNotice(o);
+        BuildHistoryNotice(o);
         return o;
+    }
+
+    /// <summary>One line at the top edge, for a few seconds, when the history cannot be kept.</summary>
+    public static HistoryNotice BuildHistoryNotice(SceneObject watcher)
+    {
+        var root = UiKit.Screen(HistoryNotice.ObjectName);
+        root.SortOrder = SaveNoticeSortOrder;
+        var sprite = GameArt.Get("notice_strip");
+        var area = UiArt.NoticeStripTextArea;
+        var panel = UiKit.Picture(root, "HistoryNotice_Strip", sprite, new Vector2(0, (Canvas.Height / 2f) - (UiArt.NoticeStripHeight / 2f) - 2));
+        var at = new Vector2(area.X + (area.Width / 2) - (sprite.Width / 2f), (sprite.Height / 2f) - (area.Y + (area.Height / 2)));
+        var text = UiKit.Label(panel.SceneObject, "HistoryNotice_Text", "", 18, UiKit.TextLight, at, new Vector2(area.Width, area.Height), TextAnchor.MiddleLeft);
+        root.SetActive(false);
+        return watcher.AddComponent<HistoryNotice>(n =>
+        {
+            n.Panel = root;
+            n.Txt_Notice = text;
+        });
     }
 
     /// <summary>Over every screen and advert, so a player is never left believing unsaved coins are safe.</summary>
