@@ -95,14 +95,21 @@ internal static class HistoryCommand
 
     private static void WriteJson(TextWriter o, List<SpinRow> spins, List<RewardRowRead> rewards, LifetimeFigures life)
     {
-        var doc = new
-        {
+        var doc = new HistoryJson(
             spins,
             rewards,
-            lifetime = new { life.Spins, life.FreeGames, life.Bet, life.Won, life.PoolPayouts, life.Rewards, life.BiggestWin, ExperiencedReturn = life.Return, StatedReturn = StatedReturn.Fraction, StatedReturnSource = StatedReturn.Source },
-        };
-        o.WriteLine(JsonSerializer.Serialize(doc, JsonOptions));
+            new LifetimeJson(life.Spins, life.FreeGames, life.Bet, life.Won, life.PoolPayouts, life.Rewards, life.BiggestWin, life.Return, StatedReturn.Fraction, StatedReturn.Source));
+        o.WriteLine(JsonSerializer.Serialize(doc, HistoryJsonContext.Default.HistoryJson));
     }
+}
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower, WriteIndented = true };
+internal sealed record HistoryJson(List<SpinRow> Spins, List<RewardRowRead> Rewards, LifetimeJson Lifetime);
+
+internal sealed record LifetimeJson(long Spins, long FreeGames, long Bet, long Won, long PoolPayouts, long Rewards, long BiggestWin, double? ExperiencedReturn, double StatedReturn, string StatedReturnSource);
+
+// Generated at build time, so the trimmed release needs no reflection to write the history.
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.SnakeCaseLower, WriteIndented = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(HistoryJson))]
+internal sealed partial class HistoryJsonContext : System.Text.Json.Serialization.JsonSerializerContext
+{
 }
