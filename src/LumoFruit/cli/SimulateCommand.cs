@@ -12,7 +12,7 @@ namespace LumoFruit.Cli;
 internal static class SimulateCommand
 {
     // JSON keys of the classes, in the order of SpinClass.
-    private static readonly string[] ClassKeys =
+    internal static readonly string[] ClassKeys =
         ["randomWholeGrid", "forcedMixedWholeGrid", "forcedLowFruitWholeGrid", "oneLine", "bagM77", "specialSevens", "bagM1", "smallWin", "loss"];
 
     private static readonly string[] ClassNames =
