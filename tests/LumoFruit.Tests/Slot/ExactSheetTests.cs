@@ -162,6 +162,14 @@ public sealed class ExactSheetTests
             {
                 AssertShare(((SpinClass)c).ToString(), t[ParSheetChunk.Classes + c], n, exact.ClassShares[c]);
             }
+
+            // The pools: events per spin, and the return over coins actually paid.
+            AssertShare("Bell pools", t[ParSheetChunk.BellPools], n, exact.Pools.BellPools);
+            AssertShare("Cherry pools", t[ParSheetChunk.CherryPools], n, exact.Pools.CherryPools);
+            AssertShare("free games", t[ParSheetChunk.FreeGames], n, exact.Pools.FreeGames);
+            var player = (t[ParSheetChunk.SumWin] + t[ParSheetChunk.SumPool]) / (double)t[ParSheetChunk.SumPaid];
+            var playerError = 5 * exact.SdPerSpin / Math.Sqrt(n) / (1 - exact.Pools.FreeGames) * 1.1;
+            Assert.InRange(player, exact.PlayerRtp - playerError, exact.PlayerRtp + playerError);
         }
         finally
         {
