@@ -179,6 +179,35 @@ public sealed class ExactSheetTests
         }
     }
 
+    [Fact]
+    public void The_shipped_return_is_the_one_the_rule_tables_give()
+    {
+        LumoData.InitValues();
+        var sheet = ExactSheet.Compute(1);
+        var fresh = RuleDigest.Compute() == ShippedReturn.Digest
+            && sheet.Normal.EngineRtp == ShippedReturn.Normal && sheet.Lowered.EngineRtp == ShippedReturn.Lowered;
+        Assert.True(fresh, "The pay table's return is stale; src/LumoFruit/slot/parsheet/ShippedReturn.cs should read:\n" + ReturnLine.Source());
+        Assert.Equal((ShippedReturn.Normal, ShippedReturn.Lowered), ReturnLine.Figures());
+    }
+
+    [Fact]
+    public void A_changed_table_no_longer_matches_the_shipped_digest()
+    {
+        LumoData.InitValues();
+        var shipped = RuleDigest.Compute();
+        try
+        {
+            LumoData.FinList_M77[0] = LumoData.BlueSeven;
+            Assert.NotEqual(shipped, RuleDigest.Compute());
+        }
+        finally
+        {
+            LumoData.InitValues();
+        }
+
+        Assert.Equal(shipped, RuleDigest.Compute());
+    }
+
     /// <summary>
     /// The real engine at one unit per line with the surplus regime held: the surplus kept far below
     /// its bound for 70, a lowered period that never runs out for 50.
