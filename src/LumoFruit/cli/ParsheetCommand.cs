@@ -72,6 +72,15 @@ internal static class ParsheetCommand
                 w.WriteNumber("variance", t.Variance / (LumoData.LineCount * LumoData.LineCount));
                 w.WriteString("hitRateExact", hn.ToString(CultureInfo.InvariantCulture) + "/" + hd.ToString(CultureInfo.InvariantCulture));
                 w.WriteNumber("hitRate", t.HitRate);
+
+                // The whole distribution: win in line units (coins per unit on a line) to its probability.
+                w.WriteStartObject("distribution");
+                foreach (var (units, weight) in t.Scores.Where(p => p.Value != 0).OrderBy(p => p.Key))
+                {
+                    w.WriteNumber(units.ToString(CultureInfo.InvariantCulture), (double)weight / (double)t.Denominator);
+                }
+
+                w.WriteEndObject();
                 w.WriteEndObject();
             }
 

@@ -25,6 +25,14 @@ public sealed class ParsheetCommandTests
         var simulated = JsonNode.Parse(Run("simulate", "--json", "--spins", "1", "--workers", "1", "--isolation", "contexts").Out)!.AsObject();
 
         Assert.True(sheet["elapsedSeconds"]!.GetValue<double>() > 0);
+        foreach (var (_, table) in sheet["classes"]!.AsObject())
+        {
+            // Each class's distribution sums to 1 and has the mean it states.
+            var d = table!["distribution"]!.AsObject().Select(p => (Units: int.Parse(p.Key, System.Globalization.CultureInfo.InvariantCulture), P: p.Value!.GetValue<double>())).ToArray();
+            Assert.Equal(1, d.Sum(x => x.P), 12);
+            Assert.Equal(table["expectedScore"]!.GetValue<double>() * 8, d.Sum(x => x.Units * x.P), 9);
+        }
+
         var classKeys = simulated["classShares"]!.AsObject().Select(p => p.Key).ToArray();
         foreach (var name in new[] { "normal", "lowered" })
         {
