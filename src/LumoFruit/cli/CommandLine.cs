@@ -63,6 +63,7 @@ internal static class CommandLine
     {
         var g = game ?? new GameOptions.Symbols();
         var sim = simulate ?? new SimulateOptions.Symbols();
+        var par = new ParsheetCommand.Symbols();
         var request = new Argument<string[]>("request") { Arity = ArgumentArity.ZeroOrMore };
 
         // Each command: its name and line of help, and what it takes and does.
@@ -79,6 +80,11 @@ internal static class CommandLine
                 c.SetAction(p => SimulateCommand.Run(sim.Bind(p), console));
             }),
             (new Command(HistoryCommand.Name, HistoryCommand.Description), HistoryCommand.Define(console)),
+            (new Command(ParsheetCommand.Command, ParsheetCommand.Description), c =>
+            {
+                par.AddTo(c);
+                c.SetAction(p => par.Run(p, console));
+            }),
             (new Command(Slot.Sim.ProcessWorker.Command) { Hidden = true }, c =>
             {
                 c.Arguments.Add(request);

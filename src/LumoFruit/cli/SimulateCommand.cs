@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using LumoFruit.Slot;
+using LumoFruit.Slot.Parsheet;
 using LumoFruit.Slot.Sim;
 using Spectre.Console;
 
@@ -12,7 +13,7 @@ namespace LumoFruit.Cli;
 internal static class SimulateCommand
 {
     // JSON keys of the classes, in the order of SpinClass.
-    private static readonly string[] ClassKeys =
+    internal static readonly string[] ClassKeys =
         ["randomWholeGrid", "forcedMixedWholeGrid", "forcedLowFruitWholeGrid", "oneLine", "bagM77", "specialSevens", "bagM1", "smallWin", "loss"];
 
     private static readonly string[] ClassNames =
@@ -57,7 +58,7 @@ internal static class SimulateCommand
             Interactive = console.OutIsTerminal ? InteractionSupport.Detect : InteractionSupport.No,
         });
         var sheet = console.OutIsTerminal ? RunWithProgress(ansi, request) : Simulator.Run(request);
-        Render(ansi, sheet);
+        Render(ansi, sheet, MostPlayed(ExactSheet.Compute(request.BetUnits), sheet));
         return 0;
     }
 
@@ -144,38 +145,66 @@ internal static class SimulateCommand
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    private static void Render(IAnsiConsole ansi, ParSheet s)
+    /// <summary>
+    /// The regime the run spent most spins in: every chunk starts a new player, who passes the
+    /// surplus bound after the spins the expected drift gives and stays past it.
+    /// </summary>
+    private static RegimeFigures MostPlayed(ExactSheet exact, ParSheet s)
+    {
+        var chunks = Simulator.ChunkCount(s.Spins);
+        var normal = Math.Min(s.Spins, exact.SpinsToLowered * chunks);
+        return normal * 2 > s.Spins ? exact.Normal : exact.Lowered;
+    }
+
+    /// <summary>The exact value and the estimate's distance from it in standard errors.</summary>
+    private static (string Exact, string Distance) Beside(double estimate, double exact, double stdErr, Func<double, string> format) =>
+        (format(exact), stdErr > 0 ? ((estimate - exact) / stdErr).ToString("+0.00;-0.00", CultureInfo.InvariantCulture) : "");
+
+    /// <summary>A share of spins, exact, and its binomial distance.</summary>
+    private static (string Exact, string Distance) BesideShare(double share, double exact, long n) =>
+        Beside(share, exact, Math.Sqrt(exact * (1 - exact) / n), Percent);
+
+    private static void Render(IAnsiConsole ansi, ParSheet s, RegimeFigures exact)
     {
         var inv = CultureInfo.InvariantCulture;
-        var summary = new Table().Title("Par sheet").AddColumn("figure").AddColumn(new TableColumn("value").RightAligned());
-        void Row(string name, string value) => summary.AddRow(new Text(name), new Text(value));
+        var regime = "exact, Small_Rate " + exact.SmallRate.ToString(inv);
+        var summary = new Table().Title("Par sheet").AddColumn("figure").AddColumn(new TableColumn("value").RightAligned())
+            .AddColumn(new TableColumn(regime).RightAligned()).AddColumn(new TableColumn("std errors").RightAligned());
+        void Row(string name, string value, (string Exact, string Distance) beside = default) =>
+            summary.AddRow(new Text(name), new Text(value), new Text(beside.Exact ?? ""), new Text(beside.Distance ?? ""));
+        var n = s.Spins;
         Row("spins", s.Spins.ToString("N0", inv));
         Row("seed", s.Request.Seed.ToString(inv));
         Row("workers", s.Workers.ToString(inv));
         Row("bet", s.Request.BetUnits.ToString(inv) + (s.Request.BetUnits == 1 ? " unit" : " units") + " x 8 lines = " + s.TotalBet.ToString(inv) + " coins");
-        Row("engine RTP", Percent(s.EngineRtp) + " ± " + Percent(s.RtpStdErr));
+        Row("engine RTP", Percent(s.EngineRtp) + " ± " + Percent(s.RtpStdErr), Beside(s.EngineRtp, exact.EngineRtp, s.RtpStdErr, Percent));
         Row("engine RTP, 95 %", Percent(s.Rtp95.Low) + " to " + Percent(s.Rtp95.High));
-        Row("player RTP (pools, free games)", Percent(s.PlayerRtp));
-        Row("hit rate", Percent(s.HitRate));
-        Row("Bell pools paid", s.BellPoolsPaid.ToString("N0", inv));
-        Row("Cherry pools paid", s.CherryPoolsPaid.ToString("N0", inv));
-        Row("free games played", s.FreeGames.ToString("N0", inv));
+        Row("player RTP (pools, free games)", Percent(s.PlayerRtp), Beside(s.PlayerRtp, exact.PlayerRtp, s.RtpStdErr / (1 - exact.Pools.FreeGames), Percent));
+        Row("hit rate", Percent(s.HitRate), BesideShare(s.HitRate, exact.HitRate, n));
+        string Count(double count) => count.ToString("N0", inv);
+
+        // Pools are rare events, Poisson; free games come five to a Cherry pool.
+        Row("Bell pools paid", s.BellPoolsPaid.ToString("N0", inv), Beside(s.BellPoolsPaid, exact.Pools.BellPools * n, Math.Sqrt(exact.Pools.BellPools * n), Count));
+        Row("Cherry pools paid", s.CherryPoolsPaid.ToString("N0", inv), Beside(s.CherryPoolsPaid, exact.Pools.CherryPools * n, Math.Sqrt(exact.Pools.CherryPools * n), Count));
+        Row("free games played", s.FreeGames.ToString("N0", inv), Beside(s.FreeGames, exact.Pools.FreeGames * n, Math.Sqrt(exact.Pools.FreeGames * n * 5), Count));
         Row("elapsed", s.ElapsedSeconds.ToString("F2", inv) + " s");
         Row("speed", (s.SpinsPerSecond / 1e6).ToString("F1", inv) + " M spins/s");
         ansi.Write(summary);
 
-        var classes = Shares("Result classes", "class");
+        var classes = Shares("Result classes", "class", regime);
         for (var c = 0; c < ClassNames.Length; c++)
         {
-            classes.AddRow(new Text(ClassNames[c]), new Text(s.ClassCount((SpinClass)c).ToString("N0", inv)), new Text(Percent(s.ClassShare((SpinClass)c))));
+            var (e, d) = BesideShare(s.ClassShare((SpinClass)c), exact.ClassShares[c], n);
+            classes.AddRow(new Text(ClassNames[c]), new Text(s.ClassCount((SpinClass)c).ToString("N0", inv)), new Text(Percent(s.ClassShare((SpinClass)c))), new Text(e), new Text(d));
         }
 
         ansi.Write(classes);
 
-        var grids = Shares("Whole-grid wins", "kind");
+        var grids = Shares("Whole-grid wins", "kind", regime);
         for (var k = 0; k < WholeGridNames.Length; k++)
         {
-            grids.AddRow(new Text(k.ToString(inv) + " " + WholeGridNames[k]), new Text(s.WholeGridCount(k).ToString("N0", inv)), new Text(Percent(s.WholeGridShare(k))));
+            var (e, d) = BesideShare(s.WholeGridShare(k), exact.WholeGridKinds[k], n);
+            grids.AddRow(new Text(k.ToString(inv) + " " + WholeGridNames[k]), new Text(s.WholeGridCount(k).ToString("N0", inv)), new Text(Percent(s.WholeGridShare(k))), new Text(e), new Text(d));
         }
 
         ansi.Write(grids);
@@ -194,8 +223,9 @@ internal static class SimulateCommand
         ansi.Write(lines);
     }
 
-    private static Table Shares(string title, string first) =>
-        new Table().Title(title).AddColumn(first).AddColumn(new TableColumn("spins").RightAligned()).AddColumn(new TableColumn("share").RightAligned());
+    private static Table Shares(string title, string first, string exact) =>
+        new Table().Title(title).AddColumn(first).AddColumn(new TableColumn("spins").RightAligned()).AddColumn(new TableColumn("share").RightAligned())
+            .AddColumn(new TableColumn(exact).RightAligned()).AddColumn(new TableColumn("std errors").RightAligned());
 
     private static string Percent(double share) => (share * 100).ToString("F4", CultureInfo.InvariantCulture) + " %";
 }

@@ -217,7 +217,16 @@ public static class GameTexts
         public static readonly Bilingual RedOnly = new("Red only", "全紅7");
         public static readonly Bilingual BlueOnly = new("Blue only", "全藍7");
         public static readonly Bilingual SevensCount = new("Sevens", "7的數量");
+        public static readonly Bilingual ReturnHead = new("Return ", "返還率 ");
+        public static readonly Bilingual ReturnPending = new("Return: working it out", "返還率：計算中");
         public static readonly Bilingual PoolsRule = new("3 Peach lines fill the Bell pool, 7 Lychee pairs the Cherry pool", "3次桃子連線得鈴鐺彩金，7次荔枝X2得櫻桃彩金");
+
+        /// <summary>The pay table's return line: the engine's return with Small_Rate 70, then with 50; null while it is worked out.</summary>
+        public static string ReturnLine(int lang, (double Normal, double Lowered)? figures) => figures is { } f
+            ? ReturnHead.For(lang) + Percent(f.Normal) + " / " + Percent(f.Lowered)
+            : ReturnPending.For(lang);
+
+        private static string Percent(double share) => (share * 100).ToString("F1", CultureInfo.InvariantCulture) + " %";
 
         /// <summary>Keyboard help, one line a key group.</summary>
         public static readonly Bilingual[] KeyHelp =
@@ -233,6 +242,7 @@ public static class GameTexts
         internal static IEnumerable<Bilingual> All() =>
         [
             MixedBars, MixedFruits, MixedSevens, LinePays, GridPays, SevensPay, RedAndBlue, RedOnly, BlueOnly, SevensCount, PoolsRule,
+            ReturnHead, ReturnPending,
             .. KeyHelp,
             Loading, Balance, FreeCoins, Play, MoreGames, GetTarn, GetQuoll, Unavailable, Quit, Title,
             Bet, Win, Credit, Coins, Line, Lines, BetOne, BetMax, Spin, Stop, Auto, AutoRunning, Collect,

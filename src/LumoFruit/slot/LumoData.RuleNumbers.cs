@@ -114,10 +114,10 @@ public static partial class LumoData
     public const int SevensFillFirst = 1;
     public const int SevensFillEnd = 8;
 
-    /// <summary>The process's bet limit and pool bases before any tier applies.</summary>
     /// <summary>Coins in one unit of a line's bet.</summary>
     public const int CoinsPerUnit = 10;
 
+    /// <summary>The process's bet limit and pool bases before any tier applies.</summary>
     public static readonly BetTier DefaultTier = new(long.MinValue, 1600, 50000, 5000);
 
     /// <summary>The raised tiers, in the order they are tested: each one the balance is above applies.</summary>

@@ -44,6 +44,7 @@ public static class PayTable
         Named(o, GameTexts.Labels.MixedBars.For(lang), Times(LumoData.Rate_All[10]), grid + 6, 0);
         Named(o, GameTexts.Labels.MixedFruits.For(lang), Times(LumoData.Rate_All[11]), grid + 6, 1);
         Named(o, GameTexts.Labels.MixedSevens.For(lang), Times(LumoData.Rate_All[12]), grid + 7, 0);
+        UiKit.Label(o, "PT_Return", GameTexts.Labels.ReturnLine(lang, Slot.Parsheet.ReturnLine.Figures()), 15, UiKit.TextLight, Cell(grid + 7, 1), new Vector2((Width / 2) - 40, 30));
 
         var sevens = PlayLayout.PayTableHeaderRow(2);
         Header(o, sevens, GameTexts.Labels.SevensPay.For(lang));
