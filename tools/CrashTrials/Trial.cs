@@ -111,10 +111,17 @@ internal static class Trial
         var storePath = Path.Combine(data, FileStore.DefaultFileName);
         // Every save writes a temporary file of its own ("store.json.<hex>.tmp"); a kill may leave one.
         static bool IsTemp(string name) => name.StartsWith(TempHead, StringComparison.Ordinal) && name.EndsWith(FileStore.TempSuffix, StringComparison.Ordinal);
+
+        // The spin history lives beside the store, with SQLite's journal files while it is open.
+        // A history moved aside as damaged is not among them: a kill must not damage it.
+        static bool IsHistory(string name) => name is LumoFruit.Record.HistoryDatabase.FileName
+            or LumoFruit.Record.HistoryDatabase.FileName + "-wal"
+            or LumoFruit.Record.HistoryDatabase.FileName + "-shm"
+            or LumoFruit.Record.HistoryDatabase.FileName + "-journal";
         var tempLeft = Names(data).Any(IsTemp);
         foreach (var name in Names(data))
         {
-            if (name is not (FileStore.DefaultFileName or FileStore.LockFileName) && !IsTemp(name))
+            if (name is not (FileStore.DefaultFileName or FileStore.LockFileName) && !IsTemp(name) && !IsHistory(name))
             {
                 Fail(Problem.Other, $"the kill left an unexpected {name} in the data directory");
             }
@@ -209,7 +216,7 @@ internal static class Trial
             CheckRestart(restart.Out, storePath, entries, Fail);
             foreach (var name in Names(data))
             {
-                if (name != movedAside && name is not (FileStore.DefaultFileName or FileStore.LockFileName))
+                if (name != movedAside && name is not (FileStore.DefaultFileName or FileStore.LockFileName) && !IsHistory(name))
                 {
                     Fail(Problem.Other, $"after the restart the data directory still holds {name}");
                 }
