@@ -63,6 +63,7 @@ internal static class HistoryDatabase
     /// <exception cref="HistorySchemaException">The file is from a newer game.</exception>
     public static SqliteConnection OpenForWriting(string path)
     {
+        CreateOwnerOnly(path);
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = LockWaitSeconds }.ToString());
         try
         {
@@ -91,6 +92,27 @@ internal static class HistoryDatabase
     /// For a reader beside a running game: read-only, without the store's lock. SQLite's own locks keep
     /// the reader and the game's writer apart. Null when there is no history yet.
     /// </summary>
+    // SQLite gives its journal files the database's mode, so an empty file made owner-only first keeps
+    // the whole history private, like the store; an empty file is an empty database to SQLite.
+    private static void CreateOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows() || Path.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite }))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Made by someone else in the meantime, or not makeable: SQLite's own open says which.
+        }
+    }
+
     public static SqliteConnection? OpenForReading(string path)
     {
         if (!File.Exists(path))

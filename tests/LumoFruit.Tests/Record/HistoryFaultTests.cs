@@ -51,6 +51,19 @@ public sealed class HistoryFaultTests
         }
     }
 
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_new_history_and_its_journal_are_owner_only_like_the_store()
+    {
+        using var dir = new TempFolder();
+        var path = HistoryDatabase.PathIn(dir.Path);
+        using (var c = HistoryDatabase.OpenForWriting(path))
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path + "-wal"));
+        }
+    }
+
     [Fact]
     public void A_damaged_file_is_moved_aside_and_a_new_history_starts()
     {
