@@ -21,6 +21,9 @@ public static class GameTexts
     {
         public static readonly Bilingual BackToMenu = new("Black To Menu?", "是否返回選單？");
 
+        /// <summary>Esc in the lobby asks before it quits.</summary>
+        public static readonly Bilingual QuitGame = new("Quit the game?", "要離開遊戲嗎？");
+
         public static readonly Bilingual OfferAfterRefusedSpin = new(
             "Tips！Look Ad Video. \n\nGet Free Chips？",
             "是否接受影片任務？\n\n領取獎勵點數\n\n5000點");
@@ -60,7 +63,7 @@ public static class GameTexts
 
         internal static IEnumerable<string> All()
         {
-            foreach (var b in new[] { BackToMenu, OfferAfterRefusedSpin, CoinsGivenNoVideo, OfferFromFreeChip, FreeChipNoVideo, VideoReward, LobbyNoVideo })
+            foreach (var b in new[] { BackToMenu, QuitGame, OfferAfterRefusedSpin, CoinsGivenNoVideo, OfferFromFreeChip, FreeChipNoVideo, VideoReward, LobbyNoVideo })
             {
                 yield return b.En;
                 yield return b.Zh;
@@ -220,7 +223,7 @@ public static class GameTexts
         /// <summary>Keyboard help, one line a key group.</summary>
         public static readonly Bilingual[] KeyHelp =
         [
-            new("Space  Spin / Stop", "空白鍵  開始 / 停止"),
+            new("Space  Spin / Stop / Collect", "空白鍵  開始 / 停止 / 得分"),
             new("1 Bet One   2 Bet Max", "1 押一   2 全押"),
             new("A Auto   C Collect", "A 自動   C 得分"),
             new("B Big   S Small", "B 大   S 小"),

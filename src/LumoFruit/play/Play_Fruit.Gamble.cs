@@ -42,5 +42,17 @@ public sealed partial class Play_Fruit
         PlayEffect(Cmp_Lose);
         ChangePlayFlow(Ck_BTN);
         DelayTime_Zero();
+        CloseGamble();
+    }
+
+    /// <summary>
+    /// The win is no longer on offer: the guesses and the collect act only in "Cmp_Big_Small", so
+    /// they stop looking as if they would.
+    /// </summary>
+    private void CloseGamble()
+    {
+        MyBTN_Big.Interactable = false;
+        MyBTN_Small.Interactable = false;
+        MyBTN_Score.Interactable = false;
     }
 }

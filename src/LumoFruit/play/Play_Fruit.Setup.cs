@@ -42,6 +42,9 @@ public sealed partial class Play_Fruit
         ResetBets();
         Moive_y = 7;
         SetNumber(Txt_MyCoins, GsData.MyCoins);
+
+        // The pause outlives a screen, so a new one may start muted: its icon says so.
+        MyBTN_SoundOff.Image!.Sprite = Sound_Tx[AudioListener.Pause ? 1 : 0];
         Application.QuitRequested += OnQuit;
     }
 

@@ -1,0 +1,91 @@
+using LumoFruit.Cli;
+using LumoFruit.Play;
+using LumoFruit.Platform.Audio;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Shell;
+
+namespace LumoFruit.Tests.Play;
+
+/// <summary>The play screen's controls look as they act: lit only when a press would do something.</summary>
+[Collection("ProcessState")]
+public sealed class ControlTests
+{
+    private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
+
+    private static Button[] Gamble(PlayFixture f) => [f.Screen.MyBTN_Big, f.Screen.MyBTN_Small, f.Screen.MyBTN_Score];
+
+    [Theory]
+    [InlineData("collect")]
+    [InlineData("lost guess")]
+    [InlineData("auto play")]
+    public void Big_collect_and_small_are_lit_only_while_the_win_is_on_offer(string end)
+    {
+        using var f = new PlayFixture();
+        if (end == "auto play")
+        {
+            Assert.True(f.Press("MyBTN_Auto"));
+            f.Run(1);
+            f.Random.Script(Win100);
+            Assert.True(f.Shell.Host.RunUntil(() => Play_Fruit.Play_Pa == Play_Fruit.Add_WinSCore, 800));
+        }
+        else
+        {
+            f.Spin(Win100);
+            Assert.All(Gamble(f), b => Assert.False(b.Interactable));
+            Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+            Assert.All(Gamble(f), b => Assert.True(b.Interactable));
+            if (end == "collect")
+            {
+                Assert.True(f.Press("MyBTN_Score"));
+            }
+            else
+            {
+                f.Random.Script(0);
+                Assert.True(f.Press("MyBTN_Big"));
+            }
+
+            f.Run(1);
+            Assert.NotEqual(Play_Fruit.Cmp_Big_Small, Play_Fruit.Play_Pa);
+        }
+
+        Assert.All(Gamble(f), b => Assert.Equal(ButtonVisualState.Disabled, b.VisualState));
+    }
+
+    [Fact]
+    public void Space_stops_the_reels_collects_a_win_on_offer_and_spins_otherwise()
+    {
+        using var f = new PlayFixture();
+        Assert.Equal("MyBTN_Play", Space(f));
+        f.Spin(Win100);
+        Assert.Equal("MyBTN_Stop", Space(f));
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        Assert.Equal("MyBTN_Score", Space(f));
+        Assert.True(f.Press(Space(f)!));
+        f.Run(1);
+        Assert.Equal(Play_Fruit.Add_WinSCore, Play_Fruit.Play_Pa);
+        Assert.True(f.RunUntilFlow(Play_Fruit.Wait_Play, 600));
+        Assert.Equal("MyBTN_Play", Space(f));
+    }
+
+    [Fact]
+    public void The_sound_icon_shows_the_pause_a_new_play_screen_inherits()
+    {
+        using var f = new PlayFixture();
+        Assert.True(f.Press("MyBTN_SoundOff"));
+        f.Run(1);
+        Assert.True(AudioListener.Pause);
+        f.Screen.BTN_GameExit();
+        Assert.True(f.Press("Btn_GO"));
+        Assert.True(f.Shell.RunUntilScreen("GameLobby", 60));
+        Assert.True(f.Press("MyBTN_PlayVamo"));
+        Assert.True(f.Shell.RunUntilScreen("Fruit_Play", 60));
+        f.Run(1);
+        var screen = f.Shell.Find<Play_Fruit>("Fruit_Play");
+        Assert.True(AudioListener.Pause);
+        Assert.Same(screen.Sound_Tx[1], screen.MyBTN_SoundOff.Image!.Sprite);
+    }
+
+    private static string? Space(PlayFixture f) =>
+        f.Shell.Engine.Input.FirstPressable(WindowCommand.KeyBindings.Single(b => b.Key == HostKey.Space).Buttons)?.SceneObject.Name;
+}
