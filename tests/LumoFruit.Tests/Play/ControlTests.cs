@@ -1,4 +1,6 @@
 using LumoFruit.Cli;
+using LumoFruit.Content.Screens;
+using LumoFruit.Effects;
 using LumoFruit.Play;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Hosts;
@@ -84,6 +86,23 @@ public sealed class ControlTests
         var screen = f.Shell.Find<Play_Fruit>("Fruit_Play");
         Assert.True(AudioListener.Pause);
         Assert.Same(screen.Sound_Tx[1], screen.MyBTN_SoundOff.Image!.Sprite);
+    }
+
+    [Fact]
+    public void A_button_grows_under_the_mouse_and_shows_a_key_press()
+    {
+        using var f = new PlayFixture();
+        var betOne = f.Screen.MyBTN_BetOne.SceneObject;
+        Assert.True(f.Press("MyBTN_BetOne"));
+        f.Run(2);
+        Assert.Equal(ButtonFeel.PressedScale, betOne.LocalScale.X);
+        f.Run(30);
+        Assert.Equal(1f, betOne.LocalScale.X);
+
+        f.Shell.Engine.Input.QueuePointer(new System.Numerics.Vector2(PlayLayout.ButtonColumn(0), PlayLayout.ButtonRow1), false);
+        f.Run(2);
+        Assert.Equal(ButtonFeel.HoverScale, betOne.LocalScale.X);
+        Assert.Equal(1f, f.Screen.MyBTN_BetMax.SceneObject.LocalScale.X);
     }
 
     private static string? Space(PlayFixture f) =>

@@ -66,9 +66,22 @@ public static class PlayLayout
     /// <summary>Control rows, above the <see cref="BannerHeight"/> band.</summary>
     public const float ButtonRow1 = -264;
     public const float ButtonRow2 = -352;
-    public static readonly Vector2 SmallButton = new(140, 64);
+    public static readonly Vector2 SmallButton = new(132, 64);
     public static readonly Vector2 PlayButton = new(170, 150);
     public static readonly Vector2 PlayButtonCentre = new(226, -308);
+
+    /// <summary>The 3 x 2 buttons' well: from this inset of the panel's left rim to just short of the play button's ring.</summary>
+    public const float ButtonWellInset = 18;
+
+    public const float ButtonGap = 10;
+
+    /// <summary>Centre x of button column 0 to 2, the group centred in its well.</summary>
+    public static float ButtonColumn(int column)
+    {
+        var left = ButtonWellInset - (Canvas.Width / 2f);
+        var right = PlayButtonCentre.X - (PlayButton.X / 2) - 4;
+        return ((left + right) / 2) + ((column - 1) * (SmallButton.X + ButtonGap));
+    }
 
     /// <summary>Round icon buttons in the top corners.</summary>
     public static readonly Vector2 ExitButton = new(-282, 432);
@@ -110,6 +123,17 @@ public static class PlayLayout
         {
             // Above a column the margin is thin and the pool panel sits on it: the badge rests on the top cell's edge.
             badge.Y = a.Y - (CellHeight / 2) + LineBadgeRadius - 2;
+        }
+
+        // The corner icons overlap the picture's top corners: a badge there slides inward, clear of them.
+        foreach (var icon in (ReadOnlySpan<Vector2>)[FreeChipButton, PayTableButton])
+        {
+            var at = new Vector2((LineArtSize.X / 2) + icon.X - GridCentre.X, (LineArtSize.Y / 2) - (icon.Y - GridCentre.Y));
+            var clear = (IconButtonSize / 2) + LineBadgeRadius + 2;
+            if (Vector2.Distance(badge, at) < clear)
+            {
+                badge.X = at.X + (MathF.Sign(GridCentre.X - icon.X) * clear);
+            }
         }
 
         return badge;

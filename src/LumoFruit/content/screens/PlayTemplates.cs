@@ -15,6 +15,9 @@ namespace LumoFruit.Content.Screens;
 /// <summary>The play screen in English and Traditional Chinese, and its win animations.</summary>
 public static class PlayTemplates
 {
+    /// <summary>Both pool texts: one size and one alignment, so the two halves read alike.</summary>
+    private const int PoolTextSize = 15;
+
     /// <summary>Spins per spin-count task; a setting of the template.</summary>
     public static int AdsNeedCnt { get; set; } = 50;
 
@@ -64,8 +67,8 @@ public static class PlayTemplates
         paidB.SceneObject.SetActive(false);
         var bellArea = PlayLayout.PoolBellTextArea;
         var cherryArea = PlayLayout.PoolCherryTextArea;
-        var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", 17, UiKit.TextGold, InPicture(bellArea, PlayLayout.PoolPanelSize), new Vector2(bellArea.Width, bellArea.Height));
-        var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", 14, UiKit.TextGold, InPicture(cherryArea, PlayLayout.PoolPanelSize), new Vector2(cherryArea.Width, cherryArea.Height));
+        var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", PoolTextSize, UiKit.TextGold, InPicture(bellArea, PlayLayout.PoolPanelSize), new Vector2(bellArea.Width, bellArea.Height), TextAnchor.MiddleLeft);
+        var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", PoolTextSize, UiKit.TextGold, InPicture(cherryArea, PlayLayout.PoolPanelSize), new Vector2(cherryArea.Width, cherryArea.Height), TextAnchor.MiddleLeft);
 
         // The nine reels: each cell carries its own "clipper", the window its two pictures are cut
         // to by the clip shader; the previous picture rides below the moving one.
@@ -133,8 +136,8 @@ public static class PlayTemplates
         for (var i = 0; i < 8; i++)
         {
             var c = UiKit.Picture(root, "Chip" + (i + 1).ToString(CultureInfo.InvariantCulture), chip, PlayLayout.LineBetChip(i), chipSize);
-            UiKit.Label(c.SceneObject, "ChipLine" + (i + 1).ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), 10, new Color32(150, 30, 40, 255), new Vector2(0, 13), new Vector2(30, 12));
-            bets[i] = UiKit.Label(c.SceneObject, "MyBet" + (i + 1).ToString(CultureInfo.InvariantCulture), "1", 18, UiKit.TextDark, new Vector2(0, -3), new Vector2(40, 22));
+            UiKit.Label(c.SceneObject, "ChipLine" + (i + 1).ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), 13, UiKit.TextDark, new Vector2(0, 12), new Vector2(30, 14));
+            bets[i] = UiKit.Label(c.SceneObject, "MyBet" + (i + 1).ToString(CultureInfo.InvariantCulture), "1", 18, UiKit.TextDark, new Vector2(0, -5), new Vector2(40, 20));
         }
 
         // Number displays.
@@ -150,14 +153,15 @@ public static class PlayTemplates
         var row1 = PlayLayout.ButtonRow1;
         var row2 = PlayLayout.ButtonRow2;
         var small = PlayLayout.SmallButton;
-        var betOne = Control(root, "MyBTN_BetOne", ButtonTheme.Blue, GameTexts.Labels.BetOne.For(lang), new Vector2(-245, row1), small, binds, p => p.BTN_BetOne);
-        var betMax = Control(root, "MyBTN_BetMax", ButtonTheme.Purple, GameTexts.Labels.BetMax.For(lang), new Vector2(-95, row1), small, binds, p => p.BTN_BetMax);
-        var auto = Control(root, "MyBTN_Auto", ButtonTheme.Orange, GameTexts.Labels.Auto.For(lang), new Vector2(55, row1), small, binds, p => p.BTN_Auto);
-        var autoIng = Control(root, "MyBTN_AutoIng", ButtonTheme.Red, GameTexts.Labels.AutoRunning.For(lang), new Vector2(55, row1), small, binds, p => p.BTN_Auto);
+        var (col0, col1, col2) = (PlayLayout.ButtonColumn(0), PlayLayout.ButtonColumn(1), PlayLayout.ButtonColumn(2));
+        var betOne = Control(root, "MyBTN_BetOne", ButtonTheme.Blue, GameTexts.Labels.BetOne.For(lang), new Vector2(col0, row1), small, binds, p => p.BTN_BetOne);
+        var betMax = Control(root, "MyBTN_BetMax", ButtonTheme.Purple, GameTexts.Labels.BetMax.For(lang), new Vector2(col1, row1), small, binds, p => p.BTN_BetMax);
+        var auto = Control(root, "MyBTN_Auto", ButtonTheme.Orange, GameTexts.Labels.Auto.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
+        var autoIng = Control(root, "MyBTN_AutoIng", ButtonTheme.Red, GameTexts.Labels.AutoRunning.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
         autoIng.SceneObject.SetActive(false);
-        var big = Control(root, "MyBTN_Big", ButtonTheme.Red, GameTexts.Labels.Big.For(lang), new Vector2(-245, row2), small, binds, p => p.BTN_CmpBig);
-        var score = Control(root, "MyBTN_Score", ButtonTheme.Gold, GameTexts.Labels.Collect.For(lang), new Vector2(-95, row2), small, binds, p => p.BTN_Score, UiKit.TextDark);
-        var smallBtn = Control(root, "MyBTN_Small", ButtonTheme.Green, GameTexts.Labels.Small.For(lang), new Vector2(55, row2), small, binds, p => p.BTN_CmpSmall);
+        var big = Control(root, "MyBTN_Big", ButtonTheme.Red, GameTexts.Labels.Big.For(lang), new Vector2(col0, row2), small, binds, p => p.BTN_CmpBig);
+        var score = Control(root, "MyBTN_Score", ButtonTheme.Gold, GameTexts.Labels.Collect.For(lang), new Vector2(col1, row2), small, binds, p => p.BTN_Score, UiKit.TextDark);
+        var smallBtn = Control(root, "MyBTN_Small", ButtonTheme.Green, GameTexts.Labels.Small.For(lang), new Vector2(col2, row2), small, binds, p => p.BTN_CmpSmall);
 
         var play = UiKit.Button(root, "MyBTN_Play", GameArt.Get("button_play"), "", 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
         binds.Add(p => play.OnClick.AddListener(p.BTN_Play));
@@ -307,7 +311,7 @@ public static class PlayTemplates
     private static Text Display(SceneObject root, string name, string label, Vector2 at, out SceneObject frame)
     {
         frame = UiKit.Picture(root, name + "Frame", GameArt.Get("display_frame"), at, PlayLayout.DisplaySize).SceneObject;
-        UiKit.Label(frame, name + "Label", label, 12, UiKit.TextGold, new Vector2(0, 14), new Vector2(PlayLayout.DisplaySize.X - 30, 14));
+        UiKit.Label(frame, name + "Label", label, 14, UiKit.TextGold, new Vector2(0, 15), new Vector2(PlayLayout.DisplaySize.X - 30, 16));
         return UiKit.Label(frame, "Txt_" + name switch { "Credit" => "MyCoins", _ => name }, "0", 24, UiKit.TextLight, new Vector2(0, -8), new Vector2(PlayLayout.DisplaySize.X - 24, 30));
     }
 
