@@ -105,7 +105,17 @@ public static class GameTexts
 
         public static string FreeTimes(int left) => FreeTimesHead + left.ToString(CultureInfo.InvariantCulture);
 
-        internal static IEnumerable<string> All() => [FreeTimesHead];
+        /// <summary>A winning line and what it pays: "Line 4 · 20", "第4線 · 20".</summary>
+        public const string LineHeadEn = "Line ";
+        public const string LineHeadZh = "第";
+        public const string LineTailZh = "線";
+        public const string PaysSeparator = " · ";
+
+        public static string LinePays(int line, long amount, int languageMode) =>
+            (languageMode == 0 ? LineHeadZh + line.ToString(CultureInfo.InvariantCulture) + LineTailZh : LineHeadEn + line.ToString(CultureInfo.InvariantCulture))
+            + PaysSeparator + amount.ToString(CultureInfo.InvariantCulture);
+
+        internal static IEnumerable<string> All() => [FreeTimesHead, LineHeadEn, LineHeadZh, LineTailZh, PaysSeparator];
     }
 
     /// <summary>Captions of the message box's buttons.</summary>

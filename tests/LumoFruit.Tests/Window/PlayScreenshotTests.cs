@@ -87,4 +87,27 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
         var lamp = PlayLayout.LightLeft;
         Assert.True(on.Brightness(Px.Rect(lamp.X + 320 - 8, 480 - lamp.Y - 8, 16, 16)) > 120);
     }
+
+    [WindowFact]
+    public void A_win_frames_exactly_its_paying_cell_and_names_its_line()
+    {
+        // Seed 13: line 7 pays for the one lychee at the top of the middle column, cell 1.
+        var shot = Shot(13, 772, "MyBTN_Play@430");
+        static bool Gold(byte r, byte g, byte b) => r > 220 && g > 150 && b < 130;
+        int LeftEdge(int cell)
+        {
+            var c = PlayLayout.CellCentre(cell);
+            return shot.Count(Px.Rect(c.X + 320 - (PlayLayout.CellWidth / 2), 480 - c.Y - 30, 10, 60), Gold);
+        }
+
+        var marked = LeftEdge(1);
+        var others = new[] { 0, 2, 3, 4, 5, 6, 7, 8 }.Max(LeftEdge);
+        output.WriteLine($"frame pixels on cell 1: {marked}, most on another cell: {others}");
+        Assert.True(marked > 150, $"cell 1 shows {marked} frame pixels");
+        Assert.True(others < 30, $"an unpaid cell shows {others} frame pixels");
+
+        var caption = PlayLayout.WinCaptionCentre;
+        var text = shot.Count(Px.Rect(caption.X + 320 - 90, 480 - caption.Y - 10, 180, 20), (r, g, b) => r > 200 && g > 160);
+        Assert.InRange(text, 80, 2000);
+    }
 }

@@ -35,6 +35,10 @@ public static class PlayLayout
         return GridCentre + new Vector2((col - 1) * (CellWidth + CellGapX), (1 - row) * (CellHeight + CellGapY));
     }
 
+    /// <summary>The caption naming the winning line on show, on the grid's bottom edge.</summary>
+    public static readonly Vector2 WinCaptionCentre = new(0, GridCentre.Y - (GridSize.Y / 2) + 4);
+    public static readonly Vector2 WinCaptionSize = new(230, 32);
+
     public static readonly Vector2 MarqueeCentre = new(0, 432);
     public static readonly Vector2 MarqueeSize = new(420, 84);
 

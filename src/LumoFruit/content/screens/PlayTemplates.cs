@@ -100,10 +100,33 @@ public static class PlayTemplates
         {
             var name = "MyLine" + (i + 1).ToString(CultureInfo.InvariantCulture);
             var line = UiKit.Picture(root, name, GameArt.Get("line_" + (i + 1).ToString(CultureInfo.InvariantCulture)), PlayLayout.GridCentre, PlayLayout.LineArtSize);
+            line.Color = WinMarks.LineShown;
             line.SceneObject.AddComponent<Cs_Line>(c => c.Line = line);
             line.SceneObject.SetActive(false);
             lines[i] = line;
         }
+
+        // The paying cells' frames and the caption of the line on show, over the lines.
+        var cellMarks = new Image[9];
+        var markSprite = GameArt.Get("win_frame_cell");
+        for (var i = 0; i < 9; i++)
+        {
+            cellMarks[i] = UiKit.Picture(root, "WinMark" + i.ToString(CultureInfo.InvariantCulture), markSprite, PlayLayout.CellCentre(i), window);
+            cellMarks[i].Color = new Color32(255, 236, 140, 255);
+            cellMarks[i].SceneObject.SetActive(false);
+        }
+
+        var captionBack = UiKit.Panel(root, "WinCaption", new Color32(20, 6, 40, 215), PlayLayout.WinCaptionCentre, PlayLayout.WinCaptionSize).SceneObject;
+        var caption = UiKit.Label(captionBack, "Txt_WinCaption", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.WinCaptionSize);
+        captionBack.SetActive(false);
+        root.AddComponent<WinMarks>(m =>
+        {
+            m.CellMarks = cellMarks;
+            m.Lines = lines;
+            m.Caption = caption;
+            m.CaptionBack = captionBack;
+            m.LanguageMode = lang;
+        });
 
         // Win lights beside the grid, on unlit lamps.
         UiKit.Picture(root, "LampL", GameArt.Get("lamp_off"), PlayLayout.LightLeft);
