@@ -118,6 +118,28 @@ public static class GameTexts
         internal static IEnumerable<string> All() => [FreeTimesHead, LineHeadEn, LineHeadZh, LineTailZh, PaysSeparator];
     }
 
+    /// <summary>The Big/Small gamble's panel: the draw, its ranges, the outcome and the ladder.</summary>
+    public static class Gamble
+    {
+        public static readonly Bilingual Ranges = new("Big 7–13 / Small 0–6", "大 7–13 / 小 0–6");
+        public static readonly Bilingual Won = new("Right! Win ", "猜中！贏分 ");
+        public static readonly Bilingual Lost = new("Wrong: the win is lost", "猜錯：贏分歸零");
+
+        /// <summary>The ladder while a guess is on offer: "Win 100 → 200".</summary>
+        public static readonly Bilingual LadderHead = new("Win ", "贏分 ");
+        public const string LadderArrow = " → ";
+
+        /// <summary>The rules, on the pay table.</summary>
+        public static readonly Bilingual Rule = new("Big/Small: 0–13 drawn, Big 7–13, Small 0–6; right doubles, wrong loses", "比大小：開0–13，大7–13、小0–6；猜中加倍，猜錯歸零");
+
+        public static string Ladder(long win, int languageMode) =>
+            LadderHead.For(languageMode) + win.ToString(CultureInfo.InvariantCulture) + LadderArrow + (win * 2).ToString(CultureInfo.InvariantCulture);
+
+        public static string WonWith(long win, int languageMode) => Won.For(languageMode) + win.ToString(CultureInfo.InvariantCulture);
+
+        internal static IEnumerable<string> All() => [Ranges.En, Ranges.Zh, Won.En, Won.Zh, Lost.En, Lost.Zh, LadderHead.En, LadderHead.Zh, LadderArrow, Rule.En, Rule.Zh];
+    }
+
     /// <summary>Captions of the message box's buttons.</summary>
     public static class Captions
     {
@@ -270,6 +292,11 @@ public static class GameTexts
         }
 
         foreach (var s in Counters.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Gamble.All())
         {
             yield return s;
         }

@@ -110,4 +110,22 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
         var text = shot.Count(Px.Rect(caption.X + 320 - 90, 480 - caption.Y - 10, 180, 20), (r, g, b) => r > 200 && g > 160);
         Assert.InRange(text, 80, 2000);
     }
+
+    [WindowFact]
+    public void A_guess_shows_its_drawn_number_large_on_the_grid()
+    {
+        // Seed 13 offers a win of 20 at frame 772; the Big guess then draws 9 and wins.
+        var shot = Shot(13, 790, "MyBTN_Play@430", "MyBTN_Big@780");
+        var card = PlayLayout.DrawCardCentre;
+        static bool Bright(byte r, byte g, byte b) => Math.Max(r, Math.Max(g, b)) > 200;
+
+        // The card darkens the grid under it, so what is bright in its upper middle is the number.
+        var number = Px.Rect(card.X + 320 - 30, 480 - card.Y - 38 - 36, 60, 72);
+        var beside = Px.Rect(card.X + 320 - 150, 480 - card.Y - 38 - 36, 60, 72);
+        var lit = shot.Count(number, Bright);
+        var dark = shot.Count(beside, Bright);
+        output.WriteLine($"number pixels {lit}, beside it {dark}");
+        Assert.InRange(lit, 300, 4000);
+        Assert.True(dark < 40, $"{dark} bright pixels on the card beside the number");
+    }
 }

@@ -39,6 +39,13 @@ public static class PlayLayout
     public static readonly Vector2 WinCaptionCentre = new(0, GridCentre.Y - (GridSize.Y / 2) + 4);
     public static readonly Vector2 WinCaptionSize = new(230, 32);
 
+    /// <summary>The gamble's ladder, on the grid's top edge while a guess is on offer.</summary>
+    public static readonly Vector2 LadderCentre = new(0, GridCentre.Y + (GridSize.Y / 2) - 4);
+
+    /// <summary>The drawn number's card, over the middle of the grid after a guess.</summary>
+    public static readonly Vector2 DrawCardCentre = GridCentre;
+    public static readonly Vector2 DrawCardSize = new(340, 190);
+
     public static readonly Vector2 MarqueeCentre = new(0, 432);
     public static readonly Vector2 MarqueeSize = new(420, 84);
 

@@ -219,6 +219,17 @@ public static class PlayTemplates
         UiKit.Label(wait, "Txt_Wait", GameTexts.Labels.PleaseWait.For(lang), 30, UiKit.TextLight, UiKit.FromPicture(waitArea), new Vector2(waitArea.Width, waitArea.Height));
         wait.SetActive(false);
 
+        // The gamble's ladder and its drawn-number card, over the grid.
+        var ladder = UiKit.Panel(root, "GambleLadder", new Color32(20, 6, 40, 215), PlayLayout.LadderCentre, PlayLayout.WinCaptionSize).SceneObject;
+        var ladderText = UiKit.Label(ladder, "Txt_Ladder", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.WinCaptionSize);
+        ladder.SetActive(false);
+        var cardSize = PlayLayout.DrawCardSize;
+        var card = UiKit.Panel(root, "GambleCard", new Color32(16, 4, 34, 230), PlayLayout.DrawCardCentre, cardSize).SceneObject;
+        var drawn = UiKit.Label(card, "Txt_Drawn", "", 76, UiKit.TextLight, new Vector2(0, 38), new Vector2(cardSize.X, 90));
+        UiKit.Label(card, "Txt_Ranges", GameTexts.Gamble.Ranges.For(lang), 20, UiKit.TextGold, new Vector2(0, -26), new Vector2(cardSize.X - 20, 26));
+        var outcome = UiKit.Label(card, "Txt_Outcome", "", 22, UiKit.TextLight, new Vector2(0, -64), new Vector2(cardSize.X - 20, 30));
+        card.SetActive(false);
+
         var tip = DialogTemplate.Build(root, lang);
         var clips = GameSounds.Get();
         var screen = root.AddComponent<Play_Fruit>(p =>
@@ -273,6 +284,17 @@ public static class PlayTemplates
         {
             bind(screen);
         }
+
+        root.AddComponent<GambleView>(g =>
+        {
+            g.Screen = screen;
+            g.Ladder = ladder;
+            g.LadderText = ladderText;
+            g.Card = card;
+            g.Number = drawn;
+            g.Outcome = outcome;
+            g.LanguageMode = lang;
+        });
 
         // The dialog and the wait overlay stay on top of everything the screen draws.
         wait.SetAsLastSibling();
