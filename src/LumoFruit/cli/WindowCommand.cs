@@ -184,6 +184,8 @@ internal static class WindowCommand
         (HostKey.E, ["BTN_Stop03"]),
         (HostKey.P, ["MyBTN_PayTable"]),
         (HostKey.M, ["MyBTN_SoundOff"]),
+        (HostKey.Up, [Effects.PayTableScroll.UpButtonName]),
+        (HostKey.Down, [Effects.PayTableScroll.DownButtonName]),
     ];
 
     private static void LogFirstFrame(WindowHost host, ref bool done)

@@ -105,6 +105,49 @@ public sealed class ControlTests
         Assert.Equal(1f, f.Screen.MyBTN_BetMax.SceneObject.LocalScale.X);
     }
 
+    [Theory]
+    [InlineData("down key", 38)]
+    [InlineData("up key", -38)]
+    [InlineData("drag up", 60)]
+    [InlineData("drag down", -60)]
+    public void The_pay_table_moves_by_keys_and_drag_on_top_of_its_climb(string how, float by)
+    {
+        using var f = new PlayFixture();
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        var table = f.Screen.TopMenu.SceneObject;
+        Assert.True(f.Shell.Find<Image>("PayTableBack").SceneObject.ActiveSelf);
+        var start = table.LocalPosition.Y;
+        var frames = 0;
+        switch (how)
+        {
+            case "down key":
+            case "up key":
+                var key = WindowCommand.KeyBindings.Single(b => b.Key == (how == "up key" ? HostKey.Up : HostKey.Down)).Buttons;
+                Assert.True(f.Press(key[0]));
+                f.Run(1);
+                frames = 1;
+                break;
+            default:
+                var at = PlayLayout.PayTableWindowCentre;
+                var input = f.Shell.Engine.Input;
+                input.QueuePointer(at, true);
+                f.Run(1);
+                input.QueuePointer(at + new System.Numerics.Vector2(0, by), true);
+                f.Run(1);
+                input.QueuePointer(at + new System.Numerics.Vector2(0, by), false);
+                f.Run(1);
+                frames = 3;
+                break;
+        }
+
+        // The table climbs one unit a frame by itself; the player's move comes on top.
+        Assert.Equal(start + frames + by, table.LocalPosition.Y, 0.01);
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        Assert.False(f.Shell.Find<Image>("PayTableBack").SceneObject.ActiveSelf);
+    }
+
     private static string? Space(PlayFixture f) =>
         f.Shell.Engine.Input.FirstPressable(WindowCommand.KeyBindings.Single(b => b.Key == HostKey.Space).Buttons)?.SceneObject.Name;
 }

@@ -208,8 +208,18 @@ public static class PlayTemplates
         // The pay table, scrolling in its window over the reels while it is shown.
         var payWindow = UiKit.Node(root, "PayTableWindow", PlayLayout.PayTableWindowCentre, PlayLayout.PayTableWindowSize);
         payWindow.AddComponent<RectMask>();
+        var payBack = UiKit.Panel(payWindow, "PayTableBack", new Color32(24, 8, 48, 255), Vector2.Zero, PlayLayout.PayTableWindowSize).SceneObject;
+        payBack.SetActive(false);
         var topMenu = PayTable.Build(payWindow, lang, symbols);
         topMenu.SceneObject.SetActive(false);
+        var scroll = payWindow.AddComponent<PayTableScroll>(s =>
+        {
+            s.Table = topMenu.SceneObject;
+            s.Back = payBack;
+            s.Step = PlayLayout.PayTableRowPitch;
+        });
+        UiKit.Node(topMenu.SceneObject, PayTableScroll.UpButtonName, Vector2.Zero, Vector2.Zero).AddComponent<UiButton>().OnClick.AddListener(scroll.Up);
+        UiKit.Node(topMenu.SceneObject, PayTableScroll.DownButtonName, Vector2.Zero, Vector2.Zero).AddComponent<UiButton>().OnClick.AddListener(scroll.Down);
 
         // Wait overlay for the task's advertisement.
         var wait = UiKit.Node(root, "WaitUI", Vector2.Zero, root.Size);
