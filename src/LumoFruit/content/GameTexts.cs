@@ -220,6 +220,7 @@ public static class GameTexts
         public static readonly Bilingual Any7 = new("Any 7", "任意7");
         public static readonly Bilingual Multiplier = new("Pays", "倍數");
         public static readonly Bilingual Keys = new("Keys", "按鍵");
+        public static readonly Bilingual Rules = new("Rules", "規則");
         public static readonly Bilingual SoundOn = new("Sound On", "音效開");
         public static readonly Bilingual SoundOff = new("Sound Off", "音效關");
         public static readonly Bilingual Exit = new("Exit", "離開");
@@ -269,7 +270,7 @@ public static class GameTexts
             .. KeyHelp,
             Loading, Balance, FreeCoins, Play, MoreGames, GetTarn, GetQuoll, Unavailable, Quit, Title,
             Bet, Win, Credit, Coins, Line, Lines, BetOne, BetMax, Spin, Stop, Auto, AutoRunning, Collect,
-            Big, Small, DoubleUp, FreeChip, PayTable, LineWins, WholeGrid, Any7, Multiplier, Keys,
+            Big, Small, DoubleUp, FreeChip, PayTable, LineWins, WholeGrid, Any7, Multiplier, Keys, Rules,
             SoundOn, SoundOff, Exit, FreeGames, BellPool, CherryPool, Stop1, Stop2, Stop3, PleaseWait,
             SampleAd, Skip, Close, AdEndsIn,
         ];

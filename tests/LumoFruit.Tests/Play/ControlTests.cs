@@ -106,8 +106,8 @@ public sealed class ControlTests
     }
 
     [Theory]
-    [InlineData("down key", 38)]
-    [InlineData("up key", -38)]
+    [InlineData("down key", 1)]
+    [InlineData("up key", -1)]
     [InlineData("drag up", 60)]
     [InlineData("drag down", -60)]
     public void The_pay_table_moves_by_keys_and_drag_on_top_of_its_climb(string how, float by)
@@ -127,6 +127,9 @@ public sealed class ControlTests
                 Assert.True(f.Press(key[0]));
                 f.Run(1);
                 frames = 1;
+
+                // A key moves the table one row.
+                by *= PlayLayout.PayTableRowPitch;
                 break;
             default:
                 var at = PlayLayout.PayTableWindowCentre;

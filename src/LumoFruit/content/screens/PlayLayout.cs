@@ -159,8 +159,8 @@ public static class PlayLayout
     /// <summary>Where the engine writes "please wait" on the wait overlay.</summary>
     public static ArtRect WaitTextArea => new((Canvas.Width - WaitCardWidth) / 2f + 24, (Canvas.Height / 2f) + 30, WaitCardWidth - 48, 50);
 
-    /// <summary>Height of one pay-table row; symbol pictures of about 34 px fit in it.</summary>
-    public const int PayTableRowPitch = 38;
+    /// <summary>Height of one pay-table row; symbol pictures of 30 px fit in it.</summary>
+    public const int PayTableRowPitch = 33;
 
     public const int PayTableHeight = 1000;
 
@@ -174,7 +174,11 @@ public static class PlayLayout
         ("WHOLE GRID", 7, 2),
         ("ANY 7", 4, 1),
         ("KEYS", 3, 2),
+        ("RULES", 3, 1),
     ];
+
+    /// <summary>The rules section's rows: the gamble, the pools, and a last one kept free for the return to the player.</summary>
+    public const int PayTableRulesSection = 4;
 
     /// <summary>Top of a row of the pay table in its panel picture's pixels; rows count header bands too, from 0.</summary>
     public static float PayTableRowY(int row) => PayTableTop + (row * PayTableRowPitch);
