@@ -140,6 +140,19 @@ public static class GameTexts
         internal static IEnumerable<string> All() => [Ranges.En, Ranges.Zh, Won.En, Won.Zh, Lost.En, Lost.Zh, LadderHead.En, LadderHead.Zh, LadderArrow, Rule.En, Rule.Zh];
     }
 
+    /// <summary>What a full pool pays at the bet on the table: "Bet 80→250".</summary>
+    public static class Pools
+    {
+        public static readonly Bilingual AtBet = new("Bet ", "押注 ");
+
+        public static string PrizeAtBet(int bet, long prize, int languageMode) =>
+            AtBet.For(languageMode) + bet.ToString(CultureInfo.InvariantCulture) + Arrow + prize.ToString(CultureInfo.InvariantCulture);
+
+        public const string Arrow = "→";
+
+        internal static IEnumerable<string> All() => [AtBet.En, AtBet.Zh, Arrow];
+    }
+
     /// <summary>Captions of the message box's buttons.</summary>
     public static class Captions
     {
@@ -298,6 +311,11 @@ public static class GameTexts
         }
 
         foreach (var s in Gamble.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Pools.All())
         {
             yield return s;
         }

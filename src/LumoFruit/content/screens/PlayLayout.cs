@@ -41,6 +41,7 @@ public static class PlayLayout
 
     /// <summary>The gamble's ladder, on the grid's top edge while a guess is on offer.</summary>
     public static readonly Vector2 LadderCentre = new(0, GridCentre.Y + (GridSize.Y / 2) - 4);
+    public static readonly Vector2 LadderSize = new(200, 32);
 
     /// <summary>The drawn number's card, over the middle of the grid after a guess.</summary>
     public static readonly Vector2 DrawCardCentre = GridCentre;
@@ -51,6 +52,14 @@ public static class PlayLayout
 
     public static readonly Vector2 PoolPanelCentre = new(0, 360);
     public static readonly Vector2 PoolPanelSize = new(480, 60);
+
+    /// <summary>The pools' second line, below the fixed text: the filling symbols and the prize at the bet.</summary>
+    public const float PoolSecondLineDrop = 12;
+    public const float PoolFillSymbolSize = 20;
+
+    /// <summary>The free games counter's plate, on the grid's top edge at the right.</summary>
+    public static readonly Vector2 FreeTimesCentre = new(CellCentre(2).X, GridCentre.Y + (GridSize.Y / 2) - 4);
+    public static readonly Vector2 FreeTimesSize = new(140, 30);
 
     public static readonly Vector2 LightLeft = new(-300, 150);
     public static readonly Vector2 LightRight = new(300, 150);

@@ -61,14 +61,27 @@ public static class PlayTemplates
         // Pool panel: Bell on the left half, Cherry on the right.
         var pool = UiKit.Picture(root, "MyPrixBG", GameArt.Get("pool_panel"), PlayLayout.PoolPanelCentre, PlayLayout.PoolPanelSize);
         var half = new Vector2(PlayLayout.PoolPanelSize.X / 2, PlayLayout.PoolPanelSize.Y);
-        var paidA = UiKit.Picture(pool.SceneObject, "MyPrix_A", GameArt.Get("pool_paid_bell"), new Vector2(-half.X / 2, 0), half);
-        var paidB = UiKit.Picture(pool.SceneObject, "MyPrix_B", GameArt.Get("pool_paid_cherry"), new Vector2(half.X / 2, 0), half);
+        // The paid glow lights the pool's text, beside its icon and not over it.
+        var glow = new Vector2(half.X - PlayLayout.PoolPanelSize.Y, half.Y);
+        var paidA = UiKit.Picture(pool.SceneObject, "MyPrix_A", GameArt.Get("pool_paid_bell"), new Vector2((-half.X / 2) + (PlayLayout.PoolPanelSize.Y / 2), 0), glow);
+        var paidB = UiKit.Picture(pool.SceneObject, "MyPrix_B", GameArt.Get("pool_paid_cherry"), new Vector2((half.X / 2) + (PlayLayout.PoolPanelSize.Y / 2), 0), glow);
         paidA.SceneObject.SetActive(false);
         paidB.SceneObject.SetActive(false);
         var bellArea = PlayLayout.PoolBellTextArea;
         var cherryArea = PlayLayout.PoolCherryTextArea;
-        var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", PoolTextSize, UiKit.TextGold, InPicture(bellArea, PlayLayout.PoolPanelSize), new Vector2(bellArea.Width, bellArea.Height), TextAnchor.MiddleLeft);
-        var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", PoolTextSize, UiKit.TextGold, InPicture(cherryArea, PlayLayout.PoolPanelSize), new Vector2(cherryArea.Width, cherryArea.Height), TextAnchor.MiddleLeft);
+        var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", PoolTextSize, UiKit.TextGold, InPicture(bellArea, PlayLayout.PoolPanelSize), new Vector2(bellArea.Width, bellArea.Height), TextAnchor.UpperLeft);
+        var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", PoolTextSize, UiKit.TextGold, InPicture(cherryArea, PlayLayout.PoolPanelSize), new Vector2(cherryArea.Width, cherryArea.Height), TextAnchor.UpperLeft);
+
+        // On each pool's second line: the symbols that fill it, and what it pays at the bet on the table.
+        var fillSize = new Vector2(PlayLayout.PoolFillSymbolSize, PlayLayout.PoolFillSymbolSize);
+        var bellLine2 = InPicture(bellArea, PlayLayout.PoolPanelSize) - new Vector2(bellArea.Width / 2, PlayLayout.PoolSecondLineDrop);
+        var cherryLine2 = InPicture(cherryArea, PlayLayout.PoolPanelSize) - new Vector2(cherryArea.Width / 2, PlayLayout.PoolSecondLineDrop);
+        UiKit.Picture(pool.SceneObject, "PoolFillBell", symbols[LumoData.BellPoolLine], bellLine2 + new Vector2(fillSize.X / 2, 0), fillSize);
+        UiKit.Picture(pool.SceneObject, "PoolFillCherry0", symbols[LumoData.Lychee], cherryLine2 + new Vector2(fillSize.X / 2, 0), fillSize);
+        UiKit.Picture(pool.SceneObject, "PoolFillCherry1", symbols[LumoData.Lychee], cherryLine2 + new Vector2(fillSize.X * 1.1f, 0), fillSize);
+        var prizeBox = new Vector2(bellArea.Width * 0.6f, 16);
+        var bellPrize = UiKit.Label(pool.SceneObject, "Txt_PoolPrizeBell", "", 12, UiKit.TextLight, bellLine2 + new Vector2(bellArea.Width - (prizeBox.X / 2), 0), prizeBox, TextAnchor.MiddleRight);
+        var cherryPrize = UiKit.Label(pool.SceneObject, "Txt_PoolPrizeCherry", "", 12, UiKit.TextLight, cherryLine2 + new Vector2(cherryArea.Width - (prizeBox.X / 2), 0), prizeBox, TextAnchor.MiddleRight);
 
         // The nine reels: each cell carries its own "clipper", the window its two pictures are cut
         // to by the clip shader; the previous picture rides below the moving one.
@@ -170,7 +183,18 @@ public static class PlayTemplates
         winScore.Content = "0";
         credit.NumberGradient();
         winScore.NumberGradient();
-        var freeTimes = UiKit.Label(winFrame, "Txt_FreeTimes", "", 16, UiKit.TextGold, new Vector2(0, 48), new Vector2(PlayLayout.DisplaySize.X, 20));
+        // The free games left, on a plate of their own at the grid's top right corner.
+        var freePlate = UiKit.Panel(root, "FreeTimesPlate", new Color32(20, 6, 40, 225), PlayLayout.FreeTimesCentre, PlayLayout.FreeTimesSize).SceneObject;
+        var freeCaption = lang == 0 ? GameTexts.Labels.FreeGames.Zh + " " : "";
+        var freeWidth = PlayLayout.FreeTimesSize.X - 12;
+        if (freeCaption.Length > 0)
+        {
+            UiKit.Label(freePlate, "Txt_FreeCaption", freeCaption, 16, UiKit.TextLight, new Vector2(-freeWidth / 4, 0), new Vector2(freeWidth / 2, PlayLayout.FreeTimesSize.Y), TextAnchor.MiddleRight);
+        }
+
+        var freeTimes = UiKit.Label(freePlate, "Txt_FreeTimes", "", 18, UiKit.TextGold, new Vector2(freeCaption.Length > 0 ? freeWidth / 4 : 0, 0), new Vector2(freeCaption.Length > 0 ? freeWidth / 2 : freeWidth, PlayLayout.FreeTimesSize.Y), freeCaption.Length > 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+        freePlate.SetActive(false);
+        _ = winFrame;
 
         // Controls.
         var row1 = PlayLayout.ButtonRow1;
@@ -230,8 +254,8 @@ public static class PlayTemplates
         wait.SetActive(false);
 
         // The gamble's ladder and its drawn-number card, over the grid.
-        var ladder = UiKit.Panel(root, "GambleLadder", new Color32(20, 6, 40, 215), PlayLayout.LadderCentre, PlayLayout.WinCaptionSize).SceneObject;
-        var ladderText = UiKit.Label(ladder, "Txt_Ladder", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.WinCaptionSize);
+        var ladder = UiKit.Panel(root, "GambleLadder", new Color32(20, 6, 40, 215), PlayLayout.LadderCentre, PlayLayout.LadderSize).SceneObject;
+        var ladderText = UiKit.Label(ladder, "Txt_Ladder", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.LadderSize);
         ladder.SetActive(false);
         var cardSize = PlayLayout.DrawCardSize;
         var card = UiKit.Panel(root, "GambleCard", new Color32(16, 4, 34, 230), PlayLayout.DrawCardCentre, cardSize).SceneObject;
@@ -295,6 +319,14 @@ public static class PlayTemplates
             bind(screen);
         }
 
+        root.AddComponent<PoolView>(v =>
+        {
+            v.Screen = screen;
+            v.BellPrize = bellPrize;
+            v.CherryPrize = cherryPrize;
+            v.FreePlate = freePlate;
+            v.LanguageMode = lang;
+        });
         root.AddComponent<GambleView>(g =>
         {
             g.Screen = screen;
