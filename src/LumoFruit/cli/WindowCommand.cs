@@ -171,8 +171,8 @@ internal static class WindowCommand
         (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
 
         // Play screen: the keys its pay table lists.
-        // Space collects a win on offer: the collect takes a press only then.
-        (HostKey.Space, ["MyBTN_Stop", "MyBTN_Score", "MyBTN_Play", "MyBTN_PlayVamo"]),
+        // Space puts a win banner away, then collects a win on offer: the collect takes a press only then.
+        (HostKey.Space, ["MyBTN_Stop", Effects.WinBanner.SkipButtonName, "MyBTN_Score", "MyBTN_Play", "MyBTN_PlayVamo"]),
         (HostKey.Digit1, ["MyBTN_BetOne"]),
         (HostKey.Digit2, ["MyBTN_BetMax"]),
         (HostKey.A, ["MyBTN_Auto", "MyBTN_AutoIng"]),

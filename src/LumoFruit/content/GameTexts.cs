@@ -153,6 +153,20 @@ public static class GameTexts
         internal static IEnumerable<string> All() => [AtBet.En, AtBet.Zh, Arrow];
     }
 
+    /// <summary>The win banner's titles, tier 1 to 4.</summary>
+    public static class Banner
+    {
+        public static readonly Bilingual[] Tiers =
+        [
+            new("BIG WIN", "大獎"),
+            new("SUPER WIN", "超級大獎"),
+            new("MEGA WIN", "巨獎"),
+            new("JACKPOT", "頭獎"),
+        ];
+
+        internal static IEnumerable<string> All() => Tiers.SelectMany(b => new[] { b.En, b.Zh });
+    }
+
     /// <summary>Captions of the message box's buttons.</summary>
     public static class Captions
     {
@@ -316,6 +330,11 @@ public static class GameTexts
         }
 
         foreach (var s in Pools.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Banner.All())
         {
             yield return s;
         }

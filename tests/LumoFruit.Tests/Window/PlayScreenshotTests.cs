@@ -128,4 +128,20 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(lit, 300, 4000);
         Assert.True(dark < 40, $"{dark} bright pixels on the card beside the number");
     }
+
+    [WindowFact]
+    public void A_whole_grid_shows_the_jackpot_banner_over_its_glow()
+    {
+        // Seed 12 lands nine blue sevens on the first spin: 56000 coins, the top tier.
+        var shot = Shot(12, 830, "MyBTN_Play@430");
+        var banner = PlayLayout.WinBannerCentre;
+        static bool Bright(byte r, byte g, byte b) => Math.Max(r, Math.Max(g, b)) > 200;
+        var title = shot.Count(Px.Rect(banner.X + 320 - 100, 480 - banner.Y - 34 - 20, 200, 40), Bright);
+        var amount = shot.Count(Px.Rect(banner.X + 320 - 100, 480 - banner.Y + 28 - 24, 200, 48), Bright);
+        var between = shot.Count(Px.Rect(banner.X + 320 - 200, 480 - banner.Y - 2, 60, 4), Bright);
+        output.WriteLine($"title {title}, amount {amount}, panel {between}");
+        Assert.InRange(title, 300, 5000);
+        Assert.InRange(amount, 300, 6000);
+        Assert.True(between < 30, $"{between} bright pixels on the banner's plain panel: something is drawn over it");
+    }
 }

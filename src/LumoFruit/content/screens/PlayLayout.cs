@@ -47,6 +47,12 @@ public static class PlayLayout
     public static readonly Vector2 DrawCardCentre = GridCentre;
     public static readonly Vector2 DrawCardSize = new(340, 190);
 
+    /// <summary>The win banner, across the grid's middle row.</summary>
+    public static readonly Vector2 WinBannerCentre = GridCentre;
+    public static readonly Vector2 WinBannerSize = new(520, 170);
+    public const int WinBannerCoins = 24;
+    public const float WinBannerCoinSize = 34;
+
     public static readonly Vector2 MarqueeCentre = new(0, 432);
     public static readonly Vector2 MarqueeSize = new(420, 84);
 

@@ -264,6 +264,22 @@ public static class PlayTemplates
         var outcome = UiKit.Label(card, "Txt_Outcome", "", 22, UiKit.TextLight, new Vector2(0, -64), new Vector2(cardSize.X - 20, 30));
         card.SetActive(false);
 
+        // The win banner over the reels: a click on it, or Space, puts it away.
+        var bannerSize = PlayLayout.WinBannerSize;
+        var banner = UiKit.Button(root, "WinBanner", GameArt.Get("dialog_panel"), "", 0, PlayLayout.WinBannerCentre, () => { }, bannerSize);
+        var bannerTitle = UiKit.Label(banner.SceneObject, "Txt_BannerTitle", "", 40, UiKit.TextLight, new Vector2(0, 34), new Vector2(bannerSize.X - 60, 56)).TitleGradient();
+        var bannerAmount = UiKit.Label(banner.SceneObject, "Txt_BannerAmount", "0", 46, UiKit.TextLight, new Vector2(0, -28), new Vector2(bannerSize.X - 60, 60)).NumberGradient();
+        var skip = UiKit.Node(banner.SceneObject, WinBanner.SkipButtonName, Vector2.Zero, Vector2.Zero).AddComponent<UiButton>();
+        var coins = new Image[PlayLayout.WinBannerCoins];
+        var coinSprite = GameArt.Get("coin");
+        for (var i = 0; i < coins.Length; i++)
+        {
+            coins[i] = UiKit.Picture(banner.SceneObject, "BannerCoin", coinSprite, Vector2.Zero, new Vector2(PlayLayout.WinBannerCoinSize, PlayLayout.WinBannerCoinSize));
+            coins[i].SceneObject.SetActive(false);
+        }
+
+        banner.SceneObject.SetActive(false);
+
         var tip = DialogTemplate.Build(root, lang);
         var clips = GameSounds.Get();
         var screen = root.AddComponent<Play_Fruit>(p =>
@@ -319,6 +335,17 @@ public static class PlayTemplates
             bind(screen);
         }
 
+        var bannerView = root.AddComponent<WinBanner>(w =>
+        {
+            w.Screen = screen;
+            w.Banner = banner.SceneObject;
+            w.Title = bannerTitle;
+            w.Amount = bannerAmount;
+            w.Coins = coins;
+            w.TierTitles = [.. GameTexts.Banner.Tiers.Select(b => b.For(lang))];
+        });
+        banner.OnClick.AddListener(bannerView.Skip);
+        skip.OnClick.AddListener(bannerView.Skip);
         root.AddComponent<PoolView>(v =>
         {
             v.Screen = screen;
@@ -344,10 +371,13 @@ public static class PlayTemplates
         return root;
     }
 
+    /// <summary>The whole-grid animation's object name, before its kind + 1.</summary>
+    public const string WholeGridObjectPrefix = "Ani_0";
+
     /// <summary>Nine cells of the grid's symbol, pulsing on a glow, over the reels.</summary>
     public static SceneObject BuildWholeGrid(int kind)
     {
-        var root = UiKit.Node(null, "Ani_0" + (kind + 1).ToString(CultureInfo.InvariantCulture), PlayLayout.GridCentre, PlayLayout.GridSize);
+        var root = UiKit.Node(null, WholeGridObjectPrefix + (kind + 1).ToString(CultureInfo.InvariantCulture), PlayLayout.GridCentre, PlayLayout.GridSize);
         var symbol = Symbols()[kind];
         var burst = GameArt.Get("win_burst");
         var cells = new SceneObject[9];
