@@ -7,9 +7,15 @@ namespace LumoFruit.Platform.Ads;
 internal static class SampleAdArt
 {
     private static readonly Lazy<Sprite> LazyCard = new(() => Draw("sample_ad_card", 520, 640, DrawCard));
+    private static readonly Lazy<Sprite> LazyShortCard = new(() => Draw("sample_ad_card_short", 520, ShortCardHeight, DrawCard));
     private static readonly Lazy<Sprite> LazyButton = new(() => Draw("sample_ad_button", 150, 64, DrawButton));
 
     public static Sprite Card => LazyCard.Value;
+
+    /// <summary>A card with no countdown to show is this tall, so it has no empty half.</summary>
+    public const int ShortCardHeight = 420;
+
+    public static Sprite ShortCard => LazyShortCard.Value;
 
     public static Sprite Button => LazyButton.Value;
 
@@ -31,8 +37,11 @@ internal static class SampleAdArt
         // The label band along the top, and a soft sheen over the card.
         p.Fill(VectorPath.RoundedRect(12, 12, w - 24, 80, 22), LinearGradient.Vertical(12, 92, (0f, Rgba8.Hex(0xFFD54A)), (1f, Rgba8.Hex(0xF8C232))));
         p.FillRect(12, 70, w - 24, 22, Rgba8.Hex(0xF8C232));
-        p.Fill(VectorPath.RoundedRect(24, 100, w - 48, h * 0.32f, 18), Rgba8.White.WithAlpha(0.05f));
+        p.Fill(VectorPath.RoundedRect(24, 100, w - 48, SheenHeight, 18), Rgba8.White.WithAlpha(0.05f));
     }
+
+    // Over the network's name and the kind, whatever the card's height.
+    private const float SheenHeight = 640 * 0.32f;
 
     private static void DrawButton(Painter p, float w, float h)
     {

@@ -50,16 +50,20 @@ public sealed class SampleAdOverlay : Component
         var backdrop = root.AddComponent<Image>();
         backdrop.Color = new Color32(8, 10, 24, 235);
 
-        var card = Child(root, "AdCard", new Vector2(0, 40), new Vector2(520, 640));
-        card.AddComponent<Image>().Sprite = SampleAdArt.Card;
-        var band = Child(card, "AdBand", new Vector2(0, 268), new Vector2(520, 80));
+        // Without a countdown the card is shorter: its lower half would stay empty.
+        var timed = duration > 0;
+        var height = timed ? 640 : SampleAdArt.ShortCardHeight;
+        var top = height / 2f;
+        var card = Child(root, "AdCard", new Vector2(0, 40), new Vector2(520, height));
+        card.AddComponent<Image>().Sprite = timed ? SampleAdArt.Card : SampleAdArt.ShortCard;
+        var band = Child(card, "AdBand", new Vector2(0, top - 52), new Vector2(520, 80));
         Label(band, "AdLabel", labels.Title, 30, new Color32(40, 24, 0, 255), Vector2.Zero, new Vector2(500, 60));
-        Label(card, "AdNetwork", network, 26, new Color32(200, 214, 255, 255), new Vector2(0, 170), new Vector2(480, 50));
-        Label(card, "AdKind", kind, 40, Color32.White, new Vector2(0, 60), new Vector2(480, 70));
-        Label(card, "AdDetail", detail, 22, new Color32(170, 184, 230, 255), new Vector2(0, -30), new Vector2(480, 90));
+        Label(card, "AdNetwork", network, 26, new Color32(200, 214, 255, 255), new Vector2(0, top - 150), new Vector2(480, 50));
+        Label(card, "AdKind", kind, 40, Color32.White, new Vector2(0, top - 260), new Vector2(480, 70));
+        Label(card, "AdDetail", detail, 22, new Color32(170, 184, 230, 255), new Vector2(0, top - 350), new Vector2(480, 90));
 
         var overlay = root.AddComponent<SampleAdOverlay>();
-        overlay._countdown = Label(card, "AdCountdown", "", 30, new Color32(255, 230, 150, 255), new Vector2(0, -150), new Vector2(480, 60));
+        overlay._countdown = Label(card, "AdCountdown", "", 30, new Color32(255, 230, 150, 255), new Vector2(0, top - 470), new Vector2(480, 60));
         overlay._endsAt = duration > 0 ? Engine.Current.Time + duration : float.PositiveInfinity;
         overlay._skipAt = skipAfter >= 0 ? Engine.Current.Time + skipAfter : float.PositiveInfinity;
         overlay._onEnd = onEnd;

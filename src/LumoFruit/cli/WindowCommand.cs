@@ -167,11 +167,12 @@ internal static class WindowCommand
         (HostKey.Enter, ["Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
         (HostKey.Y, ["Btn_GO"]),
         (HostKey.N, ["Btn_NO"]),
-        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", "MyBTN_Exit", "MyBTN_QUIT"]),
+        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
         (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
 
         // Play screen: the keys its pay table lists.
-        (HostKey.Space, ["MyBTN_Stop", "MyBTN_Play", "MyBTN_PlayVamo"]),
+        // Space puts a win banner away, then collects a win on offer: the collect takes a press only then.
+        (HostKey.Space, ["MyBTN_Stop", Effects.WinBanner.SkipButtonName, "MyBTN_Score", "MyBTN_Play", "MyBTN_PlayVamo"]),
         (HostKey.Digit1, ["MyBTN_BetOne"]),
         (HostKey.Digit2, ["MyBTN_BetMax"]),
         (HostKey.A, ["MyBTN_Auto", "MyBTN_AutoIng"]),
@@ -183,6 +184,8 @@ internal static class WindowCommand
         (HostKey.E, ["BTN_Stop03"]),
         (HostKey.P, ["MyBTN_PayTable"]),
         (HostKey.M, ["MyBTN_SoundOff"]),
+        (HostKey.Up, [Effects.PayTableScroll.UpButtonName]),
+        (HostKey.Down, [Effects.PayTableScroll.DownButtonName]),
     ];
 
     private static void LogFirstFrame(WindowHost host, ref bool done)

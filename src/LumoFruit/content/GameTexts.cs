@@ -21,6 +21,9 @@ public static class GameTexts
     {
         public static readonly Bilingual BackToMenu = new("Black To Menu?", "是否返回選單？");
 
+        /// <summary>Esc in the lobby asks before it quits.</summary>
+        public static readonly Bilingual QuitGame = new("Quit the game?", "要離開遊戲嗎？");
+
         public static readonly Bilingual OfferAfterRefusedSpin = new(
             "Tips！Look Ad Video. \n\nGet Free Chips？",
             "是否接受影片任務？\n\n領取獎勵點數\n\n5000點");
@@ -60,7 +63,7 @@ public static class GameTexts
 
         internal static IEnumerable<string> All()
         {
-            foreach (var b in new[] { BackToMenu, OfferAfterRefusedSpin, CoinsGivenNoVideo, OfferFromFreeChip, FreeChipNoVideo, VideoReward, LobbyNoVideo })
+            foreach (var b in new[] { BackToMenu, QuitGame, OfferAfterRefusedSpin, CoinsGivenNoVideo, OfferFromFreeChip, FreeChipNoVideo, VideoReward, LobbyNoVideo })
             {
                 yield return b.En;
                 yield return b.Zh;
@@ -104,7 +107,66 @@ public static class GameTexts
 
         public static string FreeTimes(int left) => FreeTimesHead + left.ToString(CultureInfo.InvariantCulture);
 
-        internal static IEnumerable<string> All() => [FreeTimesHead];
+        /// <summary>A winning line and what it pays: "Line 4 · 20", "第4線 · 20".</summary>
+        public const string LineHeadEn = "Line ";
+        public const string LineHeadZh = "第";
+        public const string LineTailZh = "線";
+        public const string PaysSeparator = " · ";
+
+        public static string LinePays(int line, long amount, int languageMode) =>
+            (languageMode == 0 ? LineHeadZh + line.ToString(CultureInfo.InvariantCulture) + LineTailZh : LineHeadEn + line.ToString(CultureInfo.InvariantCulture))
+            + PaysSeparator + amount.ToString(CultureInfo.InvariantCulture);
+
+        internal static IEnumerable<string> All() => [FreeTimesHead, LineHeadEn, LineHeadZh, LineTailZh, PaysSeparator];
+    }
+
+    /// <summary>The Big/Small gamble's panel: the draw, its ranges, the outcome and the ladder.</summary>
+    public static class Gamble
+    {
+        public static readonly Bilingual Ranges = new("Big 7–13 / Small 0–6", "大 7–13 / 小 0–6");
+        public static readonly Bilingual Won = new("Right! Win ", "猜中！贏分 ");
+        public static readonly Bilingual Lost = new("Wrong: the win is lost", "猜錯：贏分歸零");
+
+        /// <summary>The ladder while a guess is on offer: "Win 100 → 200".</summary>
+        public static readonly Bilingual LadderHead = new("Win ", "贏分 ");
+        public const string LadderArrow = " → ";
+
+        /// <summary>The rules, on the pay table.</summary>
+        public static readonly Bilingual Rule = new("Big/Small: 0–13 drawn, Big 7–13, Small 0–6; right doubles, wrong loses", "比大小：開0–13，大7–13、小0–6；猜中加倍，猜錯歸零");
+
+        public static string Ladder(long win, int languageMode) =>
+            LadderHead.For(languageMode) + win.ToString(CultureInfo.InvariantCulture) + LadderArrow + (win * 2).ToString(CultureInfo.InvariantCulture);
+
+        public static string WonWith(long win, int languageMode) => Won.For(languageMode) + win.ToString(CultureInfo.InvariantCulture);
+
+        internal static IEnumerable<string> All() => [Ranges.En, Ranges.Zh, Won.En, Won.Zh, Lost.En, Lost.Zh, LadderHead.En, LadderHead.Zh, LadderArrow, Rule.En, Rule.Zh];
+    }
+
+    /// <summary>What a full pool pays at the bet on the table: "Bet 80→250".</summary>
+    public static class Pools
+    {
+        public static readonly Bilingual AtBet = new("Bet ", "押注 ");
+
+        public static string PrizeAtBet(int bet, long prize, int languageMode) =>
+            AtBet.For(languageMode) + bet.ToString(CultureInfo.InvariantCulture) + Arrow + prize.ToString(CultureInfo.InvariantCulture);
+
+        public const string Arrow = "→";
+
+        internal static IEnumerable<string> All() => [AtBet.En, AtBet.Zh, Arrow];
+    }
+
+    /// <summary>The win banner's titles, tier 1 to 4.</summary>
+    public static class Banner
+    {
+        public static readonly Bilingual[] Tiers =
+        [
+            new("BIG WIN", "大獎"),
+            new("SUPER WIN", "超級大獎"),
+            new("MEGA WIN", "巨獎"),
+            new("JACKPOT", "頭獎"),
+        ];
+
+        internal static IEnumerable<string> All() => Tiers.SelectMany(b => new[] { b.En, b.Zh });
     }
 
     /// <summary>Captions of the message box's buttons.</summary>
@@ -187,6 +249,7 @@ public static class GameTexts
         public static readonly Bilingual Any7 = new("Any 7", "任意7");
         public static readonly Bilingual Multiplier = new("Pays", "倍數");
         public static readonly Bilingual Keys = new("Keys", "按鍵");
+        public static readonly Bilingual Rules = new("Rules", "規則");
         public static readonly Bilingual SoundOn = new("Sound On", "音效開");
         public static readonly Bilingual SoundOff = new("Sound Off", "音效關");
         public static readonly Bilingual Exit = new("Exit", "離開");
@@ -231,7 +294,7 @@ public static class GameTexts
         /// <summary>Keyboard help, one line a key group.</summary>
         public static readonly Bilingual[] KeyHelp =
         [
-            new("Space  Spin / Stop", "空白鍵  開始 / 停止"),
+            new("Space  Spin / Stop / Collect", "空白鍵  開始 / 停止 / 得分"),
             new("1 Bet One   2 Bet Max", "1 押一   2 全押"),
             new("A Auto   C Collect", "A 自動   C 得分"),
             new("B Big   S Small", "B 大   S 小"),
@@ -246,7 +309,7 @@ public static class GameTexts
             .. KeyHelp,
             Loading, Balance, FreeCoins, Play, MoreGames, GetTarn, GetQuoll, Unavailable, Quit, Title,
             Bet, Win, Credit, Coins, Line, Lines, BetOne, BetMax, Spin, Stop, Auto, AutoRunning, Collect,
-            Big, Small, DoubleUp, FreeChip, PayTable, LineWins, WholeGrid, Any7, Multiplier, Keys,
+            Big, Small, DoubleUp, FreeChip, PayTable, LineWins, WholeGrid, Any7, Multiplier, Keys, Rules,
             SoundOn, SoundOff, Exit, FreeGames, BellPool, CherryPool, Stop1, Stop2, Stop3, PleaseWait,
             SampleAd, Skip, Close, AdEndsIn,
         ];
@@ -269,6 +332,21 @@ public static class GameTexts
         }
 
         foreach (var s in Counters.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Gamble.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Pools.All())
+        {
+            yield return s;
+        }
+
+        foreach (var s in Banner.All())
         {
             yield return s;
         }

@@ -45,7 +45,8 @@ public sealed class Ani_RollBox : Component
         }
         else
         {
-            Count += Engine.DeltaTime * 30;
+            // Three counts are 0.1 s; under reduced flashing they take the slow blink's time.
+            Count += Engine.DeltaTime * (EffectSettings.ReducedFlashing ? 3 / EffectSettings.ReducedBlinkSeconds : 30);
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class Cs_Line : Component
 
     protected override void Update()
     {
-        if (DelayTime_Ck(0.2f))
+        if (DelayTime_Ck(EffectSettings.Blink(0.2f)))
         {
             Isshow = !Isshow;
             Line.Enabled = Isshow;

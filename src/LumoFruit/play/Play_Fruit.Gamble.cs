@@ -9,6 +9,12 @@ public sealed partial class Play_Fruit
     /// <summary>Above this a doubled win would leave the 32-bit range, so no guess is offered.</summary>
     public const int DoubleUpLimit = int.MaxValue / 2;
 
+    /// <summary>The number the last guess drew (0 to 13), -1 before any; the gamble panel shows it.</summary>
+    public int LastDraw { get; private set; } = -1;
+
+    /// <summary>Guesses made on this screen; the gamble panel notices a new one by it.</summary>
+    public int Guesses { get; private set; }
+
     public void BTN_CmpBig() => Guess(big: true);
 
     public void BTN_CmpSmall() => Guess(big: false);
@@ -24,6 +30,8 @@ public sealed partial class Play_Fruit
         }
 
         var r = GameRandom.Range(0, 14);
+        LastDraw = r;
+        Guesses++;
         var won = big ? r >= 7 : r <= 6;
         PlayEvents.Guess(big, r, won);
         if (won)
@@ -43,5 +51,17 @@ public sealed partial class Play_Fruit
         PlayEffect(Cmp_Lose);
         ChangePlayFlow(Ck_BTN);
         DelayTime_Zero();
+        CloseGamble();
+    }
+
+    /// <summary>
+    /// The win is no longer on offer: the guesses and the collect act only in "Cmp_Big_Small", so
+    /// they stop looking as if they would.
+    /// </summary>
+    private void CloseGamble()
+    {
+        MyBTN_Big.Interactable = false;
+        MyBTN_Small.Interactable = false;
+        MyBTN_Score.Interactable = false;
     }
 }

@@ -165,6 +165,7 @@ public sealed partial class Play_Fruit
         }
 
         ChangePlayFlow(Add_WinSCore);
+        CloseGamble();
     }
 
     private void EmptyPaidPools()

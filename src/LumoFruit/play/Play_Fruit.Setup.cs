@@ -42,6 +42,9 @@ public sealed partial class Play_Fruit
         ResetBets();
         Moive_y = 7;
         SetNumber(Txt_MyCoins, GsData.MyCoins);
+
+        // The pause outlives a screen, so a new one may start muted: its icon says so.
+        MyBTN_SoundOff.Image!.Sprite = Sound_Tx[AudioListener.Pause ? 1 : 0];
         Application.QuitRequested += OnQuit;
     }
 
@@ -79,11 +82,16 @@ public sealed partial class Play_Fruit
         Cs_Tip.SetText(GameTexts.Dialog.BackToMenu.For(lang), GameTexts.Captions.Refuse.For(lang), GameTexts.Captions.Agree.For(lang), "", Shell.Cs_MsgTip.ModeGoLobby);
     }
 
+    /// <summary>The pay table climbs to this height, then starts again from <see cref="PayTableRestart"/>.</summary>
+    public const float PayTableWrap = 520;
+
+    public const float PayTableRestart = -480;
+
     private void ScrollPayTable()
     {
         var o = TopMenu.SceneObject;
         var y = o.LocalPosition.Y;
-        o.LocalPosition = o.LocalPosition with { Y = y < 520 ? y + 1 : -480 };
+        o.LocalPosition = o.LocalPosition with { Y = y < PayTableWrap ? y + 1 : PayTableRestart };
     }
 
     private void Step_PA_GoLobby()

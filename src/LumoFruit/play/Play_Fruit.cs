@@ -194,6 +194,7 @@ public sealed partial class Play_Fruit : Component
                 if (IsAutoPlay)
                 {
                     ChangePlayFlow(Add_WinSCore);
+                    CloseGamble();
                 }
 
                 break;

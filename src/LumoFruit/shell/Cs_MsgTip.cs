@@ -19,6 +19,9 @@ public sealed class Cs_MsgTip : Component
     /// <summary>GO quits although the last save failed.</summary>
     public const string ModeQuitUnsaved = "QuitUnsaved";
 
+    /// <summary>GO quits: the answer to the lobby's quit question.</summary>
+    public const string ModeQuit = "Quit";
+
     public Text Tx_Note = null!;
     public Text Tx_NoteLeft = null!;
     public Text Tx_GO = null!;
@@ -67,7 +70,7 @@ public sealed class Cs_MsgTip : Component
         {
             Play_Fruit.ChangePlayFlow(Play_Fruit.PA_GoLobby);
         }
-        else if (Go_Mode == ModeQuitUnsaved)
+        else if (Go_Mode is ModeQuitUnsaved or ModeQuit)
         {
             LumoFruit.Platform.Device.Application.Quit();
         }

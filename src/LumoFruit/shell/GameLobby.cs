@@ -101,6 +101,30 @@ public sealed class GameLobby : Component
         Application.Quit();
     }
 
+    /// <summary>
+    /// Esc in the lobby: a key is easy to hit by mistake, so it asks first. The quit button still
+    /// quits at once; with saves failing it asks its own question instead.
+    /// </summary>
+    public const string AskQuitButtonName = "MyBTN_AskQuit";
+
+    public void AskQuit()
+    {
+        if (GameStore.Current is ISaveHealth { LastFlushError: not null })
+        {
+            MyBTN_QUIT();
+            return;
+        }
+
+        MsgTip.SetActive(true);
+        var lang = GsData.LanguageMode;
+        Cs_Tip.SetText(
+            LumoFruit.Content.GameTexts.Dialog.QuitGame.For(lang),
+            LumoFruit.Content.GameTexts.Captions.Refuse.For(lang),
+            LumoFruit.Content.GameTexts.Captions.Agree.For(lang),
+            "",
+            Cs_MsgTip.ModeQuit);
+    }
+
     public void MyNo_Use()
     {
     }

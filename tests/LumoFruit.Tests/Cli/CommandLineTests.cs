@@ -28,6 +28,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("headless --press MyBTN_QUIT@0", "--press: 'MyBTN_QUIT@0' is not NAME@FRAME")]
     [InlineData("headless --frames 10 --press MyBTN_QUIT@11", "--press MyBTN_QUIT@11 comes after the last frame (10)")]
     [InlineData("headless --press MyBTN_QUIT@601", "comes after the last frame (600)")]
+    [InlineData("headless --frames 10 --press MyBTN_Nope@5", "--press: no button is named 'MyBTN_Nope'; the buttons are: AdClose, AdSkip, BTN_Stop01, BTN_Stop02")]
     [InlineData("headless --fullscreen", "lumofruit headless: Unrecognized command or argument '--fullscreen'")]
     [InlineData("headless --json=yes", "Unrecognized command or argument 'yes'")]
     [InlineData("headless extra", "Unrecognized command or argument 'extra'")]

@@ -11,7 +11,7 @@ public sealed class KeyBindingTests
 {
     [Theory]
     [InlineData("loading", "Enter=- Space=- F=- Escape=- N=-")]
-    [InlineData("lobby", "Enter=MyBTN_PlayVamo Space=MyBTN_PlayVamo F=MyBTN_FreeCoins Escape=MyBTN_QUIT N=-")]
+    [InlineData("lobby", "Enter=MyBTN_PlayVamo Space=MyBTN_PlayVamo F=MyBTN_FreeCoins Escape=MyBTN_AskQuit N=-")]
     [InlineData("message", "Enter=Btn_OK Space=- F=- Escape=- N=-")]
     [InlineData("question", "Enter=Btn_GO Space=- F=- Escape=Btn_NO N=Btn_NO")]
     [InlineData("rewarded video", "Enter=- Space=- F=- Escape=- N=-")]

@@ -322,9 +322,9 @@ public sealed class PlayFlowTests
         var after = GsData.MyCoins;
         var cnt = f.Screen.Ads_cnt;
 
-        // The buttons are still interactable after the spin; a press changes nothing.
-        Assert.True(f.Press("MyBTN_Score"));
-        Assert.True(f.Press("MyBTN_Big"));
+        // After the spin the buttons take no press, and nothing changes.
+        Assert.False(f.Press("MyBTN_Score"));
+        Assert.False(f.Press("MyBTN_Big"));
         f.Run(200);
         Assert.Equal(Play_Fruit.Wait_Play, Play_Fruit.Play_Pa);
         Assert.Equal((after, cnt), (GsData.MyCoins, f.Screen.Ads_cnt));

@@ -12,6 +12,8 @@ public sealed class AdScreenshotTests(ScreenshotCache shots, ITestOutputHelper o
     private static readonly (int X, int Y, int W, int H) BannerFrameTop = Px.Rect(170, 910, 300, 2);
     private static readonly (int X, int Y, int W, int H) Quit = Px.Rect(320 - 70, 869 - 18, 140, 36);
 
+    private const int SampleAdCardHeight = 420;
+
     private static bool Card(byte r, byte g, byte b) => r is >= 20 and <= 50 && g is >= 28 and <= 64 && b is >= 76 and <= 124;
 
     [WindowFact]
@@ -38,12 +40,16 @@ public sealed class AdScreenshotTests(ScreenshotCache shots, ITestOutputHelper o
     {
         var shot = shots.Take(200, "--lang", "en", "--ads", "test");
 
-        var band = shot.Count(Px.Rect(60, 120, 520, 80), Px.Gold);
+        // The interstitial's card is the short one, centred 40 px above the canvas centre.
+        var top = 480 - 40 - (SampleAdCardHeight / 2);
+        var band = shot.Count(Px.Rect(60, top, 520, 80), Px.Gold);
         var close = shot.Count(Px.Rect(480, 22, 140, 56), Px.Light);
-        var card = shot.Count(Px.Rect(60, 500, 520, 250), Card);
-        output.WriteLine($"band {band}, close {close}, card {card}");
+        var card = shot.Count(Px.Rect(84, top + 310, 40, 90), Card);
+        var below = shot.Count(Px.Rect(60, top + SampleAdCardHeight + 20, 520, 60), Card);
+        output.WriteLine($"band {band}, close {close}, card {card}, below {below}");
         Assert.True(band > 520 * 80 * 0.8, "no yellow label band");
         Assert.True(close > 140 * 56 * 0.6, "no close button");
-        Assert.True(card > 520 * 250 * 0.9, "no card");
+        Assert.True(card > 40 * 90 * 0.9, "no card");
+        Assert.True(below < 520 * 60 * 0.1, "the card runs on below its text");
     }
 }

@@ -106,7 +106,7 @@ public static class UiArt
     public static ArtRect DialogMessageArea => new(44, 96, DialogWidth - 88, DialogHeight - 200);
 
     /// <summary>Where the dialog's buttons sit: a band along the bottom.</summary>
-    public static ArtRect DialogButtonArea => new(30, DialogHeight - 100, DialogWidth - 60, 80);
+    public static ArtRect DialogButtonArea => new(30, DialogHeight - 112, DialogWidth - 60, 80);
 
     /// <summary>The message box: a gold-framed panel with a ribbon title band and a recessed message area.</summary>
     public static CpuImage DialogPanel(int width = DialogWidth, int height = DialogHeight) =>

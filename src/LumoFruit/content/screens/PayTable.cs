@@ -60,6 +60,10 @@ public static class PayTable
             UiKit.Label(o, "PT_Key", GameTexts.Labels.KeyHelp[i].For(lang), 15, UiKit.TextLight, Cell(keys + 1 + (i / 2), i % 2), new Vector2((Width / 2) - 40, 30));
         }
 
+        var rules = PlayLayout.PayTableHeaderRow(PlayLayout.PayTableRulesSection);
+        Header(o, rules, GameTexts.Labels.Rules.For(lang));
+        UiKit.Label(o, "PT_Rule", GameTexts.Gamble.Rule.For(lang), 14, UiKit.TextLight, Cell(rules + 1, -1), new Vector2(Width - 50, 30));
+        UiKit.Label(o, "PT_Rule", GameTexts.Labels.PoolsRule.For(lang), 14, UiKit.TextLight, Cell(rules + 2, -1), new Vector2(Width - 50, 30));
         return panel;
     }
 

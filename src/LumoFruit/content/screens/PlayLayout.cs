@@ -35,11 +35,37 @@ public static class PlayLayout
         return GridCentre + new Vector2((col - 1) * (CellWidth + CellGapX), (1 - row) * (CellHeight + CellGapY));
     }
 
+    /// <summary>The caption naming the winning line on show, on the grid's bottom edge.</summary>
+    public static readonly Vector2 WinCaptionCentre = new(0, GridCentre.Y - (GridSize.Y / 2) + 4);
+    public static readonly Vector2 WinCaptionSize = new(230, 32);
+
+    /// <summary>The gamble's ladder, on the grid's top edge while a guess is on offer.</summary>
+    public static readonly Vector2 LadderCentre = new(0, GridCentre.Y + (GridSize.Y / 2) - 4);
+    public static readonly Vector2 LadderSize = new(200, 32);
+
+    /// <summary>The drawn number's card, over the middle of the grid after a guess.</summary>
+    public static readonly Vector2 DrawCardCentre = GridCentre;
+    public static readonly Vector2 DrawCardSize = new(340, 190);
+
+    /// <summary>The win banner, across the grid's middle row.</summary>
+    public static readonly Vector2 WinBannerCentre = GridCentre;
+    public static readonly Vector2 WinBannerSize = new(520, 170);
+    public const int WinBannerCoins = 24;
+    public const float WinBannerCoinSize = 34;
+
     public static readonly Vector2 MarqueeCentre = new(0, 432);
     public static readonly Vector2 MarqueeSize = new(420, 84);
 
     public static readonly Vector2 PoolPanelCentre = new(0, 360);
     public static readonly Vector2 PoolPanelSize = new(480, 60);
+
+    /// <summary>The pools' second line, below the fixed text: the filling symbols and the prize at the bet.</summary>
+    public const float PoolSecondLineDrop = 12;
+    public const float PoolFillSymbolSize = 20;
+
+    /// <summary>The free games counter's plate, on the grid's top edge at the right.</summary>
+    public static readonly Vector2 FreeTimesCentre = new(CellCentre(2).X, GridCentre.Y + (GridSize.Y / 2) - 4);
+    public static readonly Vector2 FreeTimesSize = new(140, 30);
 
     public static readonly Vector2 LightLeft = new(-300, 150);
     public static readonly Vector2 LightRight = new(300, 150);
@@ -66,9 +92,22 @@ public static class PlayLayout
     /// <summary>Control rows, above the <see cref="BannerHeight"/> band.</summary>
     public const float ButtonRow1 = -264;
     public const float ButtonRow2 = -352;
-    public static readonly Vector2 SmallButton = new(140, 64);
+    public static readonly Vector2 SmallButton = new(132, 64);
     public static readonly Vector2 PlayButton = new(170, 150);
     public static readonly Vector2 PlayButtonCentre = new(226, -308);
+
+    /// <summary>The 3 x 2 buttons' well: from this inset of the panel's left rim to just short of the play button's ring.</summary>
+    public const float ButtonWellInset = 18;
+
+    public const float ButtonGap = 10;
+
+    /// <summary>Centre x of button column 0 to 2, the group centred in its well.</summary>
+    public static float ButtonColumn(int column)
+    {
+        var left = ButtonWellInset - (Canvas.Width / 2f);
+        var right = PlayButtonCentre.X - (PlayButton.X / 2) - 4;
+        return ((left + right) / 2) + ((column - 1) * (SmallButton.X + ButtonGap));
+    }
 
     /// <summary>Round icon buttons in the top corners.</summary>
     public static readonly Vector2 ExitButton = new(-282, 432);
@@ -112,6 +151,17 @@ public static class PlayLayout
             badge.Y = a.Y - (CellHeight / 2) + LineBadgeRadius - 2;
         }
 
+        // The corner icons overlap the picture's top corners: a badge there slides inward, clear of them.
+        foreach (var icon in (ReadOnlySpan<Vector2>)[FreeChipButton, PayTableButton])
+        {
+            var at = new Vector2((LineArtSize.X / 2) + icon.X - GridCentre.X, (LineArtSize.Y / 2) - (icon.Y - GridCentre.Y));
+            var clear = (IconButtonSize / 2) + LineBadgeRadius + 2;
+            if (Vector2.Distance(badge, at) < clear)
+            {
+                badge.X = at.X + (MathF.Sign(GridCentre.X - icon.X) * clear);
+            }
+        }
+
         return badge;
     }
 
@@ -124,8 +174,8 @@ public static class PlayLayout
     /// <summary>Where the engine writes "please wait" on the wait overlay.</summary>
     public static ArtRect WaitTextArea => new((Canvas.Width - WaitCardWidth) / 2f + 24, (Canvas.Height / 2f) + 30, WaitCardWidth - 48, 50);
 
-    /// <summary>Height of one pay-table row; symbol pictures of about 34 px fit in it.</summary>
-    public const int PayTableRowPitch = 38;
+    /// <summary>Height of one pay-table row; symbol pictures of 30 px fit in it.</summary>
+    public const int PayTableRowPitch = 33;
 
     public const int PayTableHeight = 1000;
 
@@ -139,7 +189,11 @@ public static class PlayLayout
         ("WHOLE GRID", 7, 2),
         ("ANY 7", 4, 1),
         ("KEYS", 3, 2),
+        ("RULES", 3, 1),
     ];
+
+    /// <summary>The rules section's rows: the gamble, the pools, and a last one kept free for the return to the player.</summary>
+    public const int PayTableRulesSection = 4;
 
     /// <summary>Top of a row of the pay table in its panel picture's pixels; rows count header bands too, from 0.</summary>
     public static float PayTableRowY(int row) => PayTableTop + (row * PayTableRowPitch);

@@ -15,6 +15,9 @@ namespace LumoFruit.Content.Screens;
 /// <summary>The play screen in English and Traditional Chinese, and its win animations.</summary>
 public static class PlayTemplates
 {
+    /// <summary>Both pool texts: one size and one alignment, so the two halves read alike.</summary>
+    private const int PoolTextSize = 15;
+
     /// <summary>Spins per spin-count task; a setting of the template.</summary>
     public static int AdsNeedCnt { get; set; } = 50;
 
@@ -58,14 +61,27 @@ public static class PlayTemplates
         // Pool panel: Bell on the left half, Cherry on the right.
         var pool = UiKit.Picture(root, "MyPrixBG", GameArt.Get("pool_panel"), PlayLayout.PoolPanelCentre, PlayLayout.PoolPanelSize);
         var half = new Vector2(PlayLayout.PoolPanelSize.X / 2, PlayLayout.PoolPanelSize.Y);
-        var paidA = UiKit.Picture(pool.SceneObject, "MyPrix_A", GameArt.Get("pool_paid_bell"), new Vector2(-half.X / 2, 0), half);
-        var paidB = UiKit.Picture(pool.SceneObject, "MyPrix_B", GameArt.Get("pool_paid_cherry"), new Vector2(half.X / 2, 0), half);
+        // The paid glow lights the pool's text, beside its icon and not over it.
+        var glow = new Vector2(half.X - PlayLayout.PoolPanelSize.Y, half.Y);
+        var paidA = UiKit.Picture(pool.SceneObject, "MyPrix_A", GameArt.Get("pool_paid_bell"), new Vector2((-half.X / 2) + (PlayLayout.PoolPanelSize.Y / 2), 0), glow);
+        var paidB = UiKit.Picture(pool.SceneObject, "MyPrix_B", GameArt.Get("pool_paid_cherry"), new Vector2((half.X / 2) + (PlayLayout.PoolPanelSize.Y / 2), 0), glow);
         paidA.SceneObject.SetActive(false);
         paidB.SceneObject.SetActive(false);
         var bellArea = PlayLayout.PoolBellTextArea;
         var cherryArea = PlayLayout.PoolCherryTextArea;
-        var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", 17, UiKit.TextGold, InPicture(bellArea, PlayLayout.PoolPanelSize), new Vector2(bellArea.Width, bellArea.Height));
-        var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", 14, UiKit.TextGold, InPicture(cherryArea, PlayLayout.PoolPanelSize), new Vector2(cherryArea.Width, cherryArea.Height));
+        var bell = UiKit.Label(pool.SceneObject, "Txt_PrixBell", "", PoolTextSize, UiKit.TextGold, InPicture(bellArea, PlayLayout.PoolPanelSize), new Vector2(bellArea.Width, bellArea.Height), TextAnchor.UpperLeft);
+        var cherry = UiKit.Label(pool.SceneObject, "Txt_PrixCherry", "", PoolTextSize, UiKit.TextGold, InPicture(cherryArea, PlayLayout.PoolPanelSize), new Vector2(cherryArea.Width, cherryArea.Height), TextAnchor.UpperLeft);
+
+        // On each pool's second line: the symbols that fill it, and what it pays at the bet on the table.
+        var fillSize = new Vector2(PlayLayout.PoolFillSymbolSize, PlayLayout.PoolFillSymbolSize);
+        var bellLine2 = InPicture(bellArea, PlayLayout.PoolPanelSize) - new Vector2(bellArea.Width / 2, PlayLayout.PoolSecondLineDrop);
+        var cherryLine2 = InPicture(cherryArea, PlayLayout.PoolPanelSize) - new Vector2(cherryArea.Width / 2, PlayLayout.PoolSecondLineDrop);
+        UiKit.Picture(pool.SceneObject, "PoolFillBell", symbols[LumoData.BellPoolLine], bellLine2 + new Vector2(fillSize.X / 2, 0), fillSize);
+        UiKit.Picture(pool.SceneObject, "PoolFillCherry0", symbols[LumoData.Lychee], cherryLine2 + new Vector2(fillSize.X / 2, 0), fillSize);
+        UiKit.Picture(pool.SceneObject, "PoolFillCherry1", symbols[LumoData.Lychee], cherryLine2 + new Vector2(fillSize.X * 1.1f, 0), fillSize);
+        var prizeBox = new Vector2(bellArea.Width * 0.6f, 16);
+        var bellPrize = UiKit.Label(pool.SceneObject, "Txt_PoolPrizeBell", "", 12, UiKit.TextLight, bellLine2 + new Vector2(bellArea.Width - (prizeBox.X / 2), 0), prizeBox, TextAnchor.MiddleRight);
+        var cherryPrize = UiKit.Label(pool.SceneObject, "Txt_PoolPrizeCherry", "", 12, UiKit.TextLight, cherryLine2 + new Vector2(cherryArea.Width - (prizeBox.X / 2), 0), prizeBox, TextAnchor.MiddleRight);
 
         // The nine reels: each cell carries its own "clipper", the window its two pictures are cut
         // to by the clip shader; the previous picture rides below the moving one.
@@ -97,10 +113,33 @@ public static class PlayTemplates
         {
             var name = "MyLine" + (i + 1).ToString(CultureInfo.InvariantCulture);
             var line = UiKit.Picture(root, name, GameArt.Get("line_" + (i + 1).ToString(CultureInfo.InvariantCulture)), PlayLayout.GridCentre, PlayLayout.LineArtSize);
+            line.Color = WinMarks.LineShown;
             line.SceneObject.AddComponent<Cs_Line>(c => c.Line = line);
             line.SceneObject.SetActive(false);
             lines[i] = line;
         }
+
+        // The paying cells' frames and the caption of the line on show, over the lines.
+        var cellMarks = new Image[9];
+        var markSprite = GameArt.Get("win_frame_cell");
+        for (var i = 0; i < 9; i++)
+        {
+            cellMarks[i] = UiKit.Picture(root, "WinMark" + i.ToString(CultureInfo.InvariantCulture), markSprite, PlayLayout.CellCentre(i), window);
+            cellMarks[i].Color = new Color32(255, 236, 140, 255);
+            cellMarks[i].SceneObject.SetActive(false);
+        }
+
+        var captionBack = UiKit.Panel(root, "WinCaption", new Color32(20, 6, 40, 215), PlayLayout.WinCaptionCentre, PlayLayout.WinCaptionSize).SceneObject;
+        var caption = UiKit.Label(captionBack, "Txt_WinCaption", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.WinCaptionSize);
+        captionBack.SetActive(false);
+        root.AddComponent<WinMarks>(m =>
+        {
+            m.CellMarks = cellMarks;
+            m.Lines = lines;
+            m.Caption = caption;
+            m.CaptionBack = captionBack;
+            m.LanguageMode = lang;
+        });
 
         // Win lights beside the grid, on unlit lamps.
         UiKit.Picture(root, "LampL", GameArt.Get("lamp_off"), PlayLayout.LightLeft);
@@ -133,8 +172,8 @@ public static class PlayTemplates
         for (var i = 0; i < 8; i++)
         {
             var c = UiKit.Picture(root, "Chip" + (i + 1).ToString(CultureInfo.InvariantCulture), chip, PlayLayout.LineBetChip(i), chipSize);
-            UiKit.Label(c.SceneObject, "ChipLine" + (i + 1).ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), 10, new Color32(150, 30, 40, 255), new Vector2(0, 13), new Vector2(30, 12));
-            bets[i] = UiKit.Label(c.SceneObject, "MyBet" + (i + 1).ToString(CultureInfo.InvariantCulture), "1", 18, UiKit.TextDark, new Vector2(0, -3), new Vector2(40, 22));
+            UiKit.Label(c.SceneObject, "ChipLine" + (i + 1).ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), 13, UiKit.TextDark, new Vector2(0, 12), new Vector2(30, 14));
+            bets[i] = UiKit.Label(c.SceneObject, "MyBet" + (i + 1).ToString(CultureInfo.InvariantCulture), "1", 18, UiKit.TextDark, new Vector2(0, -5), new Vector2(40, 20));
         }
 
         // Number displays.
@@ -144,20 +183,32 @@ public static class PlayTemplates
         winScore.Content = "0";
         credit.NumberGradient();
         winScore.NumberGradient();
-        var freeTimes = UiKit.Label(winFrame, "Txt_FreeTimes", "", 16, UiKit.TextGold, new Vector2(0, 48), new Vector2(PlayLayout.DisplaySize.X, 20));
+        // The free games left, on a plate of their own at the grid's top right corner.
+        var freePlate = UiKit.Panel(root, "FreeTimesPlate", new Color32(20, 6, 40, 225), PlayLayout.FreeTimesCentre, PlayLayout.FreeTimesSize).SceneObject;
+        var freeCaption = lang == 0 ? GameTexts.Labels.FreeGames.Zh + " " : "";
+        var freeWidth = PlayLayout.FreeTimesSize.X - 12;
+        if (freeCaption.Length > 0)
+        {
+            UiKit.Label(freePlate, "Txt_FreeCaption", freeCaption, 16, UiKit.TextLight, new Vector2(-freeWidth / 4, 0), new Vector2(freeWidth / 2, PlayLayout.FreeTimesSize.Y), TextAnchor.MiddleRight);
+        }
+
+        var freeTimes = UiKit.Label(freePlate, "Txt_FreeTimes", "", 18, UiKit.TextGold, new Vector2(freeCaption.Length > 0 ? freeWidth / 4 : 0, 0), new Vector2(freeCaption.Length > 0 ? freeWidth / 2 : freeWidth, PlayLayout.FreeTimesSize.Y), freeCaption.Length > 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+        freePlate.SetActive(false);
+        _ = winFrame;
 
         // Controls.
         var row1 = PlayLayout.ButtonRow1;
         var row2 = PlayLayout.ButtonRow2;
         var small = PlayLayout.SmallButton;
-        var betOne = Control(root, "MyBTN_BetOne", ButtonTheme.Blue, GameTexts.Labels.BetOne.For(lang), new Vector2(-245, row1), small, binds, p => p.BTN_BetOne);
-        var betMax = Control(root, "MyBTN_BetMax", ButtonTheme.Purple, GameTexts.Labels.BetMax.For(lang), new Vector2(-95, row1), small, binds, p => p.BTN_BetMax);
-        var auto = Control(root, "MyBTN_Auto", ButtonTheme.Orange, GameTexts.Labels.Auto.For(lang), new Vector2(55, row1), small, binds, p => p.BTN_Auto);
-        var autoIng = Control(root, "MyBTN_AutoIng", ButtonTheme.Red, GameTexts.Labels.AutoRunning.For(lang), new Vector2(55, row1), small, binds, p => p.BTN_Auto);
+        var (col0, col1, col2) = (PlayLayout.ButtonColumn(0), PlayLayout.ButtonColumn(1), PlayLayout.ButtonColumn(2));
+        var betOne = Control(root, "MyBTN_BetOne", ButtonTheme.Blue, GameTexts.Labels.BetOne.For(lang), new Vector2(col0, row1), small, binds, p => p.BTN_BetOne);
+        var betMax = Control(root, "MyBTN_BetMax", ButtonTheme.Purple, GameTexts.Labels.BetMax.For(lang), new Vector2(col1, row1), small, binds, p => p.BTN_BetMax);
+        var auto = Control(root, "MyBTN_Auto", ButtonTheme.Orange, GameTexts.Labels.Auto.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
+        var autoIng = Control(root, "MyBTN_AutoIng", ButtonTheme.Red, GameTexts.Labels.AutoRunning.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
         autoIng.SceneObject.SetActive(false);
-        var big = Control(root, "MyBTN_Big", ButtonTheme.Red, GameTexts.Labels.Big.For(lang), new Vector2(-245, row2), small, binds, p => p.BTN_CmpBig);
-        var score = Control(root, "MyBTN_Score", ButtonTheme.Gold, GameTexts.Labels.Collect.For(lang), new Vector2(-95, row2), small, binds, p => p.BTN_Score, UiKit.TextDark);
-        var smallBtn = Control(root, "MyBTN_Small", ButtonTheme.Green, GameTexts.Labels.Small.For(lang), new Vector2(55, row2), small, binds, p => p.BTN_CmpSmall);
+        var big = Control(root, "MyBTN_Big", ButtonTheme.Red, GameTexts.Labels.Big.For(lang), new Vector2(col0, row2), small, binds, p => p.BTN_CmpBig);
+        var score = Control(root, "MyBTN_Score", ButtonTheme.Gold, GameTexts.Labels.Collect.For(lang), new Vector2(col1, row2), small, binds, p => p.BTN_Score, UiKit.TextDark);
+        var smallBtn = Control(root, "MyBTN_Small", ButtonTheme.Green, GameTexts.Labels.Small.For(lang), new Vector2(col2, row2), small, binds, p => p.BTN_CmpSmall);
 
         var play = UiKit.Button(root, "MyBTN_Play", GameArt.Get("button_play"), "", 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
         binds.Add(p => play.OnClick.AddListener(p.BTN_Play));
@@ -181,8 +232,18 @@ public static class PlayTemplates
         // The pay table, scrolling in its window over the reels while it is shown.
         var payWindow = UiKit.Node(root, "PayTableWindow", PlayLayout.PayTableWindowCentre, PlayLayout.PayTableWindowSize);
         payWindow.AddComponent<RectMask>();
+        var payBack = UiKit.Panel(payWindow, "PayTableBack", new Color32(24, 8, 48, 255), Vector2.Zero, PlayLayout.PayTableWindowSize).SceneObject;
+        payBack.SetActive(false);
         var topMenu = PayTable.Build(payWindow, lang, symbols);
         topMenu.SceneObject.SetActive(false);
+        var scroll = payWindow.AddComponent<PayTableScroll>(s =>
+        {
+            s.Table = topMenu.SceneObject;
+            s.Back = payBack;
+            s.Step = PlayLayout.PayTableRowPitch;
+        });
+        UiKit.Node(topMenu.SceneObject, PayTableScroll.UpButtonName, Vector2.Zero, Vector2.Zero).AddComponent<UiButton>().OnClick.AddListener(scroll.Up);
+        UiKit.Node(topMenu.SceneObject, PayTableScroll.DownButtonName, Vector2.Zero, Vector2.Zero).AddComponent<UiButton>().OnClick.AddListener(scroll.Down);
 
         // Wait overlay for the task's advertisement.
         var wait = UiKit.Node(root, "WaitUI", Vector2.Zero, root.Size);
@@ -191,6 +252,33 @@ public static class PlayTemplates
         var waitArea = PlayLayout.WaitTextArea;
         UiKit.Label(wait, "Txt_Wait", GameTexts.Labels.PleaseWait.For(lang), 30, UiKit.TextLight, UiKit.FromPicture(waitArea), new Vector2(waitArea.Width, waitArea.Height));
         wait.SetActive(false);
+
+        // The gamble's ladder and its drawn-number card, over the grid.
+        var ladder = UiKit.Panel(root, "GambleLadder", new Color32(20, 6, 40, 215), PlayLayout.LadderCentre, PlayLayout.LadderSize).SceneObject;
+        var ladderText = UiKit.Label(ladder, "Txt_Ladder", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.LadderSize);
+        ladder.SetActive(false);
+        var cardSize = PlayLayout.DrawCardSize;
+        var card = UiKit.Panel(root, "GambleCard", new Color32(16, 4, 34, 230), PlayLayout.DrawCardCentre, cardSize).SceneObject;
+        var drawn = UiKit.Label(card, "Txt_Drawn", "", 76, UiKit.TextLight, new Vector2(0, 38), new Vector2(cardSize.X, 90));
+        UiKit.Label(card, "Txt_Ranges", GameTexts.Gamble.Ranges.For(lang), 20, UiKit.TextGold, new Vector2(0, -26), new Vector2(cardSize.X - 20, 26));
+        var outcome = UiKit.Label(card, "Txt_Outcome", "", 22, UiKit.TextLight, new Vector2(0, -64), new Vector2(cardSize.X - 20, 30));
+        card.SetActive(false);
+
+        // The win banner over the reels: a click on it, or Space, puts it away.
+        var bannerSize = PlayLayout.WinBannerSize;
+        var banner = UiKit.Button(root, "WinBanner", GameArt.Get("dialog_panel"), "", 0, PlayLayout.WinBannerCentre, () => { }, bannerSize);
+        var bannerTitle = UiKit.Label(banner.SceneObject, "Txt_BannerTitle", "", 40, UiKit.TextLight, new Vector2(0, 34), new Vector2(bannerSize.X - 60, 56)).TitleGradient();
+        var bannerAmount = UiKit.Label(banner.SceneObject, "Txt_BannerAmount", "0", 46, UiKit.TextLight, new Vector2(0, -28), new Vector2(bannerSize.X - 60, 60)).NumberGradient();
+        var skip = UiKit.Node(banner.SceneObject, WinBanner.SkipButtonName, Vector2.Zero, Vector2.Zero).AddComponent<UiButton>();
+        var coins = new Image[PlayLayout.WinBannerCoins];
+        var coinSprite = GameArt.Get("coin");
+        for (var i = 0; i < coins.Length; i++)
+        {
+            coins[i] = UiKit.Picture(banner.SceneObject, "BannerCoin", coinSprite, Vector2.Zero, new Vector2(PlayLayout.WinBannerCoinSize, PlayLayout.WinBannerCoinSize));
+            coins[i].SceneObject.SetActive(false);
+        }
+
+        banner.SceneObject.SetActive(false);
 
         var tip = DialogTemplate.Build(root, lang);
         var clips = GameSounds.Get();
@@ -247,16 +335,49 @@ public static class PlayTemplates
             bind(screen);
         }
 
+        var bannerView = root.AddComponent<WinBanner>(w =>
+        {
+            w.Screen = screen;
+            w.Banner = banner.SceneObject;
+            w.Title = bannerTitle;
+            w.Amount = bannerAmount;
+            w.Coins = coins;
+            w.TierTitles = [.. GameTexts.Banner.Tiers.Select(b => b.For(lang))];
+        });
+        banner.OnClick.AddListener(bannerView.Skip);
+        skip.OnClick.AddListener(bannerView.Skip);
+        root.AddComponent<PoolView>(v =>
+        {
+            v.Screen = screen;
+            v.BellPrize = bellPrize;
+            v.CherryPrize = cherryPrize;
+            v.FreePlate = freePlate;
+            v.LanguageMode = lang;
+        });
+        root.AddComponent<GambleView>(g =>
+        {
+            g.Screen = screen;
+            g.Ladder = ladder;
+            g.LadderText = ladderText;
+            g.Card = card;
+            g.Number = drawn;
+            g.Outcome = outcome;
+            g.LanguageMode = lang;
+        });
+
         // The dialog and the wait overlay stay on top of everything the screen draws.
         wait.SetAsLastSibling();
         tip.SceneObject.SetAsLastSibling();
         return root;
     }
 
+    /// <summary>The whole-grid animation's object name, before its kind + 1.</summary>
+    public const string WholeGridObjectPrefix = "Ani_0";
+
     /// <summary>Nine cells of the grid's symbol, pulsing on a glow, over the reels.</summary>
     public static SceneObject BuildWholeGrid(int kind)
     {
-        var root = UiKit.Node(null, "Ani_0" + (kind + 1).ToString(CultureInfo.InvariantCulture), PlayLayout.GridCentre, PlayLayout.GridSize);
+        var root = UiKit.Node(null, WholeGridObjectPrefix + (kind + 1).ToString(CultureInfo.InvariantCulture), PlayLayout.GridCentre, PlayLayout.GridSize);
         var symbol = Symbols()[kind];
         var burst = GameArt.Get("win_burst");
         var cells = new SceneObject[9];
@@ -307,7 +428,7 @@ public static class PlayTemplates
     private static Text Display(SceneObject root, string name, string label, Vector2 at, out SceneObject frame)
     {
         frame = UiKit.Picture(root, name + "Frame", GameArt.Get("display_frame"), at, PlayLayout.DisplaySize).SceneObject;
-        UiKit.Label(frame, name + "Label", label, 12, UiKit.TextGold, new Vector2(0, 14), new Vector2(PlayLayout.DisplaySize.X - 30, 14));
+        UiKit.Label(frame, name + "Label", label, 14, UiKit.TextGold, new Vector2(0, 15), new Vector2(PlayLayout.DisplaySize.X - 30, 16));
         return UiKit.Label(frame, "Txt_" + name switch { "Credit" => "MyCoins", _ => name }, "0", 24, UiKit.TextLight, new Vector2(0, -8), new Vector2(PlayLayout.DisplaySize.X - 24, 30));
     }
 

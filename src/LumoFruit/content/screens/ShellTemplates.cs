@@ -161,7 +161,11 @@ public static class ShellTemplates
         lobby.Btn_MoreGame = more;
         lobby.Btn_Tarn = tarn;
         lobby.Btn_Quoll = quoll;
-        UiKit.Button(root, "MyBTN_QUIT", GameArt.Button(ButtonTheme.Red), GameTexts.Labels.Quit.For(lang), 24, new Vector2(0, -389), lobby.MyBTN_QUIT, new Vector2(180, 54));
+        var quit = UiKit.Button(root, "MyBTN_QUIT", GameArt.Button(ButtonTheme.Red), GameTexts.Labels.Quit.For(lang), 24, new Vector2(0, -389), lobby.MyBTN_QUIT, new Vector2(180, 54));
+
+        // Esc's way out: a keyboard-only button of no size on the quit button, shown while it is.
+        var ask = UiKit.Node(quit.SceneObject, GameLobby.AskQuitButtonName, Vector2.Zero, Vector2.Zero).AddComponent<Button>();
+        ask.OnClick.AddListener(lobby.AskQuit);
 
         var tip = DialogTemplate.Build(root, lang);
         lobby.MsgTip = tip.SceneObject;

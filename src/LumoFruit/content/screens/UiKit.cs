@@ -88,6 +88,7 @@ public static class UiKit
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
+        image.SceneObject.AddComponent<ButtonFeel>();
         if (caption.Length > 0)
         {
             var box = image.SceneObject.Size;

@@ -202,8 +202,9 @@ public static partial class PlayArt
         var row2 = ToPicture(new Vector2(0, PlayLayout.ButtonRow2)).Y + (PlayLayout.SmallButton.Y / 2);
         var play = ToPicture(PlayLayout.PlayButtonCentre);
         var wellRight = play.X - (PlayLayout.PlayButton.X / 2) - 4;
-        p.FillRoundedRect(18, row1 - 8, wellRight - 18, row2 - row1 + 16, 18, Vertical(row1, row2, (0f, 0x12062A), (1f, 0x2A0E50)));
-        p.StrokeRoundedRect(18, row1 - 7, wellRight - 18, row2 - row1 + 16, 18, 1.2f, Rgba8.Hex(0xE0B0FF, 0.28f));
+        var wellLeft = PlayLayout.ButtonWellInset;
+        p.FillRoundedRect(wellLeft, row1 - 8, wellRight - wellLeft, row2 - row1 + 16, 18, Vertical(row1, row2, (0f, 0x12062A), (1f, 0x2A0E50)));
+        p.StrokeRoundedRect(wellLeft, row1 - 7, wellRight - wellLeft, row2 - row1 + 16, 18, 1.2f, Rgba8.Hex(0xE0B0FF, 0.28f));
         var pr = (MathF.Min(PlayLayout.PlayButton.X, PlayLayout.PlayButton.Y) / 2) + 2;
         p.Glow(VectorPath.Circle(play.X, play.Y, pr), 12, Rgba8.Hex(0xFF70D0), 0.5f);
         p.FillCircle(play.X, play.Y, pr + 3, Ink);

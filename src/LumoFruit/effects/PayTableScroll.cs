@@ -1,0 +1,87 @@
+using System.Numerics;
+using LumoFruit.Play;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+
+namespace LumoFruit.Effects;
+
+/// <summary>
+/// The player's hand on the pay table: dragging it, or the arrow keys (through two keyboard-only
+/// buttons on it), move it on top of its own climb, wrapping the same way. A backing fills its
+/// window while it shows, so past the table's end no reel shows through.
+/// </summary>
+public sealed class PayTableScroll : Component
+{
+    public const string UpButtonName = "MyBTN_PayUp";
+    public const string DownButtonName = "MyBTN_PayDown";
+
+    /// <summary>An arrow key moves the table by one row.</summary>
+    public float Step = 38;
+
+    public SceneObject Table = null!;
+    public SceneObject Back = null!;
+
+    private bool _dragging;
+    private float _lastY;
+
+    public void Up() => Move(-Step);
+
+    public void Down() => Move(Step);
+
+    protected override void Update()
+    {
+        var shown = Table.ActiveSelf;
+        if (Back.ActiveSelf != shown)
+        {
+            Back.SetActive(shown);
+        }
+
+        var input = Engine.Input;
+        if (!shown || !input.PointerDown)
+        {
+            _dragging = false;
+            return;
+        }
+
+        var p = input.PointerPosition;
+        if (!_dragging)
+        {
+            _dragging = Inside(p);
+            _lastY = p.Y;
+            return;
+        }
+
+        // Canvas y is up: dragging upward carries the table up.
+        Move(p.Y - _lastY);
+        _lastY = p.Y;
+    }
+
+    private bool Inside(Vector2 p)
+    {
+        var c = SceneObject.LocalPosition;
+        var half = SceneObject.Size / 2;
+        return MathF.Abs(p.X - c.X) <= half.X && MathF.Abs(p.Y - c.Y) <= half.Y;
+    }
+
+    private void Move(float dy)
+    {
+        if (dy == 0)
+        {
+            return;
+        }
+
+        var y = Table.LocalPosition.Y + dy;
+        var span = Play_Fruit.PayTableWrap - Play_Fruit.PayTableRestart;
+        while (y > Play_Fruit.PayTableWrap)
+        {
+            y -= span;
+        }
+
+        while (y < Play_Fruit.PayTableRestart)
+        {
+            y += span;
+        }
+
+        Table.LocalPosition = Table.LocalPosition with { Y = y };
+    }
+}

@@ -1,0 +1,156 @@
+using LumoFruit.Cli;
+using LumoFruit.Content.Screens;
+using LumoFruit.Effects;
+using LumoFruit.Play;
+using LumoFruit.Platform.Audio;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Shell;
+
+namespace LumoFruit.Tests.Play;
+
+/// <summary>The play screen's controls look as they act: lit only when a press would do something.</summary>
+[Collection("ProcessState")]
+public sealed class ControlTests
+{
+    private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
+
+    private static Button[] Gamble(PlayFixture f) => [f.Screen.MyBTN_Big, f.Screen.MyBTN_Small, f.Screen.MyBTN_Score];
+
+    [Theory]
+    [InlineData("collect")]
+    [InlineData("lost guess")]
+    [InlineData("auto play")]
+    public void Big_collect_and_small_are_lit_only_while_the_win_is_on_offer(string end)
+    {
+        using var f = new PlayFixture();
+        if (end == "auto play")
+        {
+            Assert.True(f.Press("MyBTN_Auto"));
+            f.Run(1);
+            f.Random.Script(Win100);
+            Assert.True(f.Shell.Host.RunUntil(() => Play_Fruit.Play_Pa == Play_Fruit.Add_WinSCore, 800));
+        }
+        else
+        {
+            f.Spin(Win100);
+            Assert.All(Gamble(f), b => Assert.False(b.Interactable));
+            Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+            Assert.All(Gamble(f), b => Assert.True(b.Interactable));
+            if (end == "collect")
+            {
+                Assert.True(f.Press("MyBTN_Score"));
+            }
+            else
+            {
+                f.Random.Script(0);
+                Assert.True(f.Press("MyBTN_Big"));
+            }
+
+            f.Run(1);
+            Assert.NotEqual(Play_Fruit.Cmp_Big_Small, Play_Fruit.Play_Pa);
+        }
+
+        Assert.All(Gamble(f), b => Assert.Equal(ButtonVisualState.Disabled, b.VisualState));
+    }
+
+    [Fact]
+    public void Space_stops_the_reels_collects_a_win_on_offer_and_spins_otherwise()
+    {
+        using var f = new PlayFixture();
+        Assert.Equal("MyBTN_Play", Space(f));
+        f.Spin(Win100);
+        Assert.Equal("MyBTN_Stop", Space(f));
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        Assert.Equal("MyBTN_Score", Space(f));
+        Assert.True(f.Press(Space(f)!));
+        f.Run(1);
+        Assert.Equal(Play_Fruit.Add_WinSCore, Play_Fruit.Play_Pa);
+        Assert.True(f.RunUntilFlow(Play_Fruit.Wait_Play, 600));
+        Assert.Equal("MyBTN_Play", Space(f));
+    }
+
+    [Fact]
+    public void The_sound_icon_shows_the_pause_a_new_play_screen_inherits()
+    {
+        using var f = new PlayFixture();
+        Assert.True(f.Press("MyBTN_SoundOff"));
+        f.Run(1);
+        Assert.True(AudioListener.Pause);
+        f.Screen.BTN_GameExit();
+        Assert.True(f.Press("Btn_GO"));
+        Assert.True(f.Shell.RunUntilScreen("GameLobby", 60));
+        Assert.True(f.Press("MyBTN_PlayVamo"));
+        Assert.True(f.Shell.RunUntilScreen("Fruit_Play", 60));
+        f.Run(1);
+        var screen = f.Shell.Find<Play_Fruit>("Fruit_Play");
+        Assert.True(AudioListener.Pause);
+        Assert.Same(screen.Sound_Tx[1], screen.MyBTN_SoundOff.Image!.Sprite);
+    }
+
+    [Fact]
+    public void A_button_grows_under_the_mouse_and_shows_a_key_press()
+    {
+        using var f = new PlayFixture();
+        var betOne = f.Screen.MyBTN_BetOne.SceneObject;
+        Assert.True(f.Press("MyBTN_BetOne"));
+        f.Run(2);
+        Assert.Equal(ButtonFeel.PressedScale, betOne.LocalScale.X);
+        f.Run(30);
+        Assert.Equal(1f, betOne.LocalScale.X);
+
+        f.Shell.Engine.Input.QueuePointer(new System.Numerics.Vector2(PlayLayout.ButtonColumn(0), PlayLayout.ButtonRow1), false);
+        f.Run(2);
+        Assert.Equal(ButtonFeel.HoverScale, betOne.LocalScale.X);
+        Assert.Equal(1f, f.Screen.MyBTN_BetMax.SceneObject.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData("down key", 1)]
+    [InlineData("up key", -1)]
+    [InlineData("drag up", 60)]
+    [InlineData("drag down", -60)]
+    public void The_pay_table_moves_by_keys_and_drag_on_top_of_its_climb(string how, float by)
+    {
+        using var f = new PlayFixture();
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        var table = f.Screen.TopMenu.SceneObject;
+        Assert.True(f.Shell.Find<Image>("PayTableBack").SceneObject.ActiveSelf);
+        var start = table.LocalPosition.Y;
+        var frames = 0;
+        switch (how)
+        {
+            case "down key":
+            case "up key":
+                var key = WindowCommand.KeyBindings.Single(b => b.Key == (how == "up key" ? HostKey.Up : HostKey.Down)).Buttons;
+                Assert.True(f.Press(key[0]));
+                f.Run(1);
+                frames = 1;
+
+                // A key moves the table one row.
+                by *= PlayLayout.PayTableRowPitch;
+                break;
+            default:
+                var at = PlayLayout.PayTableWindowCentre;
+                var input = f.Shell.Engine.Input;
+                input.QueuePointer(at, true);
+                f.Run(1);
+                input.QueuePointer(at + new System.Numerics.Vector2(0, by), true);
+                f.Run(1);
+                input.QueuePointer(at + new System.Numerics.Vector2(0, by), false);
+                f.Run(1);
+                frames = 3;
+                break;
+        }
+
+        // The table climbs one unit a frame by itself; the player's move comes on top.
+        Assert.Equal(start + frames + by, table.LocalPosition.Y, 0.01);
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        Assert.False(f.Shell.Find<Image>("PayTableBack").SceneObject.ActiveSelf);
+    }
+
+    private static string? Space(PlayFixture f) =>
+        f.Shell.Engine.Input.FirstPressable(WindowCommand.KeyBindings.Single(b => b.Key == HostKey.Space).Buttons)?.SceneObject.Name;
+}

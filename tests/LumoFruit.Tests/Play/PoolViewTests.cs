@@ -1,0 +1,43 @@
+using LumoFruit.Play;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Tests.Play;
+
+/// <summary>The pools say what they pay at the bet on the table; the free games counter is shown on its own plate.</summary>
+[Collection("ProcessState")]
+public sealed class PoolViewTests
+{
+    [Fact]
+    public void Each_pool_shows_its_prize_at_the_bet_and_follows_the_bet()
+    {
+        using var f = new PlayFixture();
+        f.Run(1);
+        var bell = f.Shell.Find<Text>("Txt_PoolPrizeBell");
+        var cherry = f.Shell.Find<Text>("Txt_PoolPrizeCherry");
+        Assert.Equal($"Bet 80→{LumoData.PoolShare(LumoData.Prix_Bell_Add, 80, GsData.MyBetMax)}", bell.Content);
+        Assert.Equal($"Bet 80→{LumoData.PoolShare(LumoData.Prix_Cherry_Add, 80, GsData.MyBetMax)}", cherry.Content);
+
+        // The fixed texts stay as they are.
+        Assert.StartsWith("0/3 = ", f.Screen.Txt_PrixBell.Content, StringComparison.Ordinal);
+
+        Assert.True(f.Press("MyBTN_BetMax"));
+        f.Run(2);
+        Assert.Equal($"Bet {GsData.MyBetMax}→{LumoData.Prix_Bell_Add}", bell.Content);
+    }
+
+    [Fact]
+    public void The_free_games_counter_has_its_own_plate_while_games_are_left()
+    {
+        using var f = new PlayFixture();
+        var plate = f.Shell.Find<Image>("FreeTimesPlate").SceneObject;
+        f.Run(1);
+        Assert.False(plate.ActiveSelf);
+        LumoData.FreeTimes = 3;
+        f.Spin(RiggedRandom.Loss());
+        f.Run(1);
+        Assert.Equal("Free x2", f.Screen.Txt_FreeTimes.Content);
+        Assert.Same(plate, f.Screen.Txt_FreeTimes.SceneObject.Parent);
+        Assert.True(plate.ActiveSelf);
+    }
+}

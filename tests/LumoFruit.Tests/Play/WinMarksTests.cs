@@ -1,0 +1,70 @@
+using LumoFruit.Effects;
+using LumoFruit.Play;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Tests.Play;
+
+/// <summary>The marks on the paying cells and the caption of the line on show follow the win.</summary>
+[Collection("ProcessState")]
+public sealed class WinMarksTests
+{
+    [Theory]
+    // Three lychees across the middle row: line 1, its three cells.
+    [InlineData(new[] { 1, 2, 3, 0, 0, 0, 2, 3, 5 }, 0b000_111_000, "Line 1 · 100")]
+    // One lychee in the corner starts lines 2, 4 and 6: only that lychee paid.
+    [InlineData(new[] { 0, 2, 3, 1, 2, 3, 4, 5, 1 }, 0b000_000_001, "Line 2 · 20")]
+    // Two lychees down the left column: line 6 pays for the pair, the rows starting on them for one each.
+    [InlineData(new[] { 0, 2, 3, 0, 2, 3, 4, 5, 1 }, 0b000_001_001, "Line 1 · 20")]
+    public void Exactly_the_paying_cells_are_marked_and_the_first_line_is_named(int[] grid, int cells, string caption)
+    {
+        using var f = new PlayFixture();
+        f.Spin(RiggedRandom.Grid(grid));
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        f.Run(1);
+        var marks = f.Shell.Find<WinMarks>("Fruit_Play");
+        Assert.Equal(caption, marks.CaptionText);
+
+        // Step through every line and then all of them: together they mark the paying cells, no more.
+        var seen = 0;
+        for (var i = 0; i < 10; i++)
+        {
+            seen |= marks.MarkedCells;
+            Assert.Equal(marks.MarkedCells, marks.MarkedCells & cells);
+            f.Run((int)(WinMarks.StepSeconds * 60) + 1);
+        }
+
+        Assert.Equal(cells, seen);
+    }
+
+    [Fact]
+    public void A_lost_guess_clears_the_marks_and_the_lines()
+    {
+        using var f = new PlayFixture();
+        f.Spin(RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5));
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        f.Run(1);
+        var marks = f.Shell.Find<WinMarks>("Fruit_Play");
+        Assert.NotEqual(0, marks.MarkedCells);
+        f.Random.Script(0);
+        Assert.True(f.Press("MyBTN_Big"));
+        f.Run(2);
+        Assert.Equal(0, LumoData.WinScore);
+        Assert.Equal(0, marks.MarkedCells);
+        Assert.Equal("", marks.CaptionText);
+        Assert.All(f.Screen.MyLine, l => Assert.False(l.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_collected_win_keeps_its_marks_until_the_next_spin()
+    {
+        using var f = new PlayFixture();
+        f.Spin(RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5));
+        f.FinishSpin();
+        var marks = f.Shell.Find<WinMarks>("Fruit_Play");
+        Assert.Equal(0b000_111_000, marks.MarkedCells);
+        Assert.True(f.Screen.MyLine[0].SceneObject.ActiveSelf);
+        f.Spin(RiggedRandom.Loss());
+        f.Run(2);
+        Assert.Equal(0, marks.MarkedCells);
+    }
+}
