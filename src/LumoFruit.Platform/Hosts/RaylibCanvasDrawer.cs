@@ -330,24 +330,26 @@ internal sealed unsafe class RaylibCanvasDrawer
 
     private RaylibTextureHandle? Upload(Render.Texture texture)
     {
+        if (texture.Handle is RaylibTextureHandle h && h.Version == texture.Version)
+        {
+            return h;
+        }
+
         if (texture.Pixels is not { } pixels)
         {
             return null;
         }
 
-        if (texture.Handle is RaylibTextureHandle h)
+        if (texture.Handle is RaylibTextureHandle old)
         {
-            if (h.Version != texture.Version)
+            fixed (byte* p = pixels)
             {
-                fixed (byte* p = pixels)
-                {
-                    Raylib.UpdateTexture(h.Texture, p);
-                }
-
-                h.Version = texture.Version;
+                Raylib.UpdateTexture(old.Texture, p);
             }
 
-            return h;
+            old.Version = texture.Version;
+            DropIfRedrawable(texture);
+            return old;
         }
 
         RlTexture tex;
@@ -368,6 +370,16 @@ internal sealed unsafe class RaylibCanvasDrawer
         var handle = new RaylibTextureHandle(tex, texture.Version);
         texture.Handle = handle;
         _uploaded.Add((texture, handle));
+        DropIfRedrawable(texture);
         return handle;
+    }
+
+    // The GPU holds the picture now; a picture that can be drawn again need not stay in memory twice.
+    private static void DropIfRedrawable(Render.Texture texture)
+    {
+        if (texture.CanRedraw)
+        {
+            texture.DropPixels();
+        }
     }
 }

@@ -71,7 +71,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {

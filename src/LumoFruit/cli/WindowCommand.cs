@@ -44,6 +44,7 @@ internal static class WindowCommand
         }
 
         // The pictures are drawn on the CPU while raylib opens the window and builds the font atlases.
+        GameArt.KeepPixels = true;
         var art = Task.Run(GameArt.EnsureDrawn);
 
         // A scripted run (--frames) keeps the fixed 1/60 s clock and runs as fast as it can, silently.
@@ -111,6 +112,7 @@ internal static class WindowCommand
             }
 
             LogFirstFrame(host, ref timed);
+            GameLog.Write("Window: at the end of the run, " + MemoryUse.Now());
             return session.EndSaved(stderr) ? exit : GameExit.Failed;
         }
     }

@@ -188,9 +188,48 @@ public sealed class WindowHostTests : EngineTestBase
         }
     }
 
-    private static (int R, int G, int B) At(byte[] rgba, int x, int y)
+    internal static (int R, int G, int B) At(byte[] rgba, int x, int y)
     {
         var i = ((y * Canvas.Width) + x) * 4;
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+}
+
+[Collection("ProcessState")]
+public sealed class WindowTexturePixelTests : EngineTestBase
+{
+    [WindowFact]
+    public void A_redrawable_picture_lets_its_pixels_go_once_uploaded_and_the_next_window_draws_it_again()
+    {
+        var redraws = 0;
+        byte[] Green()
+        {
+            redraws++;
+            var p = new byte[2 * 2 * 4];
+            for (var i = 0; i < 4; i++)
+            {
+                p[(i * 4) + 1] = 255;
+                p[(i * 4) + 3] = 255;
+            }
+
+            return p;
+        }
+
+        var texture = new Texture("green", 2, 2, Green(), Green);
+        var fixedOne = Sprite.Create("fixed", 2, 2, new byte[2 * 2 * 4]);
+        Box("a", 0, 0, Canvas.Width, Canvas.Height).AddComponent<Image>().Sprite = new Sprite("green", texture);
+        Box("b", 0, 0, 10, 10).AddComponent<Image>().Sprite = fixedOne;
+
+        for (var window = 0; window < 2; window++)
+        {
+            using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+            host.RunFrames(2);
+            Assert.False(texture.HoldsPixels);
+            Assert.True(fixedOne.Texture.HoldsPixels);
+            Assert.Equal((0, 255, 0), WindowHostTests.At(host.ReadCanvasPixels(), 5, 5));
+        }
+
+        // Once made, once more for the second window's upload.
+        Assert.Equal(2, redraws);
     }
 }
