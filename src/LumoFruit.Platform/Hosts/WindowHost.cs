@@ -148,6 +148,19 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         return true;
     }
 
+    /// <summary>Whether the window is in borderless full screen; setting it switches like F11 does.</summary>
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != FullScreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+    }
+
     /// <summary>Frames run by this host.</summary>
     public int FramesRun { get; private set; }
 

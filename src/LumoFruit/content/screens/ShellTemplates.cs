@@ -143,6 +143,11 @@ public static class ShellTemplates
         lobby.Btn_Quoll = quoll;
         UiKit.Button(root, "MyBTN_QUIT", GameArt.Button(ButtonTheme.Red), GameTexts.Labels.Quit.For(lang), 24, new Vector2(0, -389), lobby.MyBTN_QUIT, new Vector2(180, 54));
 
+        // Settings open from the free top-right corner; the panel is built after its button so it covers it.
+        SettingsPanel? settings = null;
+        SettingsTemplate.OpenButton(root, () => settings!.Open(), lang, new Vector2(236, 446), new Vector2(150, 46));
+        settings = SettingsTemplate.Build(root, lang);
+
         var tip = DialogTemplate.Build(root, lang);
         lobby.MsgTip = tip.SceneObject;
         lobby.Cs_Tip = tip;
