@@ -406,7 +406,17 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         Raylib.UnloadRenderTexture(_canvas);
         _canvas = LoadTarget(w, h);
         _renderScale = (float)h / Canvas.Height;
+        if (_renderScale >= LargeTextScale)
+        {
+            _fonts.EnsureLargeAtlases();
+        }
     }
+
+    /// <summary>From this render scale the big texts (34 px and up) would be drawn from glyphs enlarged past the base atlas.</summary>
+    private const float LargeTextScale = 1.6f;
+
+    /// <summary>Whether big texts have their larger glyph atlases (made once a window is drawn that large).</summary>
+    public bool HasLargeGlyphs => _fonts.HasLargeAtlases;
 
     // The canvas at its own 640 x 960, scaled down from the scene texture when that is larger.
     private Raylib_cs.Image CanvasImage()
