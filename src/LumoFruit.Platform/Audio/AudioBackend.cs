@@ -15,6 +15,9 @@ public interface IAudioBackend
     /// <summary>Pauses or resumes every voice.</summary>
     bool Paused { get; set; }
 
+    /// <summary>Loudness of everything played, 0 to 1, on top of each voice's own volume.</summary>
+    float MasterVolume { get; set; }
+
     /// <summary>Called once per frame after the update phase with the frame's duration.</summary>
     void Update(float deltaTime);
 }
@@ -29,6 +32,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     private int _next;
 
     public bool Paused { get; set; }
+
+    public float MasterVolume { get; set; } = 1f;
 
     public int ActiveVoices => _voices.Count;
 

@@ -86,5 +86,22 @@ public static class AudioListener
         }
     }
 
-    internal static void ResetPause() => _pause = false;
+    private static float _volume = 1f;
+
+    /// <summary>Loudness of every voice of the current engine, 0 to 1 (the player's sound effects volume).</summary>
+    public static float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            Engine.Current.Audio.MasterVolume = _volume;
+        }
+    }
+
+    internal static void ResetPause()
+    {
+        _pause = false;
+        _volume = 1f;
+    }
 }

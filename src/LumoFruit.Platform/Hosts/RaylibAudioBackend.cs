@@ -39,6 +39,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    private float _masterVolume = 1f;
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = Math.Clamp(value, 0f, 1f);
+            Raylib.SetMasterVolume(_masterVolume);
+        }
+    }
+
     /// <summary>Opens the device; null when there is none (the caller falls back to silence).</summary>
     public static RaylibAudioBackend? TryOpen()
     {

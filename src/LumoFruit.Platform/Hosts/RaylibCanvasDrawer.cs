@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibCanvasDrawer
     private readonly Dictionary<Render.Shader, RlShader?> _shaders = [];
     private static readonly int[] ScreenWinding = [1, 0, 3, 2];
     private readonly uint _white;
+    private float _renderScale = 1f;
 
     public RaylibCanvasDrawer(RaylibFonts fonts)
     {
@@ -43,8 +44,10 @@ internal sealed unsafe class RaylibCanvasDrawer
         _white = Rlgl.GetTextureIdDefault();
     }
 
-    public void Draw(IReadOnlyList<Component> drawList)
+    /// <summary>Draws in canvas units; <paramref name="renderScale"/> is the target's pixels per unit (for the scissor and the glyph atlases).</summary>
+    public void Draw(IReadOnlyList<Component> drawList, float renderScale = 1f)
     {
+        _renderScale = renderScale;
         Ui.RectMask? clip = null;
         for (var i = 0; i < drawList.Count; i++)
         {
@@ -76,8 +79,8 @@ internal sealed unsafe class RaylibCanvasDrawer
         Rlgl.DrawRenderBatchActive();
     }
 
-    // Scissor in canvas pixels: the render texture is the canvas, top-left origin.
-    private static void SetClip(Ui.RectMask? mask)
+    // Scissor in the target's pixels (canvas pixels times the render scale), top-left origin.
+    private void SetClip(Ui.RectMask? mask)
     {
         Rlgl.DrawRenderBatchActive();
         if (mask is null)
@@ -87,9 +90,10 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
 
         var r = mask.SceneObject.WorldRect;
-        var left = (int)MathF.Round(r.XMin + (Canvas.Width * 0.5f));
-        var top = (int)MathF.Round((Canvas.Height * 0.5f) - r.YMax);
-        Raylib.BeginScissorMode(left, top, (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+        var k = _renderScale;
+        var left = (int)MathF.Round((r.XMin + (Canvas.Width * 0.5f)) * k);
+        var top = (int)MathF.Round(((Canvas.Height * 0.5f) - r.YMax) * k);
+        Raylib.BeginScissorMode(left, top, (int)MathF.Round(r.Width * k), (int)MathF.Round(r.Height * k));
     }
 
     public void ReleaseAll()
@@ -174,7 +178,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         var shader = BeginMaterial(t.DrawMaterial);
         for (var q = 0; q < mesh.QuadCount; q++)
         {
-            if (!_fonts.ResolveForDrawing(t.Font, mesh.QuadCodepoint(q), size * ScaleOf(scale), out var font, out var index))
+            if (!_fonts.ResolveForDrawing(t.Font, mesh.QuadCodepoint(q), size * ScaleOf(scale) * _renderScale, out var font, out var index))
             {
                 continue;
             }
@@ -330,24 +334,26 @@ internal sealed unsafe class RaylibCanvasDrawer
 
     private RaylibTextureHandle? Upload(Render.Texture texture)
     {
+        if (texture.Handle is RaylibTextureHandle h && h.Version == texture.Version)
+        {
+            return h;
+        }
+
         if (texture.Pixels is not { } pixels)
         {
             return null;
         }
 
-        if (texture.Handle is RaylibTextureHandle h)
+        if (texture.Handle is RaylibTextureHandle old)
         {
-            if (h.Version != texture.Version)
+            fixed (byte* p = pixels)
             {
-                fixed (byte* p = pixels)
-                {
-                    Raylib.UpdateTexture(h.Texture, p);
-                }
-
-                h.Version = texture.Version;
+                Raylib.UpdateTexture(old.Texture, p);
             }
 
-            return h;
+            old.Version = texture.Version;
+            DropIfRedrawable(texture);
+            return old;
         }
 
         RlTexture tex;
@@ -368,6 +374,16 @@ internal sealed unsafe class RaylibCanvasDrawer
         var handle = new RaylibTextureHandle(tex, texture.Version);
         texture.Handle = handle;
         _uploaded.Add((texture, handle));
+        DropIfRedrawable(texture);
         return handle;
+    }
+
+    // The GPU holds the picture now; a picture that can be drawn again need not stay in memory twice.
+    private static void DropIfRedrawable(Render.Texture texture)
+    {
+        if (texture.CanRedraw)
+        {
+            texture.DropPixels();
+        }
     }
 }

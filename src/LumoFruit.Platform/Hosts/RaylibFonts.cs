@@ -21,6 +21,19 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     /// </summary>
     private static readonly int[] SmallAtlasSizes = [24, 40];
 
+    /// <summary>
+    /// A larger atlas for big texts in a window drawn well above the canvas's size (1440p and up);
+    /// made only when such a window asks for it, since it costs several megabytes.
+    /// </summary>
+    private const int LargeAtlasSize = 112;
+
+    // Large atlas texture id to the same font's larger atlas (same glyph order), once made.
+    private readonly Dictionary<uint, RlFont> _large = [];
+
+    // What each atlas was made from, so the larger one can be made later.
+    private readonly Dictionary<uint, (byte[] Data, int[] Codepoints)> _sources = [];
+    private bool _largeMade;
+
     // Large atlas texture id to the same font's smaller atlases (same glyph order), smallest first.
     private readonly Dictionary<uint, RlFont[]> _small = [];
 
@@ -53,6 +66,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 _fonts[name] = font;
+                _sources[font.Texture.Id] = (data, own);
                 var metrics = ReadMetrics(data);
                 var smaller = new List<RlFont>();
                 foreach (var size in SmallAtlasSizes)
@@ -130,6 +144,37 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
     public int LoadedCount => _fonts.Count;
 
+    /// <summary>Whether the larger atlases have been made (see <see cref="EnsureLargeAtlases"/>).</summary>
+    public bool HasLargeAtlases => _largeMade;
+
+    /// <summary>Makes the larger atlases once, for a window whose texts come out larger than <see cref="AtlasSize"/>.</summary>
+    public void EnsureLargeAtlases()
+    {
+        if (_largeMade)
+        {
+            return;
+        }
+
+        _largeMade = true;
+        foreach (var (id, (data, codepoints)) in _sources)
+        {
+            var large = LoadAtlas(data, LargeAtlasSize, codepoints);
+            var count = _fonts.Values.FirstOrDefault(f => f.Texture.Id == id).GlyphCount;
+            if (Raylib.IsFontValid(large) && large.GlyphCount == count)
+            {
+                _large[id] = large;
+                if (_metrics.TryGetValue(id, out var m))
+                {
+                    _metrics[large.Texture.Id] = m;
+                }
+            }
+            else if (Raylib.IsFontValid(large))
+            {
+                Raylib.UnloadFont(large);
+            }
+        }
+    }
+
     /// <summary>
     /// Like <see cref="Resolve"/>, but for drawing at <paramref name="size"/> canvas pixels: the glyph
     /// comes from the smallest atlas at least that size. Positions scale from that atlas's own base size.
@@ -139,6 +184,12 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         if (!Resolve(font, codepoint, out found, out index))
         {
             return false;
+        }
+
+        if (size > found.BaseSize && _large.TryGetValue(found.Texture.Id, out var large) && large.Glyphs[index].Value == codepoint)
+        {
+            found = large;
+            return true;
         }
 
         if (_small.TryGetValue(found.Texture.Id, out var smaller))
@@ -220,12 +271,14 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             Raylib.UnloadFont(f);
         }
 
-        foreach (var f in _small.Values.SelectMany(x => x))
+        foreach (var f in _small.Values.SelectMany(x => x).Concat(_large.Values))
         {
             Raylib.UnloadFont(f);
         }
 
         _fonts.Clear();
+        _large.Clear();
+        _sources.Clear();
         _small.Clear();
         _metrics.Clear();
         _chain.Clear();

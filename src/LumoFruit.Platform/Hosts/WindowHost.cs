@@ -29,8 +29,11 @@ public sealed class WindowHostOptions
     /// <summary>Try to open the sound device (off for tests and screenshots that need no sound).</summary>
     public bool Audio { get; set; } = true;
 
-    /// <summary>Colour of the bars around the canvas.</summary>
+    /// <summary>Colour of the bars around the canvas (under the blurred copy when <see cref="BlurredBars"/> is on).</summary>
     public Render.Color32 BarColor { get; set; } = Render.Color32.Black;
+
+    /// <summary>Fill the bars with a dimmed, blurred copy of the picture instead of the plain bar colour.</summary>
+    public bool BlurredBars { get; set; } = true;
 
     /// <summary>
     /// What keeps the screen awake while the game asks for <see cref="SleepTimeout.NeverSleep"/>;
@@ -40,9 +43,11 @@ public sealed class WindowHostOptions
 }
 
 /// <summary>
-/// Runs the engine in a raylib window. The game draws on a 640 x 960 canvas (a render texture)
-/// that is scaled by the smaller ratio into the resizable window and centred between bars; the
-/// mouse is mapped back onto the canvas. The window starts at the largest 2:3 size that fits the
+/// Runs the engine in a raylib window. The game draws on a 640 x 960 canvas that is scaled by the
+/// smaller ratio into the resizable window and centred between bars; the mouse is mapped back onto
+/// the canvas. A window larger than the canvas gets the scene drawn at its own pixel size (canvas
+/// coordinates kept, text from atlases picked for that size), so it stays sharp; the bars show a
+/// dimmed, blurred copy of the picture. The window starts at the largest 2:3 size that fits the
 /// monitor; F11 toggles borderless full screen. The game's own full-screen request is only
 /// recorded: on the desktop the player decides. While the game's <see cref="Screen.SleepTimeout"/>
 /// is <see cref="SleepTimeout.NeverSleep"/> the desktop's screen saver and sleep are held off,
@@ -58,6 +63,10 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private readonly IFontMetrics _previousMetrics;
     private readonly ScreenSleepWatcher _sleep;
     private RenderTexture2D _canvas;
+    private float _renderScale = 1f;
+    private RenderTexture2D? _readback;
+    private RenderTexture2D _blurWide;
+    private RenderTexture2D _blurSmall;
     private bool _disposed;
     private bool _closeRequested;
 
@@ -71,7 +80,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -88,8 +97,11 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         }
 
         Raylib.SetTargetFPS(_options.TargetFps);
-        _canvas = Raylib.LoadRenderTexture(Canvas.Width, Canvas.Height);
-        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        _canvas = LoadTarget(Canvas.Width, Canvas.Height);
+
+        // Two small steps down make the bars' blur; bilinear sampling spreads it out again.
+        _blurWide = LoadTarget(Canvas.Width / BlurFirstStep, Canvas.Height / BlurFirstStep);
+        _blurSmall = LoadTarget(Canvas.Width / BlurSecondStep, Canvas.Height / BlurSecondStep);
 
         _fonts = new RaylibFonts();
         _previousMetrics = FontMetrics.Current;
@@ -147,6 +159,22 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         reason = "";
         return true;
     }
+
+    /// <summary>Whether the window is in borderless full screen; setting it switches like F11 does.</summary>
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != FullScreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+    }
+
+    /// <summary>Resizes the window (its inside, in pixels), as the player dragging its edge would.</summary>
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     /// <summary>Frames run by this host.</summary>
     public int FramesRun { get; private set; }
@@ -239,7 +267,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
             }
         }
 
-        var image = Raylib.LoadImageFromTexture(_canvas.Texture);
+        var image = CanvasImage();
         Raylib.ImageFlipVertical(&image);
         var ok = (bool)Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
@@ -251,10 +279,28 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         return ok;
     }
 
+    /// <summary>The whole window as last presented, bars included, at its pixel size: RGBA, top row first.</summary>
+    public byte[] ReadWindowPixels(out int width, out int height)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            (width, height) = (image.Width, image.Height);
+            var bytes = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The canvas as last drawn: RGBA, 4 bytes per pixel, top row first.</summary>
     public byte[] ReadCanvasPixels()
     {
-        var image = Raylib.LoadImageFromTexture(_canvas.Texture);
+        var image = CanvasImage();
         try
         {
             Raylib.ImageFlipVertical(&image);
@@ -269,32 +315,120 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         }
     }
 
+    /// <summary>How many texture pixels the scene gets per canvas unit now (1 while the window is no larger than the canvas).</summary>
+    public float RenderScale => _renderScale;
+
     public void DrawFrame(Engine engine, IReadOnlyList<Component> drawList)
     {
+        var box = Letterbox;
+        FitCanvasTo(box);
         Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(Color.Black);
+
+        // Canvas units in, texture pixels out: the projection does the scaling, so shaders still see canvas pixels.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Canvas.Width, Canvas.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
 
         // Colour blends as usual; alpha adds up so the canvas stays opaque where something opaque lies.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _drawer.Draw(drawList);
+        _drawer.Draw(drawList, _renderScale);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
-        var box = Letterbox;
         var (x, y, w, h) = box.Destination;
+        var bars = _options.BlurredBars && (box.OffsetX >= 1f || box.OffsetY >= 1f);
+        if (bars)
+        {
+            Shrink(_canvas, _blurWide);
+            Shrink(_blurWide, _blurSmall);
+        }
+
         var bar = _options.BarColor;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
+        if (bars)
+        {
+            // The picture scaled to cover the whole window, blurred and dimmed; the canvas goes on top.
+            var screenW = (float)Raylib.GetScreenWidth();
+            var screenH = (float)Raylib.GetScreenHeight();
+            var cover = MathF.Max(screenW / Canvas.Width, screenH / Canvas.Height);
+            var cw = Canvas.Width * cover;
+            var ch = Canvas.Height * cover;
+            var small = _blurSmall.Texture;
+            Raylib.DrawTexturePro(small, new Rectangle(0, 0, small.Width, -small.Height), new Rectangle((screenW - cw) / 2, (screenH - ch) / 2, cw, ch), Vector2.Zero, 0f, BarDim);
+        }
+
         Raylib.DrawTexturePro(
             _canvas.Texture,
-            new Rectangle(0, 0, Canvas.Width, -Canvas.Height),
+            new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height),
             new Rectangle(x, y, w, h),
             Vector2.Zero,
             0f,
             Color.White);
         Raylib.EndDrawing();
         FirstFramePresentedUtc ??= DateTime.UtcNow;
+    }
+
+    private const int BlurFirstStep = 4;
+    private const int BlurSecondStep = 16;
+    private static readonly Color BarDim = new(80, 80, 92, 255);
+
+    private static RenderTexture2D LoadTarget(int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    private static void Shrink(RenderTexture2D from, RenderTexture2D to)
+    {
+        Raylib.BeginTextureMode(to);
+        var t = from.Texture;
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndTextureMode();
+    }
+
+    // The scene texture follows the canvas's size in the window, never below the canvas itself.
+    private void FitCanvasTo(Letterbox box)
+    {
+        var scale = MathF.Max(1f, box.Scale);
+        var w = (int)MathF.Round(Canvas.Width * scale);
+        var h = (int)MathF.Round(Canvas.Height * scale);
+        if (w == _canvas.Texture.Width && h == _canvas.Texture.Height)
+        {
+            return;
+        }
+
+        Raylib.UnloadRenderTexture(_canvas);
+        _canvas = LoadTarget(w, h);
+        _renderScale = (float)h / Canvas.Height;
+        if (_renderScale >= LargeTextScale)
+        {
+            _fonts.EnsureLargeAtlases();
+        }
+    }
+
+    /// <summary>From this render scale the big texts (34 px and up) would be drawn from glyphs enlarged past the base atlas.</summary>
+    private const float LargeTextScale = 1.6f;
+
+    /// <summary>Whether big texts have their larger glyph atlases (made once a window is drawn that large).</summary>
+    public bool HasLargeGlyphs => _fonts.HasLargeAtlases;
+
+    // The canvas at its own 640 x 960, scaled down from the scene texture when that is larger.
+    private Raylib_cs.Image CanvasImage()
+    {
+        if (_canvas.Texture.Width == Canvas.Width && _canvas.Texture.Height == Canvas.Height)
+        {
+            return Raylib.LoadImageFromTexture(_canvas.Texture);
+        }
+
+        var target = _readback ??= LoadTarget(Canvas.Width, Canvas.Height);
+        Shrink(_canvas, target);
+        return Raylib.LoadImageFromTexture(target.Texture);
     }
 
     public void Dispose()
@@ -321,6 +455,13 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         _fonts.Dispose();
         FontMetrics.Current = _previousMetrics;
         Raylib.UnloadRenderTexture(_canvas);
+        Raylib.UnloadRenderTexture(_blurWide);
+        Raylib.UnloadRenderTexture(_blurSmall);
+        if (_readback is { } readback)
+        {
+            Raylib.UnloadRenderTexture(readback);
+        }
+
         Raylib.CloseWindow();
     }
 

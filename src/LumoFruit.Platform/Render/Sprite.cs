@@ -24,8 +24,22 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
     }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="redraw"/> can make again at any time, so its CPU copy
+    /// may be dropped (<see cref="DropPixels"/>) and is drawn again only when asked for.
+    /// </summary>
+    public Texture(string name, int width, int height, byte[]? pixels, Func<byte[]> redraw)
+        : this(name, width, height, pixels)
+    {
+        ArgumentNullException.ThrowIfNull(redraw);
+        _redraw = redraw;
+    }
+
+    private byte[]? _pixels;
+    private Func<byte[]>? _redraw;
 
     public string Name { get; }
 
@@ -33,7 +47,42 @@ public sealed class Texture
 
     public int Height { get; }
 
-    public byte[]? Pixels { get; private set; }
+    /// <summary>The RGBA pixels; a dropped copy of a redrawable texture is drawn again here.</summary>
+    public byte[]? Pixels
+    {
+        get
+        {
+            if (_pixels is null && _redraw is not null)
+            {
+                var drawn = _redraw();
+                if (drawn.Length != Width * Height * 4)
+                {
+                    throw new InvalidOperationException($"Texture '{Name}' was drawn again at {drawn.Length} bytes, not {Width * Height * 4}.");
+                }
+
+                _pixels = drawn;
+            }
+
+            return _pixels;
+        }
+    }
+
+    /// <summary>Whether the CPU pixels are held now (false once dropped, until asked for again).</summary>
+    public bool HoldsPixels => _pixels is not null;
+
+    /// <summary>Whether the pixels can be dropped and drawn again.</summary>
+    public bool CanRedraw => _redraw is not null;
+
+    /// <summary>Lets the CPU copy go (the window host keeps its GPU copy); only a redrawable texture may.</summary>
+    public void DropPixels()
+    {
+        if (_redraw is null)
+        {
+            throw new InvalidOperationException($"Texture '{Name}' cannot be drawn again, so its pixels must stay.");
+        }
+
+        _pixels = null;
+    }
 
     /// <summary>Grows whenever the pixels change, so the host knows to upload again.</summary>
     public int Version { get; private set; }
@@ -52,7 +101,9 @@ public sealed class Texture
             throw new ArgumentException($"Texture '{Name}' needs {Width * Height * 4} bytes of RGBA pixels, not {pixels.Length}.", nameof(pixels));
         }
 
-        Pixels = pixels;
+        // Pixels set from outside are no longer what the recipe draws.
+        _pixels = pixels;
+        _redraw = null;
         Version++;
     }
 }

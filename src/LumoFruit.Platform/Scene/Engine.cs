@@ -70,6 +70,7 @@ public sealed class Engine
             ArgumentNullException.ThrowIfNull(value);
             _audio = value;
             _audio.Paused = AudioListener.Pause;
+            _audio.MasterVolume = AudioListener.Volume;
         }
     }
 

@@ -4,6 +4,7 @@ using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Shell;
 
 namespace LumoFruit.Cli;
 
@@ -133,6 +134,10 @@ internal sealed class GameSession : IDisposable
         GameStore.Current = store;
         Record.HistoryRecorder.Start(store.DirectoryPath);
         PlayerReport.ConsoleSink = line => stderr.WriteLine("lumofruit: " + line);
+
+        // The player's settings beside the store; the command line's language wins for this run.
+        GameSettings.Current = GameSettings.Load(store.DirectoryPath, FileSystem);
+        GameSettings.Current.Apply(languageFromCommandLine: options.Language != LanguageChoice.Auto);
         GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {options.Ads.ToString().ToLowerInvariant()}, language {Device.Language}"
             + (options.Seed is { } s ? ", seed " + s.ToString(CultureInfo.InvariantCulture) : ""));
         exitCode = GameExit.Ok;
@@ -186,6 +191,8 @@ internal sealed class GameSession : IDisposable
 
         Record.HistoryRecorder.Current?.Dispose();
         GameStore.Current = new MemoryStore();
+        GameSettings.Current = GameSettings.InMemory();
+        Effects.EffectSettings.ReducedFlashing = false;
         Store.Dispose(); // its last flush still reaches the trace
         _saveTrace?.Dispose();
         if (_logSink is not null)

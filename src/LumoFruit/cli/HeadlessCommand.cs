@@ -24,6 +24,8 @@ internal static class HeadlessCommand
             return code;
         }
 
+        // Nothing is drawn without a window: the pictures keep only their sizes.
+        Content.GameArt.KeepPixels = false;
         var host = new HeadlessHost(session.Engine);
         GameBoot.Start();
         var presses = options.Presses;
@@ -63,7 +65,7 @@ internal static class HeadlessCommand
 
         // Saved before the summary, so what it reports is on disk, or says that it is not.
         var saved = session.EndSaved(stderr);
-        result = result with { Saved = saved, SaveError = session.Store.LastFlushError };
+        result = result with { Saved = saved, SaveError = session.Store.LastFlushError, Memory = MemoryUse.Now() };
         stdout.WriteLine(options.Json ? result.ToJson() : result.ToSummary());
         return saved ? GameExit.Ok : GameExit.Failed;
     }
@@ -89,6 +91,9 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
 
     /// <summary>Why the last save failed, or null.</summary>
     public string? SaveError { get; init; }
+
+    /// <summary>What the process held at the end of the run.</summary>
+    public MemoryUse Memory { get; init; }
 
     public string ToJson()
     {
@@ -125,6 +130,9 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
             {
                 w.WriteString("saveError", SaveError);
             }
+
+            w.WriteNumber("residentBytes", Memory.ResidentBytes);
+            w.WriteNumber("gcHeapBytes", Memory.GcHeapBytes);
 
             w.WriteEndObject();
         }

@@ -4,6 +4,7 @@ using LumoFruit.Content;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
+using LumoFruit.Shell;
 
 namespace LumoFruit.Cli;
 
@@ -44,6 +45,7 @@ internal static class WindowCommand
         }
 
         // The pictures are drawn on the CPU while raylib opens the window and builds the font atlases.
+        GameArt.KeepPixels = true;
         var art = Task.Run(GameArt.EnsureDrawn);
 
         // A scripted run (--frames) keeps the fixed 1/60 s clock and runs as fast as it can, silently.
@@ -55,7 +57,7 @@ internal static class WindowCommand
             {
                 Title = GameTexts.Labels.Title.En,
                 Icons = [.. Content.Art.IconArt.WindowSizes.Select(Content.Art.IconArt.Draw)],
-                FullScreen = options.FullScreen,
+                FullScreen = options.FullScreen || GameSettings.Current.WindowMode == WindowMode.FullScreen,
                 Audio = !scripted,
                 TargetFps = scripted ? 0 : 60,
             });
@@ -66,6 +68,8 @@ internal static class WindowCommand
             return GameExit.Failed;
         }
 
+        void FollowWindowMode(WindowMode mode) => host.FullScreen = mode == WindowMode.FullScreen;
+        GameSettings.Current.WindowModeChanged += FollowWindowMode;
         using (host)
         {
             BindKeys(host);
@@ -110,7 +114,9 @@ internal static class WindowCommand
                 Application.Quit();
             }
 
+            GameSettings.Current.WindowModeChanged -= FollowWindowMode;
             LogFirstFrame(host, ref timed);
+            GameLog.Write("Window: at the end of the run, " + MemoryUse.Now());
             return session.EndSaved(stderr) ? exit : GameExit.Failed;
         }
     }
@@ -167,7 +173,7 @@ internal static class WindowCommand
         (HostKey.Enter, ["Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
         (HostKey.Y, ["Btn_GO"]),
         (HostKey.N, ["Btn_NO"]),
-        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
+        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", SettingsPanel.DoneName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
         (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
 
         // Play screen: the keys its pay table lists.
@@ -186,6 +192,9 @@ internal static class WindowCommand
         (HostKey.M, ["MyBTN_SoundOff"]),
         (HostKey.Up, [Effects.PayTableScroll.UpButtonName]),
         (HostKey.Down, [Effects.PayTableScroll.DownButtonName]),
+
+        // Lobby and play screen: the settings panel.
+        (HostKey.O, [SettingsPanel.OpenButtonName]),
     ];
 
     private static void LogFirstFrame(WindowHost host, ref bool done)

@@ -1,14 +1,44 @@
 using LumoFruit.Content.Art;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Render;
+using LumoFruit.Platform.Render.Raster;
 
 namespace LumoFruit.Content;
 
-/// <summary>The start-up pictures as sprites, drawn once per process and shared by every screen.</summary>
+/// <summary>
+/// The start-up pictures as sprites, drawn once per process and shared by every screen. Each
+/// picture can be drawn again from its recipe, so the window host drops the CPU copy once the GPU
+/// has it, and a run without a window keeps only the sizes (<see cref="KeepPixels"/> off).
+/// </summary>
 public static class GameArt
 {
     private static readonly Lock Gate = new();
     private static Dictionary<string, Sprite>? _sprites;
+
+    /// <summary>
+    /// Whether the drawn pixels are kept for a window to upload; off, only the sizes stay (pictures
+    /// already drawn let theirs go) and the pixels are drawn again if something asks for them.
+    /// </summary>
+    public static bool KeepPixels
+    {
+        get => _keepPixels;
+        set
+        {
+            lock (Gate)
+            {
+                _keepPixels = value;
+                if (!value && _sprites is not null)
+                {
+                    foreach (var s in _sprites.Values.Where(s => s.Texture.CanRedraw))
+                    {
+                        s.Texture.DropPixels();
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool _keepPixels = true;
 
     /// <summary>Draws every picture (in parallel) if that has not happened yet.</summary>
     public static void EnsureDrawn()
@@ -20,14 +50,29 @@ public static class GameArt
                 return;
             }
 
+            var recipes = ArtCatalogue.Recipes.ToDictionary(r => r.Name, r => r.Draw, StringComparer.Ordinal);
             var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-            foreach (var (name, image) in ArtCatalogue.DrawAll())
+            if (KeepPixels)
             {
-                sprites[name] = Sprite.Create(name, image.Width, image.Height, image.Pixels);
+                foreach (var (name, image) in ArtCatalogue.DrawAll())
+                {
+                    sprites[name] = Redrawable(name, image.Width, image.Height, image.Pixels, recipes[name]);
+                }
+            }
+            else
+            {
+                foreach (var (name, (width, height)) in DrawForSizes())
+                {
+                    sprites[name] = Redrawable(name, width, height, null, recipes[name]);
+                }
             }
 
             _sprites = sprites;
         }
+
+        // Drawing leaves tens of megabytes of large scratch buffers behind; give them back now
+        // rather than carry them for the whole run.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>
@@ -50,6 +95,27 @@ public static class GameArt
             return stand;
         }
     }
+
+    // Without a window only the sizes are wanted: a few pictures at a time hold less scratch memory at once.
+    private static Dictionary<string, (int Width, int Height)> DrawForSizes()
+    {
+        var result = new Dictionary<string, (int, int)>(StringComparer.Ordinal);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = SizesOnlyParallelism };
+        Parallel.ForEach(ArtCatalogue.Recipes, options, r =>
+        {
+            var image = r.Draw();
+            lock (result)
+            {
+                result[r.Name] = (image.Width, image.Height);
+            }
+        });
+        return result;
+    }
+
+    private const int SizesOnlyParallelism = 4;
+
+    private static Sprite Redrawable(string name, int width, int height, byte[]? pixels, Func<CpuImage> draw) =>
+        new(name, new Texture(name, width, height, pixels, () => draw().Pixels));
 
     public const string MissingPrefix = "GameArt: no picture named '";
 

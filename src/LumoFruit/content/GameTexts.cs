@@ -291,6 +291,22 @@ public static class GameTexts
 
         private static string Percent(double share) => (share * 100).ToString("F1", CultureInfo.InvariantCulture) + " %";
 
+        // The settings panel
+        public static readonly Bilingual Settings = new("Settings", "設定");
+        public static readonly Bilingual SoundVolume = new("Sound effects", "音效音量");
+        public static readonly Bilingual Language = new("Language", "語言");
+        public static readonly Bilingual LanguageAuto = new("Auto (system)", "自動 (系統)");
+        public static readonly Bilingual LanguageZh = new("繁體中文", "繁體中文");
+        public static readonly Bilingual LanguageEn = new("English", "English");
+        public static readonly Bilingual LanguageNextScreen = new("A new language shows from the next screen", "新語言於下一個畫面生效");
+        public static readonly Bilingual ReducedFlashing = new("Reduced flashing", "減少閃爍");
+        public static readonly Bilingual On = new("On", "開");
+        public static readonly Bilingual Off = new("Off", "關");
+        public static readonly Bilingual WindowMode = new("Window mode", "視窗模式");
+        public static readonly Bilingual Windowed = new("Window", "視窗");
+        public static readonly Bilingual FullScreen = new("Full screen", "全螢幕");
+        public static readonly Bilingual Done = new("Done", "完成");
+
         /// <summary>Keyboard help, one line a key group.</summary>
         public static readonly Bilingual[] KeyHelp =
         [
@@ -312,6 +328,8 @@ public static class GameTexts
             Big, Small, DoubleUp, FreeChip, PayTable, LineWins, WholeGrid, Any7, Multiplier, Keys, Rules,
             SoundOn, SoundOff, Exit, FreeGames, BellPool, CherryPool, Stop1, Stop2, Stop3, PleaseWait,
             SampleAd, Skip, Close, AdEndsIn,
+            Settings, SoundVolume, Language, LanguageAuto, LanguageZh, LanguageEn, LanguageNextScreen, ReducedFlashing, On, Off,
+            WindowMode, Windowed, FullScreen, Done,
         ];
     }
 

@@ -128,6 +128,23 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Headless_run_reports_its_memory_and_keeps_no_picture_pixels()
+    {
+        var r = CliRunner.Run("headless", "--autoplay", "--frames", "600", "--json", "--data-dir", Data, "--ads", "offline");
+
+        Assert.Equal(0, r.Code);
+        var json = r.Json();
+        Assert.True(json.GetProperty("residentBytes").GetInt64() > 0);
+        Assert.True(json.GetProperty("gcHeapBytes").GetInt64() > 0);
+
+        // The play screen's pictures were made for their sizes only; nothing without a window draws them.
+        var backdrop = LumoFruit.Content.GameArt.Get("play_backdrop").Texture;
+        Assert.Equal((640, 960), (backdrop.Width, backdrop.Height));
+        Assert.False(backdrop.HoldsPixels);
+        Assert.True(backdrop.CanRedraw);
+    }
+
+    [Fact]
     public void Headless_autoplay_closes_the_start_up_interstitial_and_plays()
     {
         var log = _dir["game.log"];

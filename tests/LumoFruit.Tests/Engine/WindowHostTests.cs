@@ -188,9 +188,101 @@ public sealed class WindowHostTests : EngineTestBase
         }
     }
 
-    private static (int R, int G, int B) At(byte[] rgba, int x, int y)
+    internal static (int R, int G, int B) At(byte[] rgba, int x, int y) => At(rgba, Canvas.Width, x, y);
+
+    internal static (int R, int G, int B) At(byte[] rgba, int width, int x, int y)
     {
-        var i = ((y * Canvas.Width) + x) * 4;
+        var i = ((y * width) + x) * 4;
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+}
+
+[Collection("ProcessState")]
+public sealed class WindowTexturePixelTests : EngineTestBase
+{
+    [WindowFact]
+    public void A_redrawable_picture_lets_its_pixels_go_once_uploaded_and_the_next_window_draws_it_again()
+    {
+        var redraws = 0;
+        byte[] Green()
+        {
+            redraws++;
+            var p = new byte[2 * 2 * 4];
+            for (var i = 0; i < 4; i++)
+            {
+                p[(i * 4) + 1] = 255;
+                p[(i * 4) + 3] = 255;
+            }
+
+            return p;
+        }
+
+        var texture = new Texture("green", 2, 2, Green(), Green);
+        var fixedOne = Sprite.Create("fixed", 2, 2, new byte[2 * 2 * 4]);
+        Box("a", 0, 0, Canvas.Width, Canvas.Height).AddComponent<Image>().Sprite = new Sprite("green", texture);
+        Box("b", 0, 0, 10, 10).AddComponent<Image>().Sprite = fixedOne;
+
+        for (var window = 0; window < 2; window++)
+        {
+            using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+            host.RunFrames(2);
+            Assert.False(texture.HoldsPixels);
+            Assert.True(fixedOne.Texture.HoldsPixels);
+            Assert.Equal((0, 255, 0), WindowHostTests.At(host.ReadCanvasPixels(), 5, 5));
+        }
+
+        // Once made, once more for the second window's upload.
+        Assert.Equal(2, redraws);
+    }
+}
+
+[Collection("ProcessState")]
+public sealed class WindowScaleTests : EngineTestBase
+{
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bars_show_a_dimmed_blur_of_the_picture_or_else_the_bar_colour(bool blurred)
+    {
+        Box("bg", 0, 0, Canvas.Width, Canvas.Height).AddComponent<Image>().Color = new Color32(255, 0, 0, 255);
+        using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0, BarColor = new Color32(0, 0, 255, 255), BlurredBars = blurred });
+        host.SetWindowSize(1000, 600);
+        host.RunFrames(4);
+
+        var window = host.ReadWindowPixels(out var w, out var h);
+        Assert.Equal((1000, 600), (w, h));
+        var bar = WindowHostTests.At(window, w, 20, h / 2);
+        if (blurred)
+        {
+            Assert.InRange(bar.R, 40, 160);
+            Assert.InRange(bar.G + bar.B, 0, 30);
+        }
+        else
+        {
+            Assert.Equal((0, 0, 255), bar);
+        }
+
+        Assert.Equal((255, 0, 0), WindowHostTests.At(window, w, w / 2, h / 2));
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_canvas_gets_the_scene_at_its_size_with_clips_scaled_and_the_canvas_reads_back_at_its_own()
+    {
+        Box("bg", 0, 0, Canvas.Width, Canvas.Height).AddComponent<Image>().Color = new Color32(0, 0, 0, 255);
+        var left = Box("left", -Canvas.Width / 4f, 0, Canvas.Width / 2f, Canvas.Height);
+        left.AddComponent<RectMask>();
+        Box("fill", Canvas.Width / 4f, 0, Canvas.Width, Canvas.Height, left).AddComponent<Image>().Color = new Color32(0, 255, 0, 255);
+
+        using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+        host.SetWindowSize(1200, 1000);
+        host.RunFrames(4);
+
+        Assert.True(host.RenderScale > 1f, $"render scale {host.RenderScale}");
+        var canvas = host.ReadCanvasPixels();
+        Assert.Equal(Canvas.Width * Canvas.Height * 4, canvas.Length);
+
+        // The clip ends at the canvas's middle, whatever the scene texture's size.
+        Assert.Equal((0, 255, 0), WindowHostTests.At(canvas, (Canvas.Width / 2) - 6, Canvas.Height / 2));
+        Assert.Equal((0, 0, 0), WindowHostTests.At(canvas, (Canvas.Width / 2) + 6, Canvas.Height / 2));
     }
 }

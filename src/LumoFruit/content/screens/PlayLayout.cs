@@ -116,6 +116,9 @@ public static class PlayLayout
     public static readonly Vector2 FreeChipButton = new(-282, 356);
     public const float IconButtonSize = 60;
 
+    /// <summary>The settings button takes the pool panel's place while the pay table hides that panel.</summary>
+    public static readonly Vector2 SettingsButtonSize = new(180, 46);
+
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
     public static readonly Vector2 PayTableWindowCentre = new(0, 150);
     public static readonly Vector2 PayTableWindowSize = new(560, 360);

@@ -280,6 +280,17 @@ public static class PlayTemplates
 
         banner.SceneObject.SetActive(false);
 
+        // Settings: reached from the pay table, whose place the pool panel leaves free while it shows.
+        SettingsPanel? settings = null;
+        var openSettings = SettingsTemplate.OpenButton(root, () => settings!.Open(), lang, PlayLayout.PoolPanelCentre, PlayLayout.SettingsButtonSize);
+        settings = SettingsTemplate.Build(root, lang);
+        openSettings.SceneObject.SetActive(false);
+        root.AddComponent<ShownWith>(w =>
+        {
+            w.Leader = topMenu.SceneObject;
+            w.Follower = openSettings.SceneObject;
+        });
+
         var tip = DialogTemplate.Build(root, lang);
         var clips = GameSounds.Get();
         var screen = root.AddComponent<Play_Fruit>(p =>

@@ -167,6 +167,11 @@ public static class ShellTemplates
         var ask = UiKit.Node(quit.SceneObject, GameLobby.AskQuitButtonName, Vector2.Zero, Vector2.Zero).AddComponent<Button>();
         ask.OnClick.AddListener(lobby.AskQuit);
 
+        // Settings open from the free top-right corner; the panel is built after its button so it covers it.
+        SettingsPanel? settings = null;
+        SettingsTemplate.OpenButton(root, () => settings!.Open(), lang, new Vector2(236, 446), new Vector2(150, 46));
+        settings = SettingsTemplate.Build(root, lang);
+
         var tip = DialogTemplate.Build(root, lang);
         lobby.MsgTip = tip.SceneObject;
         lobby.Cs_Tip = tip;

@@ -1,0 +1,288 @@
+using System.Globalization;
+using System.Text.Json;
+using LumoFruit.Effects;
+using LumoFruit.Platform;
+using LumoFruit.Platform.Audio;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Shell;
+
+/// <summary>How the game's window is shown.</summary>
+public enum WindowMode
+{
+    Windowed,
+    FullScreen,
+}
+
+/// <summary>
+/// The player's settings: sound effects volume, language, reduced flashing and window mode. They
+/// live in a file of their own beside the store, written like the store (a new temporary file,
+/// synced, renamed over the old one, owner-only), so they never touch a stored key of the game.
+/// A damaged or unreadable file gives the defaults, which are the game as it plays without one.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Volume steps the panel moves by, in percent.</summary>
+    public const int VolumeStep = 10;
+
+    public const int MaxVolume = 100;
+
+    private const int FormatVersion = 1;
+
+    private readonly string? _path;
+    private readonly StoreFileSystem _fs;
+
+    private GameSettings(string? path, StoreFileSystem fs)
+    {
+        _path = path;
+        _fs = fs;
+    }
+
+    /// <summary>The run's settings; defaults that are never written until a session opens its file.</summary>
+    public static GameSettings Current { get; set; } = InMemory();
+
+    /// <summary>The defaults, kept in memory only.</summary>
+    public static GameSettings InMemory() => new(null, StoreFileSystem.Real);
+
+    /// <summary>Sound effects volume in percent, 0 to <see cref="MaxVolume"/>.</summary>
+    public int Volume { get; private set; } = MaxVolume;
+
+    public LanguageChoice Language { get; private set; } = LanguageChoice.Auto;
+
+    public bool ReducedFlashing { get; private set; }
+
+    public WindowMode WindowMode { get; private set; } = WindowMode.Windowed;
+
+    /// <summary>Where the settings are written, or null for settings that stay in memory.</summary>
+    public string? FilePath => _path;
+
+    /// <summary>Why the last write failed, or null.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>Raised when the player changes the window mode; the window host follows it.</summary>
+    public event Action<WindowMode>? WindowModeChanged;
+
+    /// <summary>
+    /// Reads the settings beside the store in <paramref name="dataDirectory"/>. A missing file gives
+    /// the defaults quietly; a damaged one gives them too and says so once (log and console).
+    /// </summary>
+    public static GameSettings Load(string dataDirectory, StoreFileSystem? fs = null)
+    {
+        var settings = new GameSettings(Path.Combine(dataDirectory, FileName), fs ?? StoreFileSystem.Real);
+        var path = settings._path!;
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
+        {
+            return settings;
+        }
+
+        string? problem;
+        try
+        {
+            problem = settings.Read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = Reason(e);
+        }
+
+        if (problem is not null)
+        {
+            settings = new GameSettings(path, settings._fs);
+            PlayerReport.Write($"settings: {path} could not be read ({problem}); the game uses the default settings and writes the file anew when one changes");
+        }
+
+        return settings;
+    }
+
+    /// <summary>Puts the settings into effect for the run: sound volume, reduced flashing, and the language unless the command line chose one.</summary>
+    public void Apply(bool languageFromCommandLine)
+    {
+        AudioListener.Volume = Volume / (float)MaxVolume;
+        EffectSettings.ReducedFlashing = ReducedFlashing;
+        if (!languageFromCommandLine)
+        {
+            Device.LanguageChoice = Language;
+        }
+    }
+
+    public void SetVolume(int percent)
+    {
+        Volume = Math.Clamp(percent, 0, MaxVolume);
+        AudioListener.Volume = Volume / (float)MaxVolume;
+        Save();
+    }
+
+    /// <summary>The next language; screens built from now on use it, the one on show keeps its own.</summary>
+    public void SetLanguage(LanguageChoice choice)
+    {
+        Language = choice;
+        Device.LanguageChoice = choice;
+        GsData.LanguageMode = Device.Language is SystemLanguage.ChineseTraditional or SystemLanguage.Chinese ? 0 : 1;
+        Save();
+    }
+
+    public void SetReducedFlashing(bool on)
+    {
+        ReducedFlashing = on;
+        EffectSettings.ReducedFlashing = on;
+        Save();
+    }
+
+    public void SetWindowMode(WindowMode mode)
+    {
+        var changed = mode != WindowMode;
+        WindowMode = mode;
+        Save();
+        if (changed)
+        {
+            WindowModeChanged?.Invoke(mode);
+        }
+    }
+
+    /// <summary>The settings as the file holds them.</summary>
+    public byte[] ToBytes()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteNumber("volume", Volume);
+            w.WriteString("language", LanguageName(Language));
+            w.WriteBoolean("reducedFlashing", ReducedFlashing);
+            w.WriteString("windowMode", WindowMode == WindowMode.FullScreen ? "fullscreen" : "windowed");
+            w.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static string LanguageName(LanguageChoice c) => c switch
+    {
+        LanguageChoice.ChineseTraditional => "zh-TW",
+        LanguageChoice.English => "en",
+        _ => "auto",
+    };
+
+    // Null when read, else what is wrong with the file.
+    private string? Read(string path)
+    {
+        byte[] bytes;
+        using (var file = _fs.OpenRead(path))
+        {
+            if (!file.CanSeek || file.Length > MaxFileBytes)
+            {
+                return "not a small settings file";
+            }
+
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v != FormatVersion)
+            {
+                return "not a settings file of this game";
+            }
+
+            if (!root.TryGetProperty("volume", out var volume) || !volume.TryGetInt32(out var vol) || vol is < 0 or > MaxVolume)
+            {
+                return "the volume is not a whole number from 0 to 100";
+            }
+
+            if (!root.TryGetProperty("language", out var language) || language.ValueKind != JsonValueKind.String
+                || !Device.TryParseLanguageChoice(language.GetString(), out var lang))
+            {
+                return "the language is not auto, zh-TW or en";
+            }
+
+            if (!root.TryGetProperty("reducedFlashing", out var flashing) || flashing.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                return "reduced flashing is not true or false";
+            }
+
+            if (!root.TryGetProperty("windowMode", out var mode) || mode.GetString() is not ("windowed" or "fullscreen"))
+            {
+                return "the window mode is not windowed or fullscreen";
+            }
+
+            Volume = vol;
+            Language = lang;
+            ReducedFlashing = flashing.GetBoolean();
+            WindowMode = mode.GetString() == "fullscreen" ? WindowMode.FullScreen : WindowMode.Windowed;
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return "not JSON: " + e.Message;
+        }
+        catch (InvalidOperationException)
+        {
+            return "a value of the wrong kind";
+        }
+    }
+
+    private const int MaxFileBytes = 4096;
+
+    // The message without the path .NET appends: the line names the file already.
+    private static string Reason(Exception e)
+    {
+        var m = e.Message;
+        var cut = m.LastIndexOf(" : '", StringComparison.Ordinal);
+        return cut > 0 && m.EndsWith('\'') ? m[..cut] : m;
+    }
+
+    // Written as the store writes: never through the old file, so a crash leaves the old or the new one.
+    private void Save()
+    {
+        if (_path is null)
+        {
+            return;
+        }
+
+        var temp = $"{_path}.{Random.Shared.Next():x8}.tmp";
+        var created = false;
+        try
+        {
+            using (var tmp = _fs.CreateNew(temp))
+            {
+                created = true;
+                _fs.Write(tmp, ToBytes());
+                _fs.Sync(tmp);
+            }
+
+            _fs.Rename(temp, _path);
+            _ = _fs.SyncDirectory(Path.GetDirectoryName(_path)!, out _);
+            LastSaveError = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (created)
+            {
+                try
+                {
+                    _fs.Delete(temp);
+                }
+                catch (Exception d) when (d is IOException or UnauthorizedAccessException)
+                {
+                    // Left behind; the name is unique and the game never reads it.
+                }
+            }
+
+            var first = LastSaveError is null;
+            LastSaveError = Reason(e);
+            if (first)
+            {
+                GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"settings: could not save {_path}: {LastSaveError}; they hold for this run"));
+            }
+        }
+    }
+}

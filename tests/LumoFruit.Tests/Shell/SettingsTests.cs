@@ -1,0 +1,138 @@
+using LumoFruit.Cli;
+using LumoFruit.Effects;
+using LumoFruit.Platform;
+using LumoFruit.Platform.Audio;
+using LumoFruit.Platform.Device;
+using LumoFruit.Shell;
+using LumoFruit.Tests.Cli;
+using LumoFruit.Tests.PlatformCore;
+
+namespace LumoFruit.Tests.Shell;
+
+[Collection("ProcessState")]
+public sealed class SettingsTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly FaultyFileSystem _faults = new();
+
+    private string SettingsFile => _dir[GameSettings.FileName];
+
+    public void Dispose()
+    {
+        GameSession.FileSystem = Platform.Storage.StoreFileSystem.Real;
+        GameSettings.Current = GameSettings.InMemory();
+        EffectSettings.ReducedFlashing = false;
+        _dir.Dispose();
+    }
+
+    [Fact]
+    public void Changes_are_written_atomically_owner_only_and_read_back_by_the_next_run()
+    {
+        var settings = GameSettings.Load(_dir.Path);
+        Assert.False(File.Exists(SettingsFile)); // the defaults are not written until something changes
+
+        settings.SetVolume(70);
+        settings.SetLanguage(LanguageChoice.English);
+        settings.SetReducedFlashing(true);
+        settings.SetWindowMode(WindowMode.FullScreen);
+
+        Assert.Equal([GameSettings.FileName], _dir.FileNames()); // no temporary file left behind
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SettingsFile));
+        }
+
+        var again = GameSettings.Load(_dir.Path);
+        Assert.Equal((70, LanguageChoice.English, true, WindowMode.FullScreen), (again.Volume, again.Language, again.ReducedFlashing, again.WindowMode));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{"version": 2, "volume": 50, "language": "en", "reducedFlashing": true, "windowMode": "windowed"}""")]
+    [InlineData("""{"version": 1, "volume": 150, "language": "en", "reducedFlashing": true, "windowMode": "windowed"}""")]
+    [InlineData("""{"version": 1, "volume": 50, "language": "fr", "reducedFlashing": true, "windowMode": "windowed"}""")]
+    [InlineData("""{"version": 1, "volume": 50, "language": "en", "reducedFlashing": "yes", "windowMode": "windowed"}""")]
+    [InlineData("""{"version": 1, "volume": 50, "language": "en", "reducedFlashing": true, "windowMode": 3}""")]
+    [InlineData("""{"version": 1, "volume": 50}""")]
+    public void A_damaged_file_gives_the_defaults_says_so_once_and_the_game_plays_on(string content)
+    {
+        File.WriteAllText(SettingsFile, content);
+        var log = _dir["run.log"];
+
+        var r = CliRunner.Run("headless", "--autoplay", "--ads", "offline", "--frames", "900", "--json", "--data-dir", _dir.Path, "--log", log);
+
+        Assert.Equal(0, r.Code);
+        Assert.Equal("Fruit_Play", r.Json().GetProperty("screen").GetString());
+        Assert.Single(r.Err.Split('\n'), l => l.Contains("settings:", StringComparison.Ordinal) && l.Contains("default settings", StringComparison.Ordinal));
+        Assert.Single(File.ReadAllLines(log), l => l.Contains("settings:", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(SettingsFile)); // left as found until the player changes a setting
+    }
+
+    [Fact]
+    public void The_panel_changes_the_settings_and_the_next_run_starts_with_them()
+    {
+        // The lobby's settings: volume down twice, reduced flashing on, language to zh-TW, done; then play.
+        var r = CliRunner.Run("headless", "--ads", "offline", "--lang", "en", "--frames", "700", "--json", "--data-dir", _dir.Path,
+            "--press", "MyBTN_Settings@500", "--press", "BtnSet_VolumeDown@510", "--press", "BtnSet_VolumeDown@515",
+            "--press", "BtnSet_Flashing@520", "--press", "BtnSet_Language@525", "--press", "BtnSet_Done@530", "--press", "MyBTN_PlayVamo@560");
+
+        Assert.Equal(0, r.Code);
+        Assert.Equal("Fruit_Play", r.Json().GetProperty("screen").GetString());
+        var saved = GameSettings.Load(_dir.Path);
+        Assert.Equal((80, LanguageChoice.ChineseTraditional, true), (saved.Volume, saved.Language, saved.ReducedFlashing));
+
+        // Without --lang the saved language holds; volume and flashing are in effect.
+        var session = GameSettings.Load(_dir.Path);
+        session.Apply(languageFromCommandLine: false);
+        Assert.Equal(SystemLanguage.ChineseTraditional, Device.Language);
+        Assert.Equal(0.8f, AudioListener.Volume, 3);
+        Assert.True(EffectSettings.ReducedFlashing);
+        Device.Reset();
+    }
+
+    [Fact]
+    public void The_panel_s_volume_leaves_the_sound_toggle_as_it_was()
+    {
+        var r = CliRunner.Run("headless", "--ads", "offline", "--frames", "760", "--data-dir", _dir.Path,
+            "--press", "MyBTN_PlayVamo@500", "--press", "MyBTN_SoundOff@700", "--press", "MyBTN_PayTable@710",
+            "--press", "MyBTN_Settings@720", "--press", "BtnSet_VolumeUp@730", "--press", "BtnSet_VolumeDown@735", "--press", "BtnSet_Done@740");
+
+        Assert.Equal(0, r.Code);
+        Assert.True(AudioListener.Pause);
+        Assert.Equal(GameSettings.MaxVolume - GameSettings.VolumeStep, GameSettings.Load(_dir.Path).Volume);
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_written_is_logged_once_and_the_change_holds_for_the_run()
+    {
+        var settings = GameSettings.Load(_dir.Path, _faults);
+        _faults.Fail(StoreStep.Write, FaultyFileSystem.NoSpace);
+        var lines = new List<string>();
+        using var sink = new ListSink(lines);
+
+        settings.SetVolume(30);
+        settings.SetReducedFlashing(true);
+
+        Assert.Equal((30, true), (settings.Volume, settings.ReducedFlashing));
+        Assert.NotNull(settings.LastSaveError);
+        Assert.Single(lines, l => l.StartsWith("settings: could not save", StringComparison.Ordinal));
+        Assert.Empty(_dir.FileNames());
+    }
+
+    private sealed class ListSink : ILogSink, IDisposable
+    {
+        private readonly List<string> _lines;
+
+        public ListSink(List<string> lines)
+        {
+            _lines = lines;
+            GameLog.AddSink(this);
+        }
+
+        public void Write(string line) => _lines.Add(line);
+
+        public void Dispose() => GameLog.RemoveSink(this);
+    }
+}
