@@ -72,7 +72,10 @@ public static class GameArt
 
         // Drawing leaves tens of megabytes of large scratch buffers behind; give them back now
         // rather than carry them for the whole run.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (KeepPixels || _drewForSizes)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 
     /// <summary>
@@ -96,12 +99,29 @@ public static class GameArt
         }
     }
 
-    // Without a window only the sizes are wanted: a few pictures at a time hold less scratch memory at once.
+    /// <summary>
+    /// Without a window only the sizes are wanted. They come from the table the art tests keep in
+    /// step with the recipes, so a run without a window draws nothing at start; a picture missing
+    /// from the table is drawn for its size, a few at a time so that little scratch memory is held.
+    /// </summary>
     private static Dictionary<string, (int Width, int Height)> DrawForSizes()
     {
         var result = new Dictionary<string, (int, int)>(StringComparer.Ordinal);
+        var missing = new List<(string Name, Func<CpuImage> Draw)>();
+        foreach (var r in ArtCatalogue.Recipes)
+        {
+            if (ArtSizes.Known.TryGetValue(r.Name, out var size))
+            {
+                result[r.Name] = size;
+            }
+            else
+            {
+                missing.Add(r);
+            }
+        }
+
         var options = new ParallelOptions { MaxDegreeOfParallelism = SizesOnlyParallelism };
-        Parallel.ForEach(ArtCatalogue.Recipes, options, r =>
+        Parallel.ForEach(missing, options, r =>
         {
             var image = r.Draw();
             lock (result)
@@ -109,10 +129,13 @@ public static class GameArt
                 result[r.Name] = (image.Width, image.Height);
             }
         });
+        _drewForSizes = missing.Count > 0;
         return result;
     }
 
     private const int SizesOnlyParallelism = 4;
+
+    private static bool _drewForSizes = true;
 
     private static Sprite Redrawable(string name, int width, int height, byte[]? pixels, Func<CpuImage> draw) =>
         new(name, new Texture(name, width, height, pixels, () => draw().Pixels));

@@ -6,6 +6,32 @@ namespace LumoFruit.Tests.Content;
 public class ArtTests
 {
     [Fact]
+    public void The_size_table_a_run_without_a_window_reads_matches_every_recipe()
+    {
+        var drawn = ArtCatalogue.DrawAll().ToDictionary(p => p.Key, p => (p.Value.Width, p.Value.Height), StringComparer.Ordinal);
+        if (drawn.OrderBy(p => p.Key, StringComparer.Ordinal).SequenceEqual(ArtSizes.Known.OrderBy(p => p.Key, StringComparer.Ordinal)))
+        {
+            return;
+        }
+
+        // The table is stale: this is the file that matches the recipes now.
+        var text = new System.Text.StringBuilder();
+        text.Append("namespace LumoFruit.Content.Art;\n\n");
+        text.Append("/// <summary>\n/// The size of every picture in the catalogue, so that a run without a window needs to draw none.\n");
+        text.Append("/// Written by the art tests from the recipes themselves (a test fails, and prints this file, when\n/// a recipe's size changes).\n/// </summary>\n");
+        text.Append("internal static class ArtSizes\n{\n    public static readonly IReadOnlyDictionary<string, (int Width, int Height)> Known = new Dictionary<string, (int Width, int Height)>(StringComparer.Ordinal)\n    {\n");
+        foreach (var (name, (w, h)) in drawn.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"        [\"{name}\"] = ({w}, {h}),\n");
+        }
+
+        text.Append("    };\n}\n");
+        var path = Path.Combine(Path.GetTempPath(), "ArtSizes.cs");
+        File.WriteAllText(path, text.ToString());
+        Assert.Fail($"src/LumoFruit/content/art/ArtSizes.cs is stale; the current table is in {path}:\n{text}");
+    }
+
+    [Fact]
     public void SymbolsAreDistinctDrawnPictures()
     {
         var symbols = Enumerable.Range(0, SymbolArt.Count).Select(i => SymbolArt.Draw(i)).ToList();
