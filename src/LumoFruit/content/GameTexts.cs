@@ -316,6 +316,8 @@ public static class GameTexts
             new("B Big   S Small", "B 大   S 小"),
             new("Q W E Stops   F Free Chip", "Q W E 停止   F 免費點數"),
             new("P Table   M Sound   Esc Exit", "P 賠率   M 音效   Esc 離開"),
+            new("O Settings", "O 設定"),
+            new("Up Down  Scroll the table", "上下鍵  捲動賠率表"),
         ];
 
         internal static IEnumerable<Bilingual> All() =>

@@ -191,11 +191,11 @@ public static class PlayLayout
         ("LINES", 7, 2),
         ("WHOLE GRID", 7, 2),
         ("ANY 7", 4, 1),
-        ("KEYS", 3, 2),
-        ("RULES", 3, 1),
+        ("KEYS", 4, 2),
+        ("RULES", 2, 1),
     ];
 
-    /// <summary>The rules section's rows: the gamble, the pools, and a last one kept free for the return to the player.</summary>
+    /// <summary>The rules section's rows: the gamble and the pools (the return to the player sits beside the whole grids).</summary>
     public const int PayTableRulesSection = 4;
 
     /// <summary>Top of a row of the pay table in its panel picture's pixels; rows count header bands too, from 0.</summary>
