@@ -20,7 +20,7 @@ public static class SessionTemplate
     public static SessionPanel Build(SceneObject screen, int lang)
     {
         var size = PlayLayout.SessionPanelSize;
-        var back = UiKit.Panel(screen, SessionPanel.ObjectName, new Color32(20, 6, 40, 250), PlayLayout.SessionPanelCentre, size);
+        var back = UiKit.Panel(screen, SessionPanel.ObjectName, new Color32(20, 6, 40, 255), PlayLayout.SessionPanelCentre, size);
         back.RaycastTarget = false;
         var card = back.SceneObject;
 
