@@ -192,6 +192,7 @@ internal static class WindowCommand
         (HostKey.M, ["MyBTN_SoundOff"]),
         (HostKey.Up, [Effects.PayTableScroll.UpButtonName]),
         (HostKey.Down, [Effects.PayTableScroll.DownButtonName]),
+        (HostKey.T, [Record.SessionPanel.ButtonName]),
 
         // Lobby and play screen: the settings panel.
         (HostKey.O, [SettingsPanel.OpenButtonName]),

@@ -335,6 +335,31 @@ public static class GameTexts
         ];
     }
 
+    /// <summary>The session panel: this run's figures beside the lifetime ones from the history.</summary>
+    public static class Session
+    {
+        public static readonly Bilingual Button = new("Record", "紀錄");
+        public static readonly Bilingual Title = new("This session", "本次遊戲");
+        public static readonly Bilingual LifetimeTitle = new("Lifetime", "累計");
+        public static readonly Bilingual Time = new("Time played", "遊戲時間");
+        public static readonly Bilingual Spins = new("Spins", "轉數");
+        public static readonly Bilingual Bet = new("Coins bet", "押注點數");
+        public static readonly Bilingual Won = new("Coins won", "贏得點數");
+        public static readonly Bilingual Pools = new("Pool payouts", "彩金");
+        public static readonly Bilingual Rewards = new("Rewards", "獎勵點數");
+        public static readonly Bilingual Net = new("Net (won - bet)", "淨輸贏");
+        public static readonly Bilingual Biggest = new("Biggest win", "最大贏分");
+        public static readonly Bilingual FreeGames = new("Free games", "免費遊戲");
+        public static readonly Bilingual Return = new("Your return", "實際返還率");
+        public static readonly Bilingual Stated = new("Machine's return", "機台返還率");
+        public static readonly Bilingual BiggestEver = new("Biggest win ever", "歷來最大贏分");
+        public static readonly Bilingual Reading = new("Reading the history...", "讀取紀錄中...");
+        public static readonly Bilingual HistoryOff = new("No history this run", "本次不記錄歷史");
+
+        internal static IEnumerable<Bilingual> All() =>
+            [Button, Title, LifetimeTitle, Time, Spins, Bet, Won, Pools, Rewards, Net, Biggest, FreeGames, Return, Stated, BiggestEver, Reading, HistoryOff];
+    }
+
     /// <summary>Digits and signs numbers are shown with.</summary>
     public const string NumberSigns = "0123456789+-$：:, ./%()x×";
 
@@ -376,7 +401,7 @@ public static class GameTexts
             yield return s;
         }
 
-        foreach (var b in Labels.All().Concat(Notices.All()))
+        foreach (var b in Labels.All().Concat(Notices.All()).Concat(Session.All()))
         {
             yield return b.En;
             yield return b.Zh;

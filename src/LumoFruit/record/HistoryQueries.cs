@@ -73,15 +73,17 @@ internal static class HistoryQueries
         return rows;
     }
 
-    public static LifetimeFigures Lifetime(SqliteConnection c)
+    /// <summary>All rows' figures, or those of the rows before <paramref name="beforeUtc"/> (the history's own time format).</summary>
+    public static LifetimeFigures Lifetime(SqliteConnection c, string? beforeUtc = null)
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = """
             SELECT count(*), coalesce(sum(free_game), 0), coalesce(sum(CASE WHEN free_game = 0 THEN total_bet ELSE 0 END), 0),
                    coalesce(sum(coins_added), 0), coalesce(sum(pool_payout), 0), coalesce(max(coins_added), 0),
-                   (SELECT coalesce(sum(coins), 0) FROM rewards)
-            FROM spins
+                   (SELECT coalesce(sum(coins), 0) FROM rewards WHERE $before IS NULL OR time_utc < $before)
+            FROM spins WHERE $before IS NULL OR started_utc < $before
             """;
+        cmd.Parameters.AddWithValue("$before", (object?)beforeUtc ?? DBNull.Value);
         using var r = cmd.ExecuteReader();
         r.Read();
         return new LifetimeFigures(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(6), r.GetInt64(5));

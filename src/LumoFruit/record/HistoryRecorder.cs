@@ -32,6 +32,7 @@ internal sealed class HistoryRecorder : IDisposable
     private HistoryRecorder(string path, TimeProvider? clock)
     {
         _clock = clock ?? TimeProvider.System;
+        StartedUtc = _clock.GetUtcNow();
         Writer = new HistoryWriter(path, clock);
         PlayEvents.FlowChanged += OnFlow;
         PlayEvents.Guessed += OnGuess;
@@ -42,6 +43,12 @@ internal sealed class HistoryRecorder : IDisposable
     public HistoryWriter Writer { get; }
 
     public SessionFigures Session { get; } = new();
+
+    /// <summary>When this run's history began: the session panel's time played counts from here.</summary>
+    public DateTimeOffset StartedUtc { get; }
+
+    /// <summary>Time played this session.</summary>
+    public TimeSpan Played => _clock.GetUtcNow() - StartedUtc;
 
     /// <summary>Starts the run's history in <paramref name="dataDirectory"/>; the file is opened on the writer's thread.</summary>
     public static HistoryRecorder Start(string dataDirectory, TimeProvider? clock = null)

@@ -287,7 +287,7 @@ internal sealed class HistoryWriter : IDisposable
         }
     }
 
-    private static string Time(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+    internal static string Time(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
     /// <summary>Moves the damaged file (and its WAL companions) aside as the store does, and starts a new one. False when that failed too.</summary>
     private bool Restart(SqliteException damage)

@@ -59,6 +59,7 @@ public sealed class ScreenTextTests
             ("free chip, no video", screen.BTN_FreeChip),
             ("coins given, no video", screen.Get_AdsCoins_Tip),
             ("video reward", () => RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk),
+            ("session panel", () => f.Press(LumoFruit.Record.SessionPanel.ButtonName)),
             ("pay table", () => f.Press("MyBTN_PayTable")),
             ("free games", () =>
             {

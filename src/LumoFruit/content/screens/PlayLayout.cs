@@ -119,6 +119,14 @@ public static class PlayLayout
     /// <summary>The settings button takes the pool panel's place while the pay table hides that panel.</summary>
     public static readonly Vector2 SettingsButtonSize = new(180, 46);
 
+    /// <summary>The session panel's small button, in the gap between the first two column stops.</summary>
+    public static readonly Vector2 SessionButtonCentre = new((CellCentre(0).X + CellCentre(1).X) / 2, -68);
+    public static readonly Vector2 SessionButtonSize = new(104, 40);
+
+    /// <summary>The session panel covers the grid, as the pay table does.</summary>
+    public static readonly Vector2 SessionPanelCentre = GridCentre;
+    public static readonly Vector2 SessionPanelSize = new(600, 372);
+
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
     public static readonly Vector2 PayTableWindowCentre = new(0, 150);
     public static readonly Vector2 PayTableWindowSize = new(560, 360);

@@ -280,6 +280,10 @@ public static class PlayTemplates
 
         banner.SceneObject.SetActive(false);
 
+        // The session panel over the grid, its button between the first two column stops.
+        var sessionPanel = SessionTemplate.Build(root, lang);
+        SessionTemplate.OpenButton(root, sessionPanel, lang);
+
         // Settings: reached from the pay table, whose place the pool panel leaves free while it shows.
         SettingsPanel? settings = null;
         var openSettings = SettingsTemplate.OpenButton(root, () => settings!.Open(), lang, PlayLayout.PoolPanelCentre, PlayLayout.SettingsButtonSize);
