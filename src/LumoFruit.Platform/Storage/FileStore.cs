@@ -187,30 +187,14 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         }
 
         var bytes = StoreFileFormat.Write(_entries);
-
-        // A name of its own for every save, created exclusively: nothing planted at a known name is written through.
-        var temp = $"{FilePath}.{Random.Shared.Next():x8}{TempSuffix}";
-        var created = false;
         try
         {
-            using (var tmp = _fs.CreateNew(temp))
-            {
-                created = true;
-                _fs.Write(tmp, bytes);
-                _fs.Sync(tmp);
-            }
-
-            _fs.Rename(temp, FilePath);
+            _fs.ReplaceAtomically(FilePath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (created)
-            {
-                TryDelete(temp);
-            }
-
             // The same text stays the same string, so a watcher that compares references sees only real changes.
-            var reason = Reason(e);
+            var reason = StoreFileSystem.FailureReason(e);
             if (!string.Equals(reason, LastFlushError, StringComparison.Ordinal))
             {
                 LastFlushError = reason;
@@ -499,13 +483,6 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         }
     }
 
-    /// <summary>The system's words for a failure, without the temporary file's name that .NET appends on Unix ("... : '/path'").</summary>
-    internal static string Reason(Exception e)
-    {
-        var m = e.Message;
-        var cut = m.LastIndexOf(" : '", StringComparison.Ordinal);
-        return cut > 0 && m.EndsWith('\'') ? m[..cut] : m;
-    }
 
     private static string AsideName(string stem, int n) => n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
 

@@ -93,6 +93,50 @@ public class StoreFileSystem
 
     public virtual bool SyncDirectory(string dir, out string problem) => DirectorySync.TrySync(dir, out problem);
 
+    /// <summary>
+    /// Puts <paramref name="bytes"/> in place of the file at <paramref name="path"/> the durable way:
+    /// a temporary file of its own beside it (created exclusively, so nothing planted there is written
+    /// through), synced, then renamed over the old one; a crash leaves the old file or the new one.
+    /// A failure removes the temporary file and throws; syncing the folder is the caller's.
+    /// </summary>
+    public void ReplaceAtomically(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temp = $"{path}.{Random.Shared.Next():x8}{FileStore.TempSuffix}";
+        var created = false;
+        try
+        {
+            using (var tmp = CreateNew(temp))
+            {
+                created = true;
+                Write(tmp, bytes);
+                Sync(tmp);
+            }
+
+            Rename(temp, path);
+        }
+        catch (Exception e) when (created && e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                Delete(temp);
+            }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
+            {
+                // Left behind under a name of its own; the store's next open clears its own.
+            }
+
+            throw;
+        }
+    }
+
+    /// <summary>The system's words for a failure, without the file name .NET appends on Unix ("... : '/path'").</summary>
+    public static string FailureReason(Exception e)
+    {
+        var m = e.Message;
+        var cut = m.LastIndexOf(" : '", StringComparison.Ordinal);
+        return cut > 0 && m.EndsWith('\'') ? m[..cut] : m;
+    }
+
     /// <summary>Opens a file to read; a FIFO opens without waiting for a writer.</summary>
     public virtual FileStream OpenRead(string path) =>
         UnixFiles.Applies ? UnixFiles.OpenToReadWithoutBlocking(path) : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);

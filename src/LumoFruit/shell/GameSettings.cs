@@ -86,7 +86,7 @@ public sealed class GameSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = Reason(e);
+            problem = StoreFileSystem.FailureReason(e);
         }
 
         if (problem is not null)
@@ -232,14 +232,6 @@ public sealed class GameSettings
 
     private const int MaxFileBytes = 4096;
 
-    // The message without the path .NET appends: the line names the file already.
-    private static string Reason(Exception e)
-    {
-        var m = e.Message;
-        var cut = m.LastIndexOf(" : '", StringComparison.Ordinal);
-        return cut > 0 && m.EndsWith('\'') ? m[..cut] : m;
-    }
-
     // Written as the store writes: never through the old file, so a crash leaves the old or the new one.
     private void Save()
     {
@@ -248,37 +240,16 @@ public sealed class GameSettings
             return;
         }
 
-        var temp = $"{_path}.{Random.Shared.Next():x8}.tmp";
-        var created = false;
         try
         {
-            using (var tmp = _fs.CreateNew(temp))
-            {
-                created = true;
-                _fs.Write(tmp, ToBytes());
-                _fs.Sync(tmp);
-            }
-
-            _fs.Rename(temp, _path);
+            _fs.ReplaceAtomically(_path, ToBytes());
             _ = _fs.SyncDirectory(Path.GetDirectoryName(_path)!, out _);
             LastSaveError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (created)
-            {
-                try
-                {
-                    _fs.Delete(temp);
-                }
-                catch (Exception d) when (d is IOException or UnauthorizedAccessException)
-                {
-                    // Left behind; the name is unique and the game never reads it.
-                }
-            }
-
             var first = LastSaveError is null;
-            LastSaveError = Reason(e);
+            LastSaveError = StoreFileSystem.FailureReason(e);
             if (first)
             {
                 GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"settings: could not save {_path}: {LastSaveError}; they hold for this run"));
