@@ -1,17 +1,16 @@
+using LumoFruit.Slot.Parsheet;
+
 namespace LumoFruit.Record;
 
 /// <summary>
-/// The machine's stated return, against which the player's experienced return is shown. The one place
-/// it lives: an exact par sheet replaces these two lines when it exists.
+/// The machine's stated return, against which the player's experienced return is shown. It is the
+/// exact par sheet's player return (pools and free games included) in the regime every player reaches
+/// after the first few hundred spins, at one unit a line (the same at 20; 90 units pay slightly more
+/// pool per coin bet).
 /// </summary>
 internal static class StatedReturn
 {
-    /// <summary>
-    /// The player's long-run return (pools and free games included) as a fraction of the coins bet:
-    /// "lumofruit simulate --seed 1 --spins 300000000" at one unit a line gives a player RTP of
-    /// 2370.9392 % (engine alone 2265.5084 % ± 0.5261 %).
-    /// </summary>
-    public const double Fraction = 23.709392;
+    public const double Fraction = ShippedReturn.PlayerLongRun;
 
-    public const string Source = "simulator, seed 1, 300,000,000 spins";
+    public const string Source = "exact par sheet, long run, 1 unit a line";
 }

@@ -185,7 +185,8 @@ public sealed class ExactSheetTests
         LumoData.InitValues();
         var sheet = ExactSheet.Compute(1);
         var fresh = RuleDigest.Compute() == ShippedReturn.Digest
-            && sheet.Normal.EngineRtp == ShippedReturn.Normal && sheet.Lowered.EngineRtp == ShippedReturn.Lowered;
+            && sheet.Normal.EngineRtp == ShippedReturn.Normal && sheet.Lowered.EngineRtp == ShippedReturn.Lowered
+            && sheet.Lowered.PlayerRtp == ShippedReturn.PlayerLongRun;
         Assert.True(fresh, "The pay table's return is stale; src/LumoFruit/slot/parsheet/ShippedReturn.cs should read:\n" + ReturnLine.Source());
         Assert.Equal((ShippedReturn.Normal, ShippedReturn.Lowered), ReturnLine.Figures());
     }

@@ -35,6 +35,7 @@ public static class ReturnLine
             + "internal static class ShippedReturn\n{\n"
             + "    public const string Digest = \"" + RuleDigest.Compute() + "\";\n\n"
             + "    public const double Normal = " + R(sheet.Normal.EngineRtp) + ";\n\n"
-            + "    public const double Lowered = " + R(sheet.Lowered.EngineRtp) + ";\n}\n";
+            + "    public const double Lowered = " + R(sheet.Lowered.EngineRtp) + ";\n\n"
+            + "    public const double PlayerLongRun = " + R(sheet.Lowered.PlayerRtp) + ";\n}\n";
     }
 }

@@ -8,4 +8,6 @@ internal static class ShippedReturn
     public const double Normal = 22.726415120371055;
 
     public const double Lowered = 22.652445894710713;
+
+    public const double PlayerLongRun = 23.70639442769586;
 }
