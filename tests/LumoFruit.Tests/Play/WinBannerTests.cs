@@ -6,6 +6,7 @@ using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Record;
+using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;
@@ -107,27 +108,35 @@ public sealed class WinBannerTests
         Assert.All(coins, i => Assert.InRange(i, 0, under - 1));
     }
 
-    [Fact]
-    public void The_session_panel_the_player_opened_stays_over_the_banner()
+    [Theory]
+    [InlineData(SessionPanel.ButtonName, SessionPanel.ButtonName)]
+    [InlineData("MyBTN_PayTable " + SettingsPanel.OpenButtonName, SettingsPanel.DoneName)]
+    public void A_panel_the_player_opened_stays_over_the_banner_and_the_banner_shows_once_it_closes(string opening, string closing)
     {
         using var f = new PlayFixture();
-        Assert.True(f.Press(SessionPanel.ButtonName));
-        f.Run(1);
         f.Spin(Sevens);
+        foreach (var name in opening.Split(' '))
+        {
+            Assert.True(f.Press(name));
+            f.Run(1);
+        }
+
         Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
         f.Run(20);
         var banner = f.Shell.Find<WinBanner>("Fruit_Play");
         Assert.Equal(WinBanner.JackpotTier, banner.Tier);
-        var panel = f.Shell.Find<SessionPanel>("Fruit_Play");
-        Assert.True(panel.IsOpen);
+        var panel = banner.KeptOver.Single(o => o.ActiveSelf);
 
-        var panelAt = DrawIndex(f, panel.Panel.GetComponent<Image>()!);
+        // Where the panel's first picture is drawn: every part of the banner comes before it.
+        static bool Within(SceneObject? o, SceneObject panel) => o is not null && (ReferenceEquals(o, panel) || Within(o.Parent, panel));
+        var panelAt = f.Shell.Engine.DrawList.ToList().FindIndex(c => Within(c.SceneObject, panel));
+        Assert.True(panelAt >= 0);
         Graphic[] bannerParts = [banner.Banner.GetComponent<Image>()!, banner.Title, banner.Amount, .. banner.Coins];
         Assert.All(bannerParts, g => Assert.InRange(DrawIndex(f, g), 0, panelAt - 1));
 
-        // Closed again, the banner is there to be seen for the rest of its time.
-        Assert.True(f.Press(SessionPanel.ButtonName));
+        Assert.True(f.Press(closing));
         f.Run(2);
+        Assert.False(panel.ActiveSelf);
         Assert.Equal(WinBanner.JackpotTier, banner.Tier);
         Assert.True(DrawIndex(f, banner.Amount) >= 0);
     }

@@ -361,7 +361,7 @@ public static class PlayTemplates
             w.Amount = bannerAmount;
             w.CoinLayer = coinLayer;
             w.Coins = coins;
-            w.KeptOver = [sessionPanel.Panel];
+            w.KeptOver = [sessionPanel.Panel, settings.SceneObject];
             w.BigFanfare = clips.BannerBig;
             w.JackpotFanfare = clips.BannerJackpot;
             w.TierTitles = [.. GameTexts.Banner.Tiers.Select(b => b.For(lang))];
