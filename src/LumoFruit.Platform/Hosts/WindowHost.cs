@@ -173,6 +173,16 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         }
     }
 
+    /// <summary>Raised after F11 switched the window, with whether it is now in full screen; setting <see cref="FullScreen"/> does not raise it.</summary>
+    public event Action<bool>? FullScreenToggled;
+
+    /// <summary>What F11 does: switches between the window and borderless full screen, and says so.</summary>
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        FullScreenToggled?.Invoke(FullScreen);
+    }
+
     /// <summary>Resizes the window (its inside, in pixels), as the player dragging its edge would.</summary>
     public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
@@ -478,7 +488,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullScreen();
         }
 
         var mouse = Raylib.GetMousePosition();

@@ -68,9 +68,8 @@ internal static class WindowCommand
             return GameExit.Failed;
         }
 
-        void FollowWindowMode(WindowMode mode) => host.FullScreen = mode == WindowMode.FullScreen;
-        GameSettings.Current.WindowModeChanged += FollowWindowMode;
         using (host)
+        using (LinkWindowMode(host, GameSettings.Current))
         {
             BindKeys(host);
             var presses = options.Presses;
@@ -114,11 +113,33 @@ internal static class WindowCommand
                 Application.Quit();
             }
 
-            GameSettings.Current.WindowModeChanged -= FollowWindowMode;
             LogFirstFrame(host, ref timed);
             GameLog.Write("Window: at the end of the run, " + MemoryUse.Now());
             return session.EndSaved(stderr) ? exit : GameExit.Failed;
         }
+    }
+
+    /// <summary>
+    /// The window follows the settings' window mode, and F11 sets it, so the settings panel shows
+    /// the window as it is and the next start opens it so. Neither side echoes back: the settings
+    /// only tell of a change, and switching the window from them does not count as F11.
+    /// </summary>
+    internal static IDisposable LinkWindowMode(WindowHost host, GameSettings settings)
+    {
+        void FollowSettings(WindowMode mode) => host.FullScreen = mode == WindowMode.FullScreen;
+        void FollowKey(bool fullScreen) => settings.SetWindowMode(fullScreen ? WindowMode.FullScreen : WindowMode.Windowed);
+        settings.WindowModeChanged += FollowSettings;
+        host.FullScreenToggled += FollowKey;
+        return new Unlink(() =>
+        {
+            settings.WindowModeChanged -= FollowSettings;
+            host.FullScreenToggled -= FollowKey;
+        });
+    }
+
+    private sealed class Unlink(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     /// <summary>

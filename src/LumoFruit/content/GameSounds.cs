@@ -15,13 +15,15 @@ public static class GameSounds
         Convert(SoundSynth.BigWin()),
         Convert(SoundSynth.PoolSting()),
         Convert(SoundSynth.GambleWin()),
-        Convert(SoundSynth.GambleLose())));
+        Convert(SoundSynth.GambleLose()),
+        Convert(SoundSynth.TierFanfare()),
+        Convert(SoundSynth.JackpotFanfare())));
 
     public static Clips Get() => All.Value;
 
     private static AudioClip Convert(PcmClip clip) => AudioClip.FromPcm16(clip.Name, clip.Samples, clip.SampleRate);
 
-    /// <summary>Button click, reels running, cell stop, line win, coin count, sevens win, whole-grid or pool win, guess won, guess lost.</summary>
+    /// <summary>Button click, reels running, cell stop, line win, coin count, sevens win, whole-grid or pool win, guess won, guess lost, the win banner's big tiers and its jackpot.</summary>
     public sealed record Clips(
         AudioClip Button,
         AudioClip RollRuning,
@@ -31,5 +33,7 @@ public static class GameSounds
         AudioClip Win77,
         AudioClip Win_All,
         AudioClip Cmp_Win,
-        AudioClip Cmp_Lose);
+        AudioClip Cmp_Lose,
+        AudioClip BannerBig,
+        AudioClip BannerJackpot);
 }

@@ -152,7 +152,33 @@ public static class GameTexts
 
         public const string Arrow = "→";
 
-        internal static IEnumerable<string> All() => [AtBet.En, AtBet.Zh, Arrow];
+        /// <summary>How a full pool's prize follows the bet; the tiers' figures follow it, one line a tier.</summary>
+        public static readonly Bilingual ScaleHead = new("A full pool pays its base × total bet ÷ bet limit, rounded down", "彩金滿額派發：基數 × 總押注 ÷ 押注上限（捨去小數）");
+
+        /// <summary>The first tier: {0} the limit, {1} and {2} the Bell and Cherry bases.</summary>
+        public static readonly Bilingual ScaleFirstTier = new("Limit {0}: Bell {1}, Cherry {2}", "押注上限 {0}：鈴鐺 {1}，櫻桃 {2}");
+
+        /// <summary>A raised tier, {3} the balance it needs on entering the play screen.</summary>
+        public static readonly Bilingual ScaleRaisedTier = new("Balance over {3} on entry: limit {0}, Bell {1}, Cherry {2}", "進場餘額超過 {3}：上限 {0}，鈴鐺 {1}，櫻桃 {2}");
+
+        /// <summary>The rule's lines: the formula, then the first tier and each raised one, figures from the tiers given.</summary>
+        public static string[] ScaleRule(int languageMode, Slot.BetTier first, IReadOnlyList<Slot.BetTier> raised)
+        {
+            var lines = new string[2 + raised.Count];
+            lines[0] = ScaleHead.For(languageMode);
+            lines[1] = Tier(ScaleFirstTier, first);
+            for (var i = 0; i < raised.Count; i++)
+            {
+                lines[2 + i] = Tier(ScaleRaisedTier, raised[i]);
+            }
+
+            return lines;
+
+            string Tier(Bilingual text, Slot.BetTier t) =>
+                string.Format(CultureInfo.InvariantCulture, text.For(languageMode), t.BetMax, t.BellBase, t.CherryBase, t.BalanceAbove);
+        }
+
+        internal static IEnumerable<string> All() => [AtBet.En, AtBet.Zh, Arrow, ScaleHead.En, ScaleHead.Zh, ScaleFirstTier.En, ScaleFirstTier.Zh, ScaleRaisedTier.En, ScaleRaisedTier.Zh];
     }
 
     /// <summary>The win banner's titles, tier 1 to 4.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LumoFruit.Play;
+using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -11,7 +12,8 @@ namespace LumoFruit.Effects;
 /// A banner over the reels for a large win, by tier of the win against the total bet, with the
 /// amount counting up and, from the second tier, a shower of coins. It only watches the flow: the
 /// count into the balance runs on its own timers, and a click on the banner (or Space, through a
-/// keyboard-only button on it) puts it away.
+/// keyboard-only button on it) puts it away. From the second tier it has a fanfare of its own, on a
+/// channel of its own so the game's win sounds play on as they are.
 /// </summary>
 public sealed class WinBanner : Component
 {
@@ -26,12 +28,28 @@ public sealed class WinBanner : Component
 
     public const string SkipButtonName = "MyBTN_SkipBanner";
 
+    /// <summary>The object the coins fly in: a sibling just under the banner, so they pass behind its figures.</summary>
+    public const string CoinLayerName = "WinBannerCoins";
+
+    /// <summary>The first tier with the coin shower and a fanfare.</summary>
+    public const int BigTier = 2;
+
     public Play_Fruit Screen = null!;
     public SceneObject Banner = null!;
     public Text Title = null!;
     public Text Amount = null!;
+    public SceneObject CoinLayer = null!;
     public Image[] Coins = [];
     public string[] TierTitles = [];
+
+    /// <summary>What the player opened over the screen stays over the banner, like the dialog does.</summary>
+    public SceneObject[] KeptOver = [];
+
+    /// <summary>The fanfare of tiers from <see cref="BigTier"/> below the jackpot, and the jackpot's.</summary>
+    public AudioClip? BigFanfare;
+    public AudioClip? JackpotFanfare;
+
+    private AudioSource _sound = null!;
 
     private bool _begun;
     private float _shownAt;
@@ -44,6 +62,8 @@ public sealed class WinBanner : Component
     public int Tier { get; private set; }
 
     public bool Shower => _shower;
+
+    protected override void Awake() => _sound = SceneObject.AddComponent<AudioSource>(s => s.RolloffMode = AudioRolloffMode.Linear);
 
     /// <summary>The tier of a win: 0 below ten times the bet, 4 for a whole grid of sevens or BARs.</summary>
     public static int TierOf(long win, int totalBet, int wholeGridKind)
@@ -123,9 +143,15 @@ public sealed class WinBanner : Component
             }
         }
 
-        if (Banner.SiblingIndex < screen.ChildCount - 3)
+        if (Banner.SiblingIndex < screen.ChildCount - 3 - KeptOver.Length)
         {
+            CoinLayer.SetAsLastSibling();
             Banner.SetAsLastSibling();
+            foreach (var o in KeptOver)
+            {
+                o.SetAsLastSibling();
+            }
+
             Screen.WaitUI.SetAsLastSibling();
             Screen.Tip.SetAsLastSibling();
         }
@@ -151,7 +177,14 @@ public sealed class WinBanner : Component
         _shownAt = Engine.Time;
         Title.Content = TierTitles[tier - 1];
         Banner.SetActive(true);
-        _shower = tier >= 2 && !EffectSettings.ReducedFlashing;
+        if (tier >= BigTier)
+        {
+            _sound.Clip = tier == JackpotTier ? JackpotFanfare : BigFanfare;
+            _sound.Play();
+        }
+
+        _shower = tier >= BigTier && !EffectSettings.ReducedFlashing;
+        CoinLayer.SetActive(_shower);
         for (var i = 0; i < Coins.Length; i++)
         {
             var coin = Coins[i].SceneObject;
@@ -191,6 +224,8 @@ public sealed class WinBanner : Component
     {
         Tier = 0;
         _shower = false;
+        _sound.Stop();
         Banner.SetActive(false);
+        CoinLayer.SetActive(false);
     }
 }

@@ -32,6 +32,8 @@ public sealed class SettingsPanel : Component
     public Text Txt_Window = null!;
     public Text Txt_NextScreen = null!;
 
+    private WindowMode _shownWindow;
+
     public void Open()
     {
         Refresh();
@@ -39,6 +41,15 @@ public sealed class SettingsPanel : Component
     }
 
     public void Close() => SceneObject.SetActive(false);
+
+    // F11 changes the window mode without a press here.
+    protected override void Update()
+    {
+        if (GameSettings.Current.WindowMode != _shownWindow)
+        {
+            Refresh();
+        }
+    }
 
     public void VolumeDown() => Change(s => s.SetVolume(s.Volume - GameSettings.VolumeStep));
 
@@ -72,5 +83,6 @@ public sealed class SettingsPanel : Component
         }).For(LanguageMode);
         Txt_Flashing.Content = (s.ReducedFlashing ? L.On : L.Off).For(LanguageMode);
         Txt_Window.Content = (s.WindowMode == WindowMode.FullScreen ? L.FullScreen : L.Windowed).For(LanguageMode);
+        _shownWindow = s.WindowMode;
     }
 }

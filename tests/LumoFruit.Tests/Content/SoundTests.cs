@@ -16,6 +16,8 @@ public class SoundTests
     [InlineData("gamble_win", 0.3, 1.0)]
     [InlineData("gamble_lose", 0.4, 1.5)]
     [InlineData("pool_sting", 0.6, 2.5)]
+    [InlineData("tier_fanfare", 1.2, 3.0)]
+    [InlineData("jackpot_fanfare", 2.0, 5.0)]
     public void ClipsHaveSensibleLengthAndLevel(string name, double minSeconds, double maxSeconds)
     {
         var clip = Assert.Single(Clips, c => c.Name == name);

@@ -1,10 +1,13 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using LumoFruit.Play;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;
 
-/// <summary>The pools say what they pay at the bet on the table; the free games counter is shown on its own plate.</summary>
+/// <summary>The pools say what they pay at the bet on the table and the pay table how that follows the bet; the free games counter is shown on its own plate.</summary>
 [Collection("ProcessState")]
 public sealed class PoolViewTests
 {
@@ -24,6 +27,25 @@ public sealed class PoolViewTests
         Assert.True(f.Press("MyBTN_BetMax"));
         f.Run(2);
         Assert.Equal($"Bet {GsData.MyBetMax}→{LumoData.Prix_Bell_Add}", bell.Content);
+    }
+
+    [Theory]
+    [InlineData(LanguageChoice.English)]
+    [InlineData(LanguageChoice.ChineseTraditional)]
+    public void The_pay_table_s_rules_state_how_a_full_pool_follows_the_bet_with_every_tier_s_figures(LanguageChoice language)
+    {
+        using var f = new PlayFixture(language: language);
+        var rules = f.Screen.TopMenu.SceneObject.Children.Where(c => c.Name == "PT_Rule").Select(c => c.GetComponent<Text>()!.Content).ToList();
+        Assert.Single(rules, r => r.Contains('×', StringComparison.Ordinal) && r.Contains('÷', StringComparison.Ordinal));
+
+        // One line a tier, its figures as the payout reads them: the balance a raised tier needs, then limit, Bell and Cherry bases.
+        long[] Numbers(string line) => [.. Regex.Matches(line, @"\d+").Select(m => long.Parse(m.Value, CultureInfo.InvariantCulture))];
+        BetTier[] tiers = [LumoData.DefaultTier, .. LumoData.BetTiers];
+        foreach (var t in tiers)
+        {
+            long[] figures = t == LumoData.DefaultTier ? [t.BetMax, t.BellBase, t.CherryBase] : [t.BalanceAbove, t.BetMax, t.BellBase, t.CherryBase];
+            Assert.Single(rules, r => Numbers(r).SequenceEqual(figures));
+        }
     }
 
     [Fact]

@@ -1,12 +1,17 @@
 using LumoFruit.Cli;
 using LumoFruit.Effects;
 using LumoFruit.Play;
+using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Record;
+using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;
 
-/// <summary>The win banner: its tier by the win against the bet, its coin shower, and its skip.</summary>
+/// <summary>The win banner: its tier by the win against the bet, its coin shower, its sound, its place among the overlays, and its skip.</summary>
 [Collection("ProcessState")]
 public sealed class WinBannerTests
 {
@@ -69,5 +74,119 @@ public sealed class WinBannerTests
         Assert.True(f.Press("WinBanner"));
         f.Run(1);
         Assert.Equal(0, banner.Tier);
+    }
+
+    private static readonly int[] Sevens = RiggedRandom.Grid(9, 9, 9, 9, 9, 9, 9, 9, 9);
+
+    private static int DrawIndex(PlayFixture f, Component c)
+    {
+        var list = f.Shell.Engine.DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], c))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    [Fact]
+    public void The_coins_fly_behind_the_banner_so_its_title_and_amount_stay_on_top()
+    {
+        using var f = new PlayFixture();
+        f.Spin(Sevens);
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        f.Run(20);
+        var banner = f.Shell.Find<WinBanner>("Fruit_Play");
+        Assert.True(banner.Shower);
+
+        // The panel behind the figures, then the figures: every coin comes before all three.
+        var under = new[] { banner.Banner.GetComponent<Image>()!, banner.Title, (Graphic)banner.Amount }.Min(g => DrawIndex(f, g));
+        var coins = banner.Coins.Select(c => DrawIndex(f, c)).ToArray();
+        Assert.All(coins, i => Assert.InRange(i, 0, under - 1));
+    }
+
+    [Theory]
+    [InlineData(SessionPanel.ButtonName, SessionPanel.ButtonName)]
+    [InlineData("MyBTN_PayTable " + SettingsPanel.OpenButtonName, SettingsPanel.DoneName)]
+    public void A_panel_the_player_opened_stays_over_the_banner_and_the_banner_shows_once_it_closes(string opening, string closing)
+    {
+        using var f = new PlayFixture();
+        f.Spin(Sevens);
+        foreach (var name in opening.Split(' '))
+        {
+            Assert.True(f.Press(name));
+            f.Run(1);
+        }
+
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        f.Run(20);
+        var banner = f.Shell.Find<WinBanner>("Fruit_Play");
+        Assert.Equal(WinBanner.JackpotTier, banner.Tier);
+        var panel = banner.KeptOver.Single(o => o.ActiveSelf);
+
+        // Where the panel's first picture is drawn: every part of the banner comes before it.
+        static bool Within(SceneObject? o, SceneObject panel) => o is not null && (ReferenceEquals(o, panel) || Within(o.Parent, panel));
+        var panelAt = f.Shell.Engine.DrawList.ToList().FindIndex(c => Within(c.SceneObject, panel));
+        Assert.True(panelAt >= 0);
+        Graphic[] bannerParts = [banner.Banner.GetComponent<Image>()!, banner.Title, banner.Amount, .. banner.Coins];
+        Assert.All(bannerParts, g => Assert.InRange(DrawIndex(f, g), 0, panelAt - 1));
+
+        Assert.True(f.Press(closing));
+        f.Run(2);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(WinBanner.JackpotTier, banner.Tier);
+        Assert.True(DrawIndex(f, banner.Amount) >= 0);
+    }
+
+    [Theory]
+    [InlineData(new[] { 9, 9, 9, 9, 9, 9, 9, 9, 9 }, WinBanner.JackpotTier, "jackpot_fanfare")]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0 }, 3, "tier_fanfare")]
+    [InlineData(new[] { 8, 8, 8, 1, 2, 3, 2, 3, 1 }, 1, null)]
+    public void The_big_tiers_and_the_jackpot_start_a_fanfare_of_their_own_beside_the_game_sounds(int[] grid, int tier, string? fanfare)
+    {
+        using var f = new PlayFixture();
+        var audio = new RecordingAudio();
+        f.Shell.Engine.Audio = audio;
+        f.Spin(RiggedRandom.Grid(grid));
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        f.Run(2);
+        Assert.Equal(tier, f.Shell.Find<WinBanner>("Fruit_Play").Tier);
+
+        string[] fanfares = ["tier_fanfare", "jackpot_fanfare"];
+        Assert.Equal(fanfare is null ? [] : [fanfare], audio.Played.Where(fanfares.Contains));
+        if (grid.Distinct().Count() == 1)
+        {
+            // The whole grid's own sound still plays.
+            Assert.Contains(f.Screen.Win_All!.Name, audio.Played);
+        }
+    }
+
+    /// <summary>The silent backend, noting the name of every clip it is asked to play.</summary>
+    private sealed class RecordingAudio : IAudioBackend
+    {
+        private readonly SilentAudioBackend _inner = new();
+
+        public List<string> Played { get; } = [];
+
+        public bool Paused { get => _inner.Paused; set => _inner.Paused = value; }
+
+        public float MasterVolume { get => _inner.MasterVolume; set => _inner.MasterVolume = value; }
+
+        public int Play(AudioClip clip, bool loop, float volume)
+        {
+            Played.Add(clip.Name);
+            return _inner.Play(clip, loop, volume);
+        }
+
+        public void Stop(int voice) => _inner.Stop(voice);
+
+        public bool IsPlaying(int voice) => _inner.IsPlaying(voice);
+
+        public void SetVolume(int voice, float volume) => _inner.SetVolume(voice, volume);
+
+        public void Update(float deltaTime) => _inner.Update(deltaTime);
     }
 }

@@ -3,8 +3,10 @@ using LumoFruit.Effects;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Hosts;
 using LumoFruit.Shell;
 using LumoFruit.Tests.Cli;
+using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.PlatformCore;
 
 namespace LumoFruit.Tests.Shell;
@@ -90,6 +92,37 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0.8f, AudioListener.Volume, 3);
         Assert.True(EffectSettings.ReducedFlashing);
         Device.Reset();
+    }
+
+    [WindowFact]
+    public void F11_and_the_panel_s_window_mode_follow_each_other_and_the_mode_is_saved()
+    {
+        GameSettings.Current = GameSettings.Load(_dir.Path);
+        using var f = new ShellFixture(Platform.Ads.AdProfile.Offline);
+        Assert.True(f.RunToLobby());
+        Assert.True(f.Host.Press(SettingsPanel.OpenButtonName));
+        f.Host.RunFrames(1);
+        var shown = f.Find<SettingsPanel>(SettingsPanel.ObjectName).Txt_Window;
+        var toggles = new List<bool>();
+        using var host = new WindowHost(f.Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+        host.FullScreenToggled += toggles.Add;
+        using (WindowCommand.LinkWindowMode(host, GameSettings.Current))
+        {
+            // F11 on the open panel: it says so at once, and the file keeps it for the next start.
+            host.ToggleFullScreen();
+            f.Host.RunFrames(1);
+            Assert.True(host.FullScreen);
+            Assert.Equal(WindowMode.FullScreen, GameSettings.Load(_dir.Path).WindowMode);
+            Assert.Equal(LumoFruit.Content.GameTexts.Labels.FullScreen.En, shown.Content);
+
+            // The panel's button switches the window back, and that is no F11 of its own.
+            Assert.True(f.Host.Press(SettingsPanel.WindowName));
+            f.Host.RunFrames(1);
+            Assert.False(host.FullScreen);
+            Assert.Equal(WindowMode.Windowed, GameSettings.Load(_dir.Path).WindowMode);
+            Assert.Equal(LumoFruit.Content.GameTexts.Labels.Windowed.En, shown.Content);
+            Assert.Equal([true], toggles);
+        }
     }
 
     [Fact]

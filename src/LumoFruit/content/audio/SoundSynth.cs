@@ -14,7 +14,7 @@ public static class SoundSynth
     /// <summary>Every clip, synthesised in parallel, in a fixed order.</summary>
     public static IReadOnlyList<PcmClip> All()
     {
-        Func<PcmClip>[] makers = [BigWin, PoolSting, GambleLose, SmallWin, GambleWin, ReelSpinLoop, ReelStop, CoinTick, ButtonClick];
+        Func<PcmClip>[] makers = [BigWin, PoolSting, GambleLose, SmallWin, GambleWin, ReelSpinLoop, ReelStop, CoinTick, ButtonClick, TierFanfare, JackpotFanfare];
         var clips = new PcmClip[makers.Length];
         Parallel.For(0, makers.Length, i => clips[i] = makers[i]());
         return clips;
@@ -200,6 +200,62 @@ public static class SoundSynth
         Tone(b, 0.45, 1.0, Note(55), 0.3f, attack: 0.01, decay: 0.5, harmonics: Brass);
         Noise(b, 0.45, 0.8, 0.12f, seed: 9, lowpass: 0.9f, decay: 0.3);
         return Finish("pool_sting", b, loop: false);
+    }
+
+    /// <summary>The win banner's big tiers: a brass run climbing two octaves into a held chord over a drum roll.</summary>
+    public static PcmClip TierFanfare()
+    {
+        var b = Buffer(2.0);
+        int[] run = [55, 60, 64, 67, 72, 76, 79];
+        for (var i = 0; i < run.Length; i++)
+        {
+            Tone(b, i * 0.075, 0.2, Note(run[i]), 0.3f, attack: 0.008, decay: 0.1, harmonics: Brass);
+            Noise(b, i * 0.075, 0.05, 0.12f, seed: (uint)(60 + i), lowpass: 0.25f, decay: 0.02);
+        }
+
+        const double hold = 0.56;
+        foreach (var m in new[] { 72, 76, 79, 84 })
+        {
+            Tone(b, hold, 1.35, Note(m), 0.25f, attack: 0.015, decay: 0.6, harmonics: Brass, vibrato: 5);
+        }
+
+        Tone(b, hold, 1.3, Note(48), 0.3f, attack: 0.01, decay: 0.5, harmonics: Brass);
+        Noise(b, hold, 0.4, 0.3f, seed: 70, lowpass: 0.5f, decay: 0.2);
+        return Finish("tier_fanfare", b, loop: false);
+    }
+
+    /// <summary>The jackpot: the fanfare's run twice, a fourth higher the second time, a long chord, a cascade of bells and cymbals.</summary>
+    public static PcmClip JackpotFanfare()
+    {
+        var b = Buffer(3.6);
+        int[] run = [55, 60, 64, 67, 72, 76];
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var lift = pass * 5;
+            var start = pass * 0.55;
+            for (var i = 0; i < run.Length; i++)
+            {
+                Tone(b, start + (i * 0.07), 0.2, Note(run[i] + lift), 0.3f, attack: 0.008, decay: 0.1, harmonics: Brass);
+                Noise(b, start + (i * 0.07), 0.05, 0.14f, seed: (uint)(80 + (pass * 10) + i), lowpass: 0.25f, decay: 0.02);
+            }
+        }
+
+        const double hold = 1.1;
+        foreach (var m in new[] { 77, 81, 84, 89 })
+        {
+            Tone(b, hold, 2.4, Note(m), 0.24f, attack: 0.02, decay: 1.1, harmonics: Brass, vibrato: 5.5);
+        }
+
+        Tone(b, hold, 2.3, Note(53), 0.3f, attack: 0.01, decay: 0.9, harmonics: Brass);
+        Tone(b, hold, 2.0, Note(41), 0.3f, attack: 0.01, decay: 0.7, harmonics: Sine);
+        for (var i = 0; i < 24; i++)
+        {
+            var m = 89 + ((i * 7) % 12);
+            Tone(b, hold + 0.1 + (i * 0.07), 0.35, Note(m), 0.11f, attack: 0.002, decay: 0.1, harmonics: Bell);
+        }
+
+        Noise(b, hold, 1.2, 0.35f, seed: 99, lowpass: 0.8f, decay: 0.45);
+        return Finish("jackpot_fanfare", b, loop: false);
     }
 
     // Harmonic amplitudes, fundamental first; a handful so nothing aliases at 44.1 kHz.

@@ -64,6 +64,11 @@ public static class PayTable
         Header(o, rules, GameTexts.Labels.Rules.For(lang));
         UiKit.Label(o, "PT_Rule", GameTexts.Gamble.Rule.For(lang), 14, UiKit.TextLight, Cell(rules + 1, -1), new Vector2(Width - 50, 30));
         UiKit.Label(o, "PT_Rule", GameTexts.Labels.PoolsRule.For(lang), 14, UiKit.TextLight, Cell(rules + 2, -1), new Vector2(Width - 50, 30));
+        var scale = GameTexts.Pools.ScaleRule(lang, LumoData.DefaultTier, LumoData.BetTiers);
+        for (var i = 0; i < scale.Length; i++)
+        {
+            UiKit.Label(o, "PT_Rule", scale[i], 14, UiKit.TextLight, Cell(rules + 3 + i, -1), new Vector2(Width - 50, 30));
+        }
         return panel;
     }
 

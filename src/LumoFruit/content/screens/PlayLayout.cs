@@ -188,7 +188,7 @@ public static class PlayLayout
     /// <summary>Height of one pay-table row; symbol pictures of 30 px fit in it.</summary>
     public const int PayTableRowPitch = 33;
 
-    public const int PayTableHeight = 1000;
+    public const int PayTableHeight = 1120;
 
     /// <summary>Space above the first row.</summary>
     public const int PayTableTop = 25;
@@ -200,10 +200,10 @@ public static class PlayLayout
         ("WHOLE GRID", 7, 2),
         ("ANY 7", 4, 1),
         ("KEYS", 4, 2),
-        ("RULES", 2, 1),
+        ("RULES", 4 + LumoData.BetTiers.Length, 1),
     ];
 
-    /// <summary>The rules section's rows: the gamble and the pools (the return to the player sits beside the whole grids).</summary>
+    /// <summary>The rules section's rows: the gamble, the pools and how their prize follows the bet, one row a bet tier (the return to the player sits beside the whole grids).</summary>
     public const int PayTableRulesSection = 4;
 
     /// <summary>Top of a row of the pay table in its panel picture's pixels; rows count header bands too, from 0.</summary>

@@ -264,8 +264,10 @@ public static class PlayTemplates
         var outcome = UiKit.Label(card, "Txt_Outcome", "", 22, UiKit.TextLight, new Vector2(0, -64), new Vector2(cardSize.X - 20, 30));
         card.SetActive(false);
 
-        // The win banner over the reels: a click on it, or Space, puts it away.
+        // The win banner over the reels: a click on it, or Space, puts it away. Its coins are a
+        // sibling before it, so they fly out from behind the panel and never cross its figures.
         var bannerSize = PlayLayout.WinBannerSize;
+        var coinLayer = UiKit.Node(root, WinBanner.CoinLayerName, PlayLayout.WinBannerCentre, bannerSize);
         var banner = UiKit.Button(root, "WinBanner", GameArt.Get("dialog_panel"), "", 0, PlayLayout.WinBannerCentre, () => { }, bannerSize);
         var bannerTitle = UiKit.Label(banner.SceneObject, "Txt_BannerTitle", "", 40, UiKit.TextLight, new Vector2(0, 34), new Vector2(bannerSize.X - 60, 56)).TitleGradient();
         var bannerAmount = UiKit.Label(banner.SceneObject, "Txt_BannerAmount", "0", 46, UiKit.TextLight, new Vector2(0, -28), new Vector2(bannerSize.X - 60, 60)).NumberGradient();
@@ -274,10 +276,11 @@ public static class PlayTemplates
         var coinSprite = GameArt.Get("coin");
         for (var i = 0; i < coins.Length; i++)
         {
-            coins[i] = UiKit.Picture(banner.SceneObject, "BannerCoin", coinSprite, Vector2.Zero, new Vector2(PlayLayout.WinBannerCoinSize, PlayLayout.WinBannerCoinSize));
+            coins[i] = UiKit.Picture(coinLayer, "BannerCoin", coinSprite, Vector2.Zero, new Vector2(PlayLayout.WinBannerCoinSize, PlayLayout.WinBannerCoinSize));
             coins[i].SceneObject.SetActive(false);
         }
 
+        coinLayer.SetActive(false);
         banner.SceneObject.SetActive(false);
 
         // The session panel over the grid, its button between the first two column stops.
@@ -356,7 +359,11 @@ public static class PlayTemplates
             w.Banner = banner.SceneObject;
             w.Title = bannerTitle;
             w.Amount = bannerAmount;
+            w.CoinLayer = coinLayer;
             w.Coins = coins;
+            w.KeptOver = [sessionPanel.Panel, settings.SceneObject];
+            w.BigFanfare = clips.BannerBig;
+            w.JackpotFanfare = clips.BannerJackpot;
             w.TierTitles = [.. GameTexts.Banner.Tiers.Select(b => b.For(lang))];
         });
         banner.OnClick.AddListener(bannerView.Skip);
