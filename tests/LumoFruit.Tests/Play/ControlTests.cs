@@ -126,7 +126,7 @@ public sealed class ControlTests
             case "down key":
             case "up key":
                 var key = WindowCommand.KeyBindings.Single(b => b.Key == (how == "up key" ? HostKey.Up : HostKey.Down)).Buttons;
-                Assert.True(f.Press(key[0]));
+                Assert.True(f.Press(f.Shell.Engine.Input.FirstPressable(key)!.SceneObject.Name));
                 f.Run(1);
                 frames = 1;
 

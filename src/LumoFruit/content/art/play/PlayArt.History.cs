@@ -19,7 +19,9 @@ public static partial class PlayArt
 
         // From edge to edge of the grid, so a line reads as a line and not as a mark on one cell.
         Vector2[] pts = [a - (dir * 7), PlayLayout.HistoryCellCentre(cells[1]), c + (dir * 7)];
+        p.Glow(Painter.StrokeOutline(pts, 3, closed: false), 3, colour, 1.2f, BlendMode.SourceOver);
         p.Fill(Painter.StrokeOutline(pts, 4.5f, closed: false), Ink.WithAlpha(0.8f));
         p.Fill(Painter.StrokeOutline(pts, 2.6f, closed: false), colour);
+        p.Fill(Painter.StrokeOutline(pts, 0.9f, closed: false), colour.Lighten(0.7f));
     });
 }
