@@ -321,8 +321,9 @@ public sealed class HistoryView : Component
     {
         try
         {
+            // No file yet, or one the writer has only just made and not yet given its tables: no spins.
             using var c = HistoryDatabase.OpenForReading(path);
-            return c is null ? [] : HistoryQueries.LastSpins(c, Count);
+            return c is null || HistoryDatabase.Version(c) == 0 ? [] : HistoryQueries.LastSpins(c, Count);
         }
         catch (Exception e) when (e is SqliteException or HistorySchemaException or IOException or UnauthorizedAccessException)
         {
