@@ -52,7 +52,10 @@ public sealed class HistoryView : Component
     /// <summary>The clipped window the rows move in.</summary>
     public SceneObject Viewport = null!;
 
+    /// <summary>The row objects on show, made by <see cref="MakeSlots"/> when the view first opens.</summary>
     public HistorySlot[] Slots = [];
+
+    public Func<HistorySlot[]>? MakeSlots;
     public Text Note = null!;
     public Sprite[] Symbols = [];
     public float RowPitch;
@@ -91,6 +94,11 @@ public sealed class HistoryView : Component
         }
 
         _open = true;
+        if (Slots.Length == 0 && MakeSlots is not null)
+        {
+            Slots = MakeSlots();
+        }
+
         Panel.SetActive(!Covered());
         _scroll = 0;
         _readAt = -1;

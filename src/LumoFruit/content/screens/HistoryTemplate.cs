@@ -56,10 +56,17 @@ public static class HistoryTemplate
         var rowsBottom = -(size.Y / 2) + (Margin / 2);
         var viewport = UiKit.Node(card, "History_Rows", new Vector2(0, (rowsTop + rowsBottom) / 2), new Vector2(width, rowsTop - rowsBottom));
         viewport.AddComponent<RectMask>();
-        var slots = new HistorySlot[(int)MathF.Ceiling(viewport.Size.Y / RowPitch) + 1];
-        for (var k = 0; k < slots.Length; k++)
+
+        // The rows' objects are made the first time the view opens: until then the frame loop has none to look at.
+        HistorySlot[] Slots()
         {
-            slots[k] = Slot(viewport, k, width, symbols);
+            var slots = new HistorySlot[(int)MathF.Ceiling(viewport.Size.Y / RowPitch) + 1];
+            for (var k = 0; k < slots.Length; k++)
+            {
+                slots[k] = Slot(viewport, k, width, symbols);
+            }
+
+            return slots;
         }
 
         var note = UiKit.Label(card, "History_Note", "", FontSize, UiKit.TextLight, viewport.LocalPosition, new Vector2(width, 30));
@@ -80,7 +87,7 @@ public static class HistoryTemplate
         {
             v.Panel = card;
             v.Viewport = viewport;
-            v.Slots = slots;
+            v.MakeSlots = Slots;
             v.Note = note;
             v.Symbols = symbols;
             v.RowPitch = RowPitch;
