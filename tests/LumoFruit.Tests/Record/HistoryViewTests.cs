@@ -93,6 +93,14 @@ public sealed class HistoryViewTests
         // A click on it reaches nothing under it.
         Assert.False(f.Shell.Host.Click(PlayLayout.SessionPanelCentre + new Vector2(0, -100)));
 
+        // A dialog over the play screen puts the view aside until it is answered; Esc answers the dialog first.
+        Assert.True(f.Press("MyBTN_Exit"));
+        f.Run(1);
+        Assert.True(view.IsOpen);
+        Assert.False(view.Panel.ActiveInHierarchy);
+        Assert.Equal("Btn_NO", Key(f, HostKey.Escape));
+        Assert.True(view.Panel.ActiveInHierarchy);
+
         Assert.Equal(HistoryView.CloseButtonName, Key(f, HostKey.Escape));
         Assert.False(view.IsOpen);
         Assert.False(view.Panel.ActiveInHierarchy);
