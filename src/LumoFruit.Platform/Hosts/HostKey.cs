@@ -48,6 +48,8 @@ public enum HostKey
     Left = 263,
     Down = 264,
     Up = 265,
+    PageUp = 266,
+    PageDown = 267,
     F1 = 290,
     F2 = 291,
     F3 = 292,

@@ -498,6 +498,12 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
             Engine.Input.QueuePointer(box.WindowToCanvas(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
         }
 
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            Engine.Input.QueueWheel(wheel);
+        }
+
         foreach (var (key, names) in _keys)
         {
             if (!Raylib.IsKeyPressed((KeyboardKey)(int)key))

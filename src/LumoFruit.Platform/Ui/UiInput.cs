@@ -29,6 +29,7 @@ public sealed class UiInput
     private Button? _hover;
     private Button? _pressed;
     private bool _down;
+    private float _wheelQueued;
 
     internal UiInput(Engine engine) => _engine = engine;
 
@@ -36,6 +37,9 @@ public sealed class UiInput
     public Vector2 PointerPosition { get; private set; }
 
     public bool PointerDown => _down;
+
+    /// <summary>The mouse wheel's turn in this frame, in notches: above zero when turned away from the player.</summary>
+    public float Wheel { get; private set; }
 
     /// <summary>Reports where the pointer is and whether its button is held; transitions become press and release events.</summary>
     public void QueuePointer(Vector2 canvasPoint, bool down)
@@ -47,6 +51,9 @@ public sealed class UiInput
             _down = down;
         }
     }
+
+    /// <summary>Adds a turn of the mouse wheel (notches, above zero away from the player) to the next frame's <see cref="Wheel"/>.</summary>
+    public void QueueWheel(float notches) => _wheelQueued += notches;
 
     /// <summary>A press and release at one canvas point.</summary>
     public void QueueClick(Vector2 canvasPoint)
@@ -193,6 +200,9 @@ public sealed class UiInput
 
     internal void ProcessQueued()
     {
+        Wheel = _wheelQueued;
+        _wheelQueued = 0;
+
         // Events queued by handlers wait for the next frame.
         var n = _queue.Count;
         while (n-- > 0)

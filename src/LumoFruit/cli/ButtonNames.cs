@@ -26,6 +26,12 @@ internal static class ButtonNames
             if (Templates.Instantiate(path) is { } root)
             {
                 Gather(root, names);
+
+                // The play screen's history view is a root of its own, drawn over the screen.
+                if (root.GetComponent<Record.HistoryView>() is { } history)
+                {
+                    Gather(history.Panel, names);
+                }
             }
         }
 

@@ -194,7 +194,7 @@ internal static class WindowCommand
         (HostKey.Enter, ["Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
         (HostKey.Y, ["Btn_GO"]),
         (HostKey.N, ["Btn_NO"]),
-        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", SettingsPanel.DoneName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
+        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", SettingsPanel.DoneName, Record.HistoryView.CloseButtonName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
         (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
 
         // Play screen: the keys its pay table lists.
@@ -211,9 +211,14 @@ internal static class WindowCommand
         (HostKey.E, ["BTN_Stop03"]),
         (HostKey.P, ["MyBTN_PayTable"]),
         (HostKey.M, ["MyBTN_SoundOff"]),
-        (HostKey.Up, [Effects.PayTableScroll.UpButtonName]),
-        (HostKey.Down, [Effects.PayTableScroll.DownButtonName]),
+        (HostKey.Up, [Record.HistoryView.UpName, Effects.PayTableScroll.UpButtonName]),
+        (HostKey.Down, [Record.HistoryView.DownName, Effects.PayTableScroll.DownButtonName]),
         (HostKey.T, [Record.SessionPanel.ButtonName]),
+
+        // The history view, from the session panel: H opens it while the panel shows, and closes it.
+        (HostKey.H, [Record.HistoryView.CloseButtonName, Record.HistoryView.OpenButtonName]),
+        (HostKey.PageUp, [Record.HistoryView.PageUpName]),
+        (HostKey.PageDown, [Record.HistoryView.PageDownName]),
 
         // Lobby and play screen: the settings panel.
         (HostKey.O, [SettingsPanel.OpenButtonName]),

@@ -386,6 +386,29 @@ public static class GameTexts
             [Button, Title, LifetimeTitle, Time, Spins, Bet, Won, Pools, Rewards, Net, Biggest, FreeGames, Return, Stated, BiggestEver, Reading, HistoryOff];
     }
 
+    /// <summary>The history view: the last spins from the history, newest first.</summary>
+    public static class History
+    {
+        public static readonly Bilingual Button = new("History", "歷史紀錄");
+        public static readonly Bilingual Close = new("Close", "關閉");
+        public static readonly Bilingual TitleHead = new("Last ", "最近 ");
+        public static readonly Bilingual TitleTail = new(" spins, newest first", " 轉，新到舊");
+        public static readonly Bilingual Time = new("Time", "時間");
+        public static readonly Bilingual Gamble = new("Big/Small", "比大小");
+        public static readonly Bilingual Free = new("Free", "免費");
+        public static readonly Bilingual Empty = new("No spins in the history yet", "歷史紀錄中還沒有轉動");
+        public static readonly Bilingual Unreadable = new("The history cannot be read", "無法讀取歷史紀錄");
+
+        /// <summary>After a guess's drawn number: right or wrong.</summary>
+        public const string Right = "√";
+        public const string Wrong = "×";
+
+        public static string Title(int count, int languageMode) =>
+            TitleHead.For(languageMode) + count.ToString(CultureInfo.InvariantCulture) + TitleTail.For(languageMode);
+
+        internal static IEnumerable<Bilingual> All() => [Button, Close, TitleHead, TitleTail, Time, Gamble, Free, Empty, Unreadable, new(Right, Wrong)];
+    }
+
     /// <summary>Digits and signs numbers are shown with.</summary>
     public const string NumberSigns = "0123456789+-$：:, ./%()x×";
 
@@ -427,7 +450,7 @@ public static class GameTexts
             yield return s;
         }
 
-        foreach (var b in Labels.All().Concat(Notices.All()).Concat(Session.All()))
+        foreach (var b in Labels.All().Concat(Notices.All()).Concat(Session.All()).Concat(History.All()))
         {
             yield return b.En;
             yield return b.Zh;

@@ -6,8 +6,8 @@ using LumoFruit.Platform.Ui;
 namespace LumoFruit.Effects;
 
 /// <summary>
-/// The player's hand on the pay table: dragging it, or the arrow keys (through two keyboard-only
-/// buttons on it), move it on top of its own climb, wrapping the same way. A backing fills its
+/// The player's hand on the pay table: dragging it, the mouse wheel over it, or the arrow keys (through
+/// two keyboard-only buttons on it), move it on top of its own climb, wrapping the same way. A backing fills its
 /// window while it shows, so past the table's end no reel shows through.
 /// </summary>
 public sealed class PayTableScroll : Component
@@ -37,6 +37,13 @@ public sealed class PayTableScroll : Component
         }
 
         var input = Engine.Input;
+
+        // A notch away from the player shows the rows above, as the Up key does.
+        if (shown && input.Wheel != 0 && Reaches(input.PointerPosition))
+        {
+            Move(-input.Wheel * Step);
+        }
+
         if (!shown || !input.PointerDown)
         {
             _dragging = false;
@@ -46,7 +53,7 @@ public sealed class PayTableScroll : Component
         var p = input.PointerPosition;
         if (!_dragging)
         {
-            _dragging = Inside(p);
+            _dragging = Reaches(p);
             _lastY = p.Y;
             return;
         }
@@ -56,11 +63,31 @@ public sealed class PayTableScroll : Component
         _lastY = p.Y;
     }
 
-    private bool Inside(Vector2 p)
+    /// <summary>Whether the pointer is on the table's window and no panel that takes clicks (the history view, a dialog) lies over it there.</summary>
+    private bool Reaches(Vector2 p)
     {
         var c = SceneObject.LocalPosition;
         var half = SceneObject.Size / 2;
-        return MathF.Abs(p.X - c.X) <= half.X && MathF.Abs(p.Y - c.Y) <= half.Y;
+        if (MathF.Abs(p.X - c.X) > half.X || MathF.Abs(p.Y - c.Y) > half.Y)
+        {
+            return false;
+        }
+
+        var hit = Engine.Input.HitTest(p);
+        if (hit.BlockedByModal)
+        {
+            return false;
+        }
+
+        for (var o = hit.Graphic?.SceneObject; o is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, SceneObject))
+            {
+                return true;
+            }
+        }
+
+        return hit.Graphic is null;
     }
 
     private void Move(float dy)

@@ -25,6 +25,19 @@ public sealed class InputTests : EngineTestBase
     }
 
     [Fact]
+    public void The_wheel_turns_queued_between_frames_add_up_for_the_next_frame_only()
+    {
+        var input = Host.Engine.Input;
+        input.QueueWheel(1);
+        input.QueueWheel(-3);
+        Assert.Equal(0f, input.Wheel);
+        Host.RunFrames(1);
+        Assert.Equal(-2f, input.Wheel);
+        Host.RunFrames(1);
+        Assert.Equal(0f, input.Wheel);
+    }
+
+    [Fact]
     public void Non_interactable_hidden_and_missing_buttons_are_refused()
     {
         var b = MakeButton("MyBTN_Play", 0, 0, 100, 40);

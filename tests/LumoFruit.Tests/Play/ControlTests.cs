@@ -110,6 +110,8 @@ public sealed class ControlTests
     [InlineData("up key", -1)]
     [InlineData("drag up", 60)]
     [InlineData("drag down", -60)]
+    [InlineData("wheel away", -2)]
+    [InlineData("wheel toward", 1)]
     public void The_pay_table_moves_by_keys_and_drag_on_top_of_its_climb(string how, float by)
     {
         using var f = new PlayFixture();
@@ -124,11 +126,20 @@ public sealed class ControlTests
             case "down key":
             case "up key":
                 var key = WindowCommand.KeyBindings.Single(b => b.Key == (how == "up key" ? HostKey.Up : HostKey.Down)).Buttons;
-                Assert.True(f.Press(key[0]));
+                Assert.True(f.Press(f.Shell.Engine.Input.FirstPressable(key)!.SceneObject.Name));
                 f.Run(1);
                 frames = 1;
 
                 // A key moves the table one row.
+                by *= PlayLayout.PayTableRowPitch;
+                break;
+            case "wheel away":
+            case "wheel toward":
+                // A notch away from the player is the Up key: the rows above come into view.
+                f.Shell.Engine.Input.QueuePointer(PlayLayout.PayTableWindowCentre, false);
+                f.Shell.Engine.Input.QueueWheel(-by);
+                f.Run(1);
+                frames = 1;
                 by *= PlayLayout.PayTableRowPitch;
                 break;
             default:
@@ -149,6 +160,40 @@ public sealed class ControlTests
         Assert.True(f.Press("MyBTN_PayTable"));
         f.Run(1);
         Assert.False(f.Shell.Find<Image>("PayTableBack").SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(-40f)]
+    public void A_long_turn_of_the_wheel_keeps_the_pay_table_inside_its_climb_and_a_wheel_off_it_leaves_it(float notches)
+    {
+        using var f = new PlayFixture();
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        var table = f.Screen.TopMenu.SceneObject;
+        var input = f.Shell.Engine.Input;
+
+        // Off the table's window (on the credit display) the wheel does nothing.
+        input.QueuePointer(PlayLayout.CreditDisplay, false);
+        var start = table.LocalPosition.Y;
+        input.QueueWheel(notches);
+        f.Run(1);
+        Assert.Equal(start + 1, table.LocalPosition.Y, 0.01);
+
+        // Far past either end, a notch at a time or all at once, it wraps as its climb does: the backing always fills the window.
+        input.QueuePointer(PlayLayout.PayTableWindowCentre, false);
+        for (var i = 0; i < 3; i++)
+        {
+            input.QueueWheel(i == 0 ? notches : MathF.Sign(notches));
+            f.Run(1);
+            Assert.InRange(table.LocalPosition.Y, Play_Fruit.PayTableRestart, Play_Fruit.PayTableWrap);
+        }
+
+        var span = Play_Fruit.PayTableWrap - Play_Fruit.PayTableRestart;
+        var expected = start + 4 - ((notches + (2 * MathF.Sign(notches))) * PlayLayout.PayTableRowPitch);
+        expected -= MathF.Floor((expected - Play_Fruit.PayTableRestart) / span) * span;
+        Assert.Equal(expected, table.LocalPosition.Y, 0.01);
+        Assert.True(f.Shell.Find<Image>("PayTableBack").SceneObject.ActiveSelf);
     }
 
     private static string? Space(PlayFixture f) =>

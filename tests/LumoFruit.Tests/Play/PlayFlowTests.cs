@@ -527,6 +527,9 @@ public sealed class PlayFlowTests
         }
 
         Collect(f.Shell.Engine.FindObject("Fruit_Play")!);
+
+        // The play screen's history view is a root of its own, drawn over it.
+        Collect(f.Shell.Engine.FindObject("Fruit_Play")!.GetComponent<LumoFruit.Record.HistoryView>()!.Panel);
         Collect(Platform.Scene.Templates.Instantiate("Prefabs/Lobby/GameLobby")!);
         names.Add(SampleAdOverlay.SkipButtonName);
         names.Add(SampleAdOverlay.CloseButtonName);

@@ -69,6 +69,7 @@ public static class ArtCatalogue
         {
             var line = i;
             list.Add(($"line_{line + 1}", () => PlayArt.Line(line)));
+            list.Add(($"history_line_{line + 1}", () => PlayArt.HistoryLine(line)));
         }
 
         for (var i = 0; i < 3; i++)

@@ -127,6 +127,19 @@ public static class PlayLayout
     public static readonly Vector2 SessionPanelCentre = GridCentre;
     public static readonly Vector2 SessionPanelSize = new(600, 372);
 
+    /// <summary>The history view lies where the session panel does, over it; its button sits under the panel's lifetime column (from the panel's centre).</summary>
+    public static readonly Vector2 HistoryButtonCentre = new(160, -124);
+    public static readonly Vector2 HistoryButtonSize = new(180, 44);
+
+    /// <summary>A history row's small grid: nine cells of this size with this gap.</summary>
+    public const int HistoryCellSize = 18;
+    public const int HistoryCellGap = 2;
+    public const int HistoryGridSize = (3 * HistoryCellSize) + (2 * HistoryCellGap);
+
+    /// <summary>Centre of cell 0 to 8 in a history row's small grid, in its picture's pixels (x right, y down).</summary>
+    public static Vector2 HistoryCellCentre(int cell) =>
+        new((cell % 3 * (HistoryCellSize + HistoryCellGap)) + (HistoryCellSize / 2f), (cell / 3 * (HistoryCellSize + HistoryCellGap)) + (HistoryCellSize / 2f));
+
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
     public static readonly Vector2 PayTableWindowCentre = new(0, 150);
     public static readonly Vector2 PayTableWindowSize = new(560, 360);

@@ -299,6 +299,9 @@ public static class PlayTemplates
         });
 
         var tip = DialogTemplate.Build(root, lang);
+
+        // The history view over the session panel, opened from a button on it; it knows the dialogs above, so it is built after them.
+        HistoryTemplate.OpenButton(sessionPanel, HistoryTemplate.Build(root, lang, symbols), lang);
         var clips = GameSounds.Get();
         var screen = root.AddComponent<Play_Fruit>(p =>
         {

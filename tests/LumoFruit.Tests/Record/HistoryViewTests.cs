@@ -1,0 +1,267 @@
+using System.Numerics;
+using LumoFruit.Cli;
+using LumoFruit.Content;
+using LumoFruit.Content.Screens;
+using LumoFruit.Play;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Record;
+using LumoFruit.Slot;
+using LumoFruit.Tests.Play;
+using LumoFruit.Tests.PlatformCore;
+using Microsoft.Data.Sqlite;
+using T = LumoFruit.Content.GameTexts.History;
+
+namespace LumoFruit.Tests.Record;
+
+/// <summary>The history view lists the history's last spins newest first, opens from the session panel, and scrolls within its rows.</summary>
+[Collection("ProcessState")]
+public sealed class HistoryViewTests
+{
+    private static readonly int[] Win100Grid = [1, 2, 3, 0, 0, 0, 2, 3, 5];
+    private static readonly int[] Win100 = RiggedRandom.Grid(Win100Grid);
+
+    [Fact]
+    public void A_scripted_session_is_listed_newest_first_with_its_bets_wins_lines_and_guesses()
+    {
+        using var dir = new TempFolder();
+        using var recorder = HistoryRecorder.Start(dir.Path);
+        using var f = new PlayFixture();
+
+        // Oldest first: a win collected, a loss, a win doubled on Big then lost on Small, a win doubled on Big and collected.
+        f.Spin(Win100);
+        f.FinishSpin();
+        f.Spin(RiggedRandom.Loss());
+        f.FinishSpin();
+        f.Spin(Win100);
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        f.Random.Script(13);
+        Assert.True(f.Press("MyBTN_Big"));
+        f.Random.Script(13);
+        Assert.True(f.Press("MyBTN_Small"));
+        Assert.True(f.RunUntilFlow(Play_Fruit.Wait_Play, 400));
+        f.Spin(Win100);
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        f.Random.Script(9);
+        Assert.True(f.Press("MyBTN_Big"));
+        f.FinishSpin();
+        recorder.Writer.Drain();
+
+        var view = Open(f, 4);
+        var middle = 1 << Array.FindIndex(LumoData.LineData[..LumoData.LineCount], l => l.Order().SequenceEqual([3, 4, 5]));
+        Assert.Equal(
+            [
+                ("80", "200", "Big 9 √", middle),
+                ("80", "0", "Big 13 √  Small 13 ×", middle),
+                ("80", "0", "-", 0),
+                ("80", "100", "-", middle),
+            ],
+            view.Rows.Select(r => (r.Bet, r.Win, r.Gamble, r.LineMask)));
+
+        // The newest row on screen: its nine symbols, its one line marked, its texts.
+        var slot = view.Slots[0];
+        Assert.True(slot.Root.ActiveInHierarchy);
+        Assert.Equal(Win100Grid.Select(s => view.Symbols[s]), slot.Cells.Select(c => c.Sprite));
+        Assert.Equal(Enumerable.Range(0, LumoData.LineCount).Select(l => (middle & (1 << l)) != 0), slot.Lines.Select(l => l.SceneObject.ActiveSelf));
+        Assert.False(slot.Frame.ActiveSelf);
+        Assert.Equal(("80", "200", "Big 9 √"), (slot.Bet.Content, slot.Win.Content, slot.Gamble.Content));
+        Assert.False(view.Note.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void It_opens_from_the_session_panel_by_button_or_key_the_play_goes_on_under_it_and_Esc_closes_it()
+    {
+        using var dir = new TempFolder();
+        using var recorder = HistoryRecorder.Start(dir.Path);
+        using var f = new PlayFixture();
+        var view = View(f);
+
+        // H does nothing until the session panel shows.
+        Assert.Null(Key(f, HostKey.H));
+        Assert.Equal(SessionPanel.ButtonName, Key(f, HostKey.T));
+        Assert.Equal(HistoryView.OpenButtonName, Key(f, HostKey.H));
+        Assert.True(view.IsOpen);
+        Assert.True(f.Shell.Host.RunUntil(() => view.Note.Content == T.Empty.En, 600));
+
+        // Space still spins under it; the spin shows up once the writer has committed it.
+        f.Random.Script(Win100);
+        Assert.Equal("MyBTN_Play", Key(f, HostKey.Space));
+        f.FinishSpin();
+        Assert.True(f.Shell.Host.RunUntil(() => view.Rows.Count == 1 && view.Rows[0].Win == "100", 600));
+        Assert.True(view.Slots[0].Root.ActiveInHierarchy);
+
+        // A click on it reaches nothing under it.
+        Assert.False(f.Shell.Host.Click(PlayLayout.SessionPanelCentre + new Vector2(0, -100)));
+
+        // A dialog over the play screen puts the view aside until it is answered; Esc answers the dialog first.
+        Assert.True(f.Press("MyBTN_Exit"));
+        f.Run(1);
+        Assert.True(view.IsOpen);
+        Assert.False(view.Panel.ActiveInHierarchy);
+        Assert.Equal("Btn_NO", Key(f, HostKey.Escape));
+        Assert.True(view.Panel.ActiveInHierarchy);
+
+        Assert.Equal(HistoryView.CloseButtonName, Key(f, HostKey.Escape));
+        Assert.False(view.IsOpen);
+        Assert.False(view.Panel.ActiveInHierarchy);
+
+        // The panel's button opens it again, and H closes it.
+        Assert.True(f.Press(HistoryView.OpenButtonName));
+        f.Run(1);
+        Assert.True(view.IsOpen);
+        Assert.Equal(HistoryView.CloseButtonName, Key(f, HostKey.H));
+        Assert.False(view.IsOpen);
+    }
+
+    [Fact]
+    public void It_scrolls_by_wheel_keys_and_drag_within_its_rows_and_the_pay_table_under_it_stays()
+    {
+        using var dir = new TempFolder();
+        const int n = 12;
+        Seed(dir.Path, n);
+        using var recorder = HistoryRecorder.Start(dir.Path);
+        using var f = new PlayFixture();
+        var view = Open(f, n);
+        var input = f.Shell.Engine.Input;
+        var pitch = view.RowPitch;
+        var max = view.MaxScroll;
+        Assert.Equal((n * pitch) - view.Viewport.Size.Y, max, 0.01);
+        Assert.Equal(Enumerable.Range(0, n).Select(i => (n - 1 - i).ToString(System.Globalization.CultureInfo.InvariantCulture)), view.Rows.Select(r => r.Win));
+
+        // The pay table under it keeps its own climb: the wheel over the view is the view's.
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        var table = f.Screen.TopMenu.SceneObject;
+        var tableAt = table.LocalPosition.Y;
+
+        var at = PlayLayout.SessionPanelCentre;
+        void Wheel(float notches)
+        {
+            input.QueuePointer(at, false);
+            input.QueueWheel(notches);
+            f.Run(1);
+        }
+
+        Wheel(1);
+        Assert.Equal(0, view.Scroll);
+        Wheel(-2);
+        Assert.Equal(2 * pitch, view.Scroll, 0.01);
+        Assert.Equal(tableAt + 2, table.LocalPosition.Y, 0.01);
+
+        // The first row on show is filled from the row scrolled to.
+        Assert.Equal(view.Rows[2].Win, view.Slots[0].Win.Content);
+
+        Assert.Equal(HistoryView.UpName, Key(f, HostKey.Up));
+        Assert.Equal(pitch, view.Scroll, 0.01);
+        Assert.Equal(HistoryView.DownName, Key(f, HostKey.Down));
+        Assert.Equal(HistoryView.PageDownName, Key(f, HostKey.PageDown));
+        Assert.True(view.Scroll > 2 * pitch);
+        Assert.Equal(HistoryView.PageUpName, Key(f, HostKey.PageUp));
+        Assert.Equal(2 * pitch, view.Scroll, 0.01);
+
+        // Dragging upward carries the rows up, to the older ones.
+        input.QueuePointer(at, true);
+        f.Run(1);
+        input.QueuePointer(at + new Vector2(0, 30), true);
+        f.Run(1);
+        input.QueuePointer(at + new Vector2(0, 30), false);
+        f.Run(1);
+        Assert.Equal((2 * pitch) + 30, view.Scroll, 0.01);
+
+        // Clamped at both ends, however far it is turned.
+        Wheel(-100);
+        Assert.Equal(max, view.Scroll, 0.01);
+        Assert.Equal(HistoryView.PageDownName, Key(f, HostKey.PageDown));
+        Assert.Equal(max, view.Scroll, 0.01);
+        Assert.Equal(view.Rows[n - 1].Win, view.Slots.Last(s => s.Root.ActiveSelf).Win.Content);
+        Wheel(100);
+        Assert.Equal(0, view.Scroll);
+        Assert.Equal(HistoryView.UpName, Key(f, HostKey.Up));
+        Assert.Equal(0, view.Scroll);
+    }
+
+    public enum Case
+    {
+        NoHistory,
+        Empty,
+        NewerFile,
+    }
+
+    [Theory]
+    [InlineData(Case.NoHistory, LanguageChoice.English)]
+    [InlineData(Case.NoHistory, LanguageChoice.ChineseTraditional)]
+    [InlineData(Case.Empty, LanguageChoice.ChineseTraditional)]
+    [InlineData(Case.NewerFile, LanguageChoice.English)]
+    [InlineData(Case.NewerFile, LanguageChoice.ChineseTraditional)]
+    public void Without_rows_to_show_it_says_why_in_one_line(Case what, LanguageChoice language)
+    {
+        using var dir = new TempFolder();
+        if (what == Case.NewerFile)
+        {
+            using var c = new SqliteConnection($"Data Source={HistoryDatabase.PathIn(dir.Path)};Pooling=False");
+            c.Open();
+            HistoryDatabase.Execute(c, "CREATE TABLE schema_migrations (version INTEGER PRIMARY KEY, applied_utc TEXT NOT NULL); INSERT INTO schema_migrations VALUES (99, '')");
+        }
+
+        using var recorder = what == Case.NoHistory ? null : HistoryRecorder.Start(dir.Path);
+        using var f = new PlayFixture(language: language);
+        var lang = language == LanguageChoice.English ? 1 : 0;
+        var view = View(f);
+        Assert.True(f.Press(SessionPanel.ButtonName));
+        f.Run(1);
+        Assert.Equal(T.Button.For(lang), f.Shell.Engine.FindObject(HistoryView.OpenButtonName + "_Text")!.GetComponent<Platform.Ui.Text>()!.Content);
+        Assert.True(f.Press(HistoryView.OpenButtonName));
+        var expected = (what switch { Case.NoHistory => GameTexts.Session.HistoryOff, Case.Empty => T.Empty, _ => T.Unreadable }).For(lang);
+        Assert.True(f.Shell.Host.RunUntil(() => view.Note.Content == expected, 600), view.Note.Content);
+        Assert.True(view.Note.SceneObject.ActiveInHierarchy);
+        Assert.False(view.Viewport.ActiveSelf);
+        Assert.Empty(view.Rows);
+    }
+
+    [Theory]
+    [InlineData("B:9:W", 1, "Big 9 √")]
+    [InlineData("S:3:L", 0, "小 3 ×")]
+    [InlineData("B:13:W S:13:L", 1, "Big 13 √  Small 13 ×")]
+    [InlineData("B:8:W B:10:W S:2:W", 1, "3× Big 10 √  Small 2 √")]
+    [InlineData("", 1, "-")]
+    public void Guesses_read_as_the_buttons_name_them(string gambles, int lang, string shown)
+    {
+        Assert.Equal(shown, HistoryView.Guesses(gambles, lang));
+    }
+
+    /// <summary>An earlier run's <paramref name="n"/> losing spins, the i-th adding i coins so the rows can be told apart.</summary>
+    private static void Seed(string dataDirectory, int n)
+    {
+        using var w = new HistoryWriter(HistoryDatabase.PathIn(dataDirectory));
+        var t = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        for (var i = 0; i < n; i++)
+        {
+            w.Enqueue(new DrawnSpin(i + 1, t.AddSeconds(i), "1,1,1,1,1,1,1,1", 1, 80, false, "0,1,2,3,4,5,6,7,8", "", 0, 0, 0));
+            w.Enqueue(new SettledSpin(i + 1, "", 0, 0, "no-win", i, 10000, t.AddSeconds(i)));
+        }
+
+        w.Drain();
+    }
+
+    private static HistoryView View(PlayFixture f) => f.Shell.Engine.FindObject("Fruit_Play")!.GetComponent<HistoryView>()!;
+
+    private static HistoryView Open(PlayFixture f, int rows)
+    {
+        var view = View(f);
+        Assert.True(f.Press(SessionPanel.ButtonName));
+        f.Run(1);
+        Assert.True(f.Press(HistoryView.OpenButtonName));
+        Assert.True(f.Shell.Host.RunUntil(() => view.Rows.Count == rows, 600));
+        f.Run(1);
+        return view;
+    }
+
+    /// <summary>Presses what the key would press in the window, runs a frame, and says which button that was.</summary>
+    private static string? Key(PlayFixture f, HostKey key)
+    {
+        var b = f.Shell.Engine.Input.FirstPressable(WindowCommand.KeyBindings.Single(x => x.Key == key).Buttons);
+        Assert.True(b is null || f.Press(b.SceneObject.Name));
+        f.Run(1);
+        return b?.SceneObject.Name;
+    }
+}
