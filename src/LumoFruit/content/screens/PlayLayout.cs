@@ -188,7 +188,7 @@ public static class PlayLayout
     /// <summary>Height of one pay-table row; symbol pictures of 30 px fit in it.</summary>
     public const int PayTableRowPitch = 33;
 
-    public const int PayTableHeight = 1000;
+    public const int PayTableHeight = 1160;
 
     /// <summary>Space above the first row.</summary>
     public const int PayTableTop = 25;
@@ -198,8 +198,8 @@ public static class PlayLayout
     [
         ("LINES", 7, 2),
         ("WHOLE GRID", 7, 2),
-        ("ANY 7", 4, 1),
-        ("KEYS", 4, 2),
+        ("ANY 7", 7, 1),
+        ("KEYS", 6, 2),
         ("RULES", 2, 1),
     ];
 
