@@ -35,7 +35,7 @@ public sealed class PayTableScreenshotTests(ITestOutputHelper output) : IDisposa
     {
         // At its top: the first line entry's coins, light, right of its gold multiplier.
         var (top, topLog) = Shot(lang, 432);
-        var coins = top.Count(Px.Rect(252, 206, 60, 28), Px.Light);
+        var coins = top.Count(Px.Rect(236, 206, 60, 28), Px.Light);
 
         // Twenty rows down the arrow key's way: the last key rows, T and H side by side, then L.
         var (keys, keysLog) = Shot(lang, 460, [.. Enumerable.Range(431, 20).Select(f => "MyBTN_PayDown@" + f.ToString(CultureInfo.InvariantCulture))]);

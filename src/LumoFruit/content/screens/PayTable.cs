@@ -126,9 +126,10 @@ public static class PayTable
     /// <summary>The multiplier, then a coin and what it pays at the bet (written by <see cref="PayTableCoins"/>).</summary>
     private static Text RateAndCoins(SceneObject o, Sprite coin, string rate, Vector2 c)
     {
-        UiKit.Label(o, "PT_Rate", rate, 19, UiKit.TextGold, c + new Vector2(-5, 0), new Vector2(110, 30), TextAnchor.MiddleRight);
-        UiKit.Picture(o, "PT_CoinIcon", coin, c + new Vector2(63, 0), new Vector2(16, 16));
-        return UiKit.Label(o, PayTableCoins.CoinsName, "", 15, UiKit.TextLight, c + new Vector2(106, 0), new Vector2(64, 30), TextAnchor.MiddleLeft);
+        // Seven digits (a whole grid at the highest bet) still end inside the row's band.
+        UiKit.Label(o, "PT_Rate", rate, 19, UiKit.TextGold, c + new Vector2(-19, 0), new Vector2(110, 30), TextAnchor.MiddleRight);
+        UiKit.Picture(o, "PT_CoinIcon", coin, c + new Vector2(47, 0), new Vector2(16, 16));
+        return UiKit.Label(o, PayTableCoins.CoinsName, "", 14, UiKit.TextLight, c + new Vector2(88, 0), new Vector2(62, 30), TextAnchor.MiddleLeft);
     }
 
     private static void SevensRow(SceneObject o, string name, int[] values, int row, Color32 colour)
@@ -148,11 +149,11 @@ public static class PayTable
         var coins = new Text[count];
         for (var i = 0; i < count; i++)
         {
-            coins[i] = UiKit.Label(o, PayTableCoins.CoinsName, "", 13, UiKit.TextGold, SevenColumn(i, c.Y), new Vector2(52, 30));
+            coins[i] = UiKit.Label(o, PayTableCoins.CoinsName, "", 12, UiKit.TextGold, SevenColumn(i, c.Y), new Vector2(52, 30));
         }
 
         return coins;
     }
 
-    private static Vector2 SevenColumn(int i, float y) => new(-70 + (i * 52), y);
+    private static Vector2 SevenColumn(int i, float y) => new(-80 + (i * 52), y);
 }
