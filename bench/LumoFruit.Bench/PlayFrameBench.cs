@@ -6,13 +6,15 @@ using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Record;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Bench;
 
 /// <summary>
 /// One headless frame of the real play screen: idle, with the reels running, and while a win is
-/// counted. Each benchmark call restarts the state it measures when it runs out, so every call is a
+/// counted, each with the session panel closed and open, the history's writer recording as in the
+/// game. Each benchmark call restarts the state it measures when it runs out, so every call is a
 /// frame of that state. Target: under 20 µs a frame, 0 B in frames that change nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,6 +22,8 @@ public class PlayFrameBench
 {
     private HeadlessHost _host = null!;
     private Play_Fruit _screen = null!;
+    private HistoryRecorder _recorder = null!;
+    private string _dataDir = null!;
 
     public enum Phase
     {
@@ -31,17 +35,34 @@ public class PlayFrameBench
     [Params(Phase.Idle, Phase.Reels, Phase.Count)]
     public Phase State { get; set; }
 
+    [Params(false, true)]
+    public bool SessionPanelOpen { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _host = BenchGame.StartInLobby(AdProfile.Offline);
+        _dataDir = Directory.CreateTempSubdirectory("lumofruit-bench-").FullName;
+        _recorder = HistoryRecorder.Start(_dataDir);
         var engine = _host.Engine;
         _host.RunFrames(2);
         _host.Press("MyBTN_PlayVamo");
         _host.RunFrames(5);
         _screen = engine.FindObject("Fruit_Play")!.GetComponent<Play_Fruit>()!;
         GsData.MyCoins = long.MaxValue / 2;
+        if (SessionPanelOpen && !_host.Press(SessionPanel.ButtonName))
+        {
+            throw new InvalidOperationException("the session panel's button is not there");
+        }
+
         _host.RunFrames(60);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _recorder.Dispose();
+        Directory.Delete(_dataDir, recursive: true);
     }
 
     [Benchmark]

@@ -344,6 +344,9 @@ public static class GameTexts
             new("P Table   M Sound   Esc Exit", "P 賠率   M 音效   Esc 離開"),
             new("O Settings", "O 設定"),
             new("Up Down  Scroll the table", "上下鍵  捲動賠率表"),
+            new("T Record (this session)", "T 紀錄 (本次遊戲)"),
+            new("H History, in the record", "H 紀錄列表"),
+            new("L Auto-play limits", "L 自動遊戲限制"),
         ];
 
         internal static IEnumerable<Bilingual> All() =>

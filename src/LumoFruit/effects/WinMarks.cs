@@ -119,7 +119,7 @@ public sealed class WinMarks : Component
 
             var kind = LumoData.LineWinType[i];
             _lineCells[_count] = PayingCells(i, kind);
-            _captions[_count] = GameTexts.Counters.LinePays(i + 1, (long)LumoData.BetLine[i] * LumoData.Rate_Line[kind] * LumoData.BetOne, LanguageMode);
+            _captions[_count] = GameTexts.Counters.LinePays(i + 1, LumoData.LinePay(LumoData.BetLine[i], LumoData.BetOne, kind), LanguageMode);
             _order[_count] = i;
             _allCells |= _lineCells[_count];
             _count++;

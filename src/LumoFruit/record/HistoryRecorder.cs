@@ -180,7 +180,7 @@ internal sealed class HistoryRecorder : IDisposable
             }
 
             var kind = LumoData.LineWinType[i];
-            var coins = (long)LumoData.BetLine[i] * LumoData.Rate_Line[kind] * LumoData.BetOne;
+            var coins = LumoData.LinePay(LumoData.BetLine[i], LumoData.BetOne, kind);
             if (text.Length > 0)
             {
                 text.Append(' ');

@@ -172,7 +172,7 @@ public static partial class LumoData
             }
 
             var kind = LineWinType[i];
-            win += (long)BetLine[i] * Rate_Line[kind] * BetOne;
+            win += LinePay(BetLine[i], BetOne, kind);
             if (kind == CherryPoolLine && Prix_Cherry_Cnt < CherryPoolFull)
             {
                 Prix_Cherry_Cnt++;
@@ -193,13 +193,25 @@ public static partial class LumoData
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static long WholeGridWin(int kind) => (long)BetScore * Rate_All[kind];
+    internal static long WholeGridWin(int kind) => WholeGridPay(BetScore, kind);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static long SevensWin(int kind, int count)
+    internal static long SevensWin(int kind, int count) => SevensPay(BetScore, kind, count);
+
+    /// <summary>What one winning line of this kind pays with these units on it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static long LinePay(int lineUnits, int coinsPerUnit, int kind) => (long)lineUnits * Rate_Line[kind] * coinsPerUnit;
+
+    /// <summary>What a whole grid of this kind pays at this total bet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static long WholeGridPay(int totalBet, int kind) => (long)totalBet * Rate_All[kind];
+
+    /// <summary>What this many sevens of this any-7 kind pay at this total bet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static long SevensPay(int totalBet, int kind, int count)
     {
         var table = kind == Any7Mixed ? Rate_Any7 : kind == Any7Red ? Rate_Red7 : Rate_Blue7;
-        return (long)BetScore * table[count - Any7Fewest];
+        return (long)totalBet * table[count - Any7Fewest];
     }
 
     /// <summary>The end of every spin: the score and the surplus set, the counters stored, then the surplus rule.</summary>

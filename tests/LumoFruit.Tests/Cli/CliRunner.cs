@@ -68,7 +68,7 @@ internal static class CliRunner
         return new CliResult(p.ExitCode, output, err.GetAwaiter().GetResult());
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))

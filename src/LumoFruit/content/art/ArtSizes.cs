@@ -67,7 +67,7 @@ internal static class ArtSizes
         ["marquee_2"] = (420, 84),
         ["notice_panel"] = (600, 168),
         ["notice_strip"] = (600, 56),
-        ["paytable_panel"] = (560, 1120),
+        ["paytable_panel"] = (560, 1300),
         ["play_backdrop"] = (640, 960),
         ["pool_paid_bell"] = (240, 60),
         ["pool_paid_cherry"] = (240, 60),

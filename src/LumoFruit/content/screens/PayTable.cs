@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LumoFruit.Content.Art;
+using LumoFruit.Effects;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -10,7 +11,8 @@ namespace LumoFruit.Content.Screens;
 
 /// <summary>
 /// The pay table that scrolls over the reels: every line, whole-grid and any-7 multiplier, straight
-/// from the slot engine's tables, and the keyboard keys, on the rows of its panel picture.
+/// from the slot engine's tables, each with the coins it pays at the bet on the table, and the keyboard
+/// keys, on the rows of its panel picture.
 /// </summary>
 public static class PayTable
 {
@@ -22,6 +24,9 @@ public static class PayTable
         // Top edge against the window's top; the scroll then carries every row through the window.
         var panel = UiKit.Picture(window, "TopMenu", GameArt.Get("paytable_panel"), new Vector2(0, (PlayLayout.PayTableWindowSize.Y / 2) - (Height / 2)), new Vector2(Width, Height));
         var o = panel.SceneObject;
+        var coin = GameArt.Get("coin");
+        var lineCoins = new Text[LumoData.Rate_Line.Length];
+        var gridCoins = new Text[LumoData.Rate_All.Length];
 
         Header(o, 0, GameTexts.Labels.LinePays.For(lang));
         int[][] lineIcons =
@@ -31,27 +36,40 @@ public static class PayTable
         ];
         for (var kind = 0; kind < 14; kind++)
         {
-            Entry(o, symbols, lineIcons[kind], Times(LumoData.Rate_Line[kind]), 1 + (kind / 2), kind % 2);
+            lineCoins[kind] = Entry(o, symbols, coin, lineIcons[kind], Times(LumoData.Rate_Line[kind]), 1 + (kind / 2), kind % 2);
         }
 
         var grid = PlayLayout.PayTableHeaderRow(1);
         Header(o, 0 + grid, GameTexts.Labels.GridPays.For(lang));
         for (var kind = 0; kind < 10; kind++)
         {
-            Entry(o, symbols, [kind, kind, kind], "9 " + Times(LumoData.Rate_All[kind]), grid + 1 + (kind / 2), kind % 2);
+            gridCoins[kind] = Entry(o, symbols, coin, [kind, kind, kind], "9 " + Times(LumoData.Rate_All[kind]), grid + 1 + (kind / 2), kind % 2);
         }
 
-        Named(o, GameTexts.Labels.MixedBars.For(lang), Times(LumoData.Rate_All[10]), grid + 6, 0);
-        Named(o, GameTexts.Labels.MixedFruits.For(lang), Times(LumoData.Rate_All[11]), grid + 6, 1);
-        Named(o, GameTexts.Labels.MixedSevens.For(lang), Times(LumoData.Rate_All[12]), grid + 7, 0);
+        gridCoins[10] = Named(o, coin, GameTexts.Labels.MixedBars.For(lang), Times(LumoData.Rate_All[10]), grid + 6, 0);
+        gridCoins[11] = Named(o, coin, GameTexts.Labels.MixedFruits.For(lang), Times(LumoData.Rate_All[11]), grid + 6, 1);
+        gridCoins[12] = Named(o, coin, GameTexts.Labels.MixedSevens.For(lang), Times(LumoData.Rate_All[12]), grid + 7, 0);
         UiKit.Label(o, "PT_Return", GameTexts.Labels.ReturnLine(lang, Slot.Parsheet.ReturnLine.Figures()), 15, UiKit.TextLight, Cell(grid + 7, 1), new Vector2((Width / 2) - 40, 30));
 
         var sevens = PlayLayout.PayTableHeaderRow(2);
         Header(o, sevens, GameTexts.Labels.SevensPay.For(lang));
         SevensRow(o, GameTexts.Labels.SevensCount.For(lang), [2, 3, 4, 5, 6, 7, 8], sevens + 1, UiKit.TextGold);
-        SevensRow(o, GameTexts.Labels.RedAndBlue.For(lang), LumoData.Rate_Any7, sevens + 2, UiKit.TextLight);
-        SevensRow(o, GameTexts.Labels.RedOnly.For(lang), LumoData.Rate_Red7, sevens + 3, UiKit.TextLight);
-        SevensRow(o, GameTexts.Labels.BlueOnly.For(lang), LumoData.Rate_Blue7, sevens + 4, UiKit.TextLight);
+        // Each kind's multipliers, then the coins they pay on the row below.
+        int[][] sevensRates = [LumoData.Rate_Any7, LumoData.Rate_Red7, LumoData.Rate_Blue7];
+        Bilingual[] sevensNames = [GameTexts.Labels.RedAndBlue, GameTexts.Labels.RedOnly, GameTexts.Labels.BlueOnly];
+        var sevensCoins = new Text[sevensRates.Length][];
+        for (var k = 0; k < sevensRates.Length; k++)
+        {
+            SevensRow(o, sevensNames[k].For(lang), sevensRates[k], sevens + 2 + (2 * k), UiKit.TextLight);
+            sevensCoins[k] = SevensCoinsRow(o, GameTexts.Labels.Coins.For(lang), sevensRates[k].Length, sevens + 3 + (2 * k));
+        }
+
+        o.AddComponent<PayTableCoins>(c =>
+        {
+            c.LineCoins = lineCoins;
+            c.GridCoins = gridCoins;
+            c.SevensCoins = sevensCoins;
+        });
 
         var keys = PlayLayout.PayTableHeaderRow(3);
         Header(o, keys, GameTexts.Labels.Keys.For(lang));
@@ -90,7 +108,7 @@ public static class PayTable
     private static void Header(SceneObject o, int row, string text) =>
         UiKit.Label(o, "PT_Header", text, 17, UiKit.TextLight, Cell(row, -1), new Vector2(Width - 60, 30));
 
-    private static void Entry(SceneObject o, Sprite[] symbols, int[] icons, string rate, int row, int column)
+    private static Text Entry(SceneObject o, Sprite[] symbols, Sprite coin, int[] icons, string rate, int row, int column)
     {
         const float size = 30;
         var c = Cell(row, column);
@@ -100,14 +118,23 @@ public static class PayTable
             UiKit.Picture(o, "PT_Icon", symbols[icons[i]], new Vector2(left + (i * (size + 2)), c.Y), new Vector2(size, size));
         }
 
-        UiKit.Label(o, "PT_Rate", rate, 19, UiKit.TextGold, c + new Vector2(60, 0), new Vector2(110, 30), TextAnchor.MiddleRight);
+        return RateAndCoins(o, coin, rate, c);
     }
 
-    private static void Named(SceneObject o, string name, string rate, int row, int column)
+    private static Text Named(SceneObject o, Sprite coin, string name, string rate, int row, int column)
     {
         var c = Cell(row, column);
         UiKit.Label(o, "PT_Name", name, 15, UiKit.TextLight, c + new Vector2(-45, 0), new Vector2(150, 30), TextAnchor.MiddleLeft);
-        UiKit.Label(o, "PT_Rate", rate, 19, UiKit.TextGold, c + new Vector2(60, 0), new Vector2(110, 30), TextAnchor.MiddleRight);
+        return RateAndCoins(o, coin, rate, c);
+    }
+
+    /// <summary>The multiplier, then a coin and what it pays at the bet (written by <see cref="PayTableCoins"/>).</summary>
+    private static Text RateAndCoins(SceneObject o, Sprite coin, string rate, Vector2 c)
+    {
+        // Seven digits (a whole grid at the highest bet) still end inside the row's band.
+        UiKit.Label(o, "PT_Rate", rate, 19, UiKit.TextGold, c + new Vector2(-19, 0), new Vector2(110, 30), TextAnchor.MiddleRight);
+        UiKit.Picture(o, "PT_CoinIcon", coin, c + new Vector2(47, 0), new Vector2(16, 16));
+        return UiKit.Label(o, PayTableCoins.CoinsName, "", 14, UiKit.TextLight, c + new Vector2(88, 0), new Vector2(62, 30), TextAnchor.MiddleLeft);
     }
 
     private static void SevensRow(SceneObject o, string name, int[] values, int row, Color32 colour)
@@ -116,7 +143,22 @@ public static class PayTable
         UiKit.Label(o, "PT_SevenName", name, 15, UiKit.TextLight, new Vector2((-Width / 2) + 90, c.Y), new Vector2(130, 30), TextAnchor.MiddleLeft);
         for (var i = 0; i < values.Length; i++)
         {
-            UiKit.Label(o, "PT_Seven", values[i].ToString(CultureInfo.InvariantCulture), 17, colour, new Vector2(-70 + (i * 52), c.Y), new Vector2(50, 30));
+            UiKit.Label(o, "PT_Seven", values[i].ToString(CultureInfo.InvariantCulture), 17, colour, SevenColumn(i, c.Y), new Vector2(50, 30));
         }
     }
+
+    private static Text[] SevensCoinsRow(SceneObject o, string name, int count, int row)
+    {
+        var c = Cell(row, -1);
+        UiKit.Label(o, "PT_SevenName", name, 13, UiKit.TextGold, new Vector2((-Width / 2) + 90, c.Y), new Vector2(130, 30), TextAnchor.MiddleLeft);
+        var coins = new Text[count];
+        for (var i = 0; i < count; i++)
+        {
+            coins[i] = UiKit.Label(o, PayTableCoins.CoinsName, "", 12, UiKit.TextGold, SevenColumn(i, c.Y), new Vector2(52, 30));
+        }
+
+        return coins;
+    }
+
+    private static Vector2 SevenColumn(int i, float y) => new(-80 + (i * 52), y);
 }

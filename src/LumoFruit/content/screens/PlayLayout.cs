@@ -201,7 +201,7 @@ public static class PlayLayout
     /// <summary>Height of one pay-table row; symbol pictures of 30 px fit in it.</summary>
     public const int PayTableRowPitch = 33;
 
-    public const int PayTableHeight = 1120;
+    public const int PayTableHeight = 1300;
 
     /// <summary>Space above the first row.</summary>
     public const int PayTableTop = 25;
@@ -211,8 +211,8 @@ public static class PlayLayout
     [
         ("LINES", 7, 2),
         ("WHOLE GRID", 7, 2),
-        ("ANY 7", 4, 1),
-        ("KEYS", 4, 2),
+        ("ANY 7", 7, 1),
+        ("KEYS", 6, 2),
         ("RULES", 4 + LumoData.BetTiers.Length, 1),
     ];
 

@@ -236,6 +236,8 @@ public static class PlayTemplates
         payBack.SetActive(false);
         var topMenu = PayTable.Build(payWindow, lang, symbols);
         topMenu.SceneObject.SetActive(false);
+        var payCoins = topMenu.SceneObject.GetComponent<PayTableCoins>()!;
+        binds.Add(p => payCoins.Screen = p);
         var scroll = payWindow.AddComponent<PayTableScroll>(s =>
         {
             s.Table = topMenu.SceneObject;
