@@ -170,10 +170,10 @@ internal static class WindowCommand
     internal static readonly (HostKey Key, string[] Buttons)[] KeyBindings =
     [
         // Lobby, dialog and sample adverts.
-        (HostKey.Enter, ["Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
+        (HostKey.Enter, [Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
         (HostKey.Y, ["Btn_GO"]),
         (HostKey.N, ["Btn_NO"]),
-        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", SettingsPanel.DoneName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
+        (HostKey.Escape, ["AdSkip", "AdClose", Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_NO", SettingsPanel.DoneName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
         (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
 
         // Play screen: the keys its pay table lists.
@@ -193,6 +193,7 @@ internal static class WindowCommand
         (HostKey.Up, [Effects.PayTableScroll.UpButtonName]),
         (HostKey.Down, [Effects.PayTableScroll.DownButtonName]),
         (HostKey.T, [Record.SessionPanel.ButtonName]),
+        (HostKey.L, [Play.AutoPlayWatch.OpenButtonName]),
 
         // Lobby and play screen: the settings panel.
         (HostKey.O, [SettingsPanel.OpenButtonName]),
