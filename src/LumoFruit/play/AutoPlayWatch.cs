@@ -72,8 +72,28 @@ public sealed class AutoPlayWatch : Component
     protected override void Update()
     {
         WatchLongPress();
+        Follow();
+        if (_running && Screen.IsAutoPlay && Play_Fruit.Play_Pa == Play_Fruit.Wait_Play
+            && GameSettings.Current.AutoLimits.Reached(_spins, _startBalance - GsData.MyCoins, _biggestWin, _poolPaid) is { } stop)
+        {
+            _running = false;
+            Screen.BTN_Auto();
+            ShowStop(stop);
+        }
 
-        // Auto play as the player sees it: its running button; a reminder that holds it is no stop.
+        if (Strip.ActiveSelf && Engine.Time > _messageAt + MessageSeconds)
+        {
+            Strip.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Notes auto play switched on or off. The Auto button calls it after its own handler, so a spin
+    /// that starts in the same frame counts from the balance before its bet.
+    /// </summary>
+    public void Follow()
+    {
+        // A reminder that holds auto play is no stop.
         var on = Screen.IsAutoPlay || Reality is { HoldsAutoPlay: true };
         if (on && !_running)
         {
@@ -86,19 +106,6 @@ public sealed class AutoPlayWatch : Component
         else if (!on)
         {
             _running = false;
-        }
-
-        if (_running && Screen.IsAutoPlay && Play_Fruit.Play_Pa == Play_Fruit.Wait_Play
-            && GameSettings.Current.AutoLimits.Reached(_spins, _startBalance - GsData.MyCoins, _biggestWin, _poolPaid) is { } stop)
-        {
-            _running = false;
-            Screen.BTN_Auto();
-            ShowStop(stop);
-        }
-
-        if (Strip.ActiveSelf && Engine.Time > _messageAt + MessageSeconds)
-        {
-            Strip.SetActive(false);
         }
     }
 

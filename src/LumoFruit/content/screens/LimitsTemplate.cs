@@ -75,6 +75,8 @@ public static class LimitsTemplate
         watch.Txt_Win = Row(2, AutoPlayWatch.WinName, L.WinLimit, watch.NextWin);
         watch.Txt_Pool = Row(3, AutoPlayWatch.PoolName, L.PoolStop, watch.TogglePool);
 
+        play.MyBTN_Auto.OnClick.AddListener(watch.Follow);
+
         var buttons = UiArt.DialogButtonArea;
         UiKit.Button(card, AutoPlayWatch.DoneName, GameArt.Button(ButtonTheme.Gold), GameTexts.Labels.Done.For(lang), 26, At(buttons.X + (buttons.Width / 2), buttons.Y + (buttons.Height / 2)), watch.Close, null, UiKit.TextDark);
         root.SetActive(false);
