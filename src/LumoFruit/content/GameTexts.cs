@@ -381,8 +381,8 @@ public static class GameTexts
 
         /// <summary>Why auto play stopped; "{0}" takes the limit.</summary>
         public static readonly Bilingual StoppedSpins = new("Auto play stopped: {0} spins played", "自動已停止：已轉 {0} 次");
-        public static readonly Bilingual StoppedLoss = new("Auto play stopped: balance down more than {0}", "自動已停止：餘額減少超過 {0}");
-        public static readonly Bilingual StoppedWin = new("Auto play stopped: a win of {0} or more", "自動已停止：單次贏分達 {0}");
+        public static readonly Bilingual StoppedLoss = new("Auto play stopped: lost over {0}", "自動已停止：餘額減少超過 {0}");
+        public static readonly Bilingual StoppedWin = new("Auto play stopped: a win of {0}+", "自動已停止：單次贏分達 {0}");
         public static readonly Bilingual StoppedPool = new("Auto play stopped: pool payout", "自動已停止：彩金或免費遊戲");
 
         public static string Format(Bilingual text, int lang, string value) => string.Format(CultureInfo.InvariantCulture, text.For(lang), value);

@@ -41,7 +41,7 @@ public static class LimitsTemplate
 
     public static AutoPlayWatch BuildAutoLimits(SceneObject screen, Play_Fruit play, RealityCheck reality, int lang)
     {
-        var strip = UiKit.Panel(screen, "AutoStop", new Color32(20, 6, 40, 235), PlayLayout.AutoStopMessageCentre, PlayLayout.AutoStopMessageSize);
+        var strip = UiKit.Panel(screen, "AutoStop", new Color32(20, 6, 40, 255), PlayLayout.AutoStopMessageCentre, PlayLayout.AutoStopMessageSize);
         strip.RaycastTarget = false;
         var message = UiKit.Label(strip.SceneObject, "Txt_AutoStop", "", FontSize, UiKit.TextGold, Vector2.Zero, PlayLayout.AutoStopMessageSize - new Vector2(16, 0));
 

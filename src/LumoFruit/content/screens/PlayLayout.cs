@@ -127,9 +127,9 @@ public static class PlayLayout
     public static readonly Vector2 SessionPanelCentre = GridCentre;
     public static readonly Vector2 SessionPanelSize = new(600, 372);
 
-    /// <summary>Why auto play stopped by itself: a strip along the top of the grid.</summary>
-    public static readonly Vector2 AutoStopMessageCentre = new(0, GridCentre.Y + (GridSize.Y / 2) - 26);
-    public static readonly Vector2 AutoStopMessageSize = new(GridSize.X, 48);
+    /// <summary>Why auto play stopped by itself: over the marquee's title band for a few seconds, clear of the symbols.</summary>
+    public static readonly Vector2 AutoStopMessageCentre = MarqueeCentre + new Vector2(0, 2);
+    public static readonly Vector2 AutoStopMessageSize = new(392, 48);
 
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
     public static readonly Vector2 PayTableWindowCentre = new(0, 150);
