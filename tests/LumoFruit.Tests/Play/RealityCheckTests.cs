@@ -1,3 +1,5 @@
+using LumoFruit.Cli;
+using LumoFruit.Platform.Hosts;
 using LumoFruit.Play;
 using LumoFruit.Record;
 using LumoFruit.Shell;
@@ -118,6 +120,32 @@ public sealed class RealityCheckTests : IDisposable
         GameSettings.Current.SetRealityCheck(120);
         f.Run(1);
         Assert.True(Check(f).IsOpen);
+    }
+
+    [Fact]
+    public void Under_the_check_keys_reach_only_its_buttons_and_the_headless_player_plays_on()
+    {
+        using var f = new PlayFixture();
+        RealityCheck.LastAnsweredAt = -GameSettings.RealityCheckDefault * 60f;
+        f.Run(1);
+        Assert.True(Check(f).IsOpen);
+
+        string Pressed(HostKey k) => f.Shell.Engine.Input.FirstPressable(WindowCommand.KeyBindings.Single(b => b.Key == k).Buttons)?.SceneObject.Name ?? "-";
+        Assert.Equal(
+            [RealityCheck.PlayOnName, RealityCheck.PlayOnName, "-", "-", "-"],
+            new[] { HostKey.Enter, HostKey.Escape, HostKey.Space, HostKey.A, HostKey.L }.Select(Pressed));
+
+        // The headless player who only wants to keep playing answers it and goes on spinning.
+        var player = new AutoPlayer(f.Shell.Engine);
+        var spun = f.Shell.Host.RunUntil(
+            () =>
+            {
+                player.BeforeFrame(f.Shell.Host);
+                return Play_Fruit.Play_Pa == Play_Fruit.Roll_Start;
+            },
+            600);
+        Assert.True(spun);
+        Assert.False(Check(f).IsOpen);
     }
 
     private sealed class SettableClock : TimeProvider
