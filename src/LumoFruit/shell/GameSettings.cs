@@ -250,11 +250,11 @@ public sealed class GameSettings
 
             // Added later: a file without them is an older one and reads as the defaults; a bad one
             // loses only that value, and says so.
-            RealityCheckMinutes = Choice(root, "realityCheckMinutes", RealityCheckChoices, RealityCheckDefault, path, "the reality check is not off (0), 15, 30, 60 or 120 minutes");
+            RealityCheckMinutes = Choice(root, "realityCheckMinutes", RealityCheckChoices, RealityCheckDefault, path, "the reality check's interval in minutes");
             AutoLimits = new AutoPlayLimits(
-                Choice(root, "autoSpins", AutoPlayLimits.SpinChoices, 0, path, "the auto play spins are not one of 0 (unlimited), 10, 25, 50, 100"),
-                Choice(root, "autoLossOver", AutoPlayLimits.LossChoices, 0, path, "the auto play loss limit is not one of the panel's choices"),
-                Choice(root, "autoWinAtLeast", AutoPlayLimits.WinChoices, 0, path, "the auto play win limit is not one of the panel's choices"),
+                Choice(root, "autoSpins", AutoPlayLimits.SpinChoices, 0, path, "auto play's spin count"),
+                Choice(root, "autoLossOver", AutoPlayLimits.LossChoices, 0, path, "auto play's loss limit"),
+                Choice(root, "autoWinAtLeast", AutoPlayLimits.WinChoices, 0, path, "auto play's win limit"),
                 Flag(root, "autoStopOnPool", path));
             return null;
         }
@@ -268,7 +268,8 @@ public sealed class GameSettings
         }
     }
 
-    private static int Choice(JsonElement root, string name, int[] choices, int fallback, string path, string problem)
+    // 0 is off (or unlimited) in every list of choices.
+    private static int Choice(JsonElement root, string name, int[] choices, int fallback, string path, string what)
     {
         if (!root.TryGetProperty(name, out var e))
         {
@@ -280,7 +281,7 @@ public sealed class GameSettings
             return v;
         }
 
-        BadValue(path, problem, fallback.ToString(CultureInfo.InvariantCulture));
+        BadValue(path, what + " is not one of " + string.Join(", ", choices), fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
     }
 

@@ -90,7 +90,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData(""", "realityCheckMinutes": 15, "autoSpins": 50, "autoLossOver": 20000, "autoWinAtLeast": 0, "autoStopOnPool": true""", 15, 50, 20000, true, null)]
     [InlineData(""", "realityCheckMinutes": 45""", 60, 0, 0, false, "reality check")]
     [InlineData(""", "realityCheckMinutes": "60" """, 60, 0, 0, false, "reality check")]
-    [InlineData(""", "realityCheckMinutes": 30, "autoSpins": 7""", 30, 0, 0, false, "auto play spins")]
+    [InlineData(""", "realityCheckMinutes": 30, "autoSpins": 7""", 30, 0, 0, false, "spin count")]
     [InlineData(""", "autoLossOver": -5, "autoStopOnPool": true""", 60, 0, 0, true, "loss limit")]
     [InlineData(""", "autoStopOnPool": 1""", 60, 0, 0, false, "pool payout")]
     public void New_values_missing_or_bad_read_as_their_defaults(string extra, int minutes, int spins, int loss, bool pool, string? reported)
