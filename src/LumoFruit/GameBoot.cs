@@ -18,6 +18,7 @@ public static class GameBoot
         LumoData.InitValues();
         GsData.InitValues();
         Play_Fruit.InitValues();
+        RealityCheck.InitValues();
         PiraInfo.InitValues();
         RovaAdsInfo.InitValues();
         Ads.InitValues();

@@ -16,6 +16,9 @@ public sealed record SampleAdLabels(string Title, string Countdown, string Skip,
 /// </summary>
 public sealed class SampleAdOverlay : Component
 {
+    /// <summary>The overlay's root object, there while an advert shows.</summary>
+    public const string ObjectName = "AdOverlay";
+
     public const string SkipButtonName = "AdSkip";
     public const string CloseButtonName = "AdClose";
 
@@ -45,7 +48,7 @@ public sealed class SampleAdOverlay : Component
     public static SampleAdOverlay Show(string network, string kind, string detail, float duration, float skipAfter, bool closeButton, Action<bool> onEnd)
     {
         var labels = Labels?.Invoke() ?? throw new InvalidOperationException("Set SampleAdOverlay.Labels before an advertisement is shown.");
-        var root = new SceneObject("AdOverlay") { Size = new Vector2(Canvas.Width, Canvas.Height) };
+        var root = new SceneObject(ObjectName) { Size = new Vector2(Canvas.Width, Canvas.Height) };
         root.AddComponent<ModalPanel>();
         var backdrop = root.AddComponent<Image>();
         backdrop.Color = new Color32(8, 10, 24, 235);

@@ -16,7 +16,7 @@ internal sealed class AutoPlayer(Engine engine)
 {
     public void BeforeFrame(HeadlessHost host)
     {
-        if (engine.FindObject("AdOverlay") is not null)
+        if (engine.FindObject(SampleAdOverlay.ObjectName) is not null)
         {
             if (engine.FindObject(SampleAdOverlay.SkipButtonName) is not null)
             {
@@ -27,6 +27,13 @@ internal sealed class AutoPlayer(Engine engine)
                 host.Press(SampleAdOverlay.CloseButtonName);
             }
 
+            return;
+        }
+
+        // A player who only wants to keep playing plays on past the reality check.
+        if (engine.FindObject(RealityCheck.ObjectName) is not null)
+        {
+            host.Press(RealityCheck.PlayOnName);
             return;
         }
 

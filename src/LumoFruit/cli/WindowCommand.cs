@@ -191,10 +191,10 @@ internal static class WindowCommand
     internal static readonly (HostKey Key, string[] Buttons)[] KeyBindings =
     [
         // Lobby, dialog and sample adverts.
-        (HostKey.Enter, ["Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
+        (HostKey.Enter, [Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
         (HostKey.Y, ["Btn_GO"]),
         (HostKey.N, ["Btn_NO"]),
-        (HostKey.Escape, ["AdSkip", "AdClose", "Btn_NO", SettingsPanel.DoneName, Record.HistoryView.CloseButtonName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
+        (HostKey.Escape, ["AdSkip", "AdClose", Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_NO", SettingsPanel.DoneName, Record.HistoryView.CloseButtonName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
         (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
 
         // Play screen: the keys its pay table lists.
@@ -214,6 +214,7 @@ internal static class WindowCommand
         (HostKey.Up, [Record.HistoryView.UpName, Effects.PayTableScroll.UpButtonName]),
         (HostKey.Down, [Record.HistoryView.DownName, Effects.PayTableScroll.DownButtonName]),
         (HostKey.T, [Record.SessionPanel.ButtonName]),
+        (HostKey.L, [Play.AutoPlayWatch.OpenButtonName]),
 
         // The history view, from the session panel: H opens it while the panel shows, and closes it.
         (HostKey.H, [Record.HistoryView.CloseButtonName, Record.HistoryView.OpenButtonName]),

@@ -412,6 +412,40 @@ public static class GameTexts
         internal static IEnumerable<Bilingual> All() => [Button, Close, TitleHead, TitleTail, Time, Gamble, Free, Empty, Unreadable, new(Right, Wrong)];
     }
 
+    /// <summary>The reality check and auto play's limits.</summary>
+    public static class Limits
+    {
+        public static readonly Bilingual RealityTitle = new("Reality check", "遊戲提醒");
+
+        /// <summary>"{0}" takes the time played, "{1}" the net of won less bet.</summary>
+        public static readonly Bilingual RealityMessage = new("You have played for {0}.\n\nNet (won - bet): {1}", "您已遊戲 {0}。\n\n淨輸贏：{1}");
+        public static readonly Bilingual PlayOn = new("Play on", "繼續遊戲");
+        public static readonly Bilingual ToLobby = new("Lobby", "返回大廳");
+        public static readonly Bilingual RealityCheck = new("Reality check", "遊戲提醒");
+        public static readonly Bilingual Minutes = new("{0} min", "{0} 分鐘");
+
+        public static readonly Bilingual AutoTitle = new("Auto play", "自動設定");
+        public static readonly Bilingual Spins = new("Spins", "轉數");
+        public static readonly Bilingual Unlimited = new("Unlimited", "無限");
+        public static readonly Bilingual LossLimit = new("Stop at a loss over", "虧損超過時停止");
+        public static readonly Bilingual WinLimit = new("Stop at a win of", "單次贏分達到時停止");
+        public static readonly Bilingual PoolStop = new("Stop on a pool payout", "彩金或免費遊戲時停止");
+
+        /// <summary>Why auto play stopped; "{0}" takes the limit.</summary>
+        public static readonly Bilingual StoppedSpins = new("Auto play stopped: {0} spins played", "自動已停止：已轉 {0} 次");
+        public static readonly Bilingual StoppedLoss = new("Auto play stopped: lost over {0}", "自動已停止：餘額減少超過 {0}");
+        public static readonly Bilingual StoppedWin = new("Auto play stopped: a win of {0}+", "自動已停止：單次贏分達 {0}");
+        public static readonly Bilingual StoppedPool = new("Auto play stopped: pool payout", "自動已停止：彩金或免費遊戲");
+
+        public static string Format(Bilingual text, int lang, string value) => string.Format(CultureInfo.InvariantCulture, text.For(lang), value);
+
+        internal static IEnumerable<Bilingual> All() =>
+        [
+            RealityTitle, RealityMessage, PlayOn, ToLobby, RealityCheck, Minutes,
+            AutoTitle, Spins, Unlimited, LossLimit, WinLimit, PoolStop, StoppedSpins, StoppedLoss, StoppedWin, StoppedPool,
+        ];
+    }
+
     /// <summary>Digits and signs numbers are shown with.</summary>
     public const string NumberSigns = "0123456789+-$：:, ./%()x×";
 
@@ -453,7 +487,7 @@ public static class GameTexts
             yield return s;
         }
 
-        foreach (var b in Labels.All().Concat(Notices.All()).Concat(Session.All()).Concat(History.All()))
+        foreach (var b in Labels.All().Concat(Notices.All()).Concat(Session.All()).Concat(History.All()).Concat(Limits.All()))
         {
             yield return b.En;
             yield return b.Zh;

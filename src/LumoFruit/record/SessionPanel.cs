@@ -139,6 +139,6 @@ public sealed class SessionPanel : Component
 
     private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string Clock(long seconds) =>
+    internal static string Clock(long seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{seconds / 3600}:{seconds / 60 % 60:00}:{seconds % 60:00}");
 }

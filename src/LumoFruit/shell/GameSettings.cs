@@ -5,6 +5,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Shell;
@@ -33,6 +34,12 @@ public sealed class GameSettings
 
     private const int FormatVersion = 1;
 
+    /// <summary>Minutes between reality checks when the file says nothing (or nothing usable).</summary>
+    public const int RealityCheckDefault = 60;
+
+    /// <summary>The intervals the panel offers, off (0) first.</summary>
+    public static readonly int[] RealityCheckChoices = [0, 15, 30, 60, 120];
+
     private readonly string? _path;
     private readonly StoreFileSystem _fs;
 
@@ -56,6 +63,11 @@ public sealed class GameSettings
     public bool ReducedFlashing { get; private set; }
 
     public WindowMode WindowMode { get; private set; } = WindowMode.Windowed;
+
+    /// <summary>Minutes of play between reality checks; 0 is off.</summary>
+    public int RealityCheckMinutes { get; private set; } = RealityCheckDefault;
+
+    public AutoPlayLimits AutoLimits { get; private set; } = AutoPlayLimits.None;
 
     /// <summary>Where the settings are written, or null for settings that stay in memory.</summary>
     public string? FilePath => _path;
@@ -143,6 +155,18 @@ public sealed class GameSettings
         }
     }
 
+    public void SetRealityCheck(int minutes)
+    {
+        RealityCheckMinutes = minutes;
+        Save();
+    }
+
+    public void SetAutoLimits(AutoPlayLimits limits)
+    {
+        AutoLimits = limits;
+        Save();
+    }
+
     /// <summary>The settings as the file holds them.</summary>
     public byte[] ToBytes()
     {
@@ -155,6 +179,11 @@ public sealed class GameSettings
             w.WriteString("language", LanguageName(Language));
             w.WriteBoolean("reducedFlashing", ReducedFlashing);
             w.WriteString("windowMode", WindowMode == WindowMode.FullScreen ? "fullscreen" : "windowed");
+            w.WriteNumber("realityCheckMinutes", RealityCheckMinutes);
+            w.WriteNumber("autoSpins", AutoLimits.Spins);
+            w.WriteNumber("autoLossOver", AutoLimits.LossOver);
+            w.WriteNumber("autoWinAtLeast", AutoLimits.WinAtLeast);
+            w.WriteBoolean("autoStopOnPool", AutoLimits.StopOnPool);
             w.WriteEndObject();
         }
 
@@ -218,6 +247,15 @@ public sealed class GameSettings
             Language = lang;
             ReducedFlashing = flashing.GetBoolean();
             WindowMode = mode.GetString() == "fullscreen" ? WindowMode.FullScreen : WindowMode.Windowed;
+
+            // Added later: a file without them is an older one and reads as the defaults; a bad one
+            // loses only that value, and says so.
+            RealityCheckMinutes = Choice(root, "realityCheckMinutes", RealityCheckChoices, RealityCheckDefault, path, "the reality check's interval in minutes");
+            AutoLimits = new AutoPlayLimits(
+                Choice(root, "autoSpins", AutoPlayLimits.SpinChoices, 0, path, "auto play's spin count"),
+                Choice(root, "autoLossOver", AutoPlayLimits.LossChoices, 0, path, "auto play's loss limit"),
+                Choice(root, "autoWinAtLeast", AutoPlayLimits.WinChoices, 0, path, "auto play's win limit"),
+                Flag(root, "autoStopOnPool", path));
             return null;
         }
         catch (JsonException e)
@@ -229,6 +267,42 @@ public sealed class GameSettings
             return "a value of the wrong kind";
         }
     }
+
+    // 0 is off (or unlimited) in every list of choices.
+    private static int Choice(JsonElement root, string name, int[] choices, int fallback, string path, string what)
+    {
+        if (!root.TryGetProperty(name, out var e))
+        {
+            return fallback;
+        }
+
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) && Array.IndexOf(choices, v) >= 0)
+        {
+            return v;
+        }
+
+        BadValue(path, what + " is not one of " + string.Join(", ", choices), fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    private static bool Flag(JsonElement root, string name, string path)
+    {
+        if (!root.TryGetProperty(name, out var e))
+        {
+            return false;
+        }
+
+        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return e.GetBoolean();
+        }
+
+        BadValue(path, "stopping auto play on a pool payout is not true or false", "false");
+        return false;
+    }
+
+    private static void BadValue(string path, string problem, string fallback) =>
+        PlayerReport.Write($"settings: {path} could not be read in full ({problem}); the game uses {fallback} for it and writes the file anew when a setting changes");
 
     private const int MaxFileBytes = 4096;
 

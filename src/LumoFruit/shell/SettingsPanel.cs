@@ -20,6 +20,7 @@ public sealed class SettingsPanel : Component
     public const string LanguageName = "BtnSet_Language";
     public const string FlashingName = "BtnSet_Flashing";
     public const string WindowName = "BtnSet_Window";
+    public const string RealityName = "BtnSet_Reality";
     public const string DoneName = "BtnSet_Done";
 
     /// <summary>The languages in the order a press walks them.</summary>
@@ -30,6 +31,7 @@ public sealed class SettingsPanel : Component
     public Text Txt_Language = null!;
     public Text Txt_Flashing = null!;
     public Text Txt_Window = null!;
+    public Text Txt_Reality = null!;
     public Text Txt_NextScreen = null!;
 
     private WindowMode _shownWindow;
@@ -65,6 +67,12 @@ public sealed class SettingsPanel : Component
 
     public void ToggleWindow() => Change(s => s.SetWindowMode(s.WindowMode == WindowMode.Windowed ? WindowMode.FullScreen : WindowMode.Windowed));
 
+    public void NextRealityCheck() => Change(s =>
+    {
+        var choices = GameSettings.RealityCheckChoices;
+        s.SetRealityCheck(choices[(Array.IndexOf(choices, s.RealityCheckMinutes) + 1) % choices.Length]);
+    });
+
     private void Change(Action<GameSettings> change)
     {
         change(GameSettings.Current);
@@ -84,5 +92,8 @@ public sealed class SettingsPanel : Component
         Txt_Flashing.Content = (s.ReducedFlashing ? L.On : L.Off).For(LanguageMode);
         Txt_Window.Content = (s.WindowMode == WindowMode.FullScreen ? L.FullScreen : L.Windowed).For(LanguageMode);
         _shownWindow = s.WindowMode;
+        Txt_Reality.Content = s.RealityCheckMinutes == 0
+            ? L.Off.For(LanguageMode)
+            : Content.GameTexts.Limits.Format(Content.GameTexts.Limits.Minutes, LanguageMode, s.RealityCheckMinutes.ToString(CultureInfo.InvariantCulture));
     }
 }

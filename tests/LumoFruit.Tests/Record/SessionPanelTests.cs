@@ -39,7 +39,8 @@ public sealed class SessionPanelTests
 
         var panel = Panel(f);
         Assert.True(f.Press(SessionPanel.ButtonName));
-        Assert.True(f.Shell.Host.RunUntil(() => panel.LifetimeValues[0].SceneObject.ActiveInHierarchy, 600));
+        // The lifetime figures are read off the main thread: leave the read room however fast the frames run.
+        Assert.True(f.Shell.Host.RunUntil(() => panel.LifetimeValues[0].SceneObject.ActiveInHierarchy, 60000));
 
         // Time played, spins, bet, won, pools, rewards, net, biggest win, free games.
         Assert.Equal(

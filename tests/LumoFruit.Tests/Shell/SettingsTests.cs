@@ -4,6 +4,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
+using LumoFruit.Play;
 using LumoFruit.Shell;
 using LumoFruit.Tests.Cli;
 using LumoFruit.Tests.Engine;
@@ -70,6 +71,66 @@ public sealed class SettingsTests : IDisposable
         Assert.Single(r.Err.Split('\n'), l => l.Contains("settings:", StringComparison.Ordinal) && l.Contains("default settings", StringComparison.Ordinal));
         Assert.Single(File.ReadAllLines(log), l => l.Contains("settings:", StringComparison.Ordinal));
         Assert.Equal(content, File.ReadAllText(SettingsFile)); // left as found until the player changes a setting
+    }
+
+    [Fact]
+    public void The_reality_check_and_auto_play_limits_are_read_back_by_the_next_run()
+    {
+        var settings = GameSettings.Load(_dir.Path);
+        Assert.Equal((60, AutoPlayLimits.None), (settings.RealityCheckMinutes, settings.AutoLimits));
+
+        settings.SetRealityCheck(0);
+        settings.SetAutoLimits(new AutoPlayLimits(25, 5000, 1000, true));
+
+        var again = GameSettings.Load(_dir.Path);
+        Assert.Equal((0, new AutoPlayLimits(25, 5000, 1000, true)), (again.RealityCheckMinutes, again.AutoLimits));
+    }
+
+    // An older file has none of the new values; a bad one of them falls back alone and is reported, the rest of the file holds.
+    [Theory]
+    [InlineData("", 60, 0, 0, false, null)]
+    [InlineData(""", "realityCheckMinutes": 15, "autoSpins": 50, "autoLossOver": 20000, "autoWinAtLeast": 0, "autoStopOnPool": true""", 15, 50, 20000, true, null)]
+    [InlineData(""", "realityCheckMinutes": 45""", 60, 0, 0, false, "reality check")]
+    [InlineData(""", "realityCheckMinutes": "60" """, 60, 0, 0, false, "reality check")]
+    [InlineData(""", "realityCheckMinutes": 30, "autoSpins": 7""", 30, 0, 0, false, "spin count")]
+    [InlineData(""", "autoLossOver": -5, "autoStopOnPool": true""", 60, 0, 0, true, "loss limit")]
+    [InlineData(""", "autoStopOnPool": 1""", 60, 0, 0, false, "pool payout")]
+    public void New_values_missing_or_bad_read_as_their_defaults(string extra, int minutes, int spins, int loss, bool pool, string? reported)
+    {
+        File.WriteAllText(SettingsFile, """{"version": 1, "volume": 50, "language": "en", "reducedFlashing": true, "windowMode": "windowed" """ + extra + "}");
+        var lines = new List<string>();
+        using var sink = new ListSink(lines);
+
+        var s = GameSettings.Load(_dir.Path);
+
+        Assert.Equal((50, true), (s.Volume, s.ReducedFlashing));
+        Assert.Equal((minutes, spins, loss, pool), (s.RealityCheckMinutes, s.AutoLimits.Spins, s.AutoLimits.LossOver, s.AutoLimits.StopOnPool));
+        if (reported is null)
+        {
+            Assert.Empty(lines);
+        }
+        else
+        {
+            Assert.Single(lines, l => l.StartsWith("settings:", StringComparison.Ordinal) && l.Contains(reported, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void The_panel_walks_the_reality_check_intervals()
+    {
+        using var f = new Play.PlayFixture();
+        GameSettings.Current = GameSettings.Load(_dir.Path);
+        var panel = f.Shell.Find<SettingsPanel>(SettingsPanel.ObjectName);
+        panel.Open();
+        var seen = new List<(int, string)>();
+        for (var i = 0; i < GameSettings.RealityCheckChoices.Length; i++)
+        {
+            panel.NextRealityCheck();
+            seen.Add((GameSettings.Current.RealityCheckMinutes, panel.Txt_Reality.Content));
+        }
+
+        Assert.Equal([(120, "120 min"), (0, "Off"), (15, "15 min"), (30, "30 min"), (60, "60 min")], seen);
+        Assert.Equal(60, GameSettings.Load(_dir.Path).RealityCheckMinutes);
     }
 
     [Fact]

@@ -140,6 +140,10 @@ public static class PlayLayout
     public static Vector2 HistoryCellCentre(int cell) =>
         new((cell % 3 * (HistoryCellSize + HistoryCellGap)) + (HistoryCellSize / 2f), (cell / 3 * (HistoryCellSize + HistoryCellGap)) + (HistoryCellSize / 2f));
 
+    /// <summary>Why auto play stopped by itself: over the marquee's title band for a few seconds, clear of the symbols.</summary>
+    public static readonly Vector2 AutoStopMessageCentre = MarqueeCentre + new Vector2(0, 2);
+    public static readonly Vector2 AutoStopMessageSize = new(392, 48);
+
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
     public static readonly Vector2 PayTableWindowCentre = new(0, 150);
     public static readonly Vector2 PayTableWindowSize = new(560, 360);

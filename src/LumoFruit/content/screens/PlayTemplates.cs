@@ -392,6 +392,14 @@ public static class PlayTemplates
             g.LanguageMode = lang;
         });
 
+        // Auto play's limits before the reality check: a limit reached at the end of a spin stops
+        // auto play before a reminder due in the same frame holds it.
+        var reality = LimitsTemplate.BuildRealityCheck(root, screen, lang);
+        var autoLimits = LimitsTemplate.BuildAutoLimits(root, screen, reality, lang);
+        LimitsTemplate.OpenButton(root, autoLimits);
+        root.Find(AutoPlayWatch.PanelName)!.SetAsLastSibling();
+        reality.Panel.SetAsLastSibling();
+
         // The dialog and the wait overlay stay on top of everything the screen draws.
         wait.SetAsLastSibling();
         tip.SceneObject.SetAsLastSibling();

@@ -12,11 +12,11 @@ namespace LumoFruit.Content.Screens;
 public static class SettingsTemplate
 {
     // Rows in the card's message area, in the card picture's pixels.
-    private const int RowHeight = 44;
+    private const int RowHeight = 40;
     private const int LabelWidth = 250;
     private const int ControlWidth = 216;
     private const int StepButtonWidth = 52;
-    private const int ButtonHeight = 40;
+    private const int ButtonHeight = 36;
     private const int FontSize = 20;
 
     public static SettingsPanel Build(SceneObject screen, int languageMode)
@@ -60,8 +60,10 @@ public static class SettingsTemplate
         panel.Txt_Flashing = Choice(2, SettingsPanel.FlashingName, panel.ToggleFlashing);
         RowLabel(3, "Settings_WindowLabel", L.WindowMode);
         panel.Txt_Window = Choice(3, SettingsPanel.WindowName, panel.ToggleWindow);
+        RowLabel(4, "Settings_RealityLabel", GameTexts.Limits.RealityCheck);
+        panel.Txt_Reality = Choice(4, SettingsPanel.RealityName, panel.NextRealityCheck);
 
-        panel.Txt_NextScreen = UiKit.Label(card, "Settings_NextScreen", L.LanguageNextScreen.For(languageMode), 16, UiKit.TextGold, At(area.X + (area.Width / 2f), RowY(4) - 4), new Vector2(area.Width, 24));
+        panel.Txt_NextScreen = UiKit.Label(card, "Settings_NextScreen", L.LanguageNextScreen.For(languageMode), 16, UiKit.TextGold, At(area.X + (area.Width / 2f), area.Y - 10), new Vector2(area.Width, 20));
         panel.Txt_NextScreen.SceneObject.SetActive(false);
 
         var buttons = UiArt.DialogButtonArea;
