@@ -1,4 +1,5 @@
 using LumoFruit.Platform;
+using LumoFruit.Shell;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
@@ -19,6 +20,10 @@ internal static class BenchGame
         Device.LanguageChoice = LanguageChoice.English;
         GameStore.Current = new MemoryStore();
         GameLog.Reset();
+
+        // A benchmark plays hours of game time: a reality check would come up and sit over the screen.
+        GameSettings.Current = GameSettings.InMemory();
+        GameSettings.Current.SetRealityCheck(0);
         GameRandom.Seed(1);
         var host = new HeadlessHost(engine);
         GameBoot.Start();
