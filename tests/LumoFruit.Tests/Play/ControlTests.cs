@@ -119,6 +119,9 @@ public sealed class ControlTests
         f.Run(1);
         var table = f.Screen.TopMenu.SceneObject;
         Assert.True(f.Shell.Find<Image>("PayTableBack").SceneObject.ActiveSelf);
+
+        // From the middle of its climb, so no move here wraps.
+        table.LocalPosition = table.LocalPosition with { Y = (Play_Fruit.PayTableRestart + Play_Fruit.PayTableWrap) / 2 };
         var start = table.LocalPosition.Y;
         var frames = 0;
         switch (how)

@@ -7,6 +7,7 @@ using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Record;
 using LumoFruit.Slot;
+using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
 using Microsoft.Data.Sqlite;
@@ -81,13 +82,13 @@ public sealed class HistoryViewTests
         Assert.Equal(SessionPanel.ButtonName, Key(f, HostKey.T));
         Assert.Equal(HistoryView.OpenButtonName, Key(f, HostKey.H));
         Assert.True(view.IsOpen);
-        Assert.True(f.Shell.Host.RunUntil(() => view.Note.Content == T.Empty.En, 600));
+        Assert.True(f.Shell.Host.RunUntilBackground(() => view.Note.Content == T.Empty.En));
 
         // Space still spins under it; the spin shows up once the writer has committed it.
         f.Random.Script(Win100);
         Assert.Equal("MyBTN_Play", Key(f, HostKey.Space));
         f.FinishSpin();
-        Assert.True(f.Shell.Host.RunUntil(() => view.Rows.Count == 1 && view.Rows[0].Win == "100", 600));
+        Assert.True(f.Shell.Host.RunUntilBackground(() => view.Rows.Count == 1 && view.Rows[0].Win == "100"));
         Assert.True(view.Slots[0].Root.ActiveInHierarchy);
 
         // A click on it reaches nothing under it.
@@ -212,7 +213,7 @@ public sealed class HistoryViewTests
         Assert.Equal(T.Button.For(lang), f.Shell.Engine.FindObject(HistoryView.OpenButtonName + "_Text")!.GetComponent<Platform.Ui.Text>()!.Content);
         Assert.True(f.Press(HistoryView.OpenButtonName));
         var expected = (what switch { Case.NoHistory => GameTexts.Session.HistoryOff, Case.Empty => T.Empty, _ => T.Unreadable }).For(lang);
-        Assert.True(f.Shell.Host.RunUntil(() => view.Note.Content == expected, 600), view.Note.Content);
+        Assert.True(f.Shell.Host.RunUntilBackground(() => view.Note.Content == expected), view.Note.Content);
         Assert.True(view.Note.SceneObject.ActiveInHierarchy);
         Assert.False(view.Viewport.ActiveSelf);
         Assert.Empty(view.Rows);
@@ -251,7 +252,7 @@ public sealed class HistoryViewTests
         Assert.True(f.Press(SessionPanel.ButtonName));
         f.Run(1);
         Assert.True(f.Press(HistoryView.OpenButtonName));
-        Assert.True(f.Shell.Host.RunUntil(() => view.Rows.Count == rows, 600));
+        Assert.True(f.Shell.Host.RunUntilBackground(() => view.Rows.Count == rows));
         f.Run(1);
         return view;
     }

@@ -5,6 +5,7 @@ using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Record;
+using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
 using T = LumoFruit.Content.GameTexts.Session;
@@ -40,7 +41,7 @@ public sealed class SessionPanelTests
         var panel = Panel(f);
         Assert.True(f.Press(SessionPanel.ButtonName));
         // The lifetime figures are read off the main thread: leave the read room however fast the frames run.
-        Assert.True(f.Shell.Host.RunUntil(() => panel.LifetimeValues[0].SceneObject.ActiveInHierarchy, 60000));
+        Assert.True(f.Shell.Host.RunUntilBackground(() => panel.LifetimeValues[0].SceneObject.ActiveInHierarchy));
 
         // Time played, spins, bet, won, pools, rewards, net, biggest win, free games.
         Assert.Equal(
