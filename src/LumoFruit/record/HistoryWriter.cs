@@ -27,7 +27,7 @@ internal sealed class HistoryWriter : IDisposable
     public static readonly TimeSpan BatchPeriod = TimeSpan.FromMilliseconds(250);
 
     /// <summary>Test seam: called before each commit; an exception it returns is thrown there, as SQLite would.</summary>
-    internal static Func<SqliteException?>? CommitFault { get; set; }
+    internal static Func<Exception?>? CommitFault { get; set; }
 
     private readonly object _gate = new();
     private readonly Thread _thread;
@@ -175,6 +175,10 @@ internal sealed class HistoryWriter : IDisposable
         {
             Fail(e.Message);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Fail(e.Message);
+        }
     }
 
     private void Write(List<object> rows)
@@ -206,6 +210,11 @@ internal sealed class HistoryWriter : IDisposable
         catch (SqliteException e)
         {
             Fail(Reason(e));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ObjectDisposedException)
+        {
+            // Anything else thrown here would end the writer's thread, and with it the game.
+            Fail(e.Message);
         }
     }
 

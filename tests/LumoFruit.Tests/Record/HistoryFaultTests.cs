@@ -16,16 +16,19 @@ public sealed class HistoryFaultTests
 {
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
-    // SQLite's codes: 13 the disk is full, 8 the file is read-only, 10 a failing disk.
+    // SQLite's codes: 13 the disk is full, 8 the file is read-only, 10 a failing disk; 0 a fault outside SQLite.
     [Theory]
     [InlineData(13, "full")]
     [InlineData(8, "readonly")]
     [InlineData(10, "disk I/O")]
+    [InlineData(0, "the folder went away")]
     public void A_failing_write_turns_the_history_off_and_the_game_plays_on(int code, string said)
     {
         using var dir = new TempFolder();
         var fail = false;
-        HistoryWriter.CommitFault = () => fail ? new SqliteException("SQLite Error " + code.ToString(CultureInfo.InvariantCulture) + ": " + said, code) : null;
+        HistoryWriter.CommitFault = () => !fail ? null
+            : code == 0 ? new IOException(said)
+            : new SqliteException("SQLite Error " + code.ToString(CultureInfo.InvariantCulture) + ": " + said, code);
         try
         {
             var (store, f, recorder) = Play(dir);
