@@ -406,14 +406,27 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         Raylib.UnloadRenderTexture(_canvas);
         _canvas = LoadTarget(w, h);
         _renderScale = (float)h / Canvas.Height;
-        if (_renderScale >= LargeTextScale)
+        var large = _renderScale >= LargeScale;
+        if (large)
         {
             _fonts.EnsureLargeAtlases();
         }
+
+        // Below the threshold (1080p is 1.125) the pictures stay at 1x, so memory does not grow there.
+        _drawer.SetArtScale(large ? LargeArtScale : 1);
     }
 
-    /// <summary>From this render scale the big texts (34 px and up) would be drawn from glyphs enlarged past the base atlas.</summary>
-    private const float LargeTextScale = 1.6f;
+    /// <summary>
+    /// From this render scale the big texts (34 px and up) would be drawn from glyphs enlarged past
+    /// the base atlas, and pictures scaled up go soft at the edges: both switch to larger drawings.
+    /// </summary>
+    public const float LargeScale = 1.6f;
+
+    /// <summary>The scale pictures are drawn at from their recipes in a window at <see cref="LargeScale"/> and above.</summary>
+    public const int LargeArtScale = 2;
+
+    /// <summary>The scale the pictures that can be drawn larger are on the GPU at now.</summary>
+    public int ArtScale => _drawer.ArtScale;
 
     /// <summary>Whether big texts have their larger glyph atlases (made once a window is drawn that large).</summary>
     public bool HasLargeGlyphs => _fonts.HasLargeAtlases;
