@@ -42,7 +42,8 @@ public class PlayArtTests
 
         for (var i = 1; i <= 8; i++)
         {
-            d.Add($"line_{i}", (int)PlayLayout.LineArtSize.X, (int)PlayLayout.LineArtSize.Y);
+            var (_, _, w, h) = PlayArt.LineBounds(i - 1);
+            d.Add($"line_{i}", w, h);
         }
 
         return d;
@@ -83,16 +84,32 @@ public class PlayArtTests
         return d;
     }
 
-    // The pictures follow the engine's pay lines: solid over each cell of the line, clear over every other cell.
+    // The pictures follow the engine's pay lines: solid over each cell of the line, clear over every
+    // other cell; cut to their bounds, they lose nothing of the drawing over the whole line box.
     [Theory]
     [MemberData(nameof(Lines))]
     public void LinePicturesCrossTheirCellsOnly(int line)
     {
         var img = All.Value[$"line_{line + 1}"];
+        var (bx, by, bw, bh) = PlayArt.LineBounds(line);
+        var box = PlayArt.LineInBox(line);
+        Assert.Equal(box.Crop(bx, by, bw, bh).Pixels, img.Pixels);
+        for (var y = 0; y < box.Height; y++)
+        {
+            for (var x = 0; x < box.Width; x++)
+            {
+                if (x < bx || y < by || x >= bx + bw || y >= by + bh)
+                {
+                    Assert.True(box.Get(x, y).A == 0, $"line {line + 1} draws at ({x}, {y}), outside its bounds");
+                }
+            }
+        }
+
         for (var cell = 0; cell < LumoData.CellCount; cell++)
         {
             var c = PlayLayout.LineCellCentre(cell);
-            var alpha = img.Get((int)c.X, (int)c.Y).A;
+            var inside = c.X >= bx && c.Y >= by && c.X < bx + bw && c.Y < by + bh;
+            var alpha = inside ? img.Get((int)c.X - bx, (int)c.Y - by).A : 0;
             if (LumoData.LineData[line].Contains(cell))
             {
                 Assert.Equal(255, alpha);

@@ -36,6 +36,14 @@ internal static class ArtKit
         return factor == 1 ? big : big.Downsample(factor);
     }
 
+    /// <summary>A rectangle of a picture drawn by <see cref="Supersampled"/>, in logical units (scaled along inside <see cref="DrawAt"/>).</summary>
+    public static CpuImage Cropped(CpuImage image, int x, int y, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var k = Math.Max(1, _outputScale);
+        return image.Crop(x * k, y * k, width * k, height * k);
+    }
+
     /// <summary>Runs a recipe so that its picture comes out <paramref name="scale"/> times its size.</summary>
     public static CpuImage DrawAt(int scale, Func<CpuImage> recipe)
     {

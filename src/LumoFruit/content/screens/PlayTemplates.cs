@@ -112,7 +112,9 @@ public static class PlayTemplates
         for (var i = 0; i < 8; i++)
         {
             var name = "MyLine" + (i + 1).ToString(CultureInfo.InvariantCulture);
-            var line = UiKit.Picture(root, name, GameArt.Get("line_" + (i + 1).ToString(CultureInfo.InvariantCulture)), PlayLayout.GridCentre, PlayLayout.LineArtSize);
+            var (bx, by, bw, bh) = PlayArt.LineBounds(i);
+            var at = PlayLayout.GridCentre + new Vector2(bx + (bw / 2f) - (PlayLayout.LineArtSize.X / 2), (PlayLayout.LineArtSize.Y / 2) - (by + (bh / 2f)));
+            var line = UiKit.Picture(root, name, GameArt.Get("line_" + (i + 1).ToString(CultureInfo.InvariantCulture)), at, new Vector2(bw, bh));
             line.Color = WinMarks.LineShown;
             line.SceneObject.AddComponent<Cs_Line>(c => c.Line = line);
             line.SceneObject.SetActive(false);
