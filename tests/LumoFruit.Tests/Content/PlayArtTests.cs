@@ -15,7 +15,7 @@ public class PlayArtTests
         var d = new TheoryData<string, int, int>
         {
             { "play_backdrop", Canvas.Width, Canvas.Height },
-            { "wait_overlay", Canvas.Width, Canvas.Height },
+            { "wait_overlay", PlayArt.WaitCardBounds.Width, PlayArt.WaitCardBounds.Height },
             { "pool_panel", (int)PlayLayout.PoolPanelSize.X, (int)PlayLayout.PoolPanelSize.Y },
             { "pool_paid_bell", (int)PlayLayout.PoolPanelSize.X / 2, (int)PlayLayout.PoolPanelSize.Y },
             { "pool_paid_cherry", (int)PlayLayout.PoolPanelSize.X / 2, (int)PlayLayout.PoolPanelSize.Y },
@@ -70,6 +70,24 @@ public class PlayArtTests
         foreach (var (a, b) in new[] { ("button_play", "button_play_pressed"), ("icon_sound_on", "icon_sound_off"), ("marquee_1", "marquee_2"), ("button_play", "button_stop") })
         {
             Assert.NotEqual(All.Value[a].Pixels, All.Value[b].Pixels);
+        }
+    }
+
+    [Fact]
+    public void The_wait_card_is_cut_from_its_drawing_over_the_canvas_without_losing_any_of_it()
+    {
+        var (x, y, w, h) = PlayArt.WaitCardBounds;
+        var full = PlayArt.WaitCardOnCanvas();
+        Assert.Equal(full.Crop(x, y, w, h).Pixels, All.Value["wait_overlay"].Pixels);
+        for (var py = 0; py < full.Height; py++)
+        {
+            for (var px = 0; px < full.Width; px++)
+            {
+                if (px < x || py < y || px >= x + w || py >= y + h)
+                {
+                    Assert.True(full.Get(px, py).A == 0, $"the wait card draws at ({px}, {py}), outside its bounds");
+                }
+            }
         }
     }
 

@@ -91,7 +91,7 @@ internal static class ArtSizes
         ["symbol_seven_blue"] = (128, 128),
         ["symbol_seven_red"] = (128, 128),
         ["symbol_watermelon"] = (128, 128),
-        ["wait_overlay"] = (640, 960),
+        ["wait_overlay"] = (440, 300),
         ["win_burst"] = (200, 160),
         ["win_frame"] = (136, 136),
         ["win_frame_cell"] = (160, 112),

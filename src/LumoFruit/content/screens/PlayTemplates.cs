@@ -250,7 +250,10 @@ public static class PlayTemplates
         // Wait overlay for the task's advertisement.
         var wait = UiKit.Node(root, "WaitUI", Vector2.Zero, root.Size);
         wait.AddComponent<ModalPanel>();
-        UiKit.Picture(wait, "WaitVeil", GameArt.Get("wait_overlay"), Vector2.Zero, root.Size);
+        var veil = PlayArt.WaitVeil;
+        UiKit.Panel(wait, "WaitVeil", new Color32(veil.R, veil.G, veil.B, veil.A), Vector2.Zero, root.Size).RaycastTarget = false;
+        var (cx, cy, cw, ch) = PlayArt.WaitCardBounds;
+        UiKit.Picture(wait, "WaitCard", GameArt.Get("wait_overlay"), UiKit.FromPicture(new ArtRect(cx, cy, cw, ch)), new Vector2(cw, ch));
         var waitArea = PlayLayout.WaitTextArea;
         UiKit.Label(wait, "Txt_Wait", GameTexts.Labels.PleaseWait.For(lang), 30, UiKit.TextLight, UiKit.FromPicture(waitArea), new Vector2(waitArea.Width, waitArea.Height));
         wait.SetActive(false);
