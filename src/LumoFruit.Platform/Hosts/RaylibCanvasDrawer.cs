@@ -408,6 +408,12 @@ internal sealed unsafe class RaylibCanvasDrawer
             return null;
         }
 
+        if (scale > 1)
+        {
+            // A larger drawing is made for the upload alone.
+            LetGoBytes += pixels.Length;
+        }
+
         if (texture.Handle is RaylibTextureHandle old && old.Scale == scale)
         {
             fixed (byte* p = pixels)
@@ -449,11 +455,15 @@ internal sealed unsafe class RaylibCanvasDrawer
     }
 
     // The GPU holds the picture now; a picture that can be drawn again need not stay in memory twice.
-    private static void DropIfRedrawable(Render.Texture texture)
+    private void DropIfRedrawable(Render.Texture texture)
     {
-        if (texture.CanRedraw)
+        if (texture.CanRedraw && texture.HoldsPixels)
         {
             texture.DropPixels();
+            LetGoBytes += texture.Width * texture.Height * 4L;
         }
     }
+
+    /// <summary>Bytes of CPU pixels let go after their upload so far (garbage for the collector to give back).</summary>
+    public long LetGoBytes { get; private set; }
 }

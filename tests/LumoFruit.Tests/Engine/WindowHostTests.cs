@@ -338,3 +338,28 @@ public sealed class WindowArtScaleTests : EngineTestBase
         Assert.Equal([WindowHost.LargeArtScale, WindowHost.LargeArtScale], scales);
     }
 }
+
+[Collection("ProcessState")]
+public sealed class WindowLetGoPixelTests : EngineTestBase
+{
+    // 4 MB of pixels let go is worth a collection once the screen settles; 1 MB waits for more.
+    [WindowTheory]
+    [InlineData(1024, 1)]
+    [InlineData(512, 0)]
+    public void Pixels_let_go_after_their_upload_are_given_back_once_half_a_second_passes_without_more(int side, int givenBack)
+    {
+        var texture = new Texture("big", side, side, new byte[side * side * 4], () => new byte[side * side * 4]);
+        Box("a", 0, 0, Canvas.Width, Canvas.Height).AddComponent<Image>().Sprite = new Sprite("big", texture);
+        using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+
+        host.RunFrames(20);
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(0, host.GiveBacks);
+
+        // Once, not again while nothing more is let go.
+        host.RunFrames(20);
+        Assert.Equal(givenBack, host.GiveBacks);
+        host.RunFrames(60);
+        Assert.Equal(givenBack, host.GiveBacks);
+    }
+}
