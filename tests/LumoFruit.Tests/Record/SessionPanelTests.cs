@@ -39,7 +39,9 @@ public sealed class SessionPanelTests
 
         var panel = Panel(f);
         Assert.True(f.Press(SessionPanel.ButtonName));
-        Assert.True(f.Shell.Host.RunUntil(() => panel.LifetimeValues[0].SceneObject.ActiveInHierarchy, 600));
+        // The lifetime figures come from a query on another thread, and headless frames take
+        // microseconds: a slow query (a cold heap after a full collection) needs more than 600 of them.
+        Assert.True(f.Shell.Host.RunUntil(() => panel.LifetimeValues[0].SceneObject.ActiveInHierarchy, 60000));
 
         // Time played, spins, bet, won, pools, rewards, net, biggest win, free games.
         Assert.Equal(
