@@ -9,20 +9,37 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace LumoFruit.Platform.Hosts;
 
-/// <summary>A texture uploaded to the GPU, with the pixel version it holds.</summary>
+/// <summary>A texture uploaded to the GPU, with the pixel version it holds and the scale it was drawn at.</summary>
 internal sealed class RaylibTextureHandle : ITextureHandle
 {
-    public RaylibTextureHandle(RlTexture texture, int version)
+    public RaylibTextureHandle(RlTexture texture, int version, int scale = 1)
     {
         Texture = texture;
         Version = version;
+        Scale = scale;
     }
 
     public RlTexture Texture { get; set; }
 
     public int Version { get; set; }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    /// <summary>GPU pixels per picture pixel.</summary>
+    public int Scale { get; }
+
+    /// <summary>The GPU copy's width in pixels.</summary>
+    public int Width => Texture.Width;
+
+    /// <summary>Whether the GPU copy has been let go.</summary>
+    public bool Released { get; private set; }
+
+    public void Dispose()
+    {
+        if (!Released)
+        {
+            Released = true;
+            Raylib.UnloadTexture(Texture);
+        }
+    }
 }
 
 /// <summary>
@@ -37,6 +54,7 @@ internal sealed unsafe class RaylibCanvasDrawer
     private static readonly int[] ScreenWinding = [1, 0, 3, 2];
     private readonly uint _white;
     private float _renderScale = 1f;
+    private int _artScale = 1;
 
     public RaylibCanvasDrawer(RaylibFonts fonts)
     {
@@ -94,6 +112,48 @@ internal sealed unsafe class RaylibCanvasDrawer
         var left = (int)MathF.Round((r.XMin + (Canvas.Width * 0.5f)) * k);
         var top = (int)MathF.Round(((Canvas.Height * 0.5f) - r.YMax) * k);
         Raylib.BeginScissorMode(left, top, (int)MathF.Round(r.Width * k), (int)MathF.Round(r.Height * k));
+    }
+
+    /// <summary>The scale pictures that can be drawn larger are uploaded at (1 or <see cref="WindowHost.LargeArtScale"/>).</summary>
+    public int ArtScale => _artScale;
+
+    /// <summary>
+    /// Uploads the pictures that can be drawn larger at <paramref name="scale"/> from now on. Those
+    /// already on the GPU at the old scale are let go and drawn again at the new one (in parallel,
+    /// so a resize across the threshold is one short pause).
+    /// </summary>
+    public void SetArtScale(int scale)
+    {
+        if (scale == _artScale)
+        {
+            return;
+        }
+
+        _artScale = scale;
+        var redraw = new List<Render.Texture>();
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var (texture, handle) = _uploaded[i];
+            if (!texture.CanDrawLarger || handle.Scale == scale)
+            {
+                continue;
+            }
+
+            handle.Dispose();
+            _uploaded.RemoveAt(i);
+            if (ReferenceEquals(texture.Handle, handle))
+            {
+                texture.Handle = null;
+                redraw.Add(texture);
+            }
+        }
+
+        var pixels = new byte[]?[redraw.Count];
+        Parallel.For(0, redraw.Count, i => pixels[i] = redraw[i].PixelsAt(scale));
+        for (var i = 0; i < redraw.Count; i++)
+        {
+            Upload(redraw[i], pixels[i]);
+        }
     }
 
     public void ReleaseAll()
@@ -246,7 +306,8 @@ internal sealed unsafe class RaylibCanvasDrawer
 
         if (r.Sprite is { } sprite && Upload(sprite.Texture) is { } h)
         {
-            Raylib.DrawTexturePro(h.Texture, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest, Vector2.Zero, 0f, ToRl(r.Color));
+            var k = h.Scale;
+            Raylib.DrawTexturePro(h.Texture, new Rectangle(sprite.X * k, sprite.Y * k, sprite.Width * k, sprite.Height * k), dest, Vector2.Zero, 0f, ToRl(r.Color));
         }
         else
         {
@@ -332,19 +393,28 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
     }
 
-    private RaylibTextureHandle? Upload(Render.Texture texture)
+    // Texture coordinates stay in picture pixels over the picture's own size, so a picture uploaded
+    // larger needs no change where it is drawn (only a source rectangle in pixels is scaled).
+    private RaylibTextureHandle? Upload(Render.Texture texture, byte[]? drawn = null)
     {
-        if (texture.Handle is RaylibTextureHandle h && h.Version == texture.Version)
+        var scale = texture.CanDrawLarger ? _artScale : 1;
+        if (texture.Handle is RaylibTextureHandle h && h.Version == texture.Version && h.Scale == scale)
         {
             return h;
         }
 
-        if (texture.Pixels is not { } pixels)
+        if ((drawn ?? texture.PixelsAt(scale)) is not { } pixels)
         {
             return null;
         }
 
-        if (texture.Handle is RaylibTextureHandle old)
+        if (scale > 1)
+        {
+            // A larger drawing is made for the upload alone.
+            LetGoBytes += pixels.Length;
+        }
+
+        if (texture.Handle is RaylibTextureHandle old && old.Scale == scale)
         {
             fixed (byte* p = pixels)
             {
@@ -356,14 +426,20 @@ internal sealed unsafe class RaylibCanvasDrawer
             return old;
         }
 
+        if (texture.Handle is RaylibTextureHandle stale)
+        {
+            stale.Dispose();
+            _uploaded.RemoveAll(u => ReferenceEquals(u.Handle, stale));
+        }
+
         RlTexture tex;
         fixed (byte* p = pixels)
         {
             var img = new Raylib_cs.Image
             {
                 Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
+                Width = texture.Width * scale,
+                Height = texture.Height * scale,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -371,7 +447,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
 
         Raylib.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        var handle = new RaylibTextureHandle(tex, texture.Version);
+        var handle = new RaylibTextureHandle(tex, texture.Version, scale);
         texture.Handle = handle;
         _uploaded.Add((texture, handle));
         DropIfRedrawable(texture);
@@ -379,11 +455,15 @@ internal sealed unsafe class RaylibCanvasDrawer
     }
 
     // The GPU holds the picture now; a picture that can be drawn again need not stay in memory twice.
-    private static void DropIfRedrawable(Render.Texture texture)
+    private void DropIfRedrawable(Render.Texture texture)
     {
-        if (texture.CanRedraw)
+        if (texture.CanRedraw && texture.HoldsPixels)
         {
             texture.DropPixels();
+            LetGoBytes += texture.Width * texture.Height * 4L;
         }
     }
+
+    /// <summary>Bytes of CPU pixels let go after their upload so far (garbage for the collector to give back).</summary>
+    public long LetGoBytes { get; private set; }
 }

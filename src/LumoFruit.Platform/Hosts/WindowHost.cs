@@ -416,14 +416,27 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         Raylib.UnloadRenderTexture(_canvas);
         _canvas = LoadTarget(w, h);
         _renderScale = (float)h / Canvas.Height;
-        if (_renderScale >= LargeTextScale)
+        var large = _renderScale >= LargeScale;
+        if (large)
         {
             _fonts.EnsureLargeAtlases();
         }
+
+        // Below the threshold (1080p is 1.125) the pictures stay at 1x, so memory does not grow there.
+        _drawer.SetArtScale(large ? LargeArtScale : 1);
     }
 
-    /// <summary>From this render scale the big texts (34 px and up) would be drawn from glyphs enlarged past the base atlas.</summary>
-    private const float LargeTextScale = 1.6f;
+    /// <summary>
+    /// From this render scale the big texts (34 px and up) would be drawn from glyphs enlarged past
+    /// the base atlas, and pictures scaled up go soft at the edges: both switch to larger drawings.
+    /// </summary>
+    public const float LargeScale = 1.6f;
+
+    /// <summary>The scale pictures are drawn at from their recipes in a window at <see cref="LargeScale"/> and above.</summary>
+    public const int LargeArtScale = 2;
+
+    /// <summary>The scale the pictures that can be drawn larger are on the GPU at now.</summary>
+    public int ArtScale => _drawer.ArtScale;
 
     /// <summary>Whether big texts have their larger glyph atlases (made once a window is drawn that large).</summary>
     public bool HasLargeGlyphs => _fonts.HasLargeAtlases;
@@ -481,8 +494,42 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         PollInput();
         Engine.RunFrame(dt, this);
         _sleep.Update();
+        GiveBackLetGoPixels();
         FramesRun++;
     }
+
+    // Pixels let go after their upload are large arrays: they lie in the large-object heap, resident,
+    // until a full collection, which a game that allocates nothing per frame hardly ever makes. Once
+    // a few megabytes have gone and half a second has passed without more (the screen has settled),
+    // one compacting collection gives them back to the system; it takes a few milliseconds.
+    private void GiveBackLetGoPixels()
+    {
+        var letGo = _drawer.LetGoBytes;
+        if (letGo != _letGoSeen)
+        {
+            _letGoSeen = letGo;
+            _quietFrames = 0;
+            return;
+        }
+
+        if (letGo - _letGoGivenBack < GiveBackBytes || ++_quietFrames < GiveBackQuietFrames)
+        {
+            return;
+        }
+
+        _letGoGivenBack = letGo;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GiveBacks++;
+    }
+
+    /// <summary>How many times let-go pixels have been given back by a collection.</summary>
+    internal int GiveBacks { get; private set; }
+
+    private const long GiveBackBytes = 2 << 20;
+    private const int GiveBackQuietFrames = 30;
+    private long _letGoSeen;
+    private long _letGoGivenBack;
+    private int _quietFrames;
 
     private void PollInput()
     {

@@ -38,8 +38,20 @@ public sealed class Texture
         _redraw = redraw;
     }
 
+    /// <summary>
+    /// A redrawable texture whose recipe can also draw it at a whole-number scale
+    /// (<paramref name="redrawAt"/> gets the scale), for a window drawn well above the canvas's size.
+    /// </summary>
+    public Texture(string name, int width, int height, byte[]? pixels, Func<byte[]> redraw, Func<int, byte[]> redrawAt)
+        : this(name, width, height, pixels, redraw)
+    {
+        ArgumentNullException.ThrowIfNull(redrawAt);
+        _redrawAt = redrawAt;
+    }
+
     private byte[]? _pixels;
     private Func<byte[]>? _redraw;
+    private Func<int, byte[]>? _redrawAt;
 
     public string Name { get; }
 
@@ -73,6 +85,30 @@ public sealed class Texture
     /// <summary>Whether the pixels can be dropped and drawn again.</summary>
     public bool CanRedraw => _redraw is not null;
 
+    /// <summary>Whether the recipe can draw the picture larger (<see cref="PixelsAt"/>).</summary>
+    public bool CanDrawLarger => _redraw is not null && _redrawAt is not null;
+
+    /// <summary>
+    /// The RGBA pixels drawn at <paramref name="scale"/> times the size (scale 1 is <see cref="Pixels"/>).
+    /// A larger drawing is made afresh and not kept: the window host uploads it and lets it go.
+    /// </summary>
+    public byte[]? PixelsAt(int scale)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        if (scale == 1 || !CanDrawLarger)
+        {
+            return Pixels;
+        }
+
+        var drawn = _redrawAt!(scale);
+        if (drawn.Length != Width * scale * Height * scale * 4)
+        {
+            throw new InvalidOperationException($"Texture '{Name}' was drawn at {scale}x in {drawn.Length} bytes, not {Width * scale * Height * scale * 4}.");
+        }
+
+        return drawn;
+    }
+
     /// <summary>Lets the CPU copy go (the window host keeps its GPU copy); only a redrawable texture may.</summary>
     public void DropPixels()
     {
@@ -104,6 +140,7 @@ public sealed class Texture
         // Pixels set from outside are no longer what the recipe draws.
         _pixels = pixels;
         _redraw = null;
+        _redrawAt = null;
         Version++;
     }
 }

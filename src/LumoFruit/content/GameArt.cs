@@ -138,7 +138,7 @@ public static class GameArt
     private static bool _drewForSizes = true;
 
     private static Sprite Redrawable(string name, int width, int height, byte[]? pixels, Func<CpuImage> draw) =>
-        new(name, new Texture(name, width, height, pixels, () => draw().Pixels));
+        new(name, new Texture(name, width, height, pixels, () => draw().Pixels, scale => ArtKit.DrawAt(scale, draw).Pixels));
 
     public const string MissingPrefix = "GameArt: no picture named '";
 

@@ -32,6 +32,31 @@ public class ArtTests
     }
 
     [Fact]
+    public void Every_picture_drawn_at_twice_the_scale_is_twice_the_size_and_the_same_picture()
+    {
+        var worst = new System.Collections.Concurrent.ConcurrentDictionary<string, double>(StringComparer.Ordinal);
+        Parallel.ForEach(ArtCatalogue.Recipes, r =>
+        {
+            var small = r.Draw();
+            var large = ArtKit.DrawAt(2, r.Draw);
+            Assert.Equal((small.Width * 2, small.Height * 2), (large.Width, large.Height));
+
+            // Shrunk back, the larger drawing is the 1x picture up to its finer edges.
+            var back = large.Downsample(2).Pixels;
+            long diff = 0;
+            for (var i = 0; i < back.Length; i++)
+            {
+                diff += Math.Abs(back[i] - small.Pixels[i]);
+            }
+
+            worst[r.Name] = diff / (double)back.Length;
+        });
+
+        var off = worst.Where(p => p.Value > 3).OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value:0.00}").ToList();
+        Assert.True(off.Count == 0, "mean difference per channel: " + string.Join(", ", off));
+    }
+
+    [Fact]
     public void SymbolsAreDistinctDrawnPictures()
     {
         var symbols = Enumerable.Range(0, SymbolArt.Count).Select(i => SymbolArt.Draw(i)).ToList();

@@ -15,7 +15,7 @@ public class PlayArtTests
         var d = new TheoryData<string, int, int>
         {
             { "play_backdrop", Canvas.Width, Canvas.Height },
-            { "wait_overlay", Canvas.Width, Canvas.Height },
+            { "wait_overlay", PlayArt.WaitCardBounds.Width, PlayArt.WaitCardBounds.Height },
             { "pool_panel", (int)PlayLayout.PoolPanelSize.X, (int)PlayLayout.PoolPanelSize.Y },
             { "pool_paid_bell", (int)PlayLayout.PoolPanelSize.X / 2, (int)PlayLayout.PoolPanelSize.Y },
             { "pool_paid_cherry", (int)PlayLayout.PoolPanelSize.X / 2, (int)PlayLayout.PoolPanelSize.Y },
@@ -42,7 +42,8 @@ public class PlayArtTests
 
         for (var i = 1; i <= 8; i++)
         {
-            d.Add($"line_{i}", (int)PlayLayout.LineArtSize.X, (int)PlayLayout.LineArtSize.Y);
+            var (_, _, w, h) = PlayArt.LineBounds(i - 1);
+            d.Add($"line_{i}", w, h);
         }
 
         return d;
@@ -72,6 +73,24 @@ public class PlayArtTests
         }
     }
 
+    [Fact]
+    public void The_wait_card_is_cut_from_its_drawing_over_the_canvas_without_losing_any_of_it()
+    {
+        var (x, y, w, h) = PlayArt.WaitCardBounds;
+        var full = PlayArt.WaitCardOnCanvas();
+        Assert.Equal(full.Crop(x, y, w, h).Pixels, All.Value["wait_overlay"].Pixels);
+        for (var py = 0; py < full.Height; py++)
+        {
+            for (var px = 0; px < full.Width; px++)
+            {
+                if (px < x || py < y || px >= x + w || py >= y + h)
+                {
+                    Assert.True(full.Get(px, py).A == 0, $"the wait card draws at ({px}, {py}), outside its bounds");
+                }
+            }
+        }
+    }
+
     public static TheoryData<int> Lines()
     {
         var d = new TheoryData<int>();
@@ -83,16 +102,32 @@ public class PlayArtTests
         return d;
     }
 
-    // The pictures follow the engine's pay lines: solid over each cell of the line, clear over every other cell.
+    // The pictures follow the engine's pay lines: solid over each cell of the line, clear over every
+    // other cell; cut to their bounds, they lose nothing of the drawing over the whole line box.
     [Theory]
     [MemberData(nameof(Lines))]
     public void LinePicturesCrossTheirCellsOnly(int line)
     {
         var img = All.Value[$"line_{line + 1}"];
+        var (bx, by, bw, bh) = PlayArt.LineBounds(line);
+        var box = PlayArt.LineInBox(line);
+        Assert.Equal(box.Crop(bx, by, bw, bh).Pixels, img.Pixels);
+        for (var y = 0; y < box.Height; y++)
+        {
+            for (var x = 0; x < box.Width; x++)
+            {
+                if (x < bx || y < by || x >= bx + bw || y >= by + bh)
+                {
+                    Assert.True(box.Get(x, y).A == 0, $"line {line + 1} draws at ({x}, {y}), outside its bounds");
+                }
+            }
+        }
+
         for (var cell = 0; cell < LumoData.CellCount; cell++)
         {
             var c = PlayLayout.LineCellCentre(cell);
-            var alpha = img.Get((int)c.X, (int)c.Y).A;
+            var inside = c.X >= bx && c.Y >= by && c.X < bx + bw && c.Y < by + bh;
+            var alpha = inside ? img.Get((int)c.X - bx, (int)c.Y - by).A : 0;
             if (LumoData.LineData[line].Contains(cell))
             {
                 Assert.Equal(255, alpha);

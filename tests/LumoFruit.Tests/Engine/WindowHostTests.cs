@@ -286,3 +286,80 @@ public sealed class WindowScaleTests : EngineTestBase
         Assert.Equal((0, 0, 0), WindowHostTests.At(canvas, (Canvas.Width / 2) + 6, Canvas.Height / 2));
     }
 }
+
+[Collection("ProcessState")]
+public sealed class WindowArtScaleTests : EngineTestBase
+{
+    // A picture that shows the scale it was drawn at: red at 1x, green larger.
+    private static byte[] Solid(int side, bool large)
+    {
+        var p = new byte[side * side * 4];
+        for (var i = 0; i < side * side; i++)
+        {
+            p[(i * 4) + (large ? 1 : 0)] = 255;
+            p[(i * 4) + 3] = 255;
+        }
+
+        return p;
+    }
+
+    [WindowFact]
+    public void Pictures_are_drawn_larger_from_the_large_scale_on_and_a_resize_across_it_lets_the_old_textures_go()
+    {
+        var scales = new List<int>();
+        var texture = new Texture("probe", 4, 4, null, () => Solid(4, false), s =>
+        {
+            scales.Add(s);
+            return Solid(4 * s, true);
+        });
+        Box("a", 0, 0, Canvas.Width, Canvas.Height).AddComponent<Image>().Sprite = new Sprite("probe", texture);
+        using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+
+        // Width, height, and whether the picture is drawn larger: 1080p's 1.125 stays at 1x, 1.6 and up do not.
+        (int W, int H, bool Large)[] steps = [(720, 1080, false), (1100, 1650, true), (1020, 1530, false), (1024, 1536, true), (640, 960, false)];
+        ITextureHandle? previous = null;
+        foreach (var (w, h, large) in steps)
+        {
+            host.SetWindowSize(w, h);
+            host.RunFrames(3);
+            Assert.Equal(large ? WindowHost.LargeArtScale : 1, host.ArtScale);
+            var handle = Assert.IsType<RaylibTextureHandle>(texture.Handle);
+            Assert.Equal(host.ArtScale, handle.Scale);
+            Assert.Equal(4 * handle.Scale, handle.Width);
+            Assert.Equal(large ? (0, 255, 0) : (255, 0, 0), WindowHostTests.At(host.ReadCanvasPixels(), Canvas.Width / 2, Canvas.Height / 2));
+            if (previous is RaylibTextureHandle old)
+            {
+                Assert.True(old.Released, $"the texture drawn before the resize to {w} x {h} is still on the GPU");
+            }
+
+            previous = handle;
+        }
+
+        Assert.Equal([WindowHost.LargeArtScale, WindowHost.LargeArtScale], scales);
+    }
+}
+
+[Collection("ProcessState")]
+public sealed class WindowLetGoPixelTests : EngineTestBase
+{
+    // 4 MB of pixels let go is worth a collection once the screen settles; 1 MB waits for more.
+    [WindowTheory]
+    [InlineData(1024, 1)]
+    [InlineData(512, 0)]
+    public void Pixels_let_go_after_their_upload_are_given_back_once_half_a_second_passes_without_more(int side, int givenBack)
+    {
+        var texture = new Texture("big", side, side, new byte[side * side * 4], () => new byte[side * side * 4]);
+        Box("a", 0, 0, Canvas.Width, Canvas.Height).AddComponent<Image>().Sprite = new Sprite("big", texture);
+        using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+
+        host.RunFrames(20);
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(0, host.GiveBacks);
+
+        // Once, not again while nothing more is let go.
+        host.RunFrames(20);
+        Assert.Equal(givenBack, host.GiveBacks);
+        host.RunFrames(60);
+        Assert.Equal(givenBack, host.GiveBacks);
+    }
+}

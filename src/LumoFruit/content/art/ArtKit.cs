@@ -13,13 +13,57 @@ internal static class ArtKit
     public static LinearGradient GoldV(float y0, float y1) =>
         Vertical(y0, y1, (0f, 0xFFF3A8), (0.35f, 0xF5BE2A), (0.75f, 0xC88200), (1f, 0x8A5200));
 
-    /// <summary>Draws in logical units on a canvas factor times larger, then averages down for smooth edges.</summary>
+    /// <summary>
+    /// Draws in logical units on a canvas factor times larger, then averages down for smooth edges.
+    /// Inside <see cref="DrawAt"/> the picture comes out that many times larger, drawn, not scaled.
+    /// </summary>
     public static CpuImage Supersampled(int width, int height, int factor, Action<Painter> draw)
     {
-        var big = new CpuImage(width * factor, height * factor);
-        draw(new Painter(big, factor));
+        var scale = Math.Max(1, _outputScale);
+        var big = new CpuImage(width * factor * scale, height * factor * scale);
+
+        // A picture drawn inside this one is sized by the painter's scale already.
+        _outputScale = 1;
+        try
+        {
+            draw(new Painter(big, factor * scale));
+        }
+        finally
+        {
+            _outputScale = scale;
+        }
+
         return factor == 1 ? big : big.Downsample(factor);
     }
+
+    /// <summary>A rectangle of a picture drawn by <see cref="Supersampled"/>, in logical units (scaled along inside <see cref="DrawAt"/>).</summary>
+    public static CpuImage Cropped(CpuImage image, int x, int y, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var k = Math.Max(1, _outputScale);
+        return image.Crop(x * k, y * k, width * k, height * k);
+    }
+
+    /// <summary>Runs a recipe so that its picture comes out <paramref name="scale"/> times its size.</summary>
+    public static CpuImage DrawAt(int scale, Func<CpuImage> recipe)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        ArgumentNullException.ThrowIfNull(recipe);
+        var saved = _outputScale;
+        _outputScale = scale;
+        try
+        {
+            return recipe();
+        }
+        finally
+        {
+            _outputScale = saved;
+        }
+    }
+
+    // Per thread: the start-up pictures are drawn in parallel.
+    [ThreadStatic]
+    private static int _outputScale;
 
     public static (float, Rgba8)[] Stops(params (float, uint)[] s) => [.. s.Select(x => (x.Item1, Rgba8.Hex(x.Item2)))];
 

@@ -112,7 +112,9 @@ public static class PlayTemplates
         for (var i = 0; i < 8; i++)
         {
             var name = "MyLine" + (i + 1).ToString(CultureInfo.InvariantCulture);
-            var line = UiKit.Picture(root, name, GameArt.Get("line_" + (i + 1).ToString(CultureInfo.InvariantCulture)), PlayLayout.GridCentre, PlayLayout.LineArtSize);
+            var (bx, by, bw, bh) = PlayArt.LineBounds(i);
+            var at = PlayLayout.GridCentre + new Vector2(bx + (bw / 2f) - (PlayLayout.LineArtSize.X / 2), (PlayLayout.LineArtSize.Y / 2) - (by + (bh / 2f)));
+            var line = UiKit.Picture(root, name, GameArt.Get("line_" + (i + 1).ToString(CultureInfo.InvariantCulture)), at, new Vector2(bw, bh));
             line.Color = WinMarks.LineShown;
             line.SceneObject.AddComponent<Cs_Line>(c => c.Line = line);
             line.SceneObject.SetActive(false);
@@ -250,7 +252,10 @@ public static class PlayTemplates
         // Wait overlay for the task's advertisement.
         var wait = UiKit.Node(root, "WaitUI", Vector2.Zero, root.Size);
         wait.AddComponent<ModalPanel>();
-        UiKit.Picture(wait, "WaitVeil", GameArt.Get("wait_overlay"), Vector2.Zero, root.Size);
+        var veil = PlayArt.WaitVeil;
+        UiKit.Panel(wait, "WaitVeil", new Color32(veil.R, veil.G, veil.B, veil.A), Vector2.Zero, root.Size).RaycastTarget = false;
+        var (cx, cy, cw, ch) = PlayArt.WaitCardBounds;
+        UiKit.Picture(wait, "WaitCard", GameArt.Get("wait_overlay"), UiKit.FromPicture(new ArtRect(cx, cy, cw, ch)), new Vector2(cw, ch));
         var waitArea = PlayLayout.WaitTextArea;
         UiKit.Label(wait, "Txt_Wait", GameTexts.Labels.PleaseWait.For(lang), 30, UiKit.TextLight, UiKit.FromPicture(waitArea), new Vector2(waitArea.Width, waitArea.Height));
         wait.SetActive(false);

@@ -21,8 +21,43 @@ public static partial class PlayArt
         return [PlayLayout.LineBadge(line), a, b, c, end];
     }
 
-    /// <summary>A glowing stroke through a pay line's three cells with a numbered badge at its start.</summary>
+    /// <summary>
+    /// The part of the grid-sized line box a pay line's picture covers, in that box's pixels: the
+    /// line's points with room for the glow round the stroke and the badge. The rest of the box is
+    /// clear, so the picture is only this rectangle and is placed at it.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) LineBounds(int line)
+    {
+        var pts = LinePoints(line);
+        var min = pts[0];
+        var max = pts[0];
+        foreach (var v in pts)
+        {
+            min = Vector2.Min(min, v);
+            max = Vector2.Max(max, v);
+        }
+
+        var (w, h) = Size(PlayLayout.LineArtSize);
+        var x0 = Math.Max(0, (int)MathF.Floor(min.X - LineGlowReach));
+        var y0 = Math.Max(0, (int)MathF.Floor(min.Y - LineGlowReach));
+        var x1 = Math.Min(w, (int)MathF.Ceiling(max.X + LineGlowReach));
+        var y1 = Math.Min(h, (int)MathF.Ceiling(max.Y + LineGlowReach));
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // How far the badge's glow (its radius, 2 of ink, three blur widths) and the stroke's glow
+    // (half its width, three blur widths) reach from the line's points.
+    private const float LineGlowReach = PlayLayout.LineBadgeRadius + 2 + (3 * 5) + 2;
+
+    /// <summary>A glowing stroke through a pay line's three cells with a numbered badge at its start, cut to <see cref="LineBounds"/>.</summary>
     public static CpuImage Line(int line)
+    {
+        var (x, y, w, h) = LineBounds(line);
+        return Cropped(LineInBox(line), x, y, w, h);
+    }
+
+    /// <summary>The pay line's picture over the whole line box (what <see cref="Line"/> is cut from).</summary>
+    internal static CpuImage LineInBox(int line)
     {
         var (w, h) = Size(PlayLayout.LineArtSize);
         return Supersampled(w, h, 2, p =>

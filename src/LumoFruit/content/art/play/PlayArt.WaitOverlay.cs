@@ -7,10 +7,32 @@ namespace LumoFruit.Content.Art;
 
 public static partial class PlayArt
 {
-    /// <summary>A dim veil over the screen with a card and a spinner ring.</summary>
-    public static CpuImage WaitOverlay() => Supersampled(Width, Height, 1, p =>
+    /// <summary>The dim veil over the screen under the card: a plain colour, so no picture.</summary>
+    public static readonly Rgba8 WaitVeil = Rgba8.Hex(0x0A0418, 0.62f);
+
+    /// <summary>
+    /// The card and its shadow in the middle of the canvas, in canvas picture pixels; the rest of
+    /// the wait screen is the plain veil.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) WaitCardBounds => (
+        ((Width - PlayLayout.WaitCardWidth) / 2) - WaitShadowReach,
+        ((Height - PlayLayout.WaitCardHeight) / 2) - WaitShadowReach,
+        PlayLayout.WaitCardWidth + (2 * WaitShadowReach),
+        PlayLayout.WaitCardHeight + (2 * WaitShadowReach));
+
+    // The card's shadow: 6 down and three blur widths of 10 out, and a little more.
+    private const int WaitShadowReach = 40;
+
+    /// <summary>The card with a spinner ring that sits on the veil, cut to <see cref="WaitCardBounds"/>.</summary>
+    public static CpuImage WaitOverlay()
     {
-        p.FillRect(0, 0, Width, Height, Rgba8.Hex(0x0A0418, 0.62f));
+        var (x, y, w, h) = WaitCardBounds;
+        return Cropped(WaitCardOnCanvas(), x, y, w, h);
+    }
+
+    /// <summary>The card over the whole canvas (what <see cref="WaitOverlay"/> is cut from).</summary>
+    internal static CpuImage WaitCardOnCanvas() => Supersampled(Width, Height, 1, p =>
+    {
         float x = (Width - PlayLayout.WaitCardWidth) / 2f, y = (Height - PlayLayout.WaitCardHeight) / 2f;
         var card = VectorPath.RoundedRect(x, y, PlayLayout.WaitCardWidth, PlayLayout.WaitCardHeight, 28);
         p.DropShadow(card, 0, 6, 10, Rgba8.Black.WithAlpha(0.6f));
