@@ -345,7 +345,7 @@ public static class GameTexts
             new("O Settings", "O 設定"),
             new("Up Down  Scroll the table", "上下鍵  捲動賠率表"),
             new("T Record (this session)", "T 紀錄 (本次遊戲)"),
-            new("H History, in the record", "H 紀錄列表"),
+            new("H History (with the record open)", "H 歷史紀錄 (紀錄中)"),
             new("L Auto-play limits", "L 自動遊戲限制"),
         ];
 
