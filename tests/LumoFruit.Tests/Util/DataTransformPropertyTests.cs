@@ -234,8 +234,8 @@ public sealed class DataTransformPropertyTests : IDisposable
         Gen.Enum<Kind>(), Gen.Int[-2, 12], Gen.OneOf(Gen.Int, Gen.Int[-1000, 1000]), UnicodeTexts,
         (k, s, n, t) => new Op(k, s, n, t));
 
-    // Digits only, or zeros, a minus sign and at least one digit.
-    private static readonly Regex AsciiNumber = new("^(?:[0-9]+|0*-[0-9]+)$", RegexOptions.CultureInvariant);
+    // Digits only, or zeros, a minus sign and at least one digit (\z: "$" would also take a newline at the end).
+    private static readonly Regex AsciiNumber = new(@"^(?:[0-9]+|0*-[0-9]+)\z", RegexOptions.CultureInvariant);
 
     private static bool IsAsciiNumber(byte[] b, int size) =>
         AsciiNumber.IsMatch(new string([.. b.Take(size).Select(x => (char)x)]));
