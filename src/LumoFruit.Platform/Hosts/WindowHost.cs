@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
@@ -79,6 +80,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
             throw new InvalidOperationException($"The window could not be opened: {reason}. Run the game with 'lumofruit headless' instead.");
         }
 
+        KeepWindowLibrariesLoaded();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, _options.Title);
@@ -131,6 +133,40 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// Whether a display is there to open a window on. Checked before raylib is asked, since its
     /// window set-up takes the process down instead of failing when there is no display.
     /// </summary>
+    private static readonly Lazy<IntPtr[]> WindowLibraries = new(() =>
+    {
+        string[] names =
+        [
+            "libX11.so.6", "libX11-xcb.so.1", "libXext.so.6", "libXrender.so.1", "libXcursor.so.1", "libXrandr.so.2",
+            "libXi.so.6", "libXinerama.so.1", "libGLX.so.0", "libGL.so.1", "libGLX_mesa.so.0", "libEGL.so.1",
+        ];
+        var kept = new List<IntPtr>();
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var handle))
+            {
+                kept.Add(handle);
+            }
+        }
+
+        return [.. kept];
+    });
+
+    /// <summary>
+    /// The window library loads the X and GL libraries when a window opens and unloads them when the
+    /// last one closes. Opening a window again in the same process (the tests do, many times) now
+    /// and then crashed inside InitWindow, jumping to an address in no loaded library: most likely
+    /// code of one unloaded between windows. Held here for the process, they are loaded once; a run
+    /// with one window, as the game's, loads them anyway.
+    /// </summary>
+    private static void KeepWindowLibrariesLoaded()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            _ = WindowLibraries.Value;
+        }
+    }
+
     public static bool CanOpenWindow(out string reason)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
@@ -429,8 +465,9 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// <summary>
     /// From this render scale the big texts (34 px and up) would be drawn from glyphs enlarged past
     /// the base atlas, and pictures scaled up go soft at the edges: both switch to larger drawings.
+    /// A 1440p screen (about 1.5) is past it; 1080p (1.125) is not, so its memory stays as it is.
     /// </summary>
-    public const float LargeScale = 1.6f;
+    public const float LargeScale = 1.25f;
 
     /// <summary>The scale pictures are drawn at from their recipes in a window at <see cref="LargeScale"/> and above.</summary>
     public const int LargeArtScale = 2;

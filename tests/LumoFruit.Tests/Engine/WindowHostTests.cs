@@ -315,8 +315,8 @@ public sealed class WindowArtScaleTests : EngineTestBase
         Box("a", 0, 0, Canvas.Width, Canvas.Height).AddComponent<Image>().Sprite = new Sprite("probe", texture);
         using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
 
-        // Width, height, and whether the picture is drawn larger: 1080p's 1.125 stays at 1x, 1.6 and up do not.
-        (int W, int H, bool Large)[] steps = [(720, 1080, false), (1100, 1650, true), (1020, 1530, false), (1024, 1536, true), (640, 960, false)];
+        // Width, height, and whether the picture is drawn larger: 1080p's 1.125 stays at 1x, 1.25 and up do not.
+        (int W, int H, bool Large)[] steps = [(720, 1080, false), (1100, 1650, true), (780, 1170, false), (800, 1200, true), (640, 960, false)];
         ITextureHandle? previous = null;
         foreach (var (w, h, large) in steps)
         {
