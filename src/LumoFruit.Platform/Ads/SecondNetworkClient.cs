@@ -105,6 +105,10 @@ public static class SecondNetworkClient
         _ => "rewarded video",
     };
 
+    // The result reaches the game between frames, never inside a screen's step. Its own method, so
+    // the closure is made when a load ends, not in every frame a load waits.
+    private static void PostResult(SecondNetworkAd ad, string? failure) => Engine.Post(() => ad.Finish(failure));
+
     private static void EnsureDriver()
     {
         if (_driver is { SceneObject.IsRemoved: false } && ReferenceEquals(_driver.Engine, Engine.Current))
@@ -123,10 +127,7 @@ public static class SecondNetworkClient
             if (now >= ad.Due)
             {
                 Pending.RemoveAt(i--);
-                var failure = FailureOf(ad.Format, ad.AdUnitId);
-
-                // The result reaches the game between frames, never inside a screen's step.
-                Engine.Post(() => ad.Finish(failure));
+                PostResult(ad, FailureOf(ad.Format, ad.AdUnitId));
             }
         }
 
