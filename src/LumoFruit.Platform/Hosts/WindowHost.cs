@@ -84,6 +84,15 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, _options.Title);
+
+        // A busy X server now and then refuses a connection ("failed to open display"): try again
+        // a few times before giving up.
+        for (var attempt = 1; attempt < OpenAttempts && !Raylib.IsWindowReady(); attempt++)
+        {
+            Thread.Sleep(OpenRetryPause);
+            Raylib.InitWindow(Canvas.Width, Canvas.Height, _options.Title);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no display?); run the game with 'lumofruit headless' instead.");
@@ -133,6 +142,9 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// Whether a display is there to open a window on. Checked before raylib is asked, since its
     /// window set-up takes the process down instead of failing when there is no display.
     /// </summary>
+    private const int OpenAttempts = 4;
+    private static readonly TimeSpan OpenRetryPause = TimeSpan.FromMilliseconds(250);
+
     private static readonly Lazy<IntPtr[]> WindowLibraries = new(() =>
     {
         string[] names =

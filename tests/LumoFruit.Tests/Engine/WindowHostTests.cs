@@ -198,6 +198,57 @@ public sealed class WindowHostTests : EngineTestBase
 }
 
 [Collection("ProcessState")]
+public sealed class WindowOpenFailureTests : EngineTestBase
+{
+    /// <summary>
+    /// A display that refuses the connection, after a window has come and gone in this process: the
+    /// window library then draws nothing and calls into the GL library it loaded for the last window.
+    /// That must be a clear error, not a crash of the whole process.
+    /// </summary>
+    [WindowFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_display_that_refuses_after_an_earlier_window_is_a_clear_error_and_the_next_window_opens()
+    {
+        using (var first = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 }))
+        {
+            first.RunFrames(2);
+        }
+
+        // A socket bound and never listening: the display exists as far as a check of the folder
+        // goes, and refuses every connection.
+        var number = 4000 + (Environment.ProcessId % 1000);
+        var socketPath = $"/tmp/.X11-unix/X{number}";
+        using var refusing = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        refusing.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+
+        // The window library reads the process's own environment, which Environment does not write on Unix.
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Assert.Equal(0, Setenv("DISPLAY", $":{number}", 1));
+            var e = Assert.Throws<InvalidOperationException>(() => new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 }));
+            Assert.StartsWith("The window could not be opened (no display?)", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Assert.Equal(0, Setenv("DISPLAY", display ?? "", 1));
+            refusing.Dispose();
+            File.Delete(socketPath);
+        }
+
+        using var again = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+        again.RunFrames(2);
+        Assert.True(again.ReadCanvasPixels().Length > 0);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv", SetLastError = true)]
+    private static extern int Setenv(
+        [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string name,
+        [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string value,
+        int overwrite);
+}
+
+[Collection("ProcessState")]
 public sealed class WindowTexturePixelTests : EngineTestBase
 {
     [WindowFact]
