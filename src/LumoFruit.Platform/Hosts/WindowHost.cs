@@ -166,9 +166,9 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
     /// <summary>
     /// The window library loads the X and GL libraries when a window opens and unloads them when the
-    /// last one closes. Opening a window again in the same process (the tests do, many times) now
-    /// and then crashed inside InitWindow, jumping to an address in no loaded library: most likely
-    /// code of one unloaded between windows. Held here for the process, they are loaded once; a run
+    /// last one closes. When a later open fails (a busy X server refuses the connection now and
+    /// then), raylib still calls GL functions, through pointers into the GL library unloaded with the
+    /// last window, and the process crashed. Held here for the process, they are loaded once; a run
     /// with one window, as the game's, loads them anyway.
     /// </summary>
     private static void KeepWindowLibrariesLoaded()
