@@ -19,9 +19,9 @@ public static class HistoryTemplate
     /// </summary>
     public const int SortOrder = 1;
 
-    private const int FontSize = 18;
-    private const int TitleSize = 22;
-    private const float Margin = 16;
+    private const int FontSize = SessionTemplate.FontSize;
+    private const int TitleSize = SessionTemplate.TitleSize;
+    private const float Margin = SessionTemplate.Margin;
     private const float TitleHeight = 40;
     private const float HeaderHeight = 26;
     private const float RowPitch = PlayLayout.HistoryGridSize + 8;

@@ -11,10 +11,11 @@ namespace LumoFruit.Content.Screens;
 /// <summary>The session panel over the grid and its small button; the panel takes no clicks, so play goes on under it.</summary>
 public static class SessionTemplate
 {
-    private const int FontSize = 18;
-    private const int TitleSize = 22;
+    // The history view, which opens over this panel, reads its type sizes and margin from here.
+    internal const int FontSize = 18;
+    internal const int TitleSize = 22;
     private const float RowHeight = 30;
-    private const float Margin = 16;
+    internal const float Margin = 16;
     private const float ColumnGap = 24;
 
     public static SessionPanel Build(SceneObject screen, int lang)
