@@ -1,0 +1,42 @@
+using Xunit.Abstractions;
+
+namespace LumoFruit.Tests.Architecture;
+
+/// <summary>
+/// The game's namespaces form no new circle. The uses listed below close the circles the game still
+/// has; each goes when its circle is broken, and the test says so when one is no longer there.
+/// </summary>
+public sealed class NamespaceCircleTests(ITestOutputHelper output)
+{
+    private static readonly (string From, string To)[] KnownBackUses =
+    [
+        ("LumoFruit", "LumoFruit.Cli"),
+        ("LumoFruit.Adverts", "LumoFruit.Shell"),
+        ("LumoFruit.Content.Art", "LumoFruit.Content.Screens"),
+        ("LumoFruit.Effects", "LumoFruit.Play"),
+        ("LumoFruit.Record", "LumoFruit.Play"),
+        ("LumoFruit.Shell", "LumoFruit.Play"),
+    ];
+
+    [Fact]
+    public void The_game_namespaces_close_no_circle_beyond_the_known_ones()
+    {
+        var graph = NamespaceGraph.Read(typeof(GameBoot).Assembly.Location, "LumoFruit");
+        foreach (var (from, tos) in graph.Edges.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            output.WriteLine($"{from} -> {string.Join(", ", tos)}");
+            foreach (var to in tos)
+            {
+                output.WriteLine($"    {to}: {graph.Example(from, to)}");
+            }
+        }
+
+        var known = KnownBackUses.ToHashSet();
+        var stale = known.Where(e => !graph.Edges.TryGetValue(e.From, out var tos) || !tos.Contains(e.To)).ToList();
+        Assert.True(stale.Count == 0, "no longer used, take off the list: " + string.Join("; ", stale));
+
+        var circles = graph.Circles((from, to) => !known.Contains((from, to)));
+        Assert.True(circles.Count == 0, "namespaces that use each other: " + string.Join("; ", circles.Select(c =>
+            string.Join(" <-> ", c) + " (" + string.Join(", ", c.SelectMany(f => graph.Edges[f].Where(t => c.Contains(t) && !known.Contains((f, t))).Select(t => graph.Example(f, t)))) + ")")));
+    }
+}
