@@ -1,4 +1,5 @@
 using LumoFruit.Adverts;
+using LumoFruit.Effects;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
@@ -27,6 +28,8 @@ public sealed class GameLoading : Component
     public float MyNowTimers;
     public bool Isshow;
     public string Pa = "ad_01";
+
+    private float _textChangedAt;
 
     public void DelayTime_0() => MyNowTimers = Engine.Time;
 
@@ -74,8 +77,14 @@ public sealed class GameLoading : Component
         if (DelayTime_Ck(BlinkSeconds))
         {
             DelayTime_0();
-            Isshow = !Isshow;
-            Txt_Load.SceneObject.SetActive(Isshow);
+            // The ticks time the screen; under reduced flashing the text skips a tick until its slow blink is due.
+            if (!EffectSettings.ReducedFlashing || Engine.Time >= _textChangedAt + EffectSettings.ReducedBlinkSeconds)
+            {
+                Isshow = !Isshow;
+                Txt_Load.SceneObject.SetActive(Isshow);
+                _textChangedAt = Engine.Time;
+            }
+
             Timt_cnt++;
         }
 
