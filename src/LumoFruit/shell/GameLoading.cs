@@ -37,8 +37,7 @@ public sealed class GameLoading : Component
 
     protected override void Start()
     {
-        var language = Device.Language;
-        GsData.LanguageMode = language is SystemLanguage.ChineseTraditional or SystemLanguage.Chinese ? 0 : 1;
+        GsData.LanguageMode = GameScreens.NextLanguageMode;
         DelayTime_0();
         Screen.SetResolution(Canvas.Width, Canvas.Height, true);
         Screen.SleepTimeout = SleepTimeout.NeverSleep;

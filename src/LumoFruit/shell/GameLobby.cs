@@ -70,7 +70,8 @@ public sealed class GameLobby : Component
         Ads.Ads_mode = "Coins";
     }
 
-    public void MyBTN_PlayVamo() => GameScreens.Open(GameScreens.PlayPath(GsData.LanguageMode), SceneObject);
+    /// <summary>The play screen in the language chosen for the next screen, which may be new since the lobby was built.</summary>
+    public void MyBTN_PlayVamo() => GameScreens.Open(GameScreens.PlayPath(GameScreens.NextLanguageMode), SceneObject);
 
     public void MyBTN_MoreGame() => Device.OpenUrl(moreGameUrl);
 
