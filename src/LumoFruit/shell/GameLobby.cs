@@ -12,6 +12,7 @@ namespace LumoFruit.Shell;
 /// <summary>The lobby: the balance, free coins for a rewarded video, the play screen, store pages and quit.</summary>
 public sealed class GameLobby : Component
 {
+    /// <summary>A watched video's coins in the lobby; its message names the amount, and a test holds the two together.</summary>
     public const int RewardCoins = 3000;
 
     public Text Txt_MyCoins = null!;

@@ -19,7 +19,7 @@ public static class PlayTemplates
     private const int PoolTextSize = 15;
 
     /// <summary>Spins per spin-count task; a setting of the template.</summary>
-    public static int AdsNeedCnt { get; set; } = 50;
+    public static int AdsNeedCnt { get; set; } = Play_Fruit.DefaultAdsNeedCnt;
 
     public static void Register()
     {
