@@ -4,13 +4,16 @@ using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Effects;
 
-/// <summary>A decorative light: picture 0 at first, then pictures 1 and 2 in turn, 0.2 s each.</summary>
+/// <summary>A decorative light: picture 0 at first, then pictures 1 and 2 in turn, 0.2 s each (slower under reduced flashing).</summary>
 public sealed class Cs_TopLight : Component
 {
     public Image Img_Light = null!;
     public Sprite[] Spr_Light = [];
     public int showinx = 1;
     public float MyNowTimers;
+
+    /// <summary>How long each picture stays.</summary>
+    public const float PictureSeconds = 0.2f;
 
     public void DelayTime_00() => MyNowTimers = Engine.Time;
 
@@ -29,7 +32,7 @@ public sealed class Cs_TopLight : Component
 
     protected override void Update()
     {
-        if (!DelayTime_Ck(0.2f))
+        if (!DelayTime_Ck(EffectSettings.Blink(PictureSeconds)))
         {
             return;
         }

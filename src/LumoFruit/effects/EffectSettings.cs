@@ -1,6 +1,6 @@
 namespace LumoFruit.Effects;
 
-/// <summary>Switches the win effects read each time they draw; the settings file sets them.</summary>
+/// <summary>Switches every light, blink and win effect reads each time it steps; the settings file sets them.</summary>
 public static class EffectSettings
 {
     /// <summary>

@@ -54,9 +54,9 @@ public sealed partial class Play_Fruit
         {
             if (IsAutoPlay)
             {
+                // Off as the Auto button turns it off: the bet buttons show the player can bet again.
                 IsAutoPlay = false;
-                MyBTN_Auto.SceneObject.SetActive(true);
-                MyBTN_AutoIng.SceneObject.SetActive(false);
+                ShowAutoPlay();
             }
 
             Get_AdsCoins_Tip();
@@ -90,6 +90,12 @@ public sealed partial class Play_Fruit
     public void BTN_Auto()
     {
         IsAutoPlay = !IsAutoPlay;
+        ShowAutoPlay();
+    }
+
+    /// <summary>The Auto buttons and the bet buttons as auto play is now, on or off.</summary>
+    private void ShowAutoPlay()
+    {
         if (IsAutoPlay)
         {
             MyBTN_BetMax.NormalColor = BetGrey;

@@ -12,8 +12,12 @@ namespace LumoFruit.Play;
 public sealed partial class Play_Fruit
 {
     public const string KeyAdsCnt = "Ads_cnt";
+    // The fixed messages name these amounts in their words; a test holds the two together.
     public const int FreeChipCoins = 5000;
     public const int TaskCoins = 3000;
+
+    /// <summary>Spins per spin-count task unless the template sets another number.</summary>
+    public const int DefaultAdsNeedCnt = 50;
 
     private static bool VideoReady() => Ads.MyRovaADS.IsReady() || PiraInfo.IsVideoLoaded == PiraInfo.Yes;
 

@@ -43,8 +43,9 @@ public sealed partial class Play_Fruit
         Moive_y = 7;
         SetNumber(Txt_MyCoins, GsData.MyCoins);
 
-        // The pause outlives a screen, so a new one may start muted: its icon says so.
-        MyBTN_SoundOff.Image!.Sprite = Sound_Tx[AudioListener.Pause ? 1 : 0];
+        // The pause outlives a screen, so a new one may start muted: its icon and its button say so.
+        IsSoundOff = AudioListener.Pause;
+        MyBTN_SoundOff.Image!.Sprite = Sound_Tx[IsSoundOff ? 1 : 0];
         Application.QuitRequested += OnQuit;
     }
 
@@ -61,8 +62,9 @@ public sealed partial class Play_Fruit
     public void BTN_SoundOff()
     {
         GameLog.Write("Hit Down BTN_SoundOff");
-        var was = IsSoundOff;
-        IsSoundOff = !IsSoundOff;
+        // The pause is what the player hears, so a press always turns it the other way.
+        var was = AudioListener.Pause;
+        IsSoundOff = !was;
         if (was)
         {
             MyBTN_SoundOff.Image!.Sprite = Sound_Tx[0];

@@ -86,7 +86,7 @@ public sealed partial class Play_Fruit : Component
     public SceneObject Tip = null!;
     public Cs_MsgTip Cs_Tip = null!;
     public int Ads_cnt;
-    public int Ads_NeedCnt = 50;
+    public int Ads_NeedCnt = DefaultAdsNeedCnt;
     public int Ads_mode;
     public SceneObject WaitUI = null!;
     public bool IsShowPayTable;

@@ -1,4 +1,5 @@
 using LumoFruit.Adverts;
+using LumoFruit.Effects;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
@@ -28,14 +29,15 @@ public sealed class GameLoading : Component
     public bool Isshow;
     public string Pa = "ad_01";
 
+    private float _textChangedAt;
+
     public void DelayTime_0() => MyNowTimers = Engine.Time;
 
     public bool DelayTime_Ck(float _time) => Engine.Time > MyNowTimers + _time;
 
     protected override void Start()
     {
-        var language = Device.Language;
-        GsData.LanguageMode = language is SystemLanguage.ChineseTraditional or SystemLanguage.Chinese ? 0 : 1;
+        GsData.LanguageMode = GameScreens.NextLanguageMode;
         DelayTime_0();
         Screen.SetResolution(Canvas.Width, Canvas.Height, true);
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
@@ -74,8 +76,14 @@ public sealed class GameLoading : Component
         if (DelayTime_Ck(BlinkSeconds))
         {
             DelayTime_0();
-            Isshow = !Isshow;
-            Txt_Load.SceneObject.SetActive(Isshow);
+            // The ticks time the screen; under reduced flashing the text skips a tick until its slow blink is due.
+            if (!EffectSettings.ReducedFlashing || Engine.Time >= _textChangedAt + EffectSettings.ReducedBlinkSeconds)
+            {
+                Isshow = !Isshow;
+                Txt_Load.SceneObject.SetActive(Isshow);
+                _textChangedAt = Engine.Time;
+            }
+
             Timt_cnt++;
         }
 

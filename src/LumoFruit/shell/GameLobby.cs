@@ -12,6 +12,7 @@ namespace LumoFruit.Shell;
 /// <summary>The lobby: the balance, free coins for a rewarded video, the play screen, store pages and quit.</summary>
 public sealed class GameLobby : Component
 {
+    /// <summary>A watched video's coins in the lobby; its message names the amount, and a test holds the two together.</summary>
     public const int RewardCoins = 3000;
 
     public Text Txt_MyCoins = null!;
@@ -70,7 +71,8 @@ public sealed class GameLobby : Component
         Ads.Ads_mode = "Coins";
     }
 
-    public void MyBTN_PlayVamo() => GameScreens.Open(GameScreens.PlayPath(GsData.LanguageMode), SceneObject);
+    /// <summary>The play screen in the language chosen for the next screen, which may be new since the lobby was built.</summary>
+    public void MyBTN_PlayVamo() => GameScreens.Open(GameScreens.PlayPath(GameScreens.NextLanguageMode), SceneObject);
 
     public void MyBTN_MoreGame() => Device.OpenUrl(moreGameUrl);
 

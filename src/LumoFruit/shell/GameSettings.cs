@@ -128,12 +128,11 @@ public sealed class GameSettings
         Save();
     }
 
-    /// <summary>The next language; screens built from now on use it, the one on show keeps its own.</summary>
+    /// <summary>The next language; screens built from now on use it, the one on show keeps its own (see <see cref="GameScreens.Open"/>).</summary>
     public void SetLanguage(LanguageChoice choice)
     {
         Language = choice;
         Device.LanguageChoice = choice;
-        GsData.LanguageMode = Device.Language is SystemLanguage.ChineseTraditional or SystemLanguage.Chinese ? 0 : 1;
         Save();
     }
 

@@ -96,6 +96,72 @@ public sealed class EffectTests : IDisposable
         Assert.Equal(["a", "c", "b", "c", "b", "c", "b"], seen.Take(7));
     }
 
+    [Theory]
+    [InlineData("pay line")]
+    [InlineData("top light")]
+    [InlineData("win box")]
+    public void Under_reduced_flashing_every_blinker_holds_each_look_at_least_half_a_second(string blinker)
+    {
+        Play_Fruit.Play_Pa = Play_Fruit.Cmp_Big_Small;
+        LumoData.WinBlueBoxClear = 0;
+        var o = new SceneObject(blinker);
+        Func<object> look = blinker switch
+        {
+            "pay line" => Line(o),
+            "top light" => Light(o),
+            _ => Box(o),
+        };
+
+        EffectSettings.ReducedFlashing = true;
+        try
+        {
+            var changes = new List<int>();
+            var last = look();
+            for (var frame = 0; frame < 5 * 60; frame++)
+            {
+                _host.RunFrames(1);
+                if (!Equals(look(), last))
+                {
+                    changes.Add(frame);
+                    last = look();
+                }
+            }
+
+            // Still blinking, each look at least half a second: at most one flash a second.
+            Assert.All(changes.Zip(changes.Skip(1), (a, b) => b - a), gap => Assert.True(gap >= EffectSettings.ReducedBlinkSeconds * 60, $"{blinker} changed after {gap} frames"));
+            Assert.InRange(changes.Count, 5, 10);
+        }
+        finally
+        {
+            EffectSettings.ReducedFlashing = false;
+        }
+
+        static Func<object> Line(SceneObject o)
+        {
+            var image = o.AddComponent<Image>();
+            o.AddComponent<Cs_Line>(c => c.Line = image);
+            return () => image.Enabled;
+        }
+
+        static Func<object> Light(SceneObject o)
+        {
+            var image = o.AddComponent<Image>();
+            o.AddComponent<Cs_TopLight>(l =>
+            {
+                l.Img_Light = image;
+                l.Spr_Light = [Sprite.Create("a", 1, 1), Sprite.Create("b", 1, 1), Sprite.Create("c", 1, 1)];
+            });
+            return () => image.Sprite?.Name ?? "";
+        }
+
+        static Func<object> Box(SceneObject o)
+        {
+            var renderer = o.AddComponent<SpriteRenderer>(r => r.SharedMaterial = new Material((Shader?)null));
+            o.AddComponent<Ani_RollBox>();
+            return () => renderer.Enabled;
+        }
+    }
+
     [Fact]
     public void A_win_box_blinks_by_its_count_and_goes_at_the_next_spin()
     {

@@ -100,6 +100,51 @@ public sealed class AutoPlayLimitsTests : IDisposable
         Assert.Equal((stopsAfter, Play_Fruit.Wait_Play), (started, Play_Fruit.Play_Pa));
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1f)]
+    public void A_reminder_due_on_the_spin_that_reaches_the_limit_lets_no_spin_past_it(float answerAfter)
+    {
+        using var f = new PlayFixture();
+        GameSettings.Current.SetAutoLimits(new AutoPlayLimits(10, 0, 0, false));
+        GameSettings.Current.SetRealityCheck(15);
+        var check = f.Shell.Find<RealityCheck>(GameScreens.PlayName);
+        var watch = f.Shell.Find<AutoPlayWatch>(GameScreens.PlayName);
+        var started = 0;
+        void Script(string old, string now)
+        {
+            if (now != Play_Fruit.Roll_Start)
+            {
+                return;
+            }
+
+            f.Random.Script(RiggedRandom.Loss());
+            if (++started == 10)
+            {
+                // The reminder falls due while the limit's last spin runs: both wait for its end.
+                RealityCheck.LastAnsweredAt = f.Shell.Engine.Time - (15 * 60);
+            }
+        }
+
+        PlayEvents.FlowChanged += Script;
+        try
+        {
+            Assert.True(f.Press("MyBTN_Auto"));
+            Assert.True(f.Shell.Host.RunUntil(() => check.IsOpen || started > 10, 60 * 60 * 10));
+            f.Run((int)(answerAfter * 60));
+            Assert.True(f.Press(RealityCheck.PlayOnName));
+            f.Run(120);
+        }
+        finally
+        {
+            PlayEvents.FlowChanged -= Script;
+        }
+
+        Assert.Equal((10, Play_Fruit.Wait_Play, false), (started, Play_Fruit.Play_Pa, f.Screen.IsAutoPlay));
+        Assert.True(f.Screen.MyBTN_Auto.SceneObject.ActiveSelf);
+        Assert.Equal("Auto play stopped: 10 spins played", watch.Message.Content);
+    }
+
     [Fact]
     public void A_long_press_on_Auto_or_its_key_opens_the_panel_without_switching_auto_play_and_a_click_still_switches_it()
     {

@@ -71,7 +71,7 @@ public sealed class ControlTests
     }
 
     [Fact]
-    public void The_sound_icon_shows_the_pause_a_new_play_screen_inherits()
+    public void The_sound_icon_shows_the_pause_a_new_play_screen_inherits_and_its_first_press_lifts_it()
     {
         using var f = new PlayFixture();
         Assert.True(f.Press("MyBTN_SoundOff"));
@@ -86,6 +86,15 @@ public sealed class ControlTests
         var screen = f.Shell.Find<Play_Fruit>("Fruit_Play");
         Assert.True(AudioListener.Pause);
         Assert.Same(screen.Sound_Tx[1], screen.MyBTN_SoundOff.Image!.Sprite);
+
+        // Its first press brings the sound back, and the icon follows every press.
+        foreach (var paused in new[] { false, true, false })
+        {
+            Assert.True(f.Press("MyBTN_SoundOff"));
+            f.Run(1);
+            Assert.Equal(paused, AudioListener.Pause);
+            Assert.Same(screen.Sound_Tx[paused ? 1 : 0], screen.MyBTN_SoundOff.Image!.Sprite);
+        }
     }
 
     [Fact]

@@ -192,7 +192,12 @@ public sealed class PlayFlowTests
         Assert.Equal("5100", f.Shell.Store.GetString("Vamo_Credit"));
         Assert.Equal("Get Free Chips !\n\n+ 5000 Points", f.Screen.Cs_Tip.Tx_Note.Content);
         Assert.True(f.Screen.Tip.ActiveSelf);
-        Assert.Equal(new Platform.Render.Color32(128, 128, 128, 255), f.Screen.MyBTN_BetOne.NormalColor);
+
+        // Auto play is off, and the bet buttons say so: white and pressable, as after the Auto button.
+        foreach (var bet in new[] { f.Screen.MyBTN_BetOne, f.Screen.MyBTN_BetMax })
+        {
+            Assert.Equal((Platform.Render.Color32.White, true), (bet.NormalColor, bet.Interactable));
+        }
     }
 
     [Fact]

@@ -1,6 +1,9 @@
+using LumoFruit.Adverts;
 using LumoFruit.Cli;
+using LumoFruit.Content;
 using LumoFruit.Effects;
 using LumoFruit.Platform;
+using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
@@ -153,6 +156,74 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0.8f, AudioListener.Volume, 3);
         Assert.True(EffectSettings.ReducedFlashing);
         Device.Reset();
+    }
+
+    [Fact]
+    public void A_language_chosen_on_a_screen_leaves_its_every_text_as_it_is_and_the_next_screen_takes_it()
+    {
+        GameSettings.Current = GameSettings.InMemory();
+        using var f = new LumoFruit.Tests.Play.PlayFixture();
+        string Caption(string button) => f.Shell.Find<Platform.Ui.Text>(button + "_Text").Content;
+        void ChooseNextLanguage(LanguageChoice expected)
+        {
+            Assert.True(f.Press(SettingsPanel.OpenButtonName));
+            f.Run(1);
+            Assert.True(f.Press(SettingsPanel.LanguageName));
+            f.Run(1);
+            Assert.Equal(expected, GameSettings.Current.Language);
+            Assert.True(f.Press(SettingsPanel.DoneName));
+            f.Run(1);
+        }
+
+        // The English play screen, with Chinese chosen for the next one.
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        ChooseNextLanguage(LanguageChoice.ChineseTraditional);
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        var tip = f.Screen.Cs_Tip;
+        (string, string, string, string) Dialog() => (tip.Tx_Note.Content, tip.Btn_NO.ActiveSelf ? tip.Tx_NO.Content : "-", tip.Btn_GO.ActiveSelf ? tip.Tx_GO.Content : "-", tip.Btn_OK.ActiveSelf ? tip.Tx_OK.Content : "-");
+
+        Assert.True(f.Press("MyBTN_FreeChip"));
+        f.Run(1);
+        Assert.Equal((GameTexts.Dialog.FreeChipNoVideo.En, "-", "-", GameTexts.Captions.Confirm.En), Dialog());
+        Assert.True(f.Press("Btn_OK"));
+        f.Run(1);
+        RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk;
+        f.Run(1);
+        Assert.Equal(GameTexts.Dialog.VideoReward.En, tip.Tx_Note.Content);
+        Assert.True(f.Press("Btn_OK"));
+        f.Run(1);
+        Assert.Equal(GameTexts.Labels.SampleAd.En, SampleAdOverlay.Labels!().Title);
+        Assert.True(f.Press("MyBTN_Exit"));
+        f.Run(1);
+        Assert.Equal((GameTexts.Dialog.BackToMenu.En, GameTexts.Captions.Refuse.En, GameTexts.Captions.Agree.En, "-"), Dialog());
+
+        // The lobby is the next screen: Chinese, its dialogs too, though English is chosen while it shows.
+        Assert.True(f.Press("Btn_GO"));
+        Assert.True(f.Shell.RunUntilScreen(GameScreens.LobbyName, 300));
+        f.Run(1);
+        Assert.Equal(GameTexts.Labels.Play.Zh, Caption("MyBTN_PlayVamo"));
+        ChooseNextLanguage(LanguageChoice.English);
+        var lobby = f.Shell.Find<GameLobby>(GameScreens.LobbyName);
+        Assert.True(f.Press("MyBTN_FreeCoins"));
+        f.Run(1);
+        Assert.Equal(GameTexts.Dialog.LobbyNoVideo.Zh, lobby.Cs_Tip.Tx_Note.Content);
+        Assert.True(f.Press("Btn_OK"));
+        f.Run(1);
+        lobby.AskQuit();
+        Assert.Equal((GameTexts.Dialog.QuitGame.Zh, GameTexts.Captions.Refuse.Zh), (lobby.Cs_Tip.Tx_Note.Content, lobby.Cs_Tip.Tx_NO.Content));
+        Assert.True(f.Press("Btn_NO"));
+        f.Run(1);
+
+        // And the play screen after it is English again.
+        Assert.True(f.Press("MyBTN_PlayVamo"));
+        Assert.True(f.Shell.RunUntilScreen(GameScreens.PlayName, 60));
+        f.Run(1);
+        Assert.Equal(GameTexts.Labels.BetOne.En, Caption("MyBTN_BetOne"));
+        var play = f.Shell.Find<Play_Fruit>(GameScreens.PlayName);
+        play.BTN_GameExit();
+        Assert.Equal(GameTexts.Dialog.BackToMenu.En, play.Cs_Tip.Tx_Note.Content);
     }
 
     [WindowFact]

@@ -102,6 +102,41 @@ public sealed class ShellScreenTests
     }
 
     [Fact]
+    public void Under_reduced_flashing_the_loading_text_blinks_at_most_once_a_second_on_the_same_ticks()
+    {
+        using var f = new ShellFixture(AdProfile.Offline);
+        LumoFruit.Effects.EffectSettings.ReducedFlashing = true;
+        try
+        {
+            f.Host.RunFrames(1);
+            var loading = f.Find<GameLoading>("GameLoading");
+            var text = loading.Txt_Load.SceneObject;
+            var changes = new List<int>();
+            var shown = text.ActiveSelf;
+            while (f.Screen == "GameLoading" && f.Host.FramesRun < 2000)
+            {
+                f.Host.RunFrames(1);
+                if (text.ActiveSelf != shown)
+                {
+                    shown = text.ActiveSelf;
+                    changes.Add(f.Host.FramesRun);
+                }
+            }
+
+            Assert.True(changes.Count >= 4);
+            Assert.All(changes.Zip(changes.Skip(1), (a, b) => b - a), gap => Assert.True(gap >= LumoFruit.Effects.EffectSettings.ReducedBlinkSeconds * 60, $"changed after {gap} frames"));
+
+            // The ticks that time the screen are not slowed: the lobby opens when it always does.
+            Assert.Equal(("GameLobby", 16), (f.Screen, loading.Timt_cnt));
+            Assert.InRange(f.Host.FramesRun, (16 * 19) - 2, (16 * 19) + 2);
+        }
+        finally
+        {
+            LumoFruit.Effects.EffectSettings.ReducedFlashing = false;
+        }
+    }
+
+    [Fact]
     public void A_loaded_interstitial_is_asked_for_at_tick_six_and_a_failure_ends_the_wait()
     {
         using var f = new ShellFixture();

@@ -39,7 +39,7 @@ public static class LimitsTemplate
         return check;
     }
 
-    public static AutoPlayWatch BuildAutoLimits(SceneObject screen, Play_Fruit play, RealityCheck reality, int lang)
+    public static AutoPlayWatch BuildAutoLimits(SceneObject screen, Play_Fruit play, int lang)
     {
         var strip = UiKit.Panel(screen, "AutoStop", new Color32(20, 6, 40, 255), PlayLayout.AutoStopMessageCentre, PlayLayout.AutoStopMessageSize);
         strip.RaycastTarget = false;
@@ -56,7 +56,6 @@ public static class LimitsTemplate
         var watch = screen.AddComponent<AutoPlayWatch>(w =>
         {
             w.Screen = play;
-            w.Reality = reality;
             w.Panel = root;
             w.Message = message;
             w.Strip = strip.SceneObject;

@@ -19,7 +19,7 @@ public static class PlayTemplates
     private const int PoolTextSize = 15;
 
     /// <summary>Spins per spin-count task; a setting of the template.</summary>
-    public static int AdsNeedCnt { get; set; } = 50;
+    public static int AdsNeedCnt { get; set; } = Play_Fruit.DefaultAdsNeedCnt;
 
     public static void Register()
     {
@@ -397,10 +397,12 @@ public static class PlayTemplates
             g.LanguageMode = lang;
         });
 
-        // Auto play's limits before the reality check: a limit reached at the end of a spin stops
-        // auto play before a reminder due in the same frame holds it.
+        // Auto play's limits before the reality check, as components step in the order they are
+        // built: a limit reached at the end of a spin stops auto play before a reminder due in the
+        // same frame holds it, so play on cannot start one spin past the limit.
+        var autoLimits = LimitsTemplate.BuildAutoLimits(root, screen, lang);
         var reality = LimitsTemplate.BuildRealityCheck(root, screen, lang);
-        var autoLimits = LimitsTemplate.BuildAutoLimits(root, screen, reality, lang);
+        autoLimits.Reality = reality;
         LimitsTemplate.OpenButton(root, autoLimits);
         root.Find(AutoPlayWatch.PanelName)!.SetAsLastSibling();
         reality.Panel.SetAsLastSibling();

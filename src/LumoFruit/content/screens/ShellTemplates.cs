@@ -118,7 +118,7 @@ public static class ShellTemplates
         UiKit.Picture(root, "Bg", GameArt.Get("bg_loading"), Vector2.Zero, root.Size);
         root.AddComponent<GameConfig>(c => c.adPeriod = 60);
         var title = BackgroundArt.LoadingTitleArea;
-        var lang = Platform.Device.Device.Language is Platform.Device.SystemLanguage.ChineseTraditional or Platform.Device.SystemLanguage.Chinese ? 0 : 1;
+        var lang = GameScreens.NextLanguageMode;
         UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 34, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height)).TitleGradient();
         var bar = BackgroundArt.LoadingBarArea;
         var load = UiKit.Label(root, "Txt_Load", GameTexts.Labels.Loading.For(lang), 30, UiKit.TextGold, UiKit.FromPicture(bar), new Vector2(bar.Width, 48));
