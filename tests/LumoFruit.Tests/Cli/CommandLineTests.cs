@@ -48,6 +48,23 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--frames", "10")]
+    [InlineData("--frames", "10", "--screenshot", "SHOT")]
+    public void A_press_of_no_button_is_refused_before_the_window_is_tried(params string[] window)
+    {
+        // No display: the window could never open, and the mistake is still what is reported.
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        string[] line = [.. window.Select(w => w == "SHOT" ? _dir["shot.png"] : w), "--press", "MyBTN_Nope@5", "--data-dir", Data];
+
+        var r = CliRunner.RunProcess(noDisplay, line);
+
+        Assert.Equal(2, r.Code);
+        Assert.StartsWith("lumofruit: --press: no button is named 'MyBTN_Nope'", r.Err, StringComparison.Ordinal);
+        Assert.EndsWith("Try 'lumofruit --help'.\n", r.Err.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Data));
+    }
+
+    [Theory]
     [InlineData("--help", "Usage:\n  lumofruit [command] [options]")]
     [InlineData("headless --help", "Usage:\n  lumofruit headless [options]")]
     public void Help_prints_the_usage_and_succeeds(string line, string first)
