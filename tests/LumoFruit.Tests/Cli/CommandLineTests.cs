@@ -129,6 +129,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("13120", store.GetString("Vamo_Credit"));
     }
 
+    // What a script reads at the end: the panel waiting for an answer, and what the end itself paid.
+    [Theory]
+    [InlineData("--frames 520 --press MyBTN_Settings@500", 0, LumoFruit.Shell.SettingsPanel.ObjectName, "Nothing", 10000, 0)]
+    [InlineData("--frames 55000 --press MyBTN_PlayVamo@400", 15, LumoFruit.Play.RealityCheck.ObjectName, "Wait_Play", 10000, 0)]
+    [InlineData("--frames 740 --seed 138 --press MyBTN_PlayVamo@400 --press MyBTN_Play@430", 0, null, "Cmp_Big_Small", 10000 - 80 + 3200, 3200)]
+    public void Headless_json_names_the_open_panel_and_the_amount_the_end_settled(string line, int realityMinutes, string? dialog, string flow, long balance, long settled)
+    {
+        if (realityMinutes > 0)
+        {
+            Directory.CreateDirectory(Data);
+            File.WriteAllText(Path.Combine(Data, LumoFruit.Shell.GameSettings.FileName), $$"""{"version": 1, "volume": 50, "language": "en", "reducedFlashing": false, "windowMode": "windowed", "realityCheckMinutes": {{realityMinutes}}}""");
+        }
+
+        var r = CliRunner.Run(["headless", "--ads", "offline", "--json", "--data-dir", Data, .. line.Split(' ')]);
+
+        Assert.Equal(0, r.Code);
+        var json = r.Json();
+        Assert.Equal(dialog, json.GetProperty("dialog").GetString());
+        Assert.Equal(flow, json.GetProperty("flow").GetString());
+        Assert.Equal(balance, json.GetProperty("balance").GetInt64());
+        Assert.Equal(settled, json.GetProperty("settledAtEnd").GetInt64());
+    }
+
     [Fact]
     public void Headless_autoplay_goes_to_the_play_screen_and_keeps_spinning()
     {
