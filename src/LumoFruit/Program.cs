@@ -2,5 +2,9 @@ namespace LumoFruit;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Cli.CommandLine.Run(args);
+    private static int Main(string[] args)
+    {
+        Platform.Storage.StoreFileSystem.FailWritesPastTheSizeLimit();
+        return Cli.CommandLine.Run(args);
+    }
 }

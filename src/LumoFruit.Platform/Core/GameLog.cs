@@ -132,7 +132,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         var n = Utf8.GetBytes(line, _buffer);
         _buffer[n++] = (byte)'\n';
-        _file.Write(_buffer, 0, n);
+        Storage.UnixFiles.Write(_file, _buffer.AsSpan(0, n));
     }
 
     public void Dispose() => _file.Dispose();

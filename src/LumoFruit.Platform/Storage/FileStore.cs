@@ -266,7 +266,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         {
             // The holder's process id, for a person who finds the file; the lock itself is what counts.
             lockFile.SetLength(0);
-            lockFile.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+            UnixFiles.Write(lockFile, Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

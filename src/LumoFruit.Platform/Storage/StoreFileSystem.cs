@@ -74,7 +74,7 @@ public class StoreFileSystem
     /// <summary>Creates a new file to write; an existing file or link at the path makes it fail.</summary>
     public virtual FileStream CreateNew(string path) => new(path, Options(FileMode.CreateNew, FileAccess.Write));
 
-    public virtual void Write(FileStream file, ReadOnlySpan<byte> bytes) => file.Write(bytes);
+    public virtual void Write(FileStream file, ReadOnlySpan<byte> bytes) => UnixFiles.Write(file, bytes);
 
     public virtual void Sync(FileStream file) => file.Flush(flushToDisk: true);
 
@@ -128,6 +128,12 @@ public class StoreFileSystem
             throw;
         }
     }
+
+    /// <summary>
+    /// For the process start: a write past a file-size limit fails with an error the game tells
+    /// (a failed save), where by default the limit's signal would kill the game mid-write.
+    /// </summary>
+    public static void FailWritesPastTheSizeLimit() => UnixFiles.IgnoreFileSizeSignal();
 
     /// <summary>The system's words for a failure, without the file name .NET appends on Unix ("... : '/path'").</summary>
     public static string FailureReason(Exception e)

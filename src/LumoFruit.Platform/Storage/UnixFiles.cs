@@ -5,7 +5,8 @@ namespace LumoFruit.Platform.Storage;
 
 /// <summary>
 /// The few libc calls .NET does not offer: opening without following a symlink or without blocking
-/// on a FIFO, an advisory lock on an open file, and a plain rename that never falls back to a copy.
+/// on a FIFO, an advisory lock on an open file, a plain rename that never falls back to a copy, and
+/// a file-size limit that fails a write instead of killing the process.
 /// The open flags differ between Linux (and between its architectures) and macOS.
 /// </summary>
 internal static partial class UnixFiles
@@ -66,6 +67,41 @@ internal static partial class UnixFiles
         }
     }
 
+    /// <summary>
+    /// Ignores SIGXFSZ, which a file-size limit (ulimit -f) sends at the first write past it and
+    /// which kills the process by default: ignored, that write fails with EFBIG instead, and the
+    /// failed save is told like any other. Children started from here inherit it.
+    /// </summary>
+    public static void IgnoreFileSizeSignal()
+    {
+        if (Applies)
+        {
+            _ = SignalCall(FileSizeSignal, SignalIgnored);
+        }
+    }
+
+    // SIGXFSZ and EFBIG are 25 and 27 on Linux and macOS alike; SIG_IGN is the handler value 1.
+    private const int FileSizeSignal = 25;
+    private const nint SignalIgnored = 1;
+    private const int FileTooLarge = 27;
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="file"/>. A write past the file-size limit
+    /// fails as the IOException it is: .NET reports EFBIG as an argument out of range, which every
+    /// writer's handling of a failed write would miss, and the game would stop on it.
+    /// </summary>
+    public static void Write(FileStream file, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            file.Write(bytes);
+        }
+        catch (ArgumentOutOfRangeException e) when (Applies && e.ParamName == "value")
+        {
+            throw new IOException(Marshal.GetPInvokeErrorMessage(FileTooLarge), e) { HResult = FileTooLarge };
+        }
+    }
+
     /// <summary>An IOException that carries the error number in its HResult, as .NET's own do on Unix.</summary>
     public static IOException Error(int errno, string what) =>
         new($"{what}: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
@@ -92,6 +128,9 @@ internal static partial class UnixFiles
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(SafeFileHandle fd, int operation);
+
+    [LibraryImport("libc", EntryPoint = "signal")]
+    private static partial nint SignalCall(int signal, nint handler);
 
     [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int RenameCall(string from, string to);

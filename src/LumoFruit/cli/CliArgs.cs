@@ -211,6 +211,14 @@ internal static class CliArgs
         Once(help);
     }
 
+    /// <summary>--version runs <paramref name="action"/>, given once, and is refused beside a mistake as help is.</summary>
+    public static void StrictVersion(RootCommand root, SynchronousCommandLineAction action)
+    {
+        var version = root.Options.OfType<VersionOption>().Single();
+        version.Action = action;
+        Once(version);
+    }
+
     /// <summary>Whether the command line asks for help (and so runs nothing else).</summary>
     public static bool AsksForHelp(ParseResult parse) => parse.Action is StrictHelpAction;
 

@@ -94,7 +94,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Plays the game in a window.\n" + ExitCodes) { HelpName = Name };
         CliArgs.StrictHelp(root);
-        root.Options.OfType<VersionOption>().Single().Action = new VersionAction();
+        CliArgs.StrictVersion(root, new VersionAction());
 
         // Only the commands the line names get their options, all of them for a directive
         // ([suggest] completes any command): the library is not precompiled, and building the
@@ -136,10 +136,13 @@ internal static class CommandLine
             }
         });
 
-    /// <summary>--version: this assembly's informational version, whichever program hosts it.</summary>
+    /// <summary>
+    /// --version: this assembly's informational version, whichever program hosts it. A mistake
+    /// beside it is refused like one beside --help, not printed over.
+    /// </summary>
     private sealed class VersionAction : SynchronousCommandLineAction
     {
-        public override bool ClearsParseErrors => true;
+        public override bool ClearsParseErrors => false;
 
         public override int Invoke(ParseResult parseResult)
         {

@@ -181,9 +181,21 @@ internal sealed class GameOptions
             return late.Name is null ? options : null;
         }
 
-        /// <summary>Runs <paramref name="run"/> with the options, or refuses the command line.</summary>
-        public int Run(ParseResult parse, GameCommand which, TextWriter stderr, Func<GameOptions, int> run) =>
-            Bind(parse, which, out var error) is { } options ? run(options) : CliArgs.Refuse(stderr, CliArgs.CommandName(parse.CommandResult), error);
+        /// <summary>
+        /// Runs <paramref name="run"/> with the options, or refuses the command line. A press of a
+        /// name no button has would be dropped silently frames later, so it is refused here, before
+        /// a window is tried or the data directory taken.
+        /// </summary>
+        public int Run(ParseResult parse, GameCommand which, TextWriter stderr, Func<GameOptions, int> run)
+        {
+            var options = Bind(parse, which, out var error);
+            if (options is not null && ButtonNames.CheckPresses(options.Presses) is { Length: > 0 } unknown)
+            {
+                (options, error) = (null, unknown);
+            }
+
+            return options is not null ? run(options) : CliArgs.Refuse(stderr, CliArgs.CommandName(parse.CommandResult), error);
+        }
 
         private static Option<int> Frames(string description) =>
             CliArgs.Number<int>("--frames", "N", description, 1, int.MaxValue, "frames");

@@ -43,14 +43,6 @@ internal sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession? Open(GameOptions options, TextWriter stderr, out int exitCode)
     {
-        // A press of a name no button has would be dropped silently frames later: refuse it now.
-        if (ButtonNames.CheckPresses(options.Presses) is { Length: > 0 } unknown)
-        {
-            stderr.WriteLine("lumofruit: " + unknown);
-            exitCode = GameExit.Usage;
-            return null;
-        }
-
         GameLog.Reset();
         FileLogSink? sink = null;
         if (options.LogFile is not null)

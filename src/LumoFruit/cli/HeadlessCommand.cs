@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using LumoFruit.Content.Screens;
 using LumoFruit.Play;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
@@ -42,8 +41,11 @@ internal static class HeadlessCommand
             host.RunFrames(1);
         }
 
-        // The run ends like a quit, so a win still being counted is paid and stored before the summary.
+        // The run ends like a quit, so a win still on offer or being counted is paid and stored
+        // before the summary; the flow still names the state the last frame left, so the summary
+        // says what that end paid.
         var quit = Application.IsQuitting;
+        var shown = GsData.MyCoins;
         if (!quit)
         {
             Application.Quit();
@@ -61,7 +63,10 @@ internal static class HeadlessCommand
             LumoData.FreeTimes,
             LumoData.Prix_Bell_Cnt,
             LumoData.Prix_Cherry_Cnt,
-            SpinClassProbe.Wins);
+            SpinClassProbe.Wins)
+        {
+            SettledAtEnd = GsData.MyCoins - shown,
+        };
 
         // Saved before the summary, so what it reports is on disk, or says that it is not.
         var saved = session.EndSaved(stderr);
@@ -70,16 +75,47 @@ internal static class HeadlessCommand
         return saved ? GameExit.Ok : GameExit.Failed;
     }
 
-    /// <summary>The message of the dialog on show, or null when none is.</summary>
+    /// <summary>
+    /// What waits for the player's answer on top: the message of the dialog, or the object name of
+    /// another of the game's panels that holds the input (the reality check, the settings); null
+    /// when none does. A sample advert is the networks' and not counted: what lies under it is.
+    /// </summary>
     internal static string? OpenDialog(Engine engine)
     {
-        var tip = engine.FindObject(DialogTemplate.ObjectName)?.GetComponent<Cs_MsgTip>();
-        if (tip is null)
+        SceneObject? top = null;
+        foreach (var root in engine.Roots)
         {
-            return null;
+            TopModal(root, ref top);
         }
 
-        return tip.Tx_NoteLeft.Content.Length > 0 ? tip.Tx_NoteLeft.Content : tip.Tx_Note.Content;
+        if (top?.GetComponent<Cs_MsgTip>() is { } tip)
+        {
+            return tip.Tx_NoteLeft.Content.Length > 0 ? tip.Tx_NoteLeft.Content : tip.Tx_Note.Content;
+        }
+
+        return top?.Name;
+    }
+
+    // In drawing order, so the last one found lies over the others.
+    private static void TopModal(SceneObject o, ref SceneObject? top)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed || o.Name == Platform.Ads.SampleAdOverlay.ObjectName)
+        {
+            return;
+        }
+
+        foreach (var c in o.Components)
+        {
+            if (c is Platform.Ui.ModalPanel { Enabled: true })
+            {
+                top = o;
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            TopModal(child, ref top);
+        }
     }
 }
 
@@ -91,6 +127,9 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
 
     /// <summary>Why the last save failed, or null.</summary>
     public string? SaveError { get; init; }
+
+    /// <summary>What the run's end paid of a win on offer or being counted; <see cref="Balance"/> holds it.</summary>
+    public long SettledAtEnd { get; init; }
 
     /// <summary>What the process held at the end of the run.</summary>
     public MemoryUse Memory { get; init; }
@@ -105,6 +144,7 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
             w.WriteString("screen", Screen);
             w.WriteString("flow", Flow);
             w.WriteNumber("balance", Balance);
+            w.WriteNumber("settledAtEnd", SettledAtEnd);
             w.WriteNumber("log", Log);
             w.WriteBoolean("quit", Quit);
             w.WriteNumber("spins", Spins);
@@ -142,5 +182,5 @@ internal readonly record struct HeadlessResult(int Frames, string Screen, string
 
     public string ToSummary() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Frames} frames{(Quit ? " (the game quit)" : "")}; screen {(Screen.Length > 0 ? Screen : "(none)")}; flow {Flow}; balance {Balance}; spins {Spins}, wins {Wins}; free games {FreeTimes}, pools {Bell}/3 and {Cherry}/7; log lines {Log}{(Dialog is null ? "" : "; dialog: " + Dialog.ReplaceLineEndings(" / "))}{(Saved ? "" : "; NOT SAVED: " + SaveError)}");
+        $"{Frames} frames{(Quit ? " (the game quit)" : "")}; screen {(Screen.Length > 0 ? Screen : "(none)")}; flow {Flow}; balance {Balance}{(SettledAtEnd == 0 ? "" : $" ({SettledAtEnd} of it settled at the end)")}; spins {Spins}, wins {Wins}; free games {FreeTimes}, pools {Bell}/3 and {Cherry}/7; log lines {Log}{(Dialog is null ? "" : "; dialog: " + Dialog.ReplaceLineEndings(" / "))}{(Saved ? "" : "; NOT SAVED: " + SaveError)}");
 }

@@ -87,6 +87,9 @@ public static class GameTexts
         public static readonly Bilingual SaveWorksAgain = new("Saving works again: your coins are safe.", "已恢復存檔：您的點數已安全儲存。");
         public static readonly Bilingual HistoryOff = new("Spin history is off this run; your coins are safe.", "本次不記錄遊戲歷史；您的點數安全無虞。");
         public static readonly Bilingual HistoryRestarted = new("Spin history was damaged: set aside, a new one starts.", "遊戲歷史已損壞：已另存，並重新開始記錄。");
+        public static readonly Bilingual SettingsFailing = new("Your settings can't be saved!", "無法儲存您的設定！");
+        public static readonly Bilingual SettingsHold = new("Changes hold until the game closes.", "變更在本次遊戲結束前仍有效。");
+        public static readonly Bilingual SettingsWorkAgain = new("Saving works again: your settings are safe.", "已恢復存檔：您的設定已安全儲存。");
         public static readonly Bilingual QuitUnsaved = new("Your coins can't be saved\nright now.\n\nQuit anyway?", "目前無法儲存您的點數。\n\n仍要離開嗎？");
 
         /// <summary>The failing notice: the head, where, why, and that it keeps trying.</summary>
@@ -96,7 +99,13 @@ public static class GameTexts
         /// <summary>The one line that stays at the bottom edge while saving fails.</summary>
         public static string Strip(int languageMode) => SaveFailing.For(languageMode) + " " + SaveRetrying.For(languageMode);
 
-        internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain, QuitUnsaved, HistoryOff, HistoryRestarted];
+        /// <summary>The notice while the settings cannot be saved: the head, where, why, and that changes still hold.</summary>
+        public static string SettingsFailingCard(int languageMode, string where, string why) =>
+            SettingsFailing.For(languageMode) + "\n" + SaveWhere.For(languageMode) + where + "\n" + SaveWhy.For(languageMode) + why + "\n" + SettingsHold.For(languageMode);
+
+        public static string SettingsStrip(int languageMode) => SettingsFailing.For(languageMode) + " " + SettingsHold.For(languageMode);
+
+        internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain, SettingsFailing, SettingsHold, SettingsWorkAgain, QuitUnsaved, HistoryOff, HistoryRestarted];
     }
 
     /// <summary>Counters the play screen writes round a number.</summary>

@@ -72,7 +72,7 @@ public sealed class GameSettings
     /// <summary>Where the settings are written, or null for settings that stay in memory.</summary>
     public string? FilePath => _path;
 
-    /// <summary>Why the last write failed, or null.</summary>
+    /// <summary>Why the last write failed (or why none can work), or null; the save notice shows it.</summary>
     public string? LastSaveError { get; private set; }
 
     /// <summary>Raised when the player changes the window mode; the window host follows it.</summary>
@@ -88,6 +88,14 @@ public sealed class GameSettings
         var path = settings._path!;
         if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
         {
+            // A folder in its place is no missing file: no change could ever be saved, so it is told
+            // now, like a failed save, and the game plays on with the defaults.
+            if (Directory.Exists(path))
+            {
+                settings.LastSaveError = IsAFolder;
+                PlayerReport.Write($"settings: {path} is a folder, not a file; the game uses the default settings and cannot save a change until the folder is moved away");
+            }
+
             return settings;
         }
 
@@ -305,6 +313,8 @@ public sealed class GameSettings
 
     private const int MaxFileBytes = 4096;
 
+    private const string IsAFolder = "it is a folder, not a file";
+
     // Written as the store writes: never through the old file, so a crash leaves the old or the new one.
     private void Save()
     {
@@ -317,15 +327,25 @@ public sealed class GameSettings
         {
             _fs.ReplaceAtomically(_path, ToBytes());
             _ = _fs.SyncDirectory(Path.GetDirectoryName(_path)!, out _);
-            LastSaveError = null;
+            if (LastSaveError is not null)
+            {
+                LastSaveError = null;
+                PlayerReport.Write($"settings: saving {_path} works again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The same reason stays the same string, so the notice that compares references sees only real changes.
+            var reason = Directory.Exists(_path) ? IsAFolder : StoreFileSystem.FailureReason(e);
             var first = LastSaveError is null;
-            LastSaveError = StoreFileSystem.FailureReason(e);
+            if (!string.Equals(reason, LastSaveError, StringComparison.Ordinal))
+            {
+                LastSaveError = reason;
+            }
+
             if (first)
             {
-                GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"settings: could not save {_path}: {LastSaveError}; they hold for this run"));
+                PlayerReport.Write(string.Create(CultureInfo.InvariantCulture, $"settings: could not save {_path}: {LastSaveError}; they hold for this run"));
             }
         }
     }

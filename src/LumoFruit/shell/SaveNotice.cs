@@ -7,7 +7,8 @@ using LumoFruit.Slot;
 namespace LumoFruit.Shell;
 
 /// <summary>
-/// A notice over every screen while the store cannot save: the coins the player sees are not on disk.
+/// A notice over every screen while the store cannot save: the coins the player sees are not on disk;
+/// and, told the same way with words of their own, while the settings cannot be saved.
 /// A card at the top says where the game saves and why it cannot; after a few seconds it gives way to
 /// a strip at the bottom edge that stays until a save works again, which the card says for a few
 /// seconds. It takes no input: the game plays on under it.
@@ -33,6 +34,7 @@ public sealed class SaveNotice : Component
     public Text Txt_Strip = null!;
 
     private string? _shownError;
+    private bool _shownSettings;
     private float _cardUntil = float.PositiveInfinity;
 
     /// <summary>True while the notice says that saving fails.</summary>
@@ -40,8 +42,12 @@ public sealed class SaveNotice : Component
 
     protected override void Update()
     {
-        // Compared by reference: the store keeps the same text until the next failure, so a steady frame costs no text.
-        var error = (GameStore.Current as ISaveHealth)?.LastFlushError;
+        // Compared by reference: the store and the settings keep the same text until the next
+        // failure, so a steady frame costs no text. The coins come first: the settings' failure
+        // shows while the store saves.
+        var storeError = (GameStore.Current as ISaveHealth)?.LastFlushError;
+        var settingsError = storeError is null ? GameSettings.Current.LastSaveError : null;
+        var error = storeError ?? settingsError;
         if (ReferenceEquals(error, _shownError))
         {
             if (Engine.Time >= _cardUntil)
@@ -56,18 +62,25 @@ public sealed class SaveNotice : Component
         }
 
         var lang = GsData.LanguageMode;
-        if (error is not null)
+        if (storeError is not null)
         {
             var where = KeepEnd(((ISaveHealth)GameStore.Current).Location, MaxPathChars);
-            Txt_Notice.Content = GameTexts.Notices.Failing(lang, where, KeepEnd(error, MaxPathChars));
+            Txt_Notice.Content = GameTexts.Notices.Failing(lang, where, KeepEnd(storeError, MaxPathChars));
             Txt_Strip.Content = GameTexts.Notices.Strip(lang);
+        }
+        else if (settingsError is not null)
+        {
+            var where = KeepEnd(GameSettings.Current.FilePath ?? GameSettings.FileName, MaxPathChars);
+            Txt_Notice.Content = GameTexts.Notices.SettingsFailingCard(lang, where, KeepEnd(settingsError, MaxPathChars));
+            Txt_Strip.Content = GameTexts.Notices.SettingsStrip(lang);
         }
         else
         {
-            Txt_Notice.Content = GameTexts.Notices.SaveWorksAgain.For(lang);
+            Txt_Notice.Content = (_shownSettings ? GameTexts.Notices.SettingsWorkAgain : GameTexts.Notices.SaveWorksAgain).For(lang);
         }
 
         _shownError = error;
+        _shownSettings = settingsError is not null;
         _cardUntil = Engine.Time + (error is null ? RecoveredSeconds : CardSeconds);
         Card.SetActive(true);
         Strip.SetActive(false);

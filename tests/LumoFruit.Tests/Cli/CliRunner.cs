@@ -41,21 +41,67 @@ internal static class CliRunner
     }
 
     /// <summary>The built game as its own process (the executable copied beside the tests).</summary>
-    public static CliResult RunProcess(params string[] args)
+    public static CliResult RunProcess(params string[] args) => RunProcess(Game(args));
+
+    /// <summary>The built game as its own process, started by bash after <paramref name="prelude"/> (such as a ulimit).</summary>
+    public static CliResult RunUnderShell(string prelude, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "lumofruit.dll");
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(prelude + "; exec \"$0\" \"$@\"");
+        psi.ArgumentList.Add(DotnetHost());
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lumofruit.dll"));
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        Set(psi, environment);
+        return RunProcess(psi);
+    }
+
+    /// <summary>The built game as its own process with <paramref name="environment"/> changed (a null value removes the variable).</summary>
+    public static CliResult RunProcess(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var psi = Game(args);
+        Set(psi, environment);
+        return RunProcess(psi);
+    }
+
+    private static ProcessStartInfo Game(string[] args)
+    {
         var psi = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lumofruit.dll"));
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
         }
 
+        return psi;
+    }
+
+    private static void Set(ProcessStartInfo psi, IReadOnlyDictionary<string, string?> environment)
+    {
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
+        }
+    }
+
+    private static CliResult RunProcess(ProcessStartInfo psi)
+    {
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the game process did not start");
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();

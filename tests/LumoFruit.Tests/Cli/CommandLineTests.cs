@@ -48,6 +48,23 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--frames", "10")]
+    [InlineData("--frames", "10", "--screenshot", "SHOT")]
+    public void A_press_of_no_button_is_refused_before_the_window_is_tried(params string[] window)
+    {
+        // No display: the window could never open, and the mistake is still what is reported.
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        string[] line = [.. window.Select(w => w == "SHOT" ? _dir["shot.png"] : w), "--press", "MyBTN_Nope@5", "--data-dir", Data];
+
+        var r = CliRunner.RunProcess(noDisplay, line);
+
+        Assert.Equal(2, r.Code);
+        Assert.StartsWith("lumofruit: --press: no button is named 'MyBTN_Nope'", r.Err, StringComparison.Ordinal);
+        Assert.EndsWith("Try 'lumofruit --help'.\n", r.Err.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Data));
+    }
+
+    [Theory]
     [InlineData("--help", "Usage:\n  lumofruit [command] [options]")]
     [InlineData("headless --help", "Usage:\n  lumofruit headless [options]")]
     public void Help_prints_the_usage_and_succeeds(string line, string first)
@@ -110,6 +127,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(json.GetProperty("quit").GetBoolean());
         using var store = FileStore.Open(Data);
         Assert.Equal("13120", store.GetString("Vamo_Credit"));
+    }
+
+    // What a script reads at the end: the panel waiting for an answer, and what the end itself paid.
+    [Theory]
+    [InlineData("--frames 520 --press MyBTN_Settings@500", 0, LumoFruit.Shell.SettingsPanel.ObjectName, "Nothing", 10000, 0)]
+    [InlineData("--frames 55000 --press MyBTN_PlayVamo@400", 15, LumoFruit.Play.RealityCheck.ObjectName, "Wait_Play", 10000, 0)]
+    [InlineData("--frames 740 --seed 138 --press MyBTN_PlayVamo@400 --press MyBTN_Play@430", 0, null, "Cmp_Big_Small", 10000 - 80 + 3200, 3200)]
+    public void Headless_json_names_the_open_panel_and_the_amount_the_end_settled(string line, int realityMinutes, string? dialog, string flow, long balance, long settled)
+    {
+        if (realityMinutes > 0)
+        {
+            Directory.CreateDirectory(Data);
+            File.WriteAllText(Path.Combine(Data, LumoFruit.Shell.GameSettings.FileName), $$"""{"version": 1, "volume": 50, "language": "en", "reducedFlashing": false, "windowMode": "windowed", "realityCheckMinutes": {{realityMinutes}}}""");
+        }
+
+        var r = CliRunner.Run(["headless", "--ads", "offline", "--json", "--data-dir", Data, .. line.Split(' ')]);
+
+        Assert.Equal(0, r.Code);
+        var json = r.Json();
+        Assert.Equal(dialog, json.GetProperty("dialog").GetString());
+        Assert.Equal(flow, json.GetProperty("flow").GetString());
+        Assert.Equal(balance, json.GetProperty("balance").GetInt64());
+        Assert.Equal(settled, json.GetProperty("settledAtEnd").GetInt64());
     }
 
     [Fact]

@@ -48,6 +48,21 @@ public sealed class CommandTreeTests : IDisposable
         Assert.False(Directory.Exists(Data));
     }
 
+    // Refused as the same mistakes beside --help are, and before anything runs.
+    [Theory]
+    [InlineData("--version extra", "Unrecognized command or argument 'extra'.")]
+    [InlineData("--version --bogus", "Unrecognized command or argument '--bogus'.")]
+    [InlineData("--version=1", "Unrecognized command or argument '1'.")]
+    [InlineData("--version --version", "--version is given more than once")]
+    public void A_mistake_beside_version_is_refused_with_exit_2(string line, string message)
+    {
+        var r = CliRunner.Run(line.Split(' '));
+
+        Assert.Equal(2, r.Code);
+        Assert.Equal("", r.Out);
+        Assert.Equal($"lumofruit: {message}\nTry 'lumofruit --help'.\n", r.Err.ReplaceLineEndings("\n"));
+    }
+
     [Theory]
     [InlineData("simulat", "lumofruit", "simulat", "simulate")]
     [InlineData("headles --frames 1", "lumofruit", "headles", "headless")]

@@ -53,6 +53,24 @@ public sealed class SimulateCommandTests
     }
 
     [Fact]
+    public void Contexts_are_refused_before_any_work_where_the_game_assemblies_are_no_files()
+    {
+        // As many spins as there can be: a refusal after the work had begun would never come back.
+        var options = SimulateOptions.Parse(["--isolation", "contexts", "--spins", long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), "--json"], out var error)!;
+        Assert.Null(error);
+        using var o = new StringWriter();
+        using var e = new StringWriter();
+
+        var code = SimulateCommand.Run(options, new CliConsole(o, e, OutIsTerminal: false), contextsAvailable: false);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", o.ToString());
+        Assert.Equal(
+            "lumofruit simulate: --isolation contexts: The simulator loads the game assemblies from files, which this build does not have. Use --isolation processes.\nTry 'lumofruit simulate --help'.\n",
+            e.ToString().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void Json_is_one_object_with_every_figure()
     {
         var (code, output, error) = Run("simulate", "--spins", "20000", "--seed", "3", "--workers", "2", "--bet-units", "25", "--json");

@@ -59,6 +59,75 @@ public sealed class SaveNoticeTests
     }
 
     [Theory]
+    [InlineData(LumoFruit.Platform.Device.LanguageChoice.English, "Your settings can't be saved!", "Saving works again: your settings are safe.")]
+    [InlineData(LumoFruit.Platform.Device.LanguageChoice.ChineseTraditional, "無法儲存您的設定！", "已恢復存檔：您的設定已安全儲存。")]
+    public void A_failing_settings_save_is_shown_like_the_store_s_in_words_of_its_own(LumoFruit.Platform.Device.LanguageChoice language, string failing, string again)
+    {
+        using var dir = new LumoFruit.Tests.PlatformCore.TempFolder();
+        var faults = new LumoFruit.Tests.PlatformCore.FaultyFileSystem();
+        var store = new FailingStore();
+        using var f = new ShellFixture(store: store, language: language);
+        GameSettings.Current = GameSettings.Load(dir.Path, faults);
+        try
+        {
+            Assert.True(f.RunToLobby());
+            var notice = f.Find<SaveNotice>(Ads.ObjectName);
+
+            faults.Fail(LumoFruit.Tests.PlatformCore.StoreStep.Write, LumoFruit.Tests.PlatformCore.FaultyFileSystem.NoSpace);
+            GameSettings.Current.SetReducedFlashing(true);
+            f.Host.RunFrames(1);
+            Assert.True(notice.ShowsFailure);
+            Assert.StartsWith(failing, notice.Txt_Notice.Content, StringComparison.Ordinal);
+            Assert.Contains(GameSettings.FileName, notice.Txt_Notice.Content, StringComparison.Ordinal);
+            Assert.Contains("No space left on device", notice.Txt_Notice.Content, StringComparison.Ordinal);
+            f.Host.RunFrames((int)(SaveNotice.CardSeconds * 60));
+            Assert.True(notice.Strip.ActiveSelf);
+            Assert.StartsWith(failing, notice.Txt_Strip.Content, StringComparison.Ordinal);
+
+            // The coins come first while both fail, and the settings' notice is back when the store saves again.
+            store.Error = "Input/output error";
+            f.Host.RunFrames(1);
+            Assert.DoesNotContain(failing, notice.Txt_Notice.Content, StringComparison.Ordinal);
+            Assert.Contains(store.Location, notice.Txt_Notice.Content, StringComparison.Ordinal);
+            store.Error = null;
+            f.Host.RunFrames(1);
+            Assert.StartsWith(failing, notice.Txt_Notice.Content, StringComparison.Ordinal);
+
+            faults.Clear();
+            GameSettings.Current.SetReducedFlashing(false);
+            f.Host.RunFrames(1);
+            Assert.False(notice.ShowsFailure);
+            Assert.Equal(again, notice.Txt_Notice.Content);
+        }
+        finally
+        {
+            GameSettings.Current = GameSettings.InMemory();
+            LumoFruit.Effects.EffectSettings.ReducedFlashing = false;
+        }
+    }
+
+    [Fact]
+    public void A_settings_folder_is_shown_from_the_start()
+    {
+        using var dir = new LumoFruit.Tests.PlatformCore.TempFolder();
+        Directory.CreateDirectory(dir[GameSettings.FileName]);
+        using var f = new ShellFixture();
+        GameSettings.Current = GameSettings.Load(dir.Path);
+        try
+        {
+            f.Host.RunFrames(1);
+            var notice = f.Find<SaveNotice>(Ads.ObjectName);
+            Assert.True(notice.Panel.ActiveSelf);
+            Assert.StartsWith(LumoFruit.Content.GameTexts.Notices.SettingsFailing.En, notice.Txt_Notice.Content, StringComparison.Ordinal);
+            Assert.Contains("it is a folder, not a file", notice.Txt_Notice.Content, StringComparison.Ordinal);
+        }
+        finally
+        {
+            GameSettings.Current = GameSettings.InMemory();
+        }
+    }
+
+    [Theory]
     [InlineData("Btn_NO", false)]
     [InlineData("Btn_GO", true)]
     public void Quitting_while_saving_fails_asks_first(string answer, bool quits)

@@ -286,6 +286,52 @@ public sealed class SettingsTests : IDisposable
         Assert.Empty(_dir.FileNames());
     }
 
+    [Fact]
+    public void A_settings_save_that_fails_is_told_on_the_console_once_and_again_when_it_works()
+    {
+        var console = new List<string>();
+        PlayerReport.ConsoleSink = console.Add;
+        try
+        {
+            var settings = GameSettings.Load(_dir.Path, _faults);
+            _faults.Fail(StoreStep.Write, FaultyFileSystem.NoSpace);
+            settings.SetVolume(30);
+            var first = settings.LastSaveError;
+            settings.SetVolume(40);
+            Assert.Same(first, settings.LastSaveError); // one failure, one notice
+            _faults.Clear();
+            settings.SetVolume(50);
+
+            Assert.Null(settings.LastSaveError);
+            Assert.Equal(2, console.Count);
+            Assert.StartsWith($"settings: could not save {SettingsFile}: No space left on device", console[0], StringComparison.Ordinal);
+            Assert.Equal($"settings: saving {SettingsFile} works again", console[1]);
+            Assert.Equal(50, GameSettings.Load(_dir.Path).Volume);
+        }
+        finally
+        {
+            PlayerReport.ConsoleSink = null;
+        }
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_told_once_and_the_game_plays_on_with_the_defaults()
+    {
+        Directory.CreateDirectory(SettingsFile);
+        var log = _dir["run.log"];
+
+        // A change in the lobby's panel cannot be saved either, and says nothing more.
+        var r = CliRunner.Run("headless", "--ads", "offline", "--lang", "en", "--frames", "700", "--json", "--data-dir", _dir.Path, "--log", log,
+            "--press", "MyBTN_Settings@500", "--press", "BtnSet_VolumeDown@510", "--press", "BtnSet_Done@530", "--press", "MyBTN_PlayVamo@560");
+
+        Assert.Equal(0, r.Code);
+        Assert.Equal("Fruit_Play", r.Json().GetProperty("screen").GetString());
+        var told = Assert.Single(r.Err.Split('\n'), l => l.Contains("settings:", StringComparison.Ordinal));
+        Assert.Equal($"lumofruit: settings: {SettingsFile} is a folder, not a file; the game uses the default settings and cannot save a change until the folder is moved away", told);
+        Assert.Single(File.ReadAllLines(log), l => l.StartsWith("settings:", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(SettingsFile));
+    }
+
     private sealed class ListSink : ILogSink, IDisposable
     {
         private readonly List<string> _lines;

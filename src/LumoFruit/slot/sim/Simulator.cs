@@ -24,6 +24,9 @@ public static class Simulator
 {
     public const int ChunkSize = 1_000_000;
 
+    /// <summary>Why <see cref="WorkerIsolation.Contexts"/> cannot run in a single-file build.</summary>
+    public const string ContextsUnavailable = "The simulator loads the game assemblies from files, which this build does not have.";
+
     public static long ChunkCount(long spins) => (spins + ChunkSize - 1) / ChunkSize;
 
     /// <param name="request">Spins at least 1, workers at least 1, units 1 to 90.</param>
@@ -37,7 +40,7 @@ public static class Simulator
         ArgumentOutOfRangeException.ThrowIfGreaterThan(request.BetUnits, ParSheetChunk.MaxUnits);
         if (request.Isolation == WorkerIsolation.Contexts && !WorkerContext.IsAvailable)
         {
-            throw new InvalidOperationException("The simulator loads the game assemblies from files, which this build does not have.");
+            throw new InvalidOperationException(ContextsUnavailable);
         }
 
         var chunks = ChunkCount(request.Spins);
