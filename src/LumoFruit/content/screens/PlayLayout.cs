@@ -72,12 +72,12 @@ public static class PlayLayout
     public static float PoolFillPairSize(float indent) => MathF.Min(PoolFillSymbolSize, (indent - PoolFillAir) / (1 + PoolFillPairStep));
 
     /// <summary>
-    /// The free games counter's plate: over the Cherry pool's second line (the pool that gave the
-    /// games), clear of the cells below and of the pool's first line.
+    /// The free games counter's plate: over the Cherry pool's second line, its text and its
+    /// lychees and prize (the pool that gave the games), clear of the cells and of the first line.
     /// </summary>
     public static readonly Vector2 FreeTimesCentre = PoolPanelCentre + new Vector2(
         PoolCherryTextArea.X + (PoolCherryTextArea.Width / 2) - (PoolPanelSize.X / 2),
-        (PoolPanelSize.Y / 2) - (PoolCherryTextArea.Y + (PoolCherryTextArea.Height / 2)) - PoolSecondLineDrop);
+        (PoolPanelSize.Y / 2) - (PoolCherryTextArea.Y + (PoolCherryTextArea.Height / 2)) - (PoolSecondLineDrop / 2));
 
     public static readonly Vector2 FreeTimesSize = new(PoolCherryTextArea.Width, 24);
 

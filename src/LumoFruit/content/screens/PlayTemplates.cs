@@ -189,7 +189,7 @@ public static class PlayTemplates
         credit.NumberGradient();
         winScore.NumberGradient();
         // The free games left, on a plate of their own at the grid's top right corner.
-        var freePlate = UiKit.Panel(pool.SceneObject, "FreeTimesPlate", new Color32(20, 6, 40, 225), PlayLayout.FreeTimesCentre - PlayLayout.PoolPanelCentre, PlayLayout.FreeTimesSize).SceneObject;
+        var freePlate = UiKit.Panel(pool.SceneObject, "FreeTimesPlate", new Color32(20, 6, 40, 255), PlayLayout.FreeTimesCentre - PlayLayout.PoolPanelCentre, PlayLayout.FreeTimesSize).SceneObject;
         var freeCaption = lang == 0 ? GameTexts.Labels.FreeGames.Zh + " " : "";
         var freeWidth = PlayLayout.FreeTimesSize.X - 12;
         if (freeCaption.Length > 0)
