@@ -81,7 +81,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         }
 
         KeepWindowLibrariesLoaded();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeChatter.RouteRaylibToLog();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, _options.Title);
 
@@ -121,7 +121,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
         if (_options.Audio)
         {
-            _audio = RaylibAudioBackend.TryOpen();
+            _audio = NativeChatter.WithAlsaHushed(RaylibAudioBackend.TryOpen);
             if (_audio is null)
             {
                 GameLog.Write("Audio: no sound device, the game runs silent");
@@ -137,6 +137,9 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>Sound was asked for and no device opened.</summary>
+    public bool RunsSilent => _options.Audio && _audio is null;
 
     /// <summary>
     /// Whether a display is there to open a window on. Checked before raylib is asked, since its

@@ -68,6 +68,12 @@ internal static class WindowCommand
             return GameExit.Failed;
         }
 
+        // The sound libraries' own messages went to the log; the player hears about it once, here.
+        if (host.RunsSilent)
+        {
+            stderr.WriteLine("lumofruit: no sound device was found; the game runs silent");
+        }
+
         using (host)
         using (LinkWindowMode(host, GameSettings.Current))
         {

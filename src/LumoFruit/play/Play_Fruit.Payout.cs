@@ -187,10 +187,13 @@ public sealed partial class Play_Fruit
         WritePools();
     }
 
+    /// <summary>The Cherry pool text's second line up to its count; the screen puts the filling lychees in its indent.</summary>
+    public const string CherryFreeLine = "\n      Free x";
+
     private void WritePools()
     {
         Txt_PrixBell.Content = LumoData.Prix_Bell_Cnt.ToString(CultureInfo.InvariantCulture) + "/" + LumoData.BellPoolFull.ToString(CultureInfo.InvariantCulture) + " = " + LumoData.Prix_Bell_Add.ToString(CultureInfo.InvariantCulture);
-        Txt_PrixCherry.Content = LumoData.Prix_Cherry_Cnt.ToString(CultureInfo.InvariantCulture) + "/" + LumoData.CherryPoolFull.ToString(CultureInfo.InvariantCulture) + " = " + LumoData.Prix_Cherry_Add.ToString(CultureInfo.InvariantCulture) + "\n      Free x" + LumoData.PoolFreeGames.ToString(CultureInfo.InvariantCulture);
+        Txt_PrixCherry.Content = LumoData.Prix_Cherry_Cnt.ToString(CultureInfo.InvariantCulture) + "/" + LumoData.CherryPoolFull.ToString(CultureInfo.InvariantCulture) + " = " + LumoData.Prix_Cherry_Add.ToString(CultureInfo.InvariantCulture) + CherryFreeLine + LumoData.PoolFreeGames.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The coins this spin still owes the player: the drawn win until it is announced, then what is left to count.</summary>

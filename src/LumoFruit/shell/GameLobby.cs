@@ -2,6 +2,7 @@ using System.Globalization;
 using LumoFruit.Adverts;
 using LumoFruit.Content;
 using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
@@ -27,6 +28,10 @@ public sealed class GameLobby : Component
     public Button? Btn_MoreGame;
     public Button? Btn_Tarn;
     public Button? Btn_Quoll;
+
+    /// <summary>How a store button without an address looks: its plate and its caption's colour, from the template.</summary>
+    public Sprite? OffPlate;
+    public Color32 OffCaption = Color32.Gray(170);
 
     protected override void Start()
     {
@@ -190,11 +195,29 @@ public sealed class GameLobby : Component
 
     private void ShowCoins() => Txt_MyCoins.Content = GsData.MyCoins.ToString(CultureInfo.InvariantCulture);
 
-    private static void Offer(Button? button, string url)
+    private void Offer(Button? button, string url)
     {
-        if (button is not null)
+        if (button is null)
         {
-            button.Interactable = Device.IsOpenableAddress(url, out _);
+            return;
+        }
+
+        button.Interactable = Device.IsOpenableAddress(url, out _);
+        if (button.Interactable)
+        {
+            return;
+        }
+
+        // Off for the whole visit: a grey plate and a faded caption read as "not here", where a
+        // dimmed coloured one looked like a button that failed to work.
+        if (OffPlate is not null && button.Image is { } plate)
+        {
+            plate.Sprite = OffPlate;
+        }
+
+        if (button.SceneObject.GetComponentInChildren<Text>() is { } caption)
+        {
+            caption.Color = OffCaption;
         }
     }
 }

@@ -23,7 +23,8 @@ public class SoundTests
         var clip = Assert.Single(Clips, c => c.Name == name);
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.Seconds, minSeconds, maxSeconds);
-        Assert.InRange(clip.Peak(), 0.3, 0.95);
+        // Every clip peaks at the shared level, so their loudness against each other stays the synthesis's.
+        Assert.Equal(SoundSynth.TargetPeak, clip.Peak(), 0.002);
         Assert.Equal(name == "reel_spin", clip.Loop);
 
         // One-shots fade to silence instead of stopping with a click.
@@ -31,6 +32,15 @@ public class SoundTests
         {
             Assert.InRange(Math.Abs((int)clip.Samples[^1]), 0, 200);
         }
+    }
+
+    [Fact]
+    public void Every_channel_playing_its_loudest_clip_at_once_stays_below_full_scale()
+    {
+        // A channel plays one clip at a time, so the worst mix is the loudest clips, one a channel, peaking together.
+        var worst = Clips.Select(c => c.Peak()).OrderDescending().Take(SoundSynth.MixVoices).Sum();
+        Assert.True(worst <= SoundSynth.MixCeiling + 0.001, $"{SoundSynth.MixVoices} loudest clips together peak at {worst:0.000}");
+        Assert.True(SoundSynth.MixCeiling < 1f);
     }
 
     [Fact]

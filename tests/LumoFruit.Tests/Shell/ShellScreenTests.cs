@@ -233,6 +233,17 @@ public sealed class ShellScreenTests
             f.Host.RunFrames(1);
             Assert.False(f.Find<Button>("MyBTN_MoreGame").Interactable);
             Assert.False(f.Find<Button>("MyBTN_Down_Quoll").Interactable);
+
+            // Off reads as off: the grey plate and a faded caption; the working one keeps its colours.
+            var grey = LumoFruit.Content.GameArt.Button(LumoFruit.Content.Art.ButtonTheme.Gray);
+            foreach (var (name, off) in new[] { ("MyBTN_MoreGame", true), ("MyBTN_Down_Quoll", true), ("MyBTN_Down_Tarn", false) })
+            {
+                var button = f.Find<Button>(name);
+                var caption = f.Find<Text>(name + "_Text");
+                Assert.Equal(off, ReferenceEquals(button.Image!.Sprite, grey));
+                Assert.True(off ? caption.Color.A <= 160 : caption.Color.A == 255, $"{name} caption {caption.Color}");
+            }
+
             Assert.False(f.Host.Press("MyBTN_Down_Quoll"));
             Assert.True(f.Host.Press("MyBTN_Down_Tarn"));
             f.Host.RunFrames(1);

@@ -8,8 +8,21 @@ public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Every clip is scaled so its loudest sample sits here (full scale is 1).</summary>
-    public const float TargetPeak = 0.8f;
+    /// <summary>
+    /// How many clips can sound at once: the play screen's reel, effect and stop channels and the
+    /// win banner's fanfare. Each channel plays one clip at a time.
+    /// </summary>
+    public const int MixVoices = 4;
+
+    /// <summary>The loudest the sum of every channel may get (full scale is 1), with room for the resampler.</summary>
+    public const float MixCeiling = 0.9f;
+
+    /// <summary>
+    /// Every clip is scaled so its loudest sample sits here: every channel at its peak together
+    /// stays under <see cref="MixCeiling"/>, so the mix never clips. All clips share it, so their
+    /// loudness relative to each other is what the synthesis gives.
+    /// </summary>
+    public const float TargetPeak = MixCeiling / MixVoices;
 
     /// <summary>Every clip, synthesised in parallel, in a fixed order.</summary>
     public static IReadOnlyList<PcmClip> All()

@@ -24,6 +24,9 @@ public static class PlayLayout
     /// <summary>The whole grid, gaps included.</summary>
     public static readonly Vector2 GridSize = new((3 * CellWidth) + (2 * CellGapX), (3 * CellHeight) + (2 * CellGapY));
 
+    /// <summary>How far the reel frame's gold reaches past the grid at the sides and at the top and bottom.</summary>
+    public static readonly Vector2 ReelFrameMargin = new(22, 16);
+
     /// <summary>The area the pay-line pictures cover: the grid with a margin for the line badges.</summary>
     public static readonly Vector2 LineArtSize = new(GridSize.X + 80, GridSize.Y + 40);
 
@@ -38,10 +41,6 @@ public static class PlayLayout
     /// <summary>The caption naming the winning line on show, on the grid's bottom edge.</summary>
     public static readonly Vector2 WinCaptionCentre = new(0, GridCentre.Y - (GridSize.Y / 2) + 4);
     public static readonly Vector2 WinCaptionSize = new(230, 32);
-
-    /// <summary>The gamble's ladder, on the grid's top edge while a guess is on offer.</summary>
-    public static readonly Vector2 LadderCentre = new(0, GridCentre.Y + (GridSize.Y / 2) - 4);
-    public static readonly Vector2 LadderSize = new(200, 32);
 
     /// <summary>The drawn number's card, over the middle of the grid after a guess.</summary>
     public static readonly Vector2 DrawCardCentre = GridCentre;
@@ -63,9 +62,24 @@ public static class PlayLayout
     public const float PoolSecondLineDrop = 12;
     public const float PoolFillSymbolSize = 20;
 
-    /// <summary>The free games counter's plate, on the grid's top edge at the right.</summary>
-    public static readonly Vector2 FreeTimesCentre = new(CellCentre(2).X, GridCentre.Y + (GridSize.Y / 2) - 4);
-    public static readonly Vector2 FreeTimesSize = new(140, 30);
+    /// <summary>The Cherry pool's two filling lychees overlap by this share of their size.</summary>
+    public const float PoolFillPairStep = 0.55f;
+
+    /// <summary>Air between the lychees and the text that follows them.</summary>
+    public const float PoolFillAir = 3;
+
+    /// <summary>The lychees' size so the pair fits the second line's indent (its width in the font in use).</summary>
+    public static float PoolFillPairSize(float indent) => MathF.Min(PoolFillSymbolSize, (indent - PoolFillAir) / (1 + PoolFillPairStep));
+
+    /// <summary>
+    /// The free games counter's plate: over the Cherry pool's second line, its text and its
+    /// lychees and prize (the pool that gave the games), clear of the cells and of the first line.
+    /// </summary>
+    public static readonly Vector2 FreeTimesCentre = PoolPanelCentre + new Vector2(
+        PoolCherryTextArea.X + (PoolCherryTextArea.Width / 2) - (PoolPanelSize.X / 2),
+        (PoolPanelSize.Y / 2) - (PoolCherryTextArea.Y + (PoolCherryTextArea.Height / 2)) - (PoolSecondLineDrop / 2));
+
+    public static readonly Vector2 FreeTimesSize = new(PoolCherryTextArea.Width, 24);
 
     public static readonly Vector2 LightLeft = new(-300, 150);
     public static readonly Vector2 LightRight = new(300, 150);
@@ -79,6 +93,18 @@ public static class PlayLayout
     public static Vector2 LineBetChip(int line) => new(-245 + (line * 70), -124);
 
     public const float LineBetChipSize = 56;
+
+    /// <summary>The plain centre of a chip, inside its gold ring: both its numbers stay in it.</summary>
+    public const float ChipFaceRadius = (LineBetChipSize / 2) - 13;
+
+    /// <summary>The line's number, small, over the bet on the chip's face (from the chip's centre).</summary>
+    public static readonly Vector2 ChipLineNumberCentre = new(0, 8);
+    public static readonly Vector2 ChipLineNumberSize = new(12, 9);
+    public const int ChipLineNumberFont = 10;
+
+    public static readonly Vector2 ChipBetCentre = new(0, -3.5f);
+    public static readonly Vector2 ChipBetSize = new(20, 14);
+    public const int ChipBetFont = 15;
 
     /// <summary>The three number displays: credit, bet, win.</summary>
     public static readonly Vector2 CreditDisplay = new(-200, -186);
@@ -144,6 +170,10 @@ public static class PlayLayout
     public static readonly Vector2 AutoStopMessageCentre = MarqueeCentre + new Vector2(0, 2);
     public static readonly Vector2 AutoStopMessageSize = new(392, 48);
 
+    /// <summary>The gamble's ladder while a guess is on offer: on the marquee's title band, clear of the cells and the pools.</summary>
+    public static readonly Vector2 LadderCentre = MarqueeCentre + new Vector2(0, 2);
+    public static readonly Vector2 LadderSize = new(300, 44);
+
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
     public static readonly Vector2 PayTableWindowCentre = new(0, 150);
     public static readonly Vector2 PayTableWindowSize = new(560, 360);
@@ -164,33 +194,42 @@ public static class PlayLayout
 
     public const float LineBadgeRadius = 17;
 
-    /// <summary>Where a pay-line picture's numbered badge sits: back along the line from its first cell, inside the picture.</summary>
-    public static Vector2 LineBadge(int line)
+    /// <summary>How far apart two badges on the left margin sit: a badge's width with its ink and a little air.</summary>
+    public const float LineBadgePitch = (2 * (LineBadgeRadius + 2)) + 4;
+
+    /// <summary>
+    /// The cells of a pay line in the order its picture runs through them, from the end at its
+    /// badge: the left column's line starts at the bottom, where its badge has room.
+    /// </summary>
+    public static int[] LineRun(int line)
     {
         var cells = LumoData.LineData[line];
-        var a = LineCellCentre(cells[0]);
-        var c = LineCellCentre(cells[2]);
-        var dir = Vector2.Normalize(c - a);
-        var badge = a - (dir * 200);
-        badge = Vector2.Clamp(badge, new Vector2(LineBadgeRadius + 2), LineArtSize - new Vector2(LineBadgeRadius + 2));
-        if (MathF.Abs(dir.X) < 0.01f)
+        return cells[0] % 3 == 0 && cells[2] % 3 == 0 ? [cells[2], cells[1], cells[0]] : cells;
+    }
+
+    /// <summary>
+    /// Where a pay-line picture's numbered badge sits. A line from the left column has it on the
+    /// frame's left margin: a row at its row, a diagonal between its first two rows, the column
+    /// one pitch under the bottom row's badge. Above and below the other columns the pool panel
+    /// and the column stops leave no margin: their badges rest on the top cell's edge.
+    /// </summary>
+    public static Vector2 LineBadge(int line)
+    {
+        var run = LineRun(line);
+        var a = LineCellCentre(run[0]);
+        var next = LineCellCentre(run[1]);
+        if (run[0] % 3 != 0)
         {
-            // Above a column the margin is thin and the pool panel sits on it: the badge rests on the top cell's edge.
-            badge.Y = a.Y - (CellHeight / 2) + LineBadgeRadius - 2;
+            return new Vector2(a.X, a.Y - (CellHeight / 2) + LineBadgeRadius - 2);
         }
 
-        // The corner icons overlap the picture's top corners: a badge there slides inward, clear of them.
-        foreach (var icon in (ReadOnlySpan<Vector2>)[FreeChipButton, PayTableButton])
+        var x = LineBadgeRadius + 2;
+        if (MathF.Abs(next.X - a.X) < 0.01f)
         {
-            var at = new Vector2((LineArtSize.X / 2) + icon.X - GridCentre.X, (LineArtSize.Y / 2) - (icon.Y - GridCentre.Y));
-            var clear = (IconButtonSize / 2) + LineBadgeRadius + 2;
-            if (Vector2.Distance(badge, at) < clear)
-            {
-                badge.X = at.X + (MathF.Sign(GridCentre.X - icon.X) * clear);
-            }
+            return new Vector2(x, a.Y + LineBadgePitch);
         }
 
-        return badge;
+        return new Vector2(x, (a.Y + next.Y) / 2);
     }
 
     /// <summary>Where the Bell pool's text goes on the pool panel.</summary>

@@ -77,8 +77,11 @@ public static class PlayTemplates
         var bellLine2 = InPicture(bellArea, PlayLayout.PoolPanelSize) - new Vector2(bellArea.Width / 2, PlayLayout.PoolSecondLineDrop);
         var cherryLine2 = InPicture(cherryArea, PlayLayout.PoolPanelSize) - new Vector2(cherryArea.Width / 2, PlayLayout.PoolSecondLineDrop);
         UiKit.Picture(pool.SceneObject, "PoolFillBell", symbols[LumoData.BellPoolLine], bellLine2 + new Vector2(fillSize.X / 2, 0), fillSize);
-        UiKit.Picture(pool.SceneObject, "PoolFillCherry0", symbols[LumoData.Lychee], cherryLine2 + new Vector2(fillSize.X / 2, 0), fillSize);
-        UiKit.Picture(pool.SceneObject, "PoolFillCherry1", symbols[LumoData.Lychee], cherryLine2 + new Vector2(fillSize.X * 1.1f, 0), fillSize);
+        // The Cherry text indents its second line; the two lychees live in that indent, sized to it in the font the text is drawn with.
+        var pair = PlayLayout.PoolFillPairSize(CherryIndent(cherry));
+        var pairSize = new Vector2(pair, pair);
+        UiKit.Picture(pool.SceneObject, "PoolFillCherry0", symbols[LumoData.Lychee], cherryLine2 + new Vector2(pair / 2, 0), pairSize);
+        UiKit.Picture(pool.SceneObject, "PoolFillCherry1", symbols[LumoData.Lychee], cherryLine2 + new Vector2((pair / 2) + (pair * PlayLayout.PoolFillPairStep), 0), pairSize);
         var prizeBox = new Vector2(bellArea.Width * 0.6f, 16);
         var bellPrize = UiKit.Label(pool.SceneObject, "Txt_PoolPrizeBell", "", 12, UiKit.TextLight, bellLine2 + new Vector2(bellArea.Width - (prizeBox.X / 2), 0), prizeBox, TextAnchor.MiddleRight);
         var cherryPrize = UiKit.Label(pool.SceneObject, "Txt_PoolPrizeCherry", "", 12, UiKit.TextLight, cherryLine2 + new Vector2(cherryArea.Width - (prizeBox.X / 2), 0), prizeBox, TextAnchor.MiddleRight);
@@ -174,8 +177,8 @@ public static class PlayTemplates
         for (var i = 0; i < 8; i++)
         {
             var c = UiKit.Picture(root, "Chip" + (i + 1).ToString(CultureInfo.InvariantCulture), chip, PlayLayout.LineBetChip(i), chipSize);
-            UiKit.Label(c.SceneObject, "ChipLine" + (i + 1).ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), 13, UiKit.TextDark, new Vector2(0, 12), new Vector2(30, 14));
-            bets[i] = UiKit.Label(c.SceneObject, "MyBet" + (i + 1).ToString(CultureInfo.InvariantCulture), "1", 18, UiKit.TextDark, new Vector2(0, -5), new Vector2(40, 20));
+            UiKit.Label(c.SceneObject, "ChipLine" + (i + 1).ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), PlayLayout.ChipLineNumberFont, UiKit.TextDark, PlayLayout.ChipLineNumberCentre, PlayLayout.ChipLineNumberSize);
+            bets[i] = UiKit.Label(c.SceneObject, "MyBet" + (i + 1).ToString(CultureInfo.InvariantCulture), "1", PlayLayout.ChipBetFont, UiKit.TextDark, PlayLayout.ChipBetCentre, PlayLayout.ChipBetSize);
         }
 
         // Number displays.
@@ -186,7 +189,7 @@ public static class PlayTemplates
         credit.NumberGradient();
         winScore.NumberGradient();
         // The free games left, on a plate of their own at the grid's top right corner.
-        var freePlate = UiKit.Panel(root, "FreeTimesPlate", new Color32(20, 6, 40, 225), PlayLayout.FreeTimesCentre, PlayLayout.FreeTimesSize).SceneObject;
+        var freePlate = UiKit.Panel(pool.SceneObject, "FreeTimesPlate", new Color32(20, 6, 40, 255), PlayLayout.FreeTimesCentre - PlayLayout.PoolPanelCentre, PlayLayout.FreeTimesSize).SceneObject;
         var freeCaption = lang == 0 ? GameTexts.Labels.FreeGames.Zh + " " : "";
         var freeWidth = PlayLayout.FreeTimesSize.X - 12;
         if (freeCaption.Length > 0)
@@ -261,7 +264,7 @@ public static class PlayTemplates
         wait.SetActive(false);
 
         // The gamble's ladder and its drawn-number card, over the grid.
-        var ladder = UiKit.Panel(root, "GambleLadder", new Color32(20, 6, 40, 215), PlayLayout.LadderCentre, PlayLayout.LadderSize).SceneObject;
+        var ladder = UiKit.Panel(root, "GambleLadder", new Color32(20, 6, 40, 255), PlayLayout.LadderCentre, PlayLayout.LadderSize).SceneObject;
         var ladderText = UiKit.Label(ladder, "Txt_Ladder", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.LadderSize);
         ladder.SetActive(false);
         var cardSize = PlayLayout.DrawCardSize;
@@ -464,6 +467,22 @@ public static class PlayTemplates
             loop: true));
 
     // A rectangle in a picture's top-left pixels, as a position from that picture's centre.
+    private static float CherryIndent(Text cherry)
+    {
+        var indent = 0f;
+        foreach (var c in Play_Fruit.CherryFreeLine.TrimStart('\n'))
+        {
+            if (c != ' ')
+            {
+                break;
+            }
+
+            indent += FontMetrics.Current.Advance(cherry.Font, c, cherry.FontSize);
+        }
+
+        return indent;
+    }
+
     private static Vector2 InPicture(ArtRect r, Vector2 pictureSize) =>
         new(r.X + (r.Width / 2) - (pictureSize.X / 2), (pictureSize.Y / 2) - (r.Y + (r.Height / 2)));
 

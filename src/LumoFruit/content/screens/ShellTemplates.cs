@@ -148,6 +148,8 @@ public static class ShellTemplates
             l.moreGameUrl = MoreGameUrl;
             l.tarnUrl = TarnUrl;
             l.quollUrl = QuollUrl;
+            l.OffPlate = GameArt.Button(ButtonTheme.Gray);
+            l.OffCaption = UiKit.TextLight.WithAlpha(120);
         });
         lobby.Txt_MyCoins = coins;
 

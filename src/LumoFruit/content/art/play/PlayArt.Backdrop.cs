@@ -83,10 +83,11 @@ public static partial class PlayArt
     private static void ReelFrame(Painter p)
     {
         var (x0, y0, x1, y1) = GridBox();
-        var frame = VectorPath.RoundedRect(x0 - 22, y0 - 16, x1 - x0 + 44, y1 - y0 + 32, 28);
+        var (mx, my) = (PlayLayout.ReelFrameMargin.X, PlayLayout.ReelFrameMargin.Y);
+        var frame = VectorPath.RoundedRect(x0 - mx, y0 - my, x1 - x0 + (2 * mx), y1 - y0 + (2 * my), 28);
         p.DropShadow(frame, 0, 8, 10, Rgba8.Black.WithAlpha(0.65f));
-        p.Fill(VectorPath.RoundedRect(x0 - 25, y0 - 19, x1 - x0 + 50, y1 - y0 + 38, 31), Ink);
-        p.Fill(frame, GoldV(y0 - 16, y1 + 16));
+        p.Fill(VectorPath.RoundedRect(x0 - mx - 3, y0 - my - 3, x1 - x0 + (2 * mx) + 6, y1 - y0 + (2 * my) + 6, 31), Ink);
+        p.Fill(frame, GoldV(y0 - my, y1 + my));
         p.StrokeRoundedRect(x0 - 18, y0 - 12, x1 - x0 + 36, y1 - y0 + 24, 24, 1.5f, Rgba8.White.WithAlpha(0.55f));
 
         // Studs along the frame.

@@ -53,9 +53,10 @@ public static partial class PlayArt
             }
 
             p.Fill(spots, Rgba8.Hex(0xFFF6E8));
-            p.StrokeCircle(c, c, r - 8, 1.2f, Rgba8.Hex(0xFFE070));
-            p.FillCircle(c, c, r - 10, Radial(c - 4, c - 5, r, (0f, 0xFFFFFF), (0.6f, 0xFFF2D8), (1f, 0xE0C8A0)));
-            p.StrokeCircle(c, c, r - 10, 1f, Rgba8.Hex(0xB08040, 0.8f));
+            const float face = PlayLayout.ChipFaceRadius;
+            p.StrokeCircle(c, c, face + 2, 1.2f, Rgba8.Hex(0xFFE070));
+            p.FillCircle(c, c, face, Radial(c - 4, c - 5, r, (0f, 0xFFFFFF), (0.6f, 0xFFF2D8), (1f, 0xE0C8A0)));
+            p.StrokeCircle(c, c, face, 1f, Rgba8.Hex(0xB08040, 0.8f));
             Gloss(p, c - 7, c - 9, 9, 6, 0.45f);
         });
     }

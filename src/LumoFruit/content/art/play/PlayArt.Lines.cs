@@ -11,13 +11,16 @@ public static partial class PlayArt
     // Badge, three cell centres, then a short run past the last cell.
     private static Vector2[] LinePoints(int line)
     {
-        var cells = LumoData.LineData[line];
+        var cells = PlayLayout.LineRun(line);
         var a = PlayLayout.LineCellCentre(cells[0]);
         var b = PlayLayout.LineCellCentre(cells[1]);
         var c = PlayLayout.LineCellCentre(cells[2]);
         var dir = Vector2.Normalize(c - a);
         var end = c + (dir * 60);
         end = Vector2.Clamp(end, new Vector2(6), PlayLayout.LineArtSize - new Vector2(6));
+
+        // A run up out of the top row stops at the grid's edge: the pool panel lies just above it.
+        end.Y = MathF.Max(end.Y, (PlayLayout.LineArtSize.Y - PlayLayout.GridSize.Y) / 2);
         return [PlayLayout.LineBadge(line), a, b, c, end];
     }
 
