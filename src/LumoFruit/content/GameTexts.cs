@@ -181,14 +181,14 @@ public static class GameTexts
         internal static IEnumerable<string> All() => [AtBet.En, AtBet.Zh, Arrow, ScaleHead.En, ScaleHead.Zh, ScaleFirstTier.En, ScaleFirstTier.Zh, ScaleRaisedTier.En, ScaleRaisedTier.Zh];
     }
 
-    /// <summary>The win banner's titles, tier 1 to 4.</summary>
+    /// <summary>The win banner's titles, tier 1 to 4, each reading larger than the one before.</summary>
     public static class Banner
     {
         public static readonly Bilingual[] Tiers =
         [
             new("BIG WIN", "大獎"),
             new("SUPER WIN", "超級大獎"),
-            new("MEGA WIN", "巨獎"),
+            new("MEGA WIN", "超級巨獎"),
             new("JACKPOT", "頭獎"),
         ];
 
