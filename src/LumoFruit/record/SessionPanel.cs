@@ -59,7 +59,7 @@ public sealed class SessionPanel : Component
     {
         var recorder = HistoryRecorder.Current;
         var s = recorder?.Session;
-        var seconds = recorder is null ? 0 : (long)recorder.Played.TotalSeconds;
+        var seconds = Play.RealityCheck.PlayedSeconds(Engine.Time);
         var past = Past(recorder);
         // A spin counts when its bet is taken and its win when it settles: each moves the key.
         var key = (seconds, s is null ? -1 : s.Spins + s.Rewards, s is null ? -1 : s.Won, past is null ? -1 : past.Spins);
