@@ -44,7 +44,7 @@ internal sealed class HistoryRecorder : IDisposable
 
     public SessionFigures Session { get; } = new();
 
-    /// <summary>When this run's history began: the session panel's time played counts from here.</summary>
+    /// <summary>When this run's history began: the lifetime figures are the rows before it.</summary>
     public DateTimeOffset StartedUtc { get; }
 
     /// <summary>Time played this session.</summary>

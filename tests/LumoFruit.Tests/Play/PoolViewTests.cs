@@ -62,4 +62,35 @@ public sealed class PoolViewTests
         Assert.Same(plate, f.Screen.Txt_FreeTimes.SceneObject.Parent);
         Assert.True(plate.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(LanguageChoice.English)]
+    [InlineData(LanguageChoice.ChineseTraditional)]
+    public void Free_games_kept_from_before_show_as_the_screen_starts(LanguageChoice language)
+    {
+        var store = new LumoFruit.Platform.Storage.MemoryStore();
+        store.SetInt(LumoData.KeyFreeTimes, 3);
+        using var f = new PlayFixture(store: store, language: language);
+        f.Run(1);
+        Assert.Equal("Free x3", f.Screen.Txt_FreeTimes.Content);
+        Assert.True(f.Shell.Find<Image>("FreeTimesPlate").SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cherry_pool_s_free_games_show_when_they_are_won()
+    {
+        var store = new LumoFruit.Platform.Storage.MemoryStore();
+        store.SetInt("Prix_Cherry_Cnt", LumoData.CherryPoolFull);
+        using var f = new PlayFixture(store: store);
+        f.Spin(RiggedRandom.Loss());
+        Assert.True(f.RunUntilFlow(Play_Fruit.Add_WinSCore2, 800));
+        f.Run(1);
+        Assert.Equal("Free x5", f.Screen.Txt_FreeTimes.Content);
+        Assert.True(f.Shell.Find<Image>("FreeTimesPlate").SceneObject.ActiveSelf);
+
+        // The first of them spent counts down from there.
+        Assert.True(f.RunUntilFlow(Play_Fruit.Wait_Play, 600));
+        f.Spin(RiggedRandom.Loss());
+        Assert.Equal("Free x4", f.Screen.Txt_FreeTimes.Content);
+    }
 }
