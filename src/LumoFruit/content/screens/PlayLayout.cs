@@ -43,6 +43,14 @@ public static class PlayLayout
     public static readonly Vector2 LadderCentre = new(0, GridCentre.Y + (GridSize.Y / 2) - 4);
     public static readonly Vector2 LadderSize = new(200, 32);
 
+    /// <summary>The gamble's question, on the grid's top edge at the left, across from the free games counter.</summary>
+    public static readonly Vector2 GambleQuestionCentre = new(CellCentre(0).X, LadderCentre.Y);
+    public static readonly Vector2 GambleQuestionSize = new(140, 30);
+
+    /// <summary>A pool payout's card, over the grid's middle; its height follows its rows.</summary>
+    public static readonly Vector2 PoolNoticeCentre = GridCentre;
+    public static readonly Vector2 PoolNoticeSize = new(440, 150);
+
     /// <summary>The drawn number's card, over the middle of the grid after a guess.</summary>
     public static readonly Vector2 DrawCardCentre = GridCentre;
     public static readonly Vector2 DrawCardSize = new(340, 190);
