@@ -135,7 +135,7 @@ public static class GameTexts
         public static readonly Bilingual Rule = new("Big/Small: 0–13 drawn, Big 7–13, Small 0–6; right doubles, wrong loses", "比大小：開0–13，大7–13、小0–6；猜中加倍，猜錯歸零");
 
         /// <summary>In the ladder's place when the win is too large to double again.</summary>
-        public static readonly Bilingual AtLimit = new("Limit reached: collect", "已達上限：請得分");
+        public static readonly Bilingual AtLimit = new("Too big to double", "已達比大小上限");
 
         public static string Ladder(long win, int languageMode) =>
             LadderHead.For(languageMode) + win.ToString(CultureInfo.InvariantCulture) + LadderArrow + (win * 2).ToString(CultureInfo.InvariantCulture);
