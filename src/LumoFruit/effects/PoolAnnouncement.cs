@@ -28,16 +28,25 @@ public sealed class PoolAnnouncement : Component
     public Text Cherry = null!;
     public Text FreeGames = null!;
 
-    /// <summary>What the player opened over the screen stays over the card.</summary>
-    public SceneObject[] KeptOver = [];
-
     public int LanguageMode;
 
-    private SceneObject[]? _lifted;
+    // What the screen puts over the card (its panels, the dialog, the wait overlay), in their order.
+    private SceneObject[] _above = [];
     private bool _announced;
     private float _shownAt;
 
     public bool IsShowing => Card.ActiveSelf;
+
+    protected override void Start()
+    {
+        var screen = Card.Parent!;
+        var at = Card.SiblingIndex;
+        _above = new SceneObject[screen.ChildCount - at - 1];
+        for (var i = 0; i < _above.Length; i++)
+        {
+            _above[i] = screen.GetChild(at + 1 + i);
+        }
+    }
 
     protected override void Update()
     {
@@ -63,9 +72,41 @@ public sealed class PoolAnnouncement : Component
             return;
         }
 
-        _lifted ??= [Card];
-        WinBanner.LiftOverTheGrid(Screen, _lifted, KeptOver);
+        KeepOverTheGlow();
     }
+
+    /// <summary>
+    /// A whole grid's glow is a scene root of its own, drawn over the screen (or already brought under
+    /// it by the banner, over the card): it goes under the card, and the card keeps its place under the rest.
+    /// </summary>
+    private void KeepOverTheGlow()
+    {
+        var screen = Card.Parent!;
+        var roots = Engine.Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (IsGlow(roots[i]))
+            {
+                roots[i].SetParent(screen, keepWorldPosition: true);
+            }
+        }
+
+        for (var i = screen.ChildCount - 1; i > Card.SiblingIndex; i--)
+        {
+            if (IsGlow(screen.GetChild(i)))
+            {
+                Card.SetAsLastSibling();
+                foreach (var o in _above)
+                {
+                    o.SetAsLastSibling();
+                }
+
+                return;
+            }
+        }
+    }
+
+    private static bool IsGlow(SceneObject o) => o.Name.StartsWith(Content.Screens.PlayTemplates.WholeGridObjectPrefix, StringComparison.Ordinal);
 
     private void Show()
     {

@@ -55,7 +55,6 @@ public sealed class WinBanner : Component
     public AudioClip? JackpotFanfare;
 
     private AudioSource _sound = null!;
-    private SceneObject[]? _lifted;
 
     private bool _begun;
     private float _shownAt;
@@ -131,8 +130,30 @@ public sealed class WinBanner : Component
             return;
         }
 
-        _lifted ??= [CoinLayer, Banner];
-        LiftOverTheGrid(Screen, _lifted, KeptOver);
+        // A whole grid's glow is a scene root of its own, drawn over the screen: it comes under the
+        // screen, below the banner, so the banner stays over it and the dialog and the wait overlay over the banner.
+        var screen = Banner.Parent!;
+        var roots = Engine.Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (roots[i].Name.StartsWith(Content.Screens.PlayTemplates.WholeGridObjectPrefix, StringComparison.Ordinal))
+            {
+                roots[i].SetParent(screen, keepWorldPosition: true);
+            }
+        }
+
+        if (Banner.SiblingIndex < screen.ChildCount - 3 - KeptOver.Length)
+        {
+            CoinLayer.SetAsLastSibling();
+            Banner.SetAsLastSibling();
+            foreach (var o in KeptOver)
+            {
+                o.SetAsLastSibling();
+            }
+
+            Screen.WaitUI.SetAsLastSibling();
+            Screen.Tip.SetAsLastSibling();
+        }
 
         var shown = t >= CountSeconds ? _target : (long)(_target * (t / CountSeconds));
         if (shown != _counted)
@@ -144,41 +165,6 @@ public sealed class WinBanner : Component
         if (_shower)
         {
             MoveCoins();
-        }
-    }
-
-    /// <summary>
-    /// Keeps <paramref name="lifted"/> (in that order) over everything the grid shows, a whole grid's
-    /// glow among it, with what the player opened, the wait overlay and the dialog still over them.
-    /// </summary>
-    public static void LiftOverTheGrid(Play_Fruit screen, SceneObject[] lifted, SceneObject[] keptOver)
-    {
-        // A whole grid's glow is a scene root of its own, drawn over the screen: it comes under the
-        // screen, below what is lifted, so that stays over it and the dialog and the wait overlay over that.
-        var root = lifted[^1].Parent!;
-        var roots = root.Engine.Roots;
-        for (var i = roots.Count - 1; i >= 0; i--)
-        {
-            if (roots[i].Name.StartsWith(Content.Screens.PlayTemplates.WholeGridObjectPrefix, StringComparison.Ordinal))
-            {
-                roots[i].SetParent(root, keepWorldPosition: true);
-            }
-        }
-
-        if (lifted[^1].SiblingIndex < root.ChildCount - 3 - keptOver.Length)
-        {
-            foreach (var o in lifted)
-            {
-                o.SetAsLastSibling();
-            }
-
-            foreach (var o in keptOver)
-            {
-                o.SetAsLastSibling();
-            }
-
-            screen.WaitUI.SetAsLastSibling();
-            screen.Tip.SetAsLastSibling();
         }
     }
 

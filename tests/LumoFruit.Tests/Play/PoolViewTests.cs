@@ -152,6 +152,12 @@ public sealed class PoolViewTests
         var card = list.FindIndex(c => Under(c.SceneObject, "PoolNotice"));
         Assert.True(glow >= 0, "the whole grid still glows");
         Assert.True(card > glow, "the card is drawn over the glow");
+
+        // What the player opens comes over the card.
+        Assert.True(f.Press(LumoFruit.Record.SessionPanel.ButtonName));
+        f.Run(1);
+        list = f.Shell.Engine.DrawList.ToList();
+        Assert.True(list.FindIndex(c => Under(c.SceneObject, LumoFruit.Record.SessionPanel.ObjectName)) > list.FindLastIndex(c => Under(c.SceneObject, "PoolNotice")));
     }
 
     [Theory]

@@ -401,7 +401,6 @@ public static class PlayTemplates
             a.Bell = noticeBell;
             a.Cherry = noticeCherry;
             a.FreeGames = noticeFree;
-            a.KeptOver = [sessionPanel.Panel, settings.SceneObject];
             a.LanguageMode = lang;
         });
         root.AddComponent<PoolView>(v =>
