@@ -143,12 +143,15 @@ public static class GameTexts
         /// <summary>The rules, on the pay table.</summary>
         public static readonly Bilingual Rule = new("Big/Small: 0–13 drawn, Big 7–13, Small 0–6; right doubles, wrong loses", "比大小：開0–13，大7–13、小0–6；猜中加倍，猜錯歸零");
 
+        /// <summary>In the ladder's place when the win is too large to double again.</summary>
+        public static readonly Bilingual AtLimit = new("Too big to double", "已達比大小上限");
+
         public static string Ladder(long win, int languageMode) =>
             LadderHead.For(languageMode) + win.ToString(CultureInfo.InvariantCulture) + LadderArrow + (win * 2).ToString(CultureInfo.InvariantCulture);
 
         public static string WonWith(long win, int languageMode) => Won.For(languageMode) + win.ToString(CultureInfo.InvariantCulture);
 
-        internal static IEnumerable<string> All() => [Ranges.En, Ranges.Zh, Won.En, Won.Zh, Lost.En, Lost.Zh, LadderHead.En, LadderHead.Zh, LadderArrow, Rule.En, Rule.Zh];
+        internal static IEnumerable<string> All() => [Ranges.En, Ranges.Zh, Won.En, Won.Zh, Lost.En, Lost.Zh, LadderHead.En, LadderHead.Zh, LadderArrow, Rule.En, Rule.Zh, AtLimit.En, AtLimit.Zh];
     }
 
     /// <summary>What a full pool pays at the bet on the table: "Bet 80→250".</summary>
@@ -160,6 +163,16 @@ public static class GameTexts
             AtBet.For(languageMode) + bet.ToString(CultureInfo.InvariantCulture) + Arrow + prize.ToString(CultureInfo.InvariantCulture);
 
         public const string Arrow = "→";
+
+        /// <summary>A full pool's payout as it is announced: "Bell Pool · 2500".</summary>
+        public static string Paid(Bilingual pool, long prize, int languageMode) =>
+            pool.For(languageMode) + Counters.PaysSeparator + prize.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>The free games a full Cherry pool gives; "{0}" takes their number.</summary>
+        public static readonly Bilingual FreeGamesWon = new("{0} free games", "{0} 次免費遊戲");
+
+        public static string FreeGames(int games, int languageMode) =>
+            string.Format(CultureInfo.InvariantCulture, FreeGamesWon.For(languageMode), games);
 
         /// <summary>How a full pool's prize follows the bet; the tiers' figures follow it, one line a tier.</summary>
         public static readonly Bilingual ScaleHead = new("A full pool pays its base × total bet ÷ bet limit, rounded down", "彩金滿額派發：基數 × 總押注 ÷ 押注上限（捨去小數）");
@@ -187,17 +200,17 @@ public static class GameTexts
                 string.Format(CultureInfo.InvariantCulture, text.For(languageMode), t.BetMax, t.BellBase, t.CherryBase, t.BalanceAbove);
         }
 
-        internal static IEnumerable<string> All() => [AtBet.En, AtBet.Zh, Arrow, ScaleHead.En, ScaleHead.Zh, ScaleFirstTier.En, ScaleFirstTier.Zh, ScaleRaisedTier.En, ScaleRaisedTier.Zh];
+        internal static IEnumerable<string> All() => [AtBet.En, AtBet.Zh, Arrow, FreeGamesWon.En, FreeGamesWon.Zh, ScaleHead.En, ScaleHead.Zh, ScaleFirstTier.En, ScaleFirstTier.Zh, ScaleRaisedTier.En, ScaleRaisedTier.Zh];
     }
 
-    /// <summary>The win banner's titles, tier 1 to 4.</summary>
+    /// <summary>The win banner's titles, tier 1 to 4, each reading larger than the one before.</summary>
     public static class Banner
     {
         public static readonly Bilingual[] Tiers =
         [
             new("BIG WIN", "大獎"),
             new("SUPER WIN", "超級大獎"),
-            new("MEGA WIN", "巨獎"),
+            new("MEGA WIN", "超級巨獎"),
             new("JACKPOT", "頭獎"),
         ];
 

@@ -9,8 +9,8 @@ using LumoFruit.Slot;
 namespace LumoFruit.Effects;
 
 /// <summary>
-/// The Big/Small gamble as the player sees it: while a guess is on offer the ladder (the win now and
-/// what a right guess makes it); after each guess a card with the drawn number, the two ranges and the
+/// The Big/Small gamble as the player sees it: while a guess is on offer its question and the ladder
+/// (the win now and what a right guess makes it), or that the win is too large to double; after each guess a card with the drawn number, the two ranges and the
 /// outcome with the new amount. It only watches the flow and the screen's last draw.
 /// </summary>
 public sealed class GambleView : Component
@@ -18,6 +18,9 @@ public sealed class GambleView : Component
     public Play_Fruit Screen = null!;
     public SceneObject Ladder = null!;
     public Text LadderText = null!;
+
+    /// <summary>"Big or Small?" beside the ladder while a guess is on offer.</summary>
+    public SceneObject Question = null!;
     public SceneObject Card = null!;
     public Text Number = null!;
     public Text Outcome = null!;
@@ -36,16 +39,25 @@ public sealed class GambleView : Component
     protected override void Update()
     {
         var state = Play_Fruit.Play_Pa;
-        var offer = state == Play_Fruit.Cmp_Big_Small && Screen.MyBTN_Big.Interactable;
-        if (Ladder.ActiveSelf != offer)
+        var onOffer = state == Play_Fruit.Cmp_Big_Small;
+
+        // A win past the doubling limit is still on offer to collect: the ladder's place says why no guess is.
+        var offer = onOffer && Screen.MyBTN_Big.Interactable;
+        var atLimit = onOffer && !Play_Fruit.CanDoubleUp();
+        if (Ladder.ActiveSelf != (offer || atLimit))
         {
-            Ladder.SetActive(offer);
+            Ladder.SetActive(offer || atLimit);
         }
 
-        if (offer && _ladderFor != LumoData.WinScore)
+        if (Question.ActiveSelf != offer)
+        {
+            Question.SetActive(offer);
+        }
+
+        if ((offer || atLimit) && _ladderFor != LumoData.WinScore)
         {
             _ladderFor = LumoData.WinScore;
-            LadderText.Content = GameTexts.Gamble.Ladder(_ladderFor, LanguageMode);
+            LadderText.Content = atLimit ? GameTexts.Gamble.AtLimit.For(LanguageMode) : GameTexts.Gamble.Ladder(_ladderFor, LanguageMode);
         }
 
         if (Screen.Guesses != _seenGuesses)

@@ -9,7 +9,8 @@ using LumoFruit.Slot;
 namespace LumoFruit.Effects;
 
 /// <summary>
-/// A banner over the reels for a large win, by tier of the win against the total bet, with the
+/// A banner over the reels for a large win, by tier of the win against the total bet (whatever kind
+/// of win made it), with the
 /// amount counting up and, from the second tier, a shower of coins. It only watches the flow: the
 /// count into the balance runs on its own timers, and a click on the banner (or Space, through a
 /// keyboard-only button on it) puts it away. From the second tier it has a fanfare of its own, on a
@@ -17,10 +18,14 @@ namespace LumoFruit.Effects;
 /// </summary>
 public sealed class WinBanner : Component
 {
-    /// <summary>Wins of at least these multiples of the total bet reach tiers 1, 2 and 3.</summary>
-    public static readonly int[] TierMultiples = [10, 50, 200];
+    /// <summary>
+    /// Wins of at least these multiples of the total bet reach tiers 1 to 4, each name kept for
+    /// larger wins than the one before: fruit grids (15x to 80x) and most line wins stay under 200x,
+    /// the BAR grids and mixed sevens reach it, and only the two sevens grids (500x, 700x) the top.
+    /// </summary>
+    public static readonly int[] TierMultiples = [10, 50, 200, 500];
 
-    /// <summary>The top tier: a whole grid of sevens or BARs.</summary>
+    /// <summary>The top tier, with a fanfare of its own.</summary>
     public const int JackpotTier = 4;
 
     public const float CountSeconds = 1.6f;
@@ -65,14 +70,9 @@ public sealed class WinBanner : Component
 
     protected override void Awake() => _sound = SceneObject.AddComponent<AudioSource>(s => s.RolloffMode = AudioRolloffMode.Linear);
 
-    /// <summary>The tier of a win: 0 below ten times the bet, 4 for a whole grid of sevens or BARs.</summary>
-    public static int TierOf(long win, int totalBet, int wholeGridKind)
+    /// <summary>The tier of a win by its multiple of the total bet alone: 0 below the first multiple.</summary>
+    public static int TierOf(long win, int totalBet)
     {
-        if (wholeGridKind >= 0)
-        {
-            return wholeGridKind is >= LumoData.BarFirst and <= LumoData.BlueSeven or LumoData.GridAnyBar or LumoData.GridSevens ? JackpotTier : 3;
-        }
-
         var tier = 0;
         for (var i = 0; i < TierMultiples.Length; i++)
         {
@@ -110,8 +110,7 @@ public sealed class WinBanner : Component
         if (!_begun && state is Play_Fruit.Cmp_Big_Small or Play_Fruit.Add_WinSCore && LumoData.WinScore >= 1)
         {
             _begun = true;
-            var grid = LumoData.LineWin[LumoData.WholeGridEntry] >= 1 ? LumoData.LineWinType[LumoData.WholeGridEntry] : -1;
-            var tier = TierOf(LumoData.WinScore, Screen.TotalBet, grid);
+            var tier = TierOf(LumoData.WinScore, Screen.TotalBet);
             if (tier > 0)
             {
                 Show(tier, LumoData.WinScore);

@@ -90,8 +90,15 @@ public sealed class WinMarks : Component
             return;
         }
 
+        // A pool payout is announced on its own: the line captions say nothing about it.
+        if (state == Play_Fruit.Add_WinSCore2)
+        {
+            End(lost: false);
+            return;
+        }
+
         // A collected win is counted first; straight from the offer to the pool check, the guess lost it.
-        _counted |= state is Play_Fruit.Add_WinSCore or Play_Fruit.Add_WinSCore2;
+        _counted |= state is Play_Fruit.Add_WinSCore;
         if (state == Play_Fruit.Ck_BTN && !_counted)
         {
             End(lost: true);

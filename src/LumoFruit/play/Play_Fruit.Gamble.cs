@@ -19,7 +19,8 @@ public sealed partial class Play_Fruit
 
     public void BTN_CmpSmall() => Guess(big: false);
 
-    private static bool CanDoubleUp() => LumoData.WinScore <= DoubleUpLimit;
+    /// <summary>The win on offer may still be doubled; the gamble panel says so when it may not.</summary>
+    public static bool CanDoubleUp() => LumoData.WinScore <= DoubleUpLimit;
 
     // Guesses act only while the win is on offer; during the count they would raise it past the win.
     private void Guess(bool big)

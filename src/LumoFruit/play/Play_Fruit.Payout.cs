@@ -1,4 +1,5 @@
 using System.Globalization;
+using LumoFruit.Content;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Slot;
@@ -94,6 +95,9 @@ public sealed partial class Play_Fruit
             win += LumoData.PoolShare(LumoData.Prix_Cherry_Add, TotalBet, GsData.MyBetMax);
             MyPrix_B.SceneObject.SetActive(true);
             LumoData.FreeTimes = LumoData.PoolFreeGames;
+
+            // Shown as they are won, not only when the first of them is spent.
+            WriteFreeTimes();
         }
 
         LumoData.WinScore = LumoData.Saturate(win);
@@ -189,6 +193,9 @@ public sealed partial class Play_Fruit
 
     /// <summary>The Cherry pool text's second line up to its count; the screen puts the filling lychees in its indent.</summary>
     public const string CherryFreeLine = "\n      Free x";
+
+    /// <summary>The free games left, or nothing when there are none.</summary>
+    private void WriteFreeTimes() => Txt_FreeTimes.Content = LumoData.FreeTimes > 0 ? GameTexts.Counters.FreeTimes(LumoData.FreeTimes) : "";
 
     private void WritePools()
     {

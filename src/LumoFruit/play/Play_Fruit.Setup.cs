@@ -35,7 +35,8 @@ public sealed partial class Play_Fruit
         LumoData.Load_Game();
         ApplyBetTiers();
         WritePools();
-        Txt_FreeTimes.Content = "";
+        // Free games kept from an earlier visit or run are shown at once.
+        WriteFreeTimes();
         RestoreTaskCounter();
         ChangePlayFlow(PA_Ini);
         Set_InitialFaces();

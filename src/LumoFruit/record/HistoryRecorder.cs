@@ -44,7 +44,7 @@ internal sealed class HistoryRecorder : IDisposable
 
     public SessionFigures Session { get; } = new();
 
-    /// <summary>When this run's history began: the session panel's time played counts from here.</summary>
+    /// <summary>When this run's history began: the lifetime figures are the rows before it.</summary>
     public DateTimeOffset StartedUtc { get; }
 
     /// <summary>Time played this session.</summary>
@@ -76,7 +76,9 @@ internal sealed class HistoryRecorder : IDisposable
         if (now == Play_Fruit.Roll_Start)
         {
             // The spin start takes a free game before it changes the flow; a paid one takes the bet.
+            // The spin counts from here, so the panel agrees with the credit the bet has just left.
             _free = LumoData.FreeTimes < _freeSeen;
+            Session.Started(_free ? 0 : Screen()?.TotalBet ?? 0, _free);
         }
         else if (old == Play_Fruit.Roll_Start && now == Play_Fruit.Roll_RunIng)
         {
@@ -136,7 +138,7 @@ internal sealed class HistoryRecorder : IDisposable
 
     private void Drawn()
     {
-        var screen = (LumoData.MainUI as Platform.Scene.SceneObject)?.GetComponent<Play_Fruit>();
+        var screen = Screen();
         _bet = screen?.TotalBet ?? 0;
         _open = true;
         _gambleLost = false;
@@ -164,9 +166,11 @@ internal sealed class HistoryRecorder : IDisposable
     {
         _open = false;
         var added = GsData.MyCoins - _balanceAfterBet - _rewardsDuring;
-        Session.Spin(_free ? 0 : _bet, added, _poolPayout, _free);
+        Session.Settled(added, _poolPayout);
         Writer.Enqueue(new SettledSpin(_seq, _gambles.ToString(), _poolPayout, _freeGiven, outcome, added, GsData.MyCoins, _clock.GetUtcNow().UtcDateTime));
     }
+
+    private static Play_Fruit? Screen() => (LumoData.MainUI as Platform.Scene.SceneObject)?.GetComponent<Play_Fruit>();
 
     /// <summary>Each winning line as "line:kind:coins" (lines from 1), the whole-grid win and the any-7 win, as the rules score them.</summary>
     private static (string Lines, long Grid, long Any7) Wins()
@@ -226,16 +230,22 @@ internal sealed class SessionFigures
     /// <summary>Won less bet; rewards are not play.</summary>
     public long Net => Won - Bet;
 
-    public void Spin(long bet, long won, long pool, bool free)
+    /// <summary>A spin has taken its bet (nothing for a free game).</summary>
+    public void Started(long bet, bool free)
     {
         Spins++;
         Bet += bet;
-        Won += won;
-        PoolPayouts += pool;
-        BiggestWin = Math.Max(BiggestWin, won);
         if (free)
         {
             FreeGames++;
         }
+    }
+
+    /// <summary>A spin's coins are in: its win, pool payouts among them.</summary>
+    public void Settled(long won, long pool)
+    {
+        Won += won;
+        PoolPayouts += pool;
+        BiggestWin = Math.Max(BiggestWin, won);
     }
 }

@@ -32,7 +32,7 @@ public sealed class SessionPanel : Component
     public static readonly Bilingual[] LifetimeRows = [T.Spins, T.Return, T.Stated, T.BiggestEver];
 
     private Task<LifetimeFigures?>? _past;
-    private (long, long, long) _shown = (-1, -1, -1);
+    private (long, long, long, long) _shown = (-1, -1, -1, -1);
 
     public bool IsOpen => Panel.ActiveSelf;
 
@@ -40,7 +40,7 @@ public sealed class SessionPanel : Component
     public void Toggle()
     {
         Panel.SetActive(!Panel.ActiveSelf);
-        _shown = (-1, -1, -1);
+        _shown = (-1, -1, -1, -1);
         if (Panel.ActiveSelf)
         {
             Refresh();
@@ -59,9 +59,10 @@ public sealed class SessionPanel : Component
     {
         var recorder = HistoryRecorder.Current;
         var s = recorder?.Session;
-        var seconds = recorder is null ? 0 : (long)recorder.Played.TotalSeconds;
+        var seconds = Play.RealityCheck.PlayedSeconds(Engine.Time);
         var past = Past(recorder);
-        var key = (seconds, s is null ? -1 : s.Spins + s.Rewards, past is null ? -1 : past.Spins);
+        // A spin counts when its bet is taken and its win when it settles: each moves the key.
+        var key = (seconds, s is null ? -1 : s.Spins + s.Rewards, s is null ? -1 : s.Won, past is null ? -1 : past.Spins);
         if (key == _shown)
         {
             return;

@@ -95,7 +95,7 @@ public sealed class PlayScreenLayoutTests
     {
         using var f = new PlayFixture(language: language);
         var cells = Enumerable.Range(0, 9).Select(i => Rect(f, "MyRoll" + i)).ToArray();
-        foreach (var plate in new[] { "GambleLadder", "FreeTimesPlate" })
+        foreach (var plate in new[] { "GambleLadder", "GambleQuestion", "FreeTimesPlate" })
         {
             var box = Rect(f, plate);
             Assert.All(cells, c => Assert.False(box.Overlaps(c), $"{plate} {box} over a cell {c}"));

@@ -1,6 +1,7 @@
 using LumoFruit.Content;
 using LumoFruit.Effects;
 using LumoFruit.Play;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Tests.Play;
@@ -40,6 +41,45 @@ public sealed class GambleViewTests
         // The card goes with the count or the end of the spin.
         f.FinishSpin();
         Assert.False(card.SceneObject.Parent!.ActiveSelf);
+        Assert.False(ladder.SceneObject.Parent!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(LanguageChoice.English)]
+    [InlineData(LanguageChoice.ChineseTraditional)]
+    public void The_offer_asks_big_or_small_and_a_win_past_the_doubling_limit_says_it_can_only_be_collected(LanguageChoice language)
+    {
+        var lang = language == LanguageChoice.English ? 1 : 0;
+        using var f = new PlayFixture(language: language);
+        f.Spin(Win100);
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        f.Run(1);
+        var question = f.Shell.Find<Text>("Txt_GambleQuestion");
+        var ladder = f.Shell.Find<Text>("Txt_Ladder");
+        Assert.True(question.SceneObject.Parent!.ActiveSelf);
+        Assert.Equal(GameTexts.Labels.DoubleUp.For(lang), question.Content);
+
+        // 100 doubled 24 times passes the limit: no guess is offered, and the ladder's place says why.
+        var guesses = 0;
+        while (Play_Fruit.CanDoubleUp())
+        {
+            f.Random.Script(13);
+            Assert.True(f.Press("MyBTN_Big"));
+            f.Run(1);
+            guesses++;
+        }
+
+        Assert.Equal(24, guesses);
+        Assert.Equal(100L << 24, LumoFruit.Slot.LumoData.WinScore);
+        Assert.False(f.Screen.MyBTN_Big.Interactable || f.Screen.MyBTN_Small.Interactable);
+        Assert.False(question.SceneObject.Parent!.ActiveSelf);
+        Assert.True(ladder.SceneObject.Parent!.ActiveSelf);
+        Assert.Equal(GameTexts.Gamble.AtLimit.For(lang), ladder.Content);
+
+        // The collect still takes it, and the notice goes with the offer.
+        Assert.True(f.Press("MyBTN_Score"));
+        f.Run(1);
+        Assert.Equal((Play_Fruit.Add_WinSCore, 100 << 24), (Play_Fruit.Play_Pa, f.Screen.NeedAddScore));
         Assert.False(ladder.SceneObject.Parent!.ActiveSelf);
     }
 }

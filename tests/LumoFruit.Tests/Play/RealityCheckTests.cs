@@ -28,7 +28,7 @@ public sealed class RealityCheckTests : IDisposable
         Assert.True(f.Shell.Host.RunUntil(() => Now(f) >= seconds, (int)((seconds - Now(f)) * 61) + 10));
 
     [Fact]
-    public void A_check_due_during_a_spin_waits_for_its_win_and_count_then_shows_the_recorders_figures()
+    public void A_check_due_during_a_spin_waits_for_its_win_and_count_then_shows_the_time_that_made_it_due_and_the_recorders_net()
     {
         using var dir = new TempFolder();
         var clock = new SettableClock();
@@ -46,9 +46,10 @@ public sealed class RealityCheckTests : IDisposable
         RunTo(f, (15 * 60) + 3);
         Assert.False(check.IsOpen);
 
-        // Collected: through the count and the pool check it stays away, and shows at rest.
+        // Collected: through the count and the pool check it stays away, and shows at rest. The
+        // history's wall clock has seen less of the session than the clock that makes the check due.
         Assert.True(f.Press("MyBTN_Score"));
-        clock.Now += TimeSpan.FromMinutes(15);
+        clock.Now += new TimeSpan(0, 12, 58);
         var shownIn = "";
         Assert.True(f.Shell.Host.RunUntil(
             () =>
@@ -58,13 +59,22 @@ public sealed class RealityCheckTests : IDisposable
             },
             2000));
         Assert.Equal(Play_Fruit.Wait_Play, shownIn);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, L.RealityMessage.En, "0:15:00", "+20"), check.Message.Content);
+        var played = SessionPanel.Clock((long)Now(f));
+        Assert.StartsWith("0:15:", played, StringComparison.Ordinal);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, L.RealityMessage.En, played, "+20"), check.Message.Content);
+
 
         // The screen takes no press under it; play on puts it away until the next interval.
         Assert.False(f.Press("MyBTN_Play"));
         Assert.True(f.Press(RealityCheck.PlayOnName));
         f.Run(1);
         Assert.False(check.IsOpen);
+
+        // The session panel tells time on the same clock.
+        Assert.True(f.Press(SessionPanel.ButtonName));
+        f.Run(1);
+        Assert.Equal(SessionPanel.Clock((long)Now(f)), f.Shell.Find<SessionPanel>(GameScreens.PlayName).SessionValues[0].Content);
+        Assert.True(f.Press(SessionPanel.ButtonName));
         RunTo(f, Now(f) + (14 * 60));
         Assert.False(check.IsOpen);
         RunTo(f, Now(f) + 61);

@@ -1,7 +1,9 @@
 using LumoFruit.Cli;
+using LumoFruit.Content;
 using LumoFruit.Effects;
 using LumoFruit.Play;
 using LumoFruit.Platform.Audio;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -16,18 +18,39 @@ namespace LumoFruit.Tests.Play;
 public sealed class WinBannerTests
 {
     [Theory]
-    [InlineData(799, 80, -1, 0)]
-    [InlineData(800, 80, -1, 1)]
-    [InlineData(4000, 80, -1, 2)]
-    [InlineData(16000, 80, -1, 3)]
-    [InlineData(15999, 1600, -1, 0)]
-    [InlineData(400, 80, LumoData.Lychee, 3)]
-    [InlineData(56000, 80, LumoData.BlueSeven, WinBanner.JackpotTier)]
-    [InlineData(8000, 80, LumoData.BarFirst, WinBanner.JackpotTier)]
-    [InlineData(8000, 80, LumoData.GridAnyBar, WinBanner.JackpotTier)]
-    [InlineData(8000, 80, LumoData.GridFruits, 3)]
-    public void The_tier_follows_the_win_against_the_bet_and_the_jackpot_grids_top_it(long win, int bet, int grid, int tier) =>
-        Assert.Equal(tier, WinBanner.TierOf(win, bet, grid));
+    [InlineData(799, 80, 0)]
+    [InlineData(800, 80, 1)]
+    [InlineData(4000, 80, 2)]
+    [InlineData(16000, 80, 3)]
+    [InlineData(40000, 80, WinBanner.JackpotTier)]
+    [InlineData(15999, 1600, 0)]
+    [InlineData(0, 0, 0)]
+    public void The_tier_follows_the_win_against_the_bet(long win, int bet, int tier) =>
+        Assert.Equal(tier, WinBanner.TierOf(win, bet));
+
+    /// <summary>The first spins of seeds 127, 223, 30 and 181: mixed BARs 40x, nine peaches 80x, mixed fruits 15x, blue sevens 49.5x.</summary>
+    public static TheoryData<int[], long, string, string> SeededWins => new()
+    {
+        { [5, 6, 7, 6, 7, 5, 6, 5, 6], 3200, "BIG WIN", "大獎" },
+        { [4, 4, 4, 4, 4, 4, 4, 4, 4], 6400, "SUPER WIN", "超級大獎" },
+        { [0, 2, 3, 1, 0, 2, 3, 0, 1], 1200, "BIG WIN", "大獎" },
+        { [2, 4, 9, 5, 4, 9, 4, 9, 9], 3960, "BIG WIN", "大獎" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SeededWins))]
+    public void A_whole_grid_is_named_by_its_amount_like_any_other_win(int[] grid, long win, string english, string chinese)
+    {
+        foreach (var (language, title) in new[] { (LanguageChoice.English, english), (LanguageChoice.ChineseTraditional, chinese) })
+        {
+            using var f = new PlayFixture(language: language);
+            f.Spin(RiggedRandom.Grid(grid));
+            Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+            f.Run(2);
+            Assert.Equal(win, LumoData.WinScore);
+            Assert.Equal(title, f.Shell.Find<Text>("Txt_BannerTitle").Content);
+        }
+    }
 
     [Theory]
     [InlineData(false, true)]
@@ -143,7 +166,8 @@ public sealed class WinBannerTests
 
     [Theory]
     [InlineData(new[] { 9, 9, 9, 9, 9, 9, 9, 9, 9 }, WinBanner.JackpotTier, "jackpot_fanfare")]
-    [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0 }, 3, "tier_fanfare")]
+    [InlineData(new[] { 7, 7, 7, 7, 7, 7, 7, 7, 7 }, 3, "tier_fanfare")]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0 }, 1, null)]
     [InlineData(new[] { 8, 8, 8, 1, 2, 3, 2, 3, 1 }, 1, null)]
     public void The_big_tiers_and_the_jackpot_start_a_fanfare_of_their_own_beside_the_game_sounds(int[] grid, int tier, string? fanfare)
     {

@@ -57,6 +57,39 @@ public sealed class SessionPanelTests
     }
 
     [Fact]
+    public void A_spin_counts_with_its_bet_when_the_credit_drops_and_its_win_when_it_is_counted()
+    {
+        using var dir = new TempFolder();
+        using var recorder = HistoryRecorder.Start(dir.Path);
+
+        // A full Cherry pool pays 250 at the end of the first spin and gives the free games.
+        var store = new LumoFruit.Platform.Storage.MemoryStore();
+        store.SetInt("Prix_Cherry_Cnt", 7);
+        using var f = new PlayFixture(store: store);
+        var panel = Panel(f);
+        Assert.True(f.Press(SessionPanel.ButtonName));
+
+        // Spins, bet, won, net and free games while each spin's win is on offer, then once it is counted.
+        string[] Figures()
+        {
+            f.Run(1);
+            return [.. new[] { 1, 2, 3, 6, 8 }.Select(i => panel.SessionValues[i].Content)];
+        }
+
+        f.Spin(Win100);
+        Assert.True(f.RunUntilFlow(LumoFruit.Play.Play_Fruit.Cmp_Big_Small, 400));
+        Assert.Equal(["1", "80", "0", "-80", "0"], Figures());
+        f.FinishSpin();
+        Assert.Equal(["1", "80", "350", "+270", "0"], Figures());
+
+        // A free game counts as a spin and a free game at its start, with nothing bet.
+        f.Spin(Win100);
+        Assert.Equal(["2", "80", "350", "+270", "1"], Figures());
+        f.FinishSpin();
+        Assert.Equal(["2", "80", "450", "+370", "1"], Figures());
+    }
+
+    [Fact]
     public void Its_key_opens_and_closes_it_and_the_game_takes_presses_under_it()
     {
         using var f = new PlayFixture();

@@ -42,6 +42,10 @@ public static class PlayLayout
     public static readonly Vector2 WinCaptionCentre = new(0, GridCentre.Y - (GridSize.Y / 2) + 4);
     public static readonly Vector2 WinCaptionSize = new(230, 32);
 
+    /// <summary>A pool payout's card, over the grid's middle; its height follows its rows.</summary>
+    public static readonly Vector2 PoolNoticeCentre = GridCentre;
+    public static readonly Vector2 PoolNoticeSize = new(440, 150);
+
     /// <summary>The drawn number's card, over the middle of the grid after a guess.</summary>
     public static readonly Vector2 DrawCardCentre = GridCentre;
     public static readonly Vector2 DrawCardSize = new(340, 190);
@@ -173,6 +177,10 @@ public static class PlayLayout
     /// <summary>The gamble's ladder while a guess is on offer: on the marquee's title band, clear of the cells and the pools.</summary>
     public static readonly Vector2 LadderCentre = MarqueeCentre + new Vector2(0, 2);
     public static readonly Vector2 LadderSize = new(300, 44);
+
+    /// <summary>The gamble's question while a guess is on offer: under the ladder, on the marquee's lower rim.</summary>
+    public static readonly Vector2 GambleQuestionSize = new(180, 26);
+    public static readonly Vector2 GambleQuestionCentre = LadderCentre - new Vector2(0, (LadderSize.Y / 2) + (GambleQuestionSize.Y / 2));
 
     /// <summary>The pay table scrolls inside this window while it is shown.</summary>
     public static readonly Vector2 PayTableWindowCentre = new(0, 150);

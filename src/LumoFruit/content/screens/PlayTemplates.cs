@@ -18,6 +18,9 @@ public static class PlayTemplates
     /// <summary>Both pool texts: one size and one alignment, so the two halves read alike.</summary>
     private const int PoolTextSize = 15;
 
+    /// <summary>A paid pool's glow, soft enough that the full counter reads through it.</summary>
+    private static readonly Color32 PaidGlow = new(255, 255, 255, 110);
+
     /// <summary>Spins per spin-count task; a setting of the template.</summary>
     public static int AdsNeedCnt { get; set; } = Play_Fruit.DefaultAdsNeedCnt;
 
@@ -65,6 +68,7 @@ public static class PlayTemplates
         var glow = new Vector2(half.X - PlayLayout.PoolPanelSize.Y, half.Y);
         var paidA = UiKit.Picture(pool.SceneObject, "MyPrix_A", GameArt.Get("pool_paid_bell"), new Vector2((-half.X / 2) + (PlayLayout.PoolPanelSize.Y / 2), 0), glow);
         var paidB = UiKit.Picture(pool.SceneObject, "MyPrix_B", GameArt.Get("pool_paid_cherry"), new Vector2((half.X / 2) + (PlayLayout.PoolPanelSize.Y / 2), 0), glow);
+        paidA.Color = paidB.Color = PaidGlow;
         paidA.SceneObject.SetActive(false);
         paidB.SceneObject.SetActive(false);
         var bellArea = PlayLayout.PoolBellTextArea;
@@ -267,6 +271,9 @@ public static class PlayTemplates
         var ladder = UiKit.Panel(root, "GambleLadder", new Color32(20, 6, 40, 255), PlayLayout.LadderCentre, PlayLayout.LadderSize).SceneObject;
         var ladderText = UiKit.Label(ladder, "Txt_Ladder", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.LadderSize);
         ladder.SetActive(false);
+        var question = UiKit.Panel(root, "GambleQuestion", new Color32(20, 6, 40, 225), PlayLayout.GambleQuestionCentre, PlayLayout.GambleQuestionSize).SceneObject;
+        UiKit.Label(question, "Txt_GambleQuestion", GameTexts.Labels.DoubleUp.For(lang), 18, UiKit.TextLight, Vector2.Zero, PlayLayout.GambleQuestionSize);
+        question.SetActive(false);
         var cardSize = PlayLayout.DrawCardSize;
         var card = UiKit.Panel(root, "GambleCard", new Color32(16, 4, 34, 230), PlayLayout.DrawCardCentre, cardSize).SceneObject;
         var drawn = UiKit.Label(card, "Txt_Drawn", "", 76, UiKit.TextLight, new Vector2(0, 38), new Vector2(cardSize.X, 90));
@@ -292,6 +299,15 @@ public static class PlayTemplates
 
         coinLayer.SetActive(false);
         banner.SceneObject.SetActive(false);
+
+        // A pool payout's card: each paid pool's name and prize, and the Cherry pool's free games.
+        var noticeSize = PlayLayout.PoolNoticeSize;
+        var notice = UiKit.Picture(root, "PoolNotice", GameArt.Get("dialog_panel"), PlayLayout.PoolNoticeCentre, noticeSize).SceneObject;
+        var rowSize = new Vector2(noticeSize.X - 50, PoolAnnouncement.RowPitch);
+        var noticeBell = UiKit.Label(notice, "Txt_PoolNoticeBell", "", 32, UiKit.TextLight, Vector2.Zero, rowSize).TitleGradient();
+        var noticeCherry = UiKit.Label(notice, "Txt_PoolNoticeCherry", "", 32, UiKit.TextLight, Vector2.Zero, rowSize).TitleGradient();
+        var noticeFree = UiKit.Label(notice, "Txt_PoolNoticeFree", "", 26, UiKit.TextGold, Vector2.Zero, rowSize);
+        notice.SetActive(false);
 
         // The session panel over the grid, its button between the first two column stops.
         var sessionPanel = SessionTemplate.Build(root, lang);
@@ -381,6 +397,15 @@ public static class PlayTemplates
         });
         banner.OnClick.AddListener(bannerView.Skip);
         skip.OnClick.AddListener(bannerView.Skip);
+        root.AddComponent<PoolAnnouncement>(a =>
+        {
+            a.Screen = screen;
+            a.Card = notice;
+            a.Bell = noticeBell;
+            a.Cherry = noticeCherry;
+            a.FreeGames = noticeFree;
+            a.LanguageMode = lang;
+        });
         root.AddComponent<PoolView>(v =>
         {
             v.Screen = screen;
@@ -394,6 +419,7 @@ public static class PlayTemplates
             g.Screen = screen;
             g.Ladder = ladder;
             g.LadderText = ladderText;
+            g.Question = question;
             g.Card = card;
             g.Number = drawn;
             g.Outcome = outcome;
