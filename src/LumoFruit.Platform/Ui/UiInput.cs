@@ -41,14 +41,34 @@ public sealed class UiInput
     /// <summary>The mouse wheel's turn in this frame, in notches: above zero when turned away from the player.</summary>
     public float Wheel { get; private set; }
 
-    /// <summary>Reports where the pointer is and whether its button is held; transitions become press and release events.</summary>
-    public void QueuePointer(Vector2 canvasPoint, bool down)
+    /// <summary>
+    /// Reports where the pointer is and whether its button is held; transitions become press and
+    /// release events. <paramref name="pressesSincePoll"/> is how many times the button went down
+    /// since the host's last report, where the host can tell: a touchpad tap sends its press and
+    /// release together, so both can fall between two polls, and the held state alone would lose
+    /// the click. Each press the held state does not show still counts as a press and a release here.
+    /// </summary>
+    public void QueuePointer(Vector2 canvasPoint, bool down, int pressesSincePoll = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(pressesSincePoll);
         _queue.Enqueue(new Event(Kind.Move, canvasPoint, null));
-        if (down != _down)
+        var presses = Math.Max(pressesSincePoll, down && !_down ? 1 : 0);
+        for (var i = 0; i < presses; i++)
         {
-            _queue.Enqueue(new Event(down ? Kind.Down : Kind.Up, canvasPoint, null));
-            _down = down;
+            // Down again without an up seen: it was let go in between.
+            if (_down)
+            {
+                _queue.Enqueue(new Event(Kind.Up, canvasPoint, null));
+            }
+
+            _queue.Enqueue(new Event(Kind.Down, canvasPoint, null));
+            _down = true;
+        }
+
+        if (_down && !down)
+        {
+            _queue.Enqueue(new Event(Kind.Up, canvasPoint, null));
+            _down = false;
         }
     }
 
