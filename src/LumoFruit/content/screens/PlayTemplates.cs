@@ -238,6 +238,8 @@ public static class PlayTemplates
         payBack.SetActive(false);
         var topMenu = PayTable.Build(payWindow, lang, symbols);
         topMenu.SceneObject.SetActive(false);
+        var closePayTable = KeyButtons.Add(topMenu.SceneObject, KeyButtons.ClosePayTableName, () => { });
+        binds.Add(p => closePayTable.OnClick.AddListener(p.BTN_PayTable));
         var payCoins = topMenu.SceneObject.GetComponent<PayTableCoins>()!;
         binds.Add(p => payCoins.Screen = p);
         var scroll = payWindow.AddComponent<PayTableScroll>(s =>
@@ -293,10 +295,12 @@ public static class PlayTemplates
         // The session panel over the grid, its button between the first two column stops.
         var sessionPanel = SessionTemplate.Build(root, lang);
         SessionTemplate.OpenButton(root, sessionPanel, lang);
+        KeyButtons.Add(sessionPanel.Panel, KeyButtons.CloseSessionName, sessionPanel.Toggle);
 
         // Settings: reached from the pay table, whose place the pool panel leaves free while it shows.
         SettingsPanel? settings = null;
         var openSettings = SettingsTemplate.OpenButton(root, () => settings!.Open(), lang, PlayLayout.PoolPanelCentre, PlayLayout.SettingsButtonSize);
+        KeyButtons.Add(root, KeyButtons.OpenSettingsName, () => settings!.Open());
         settings = SettingsTemplate.Build(root, lang);
         openSettings.SceneObject.SetActive(false);
         root.AddComponent<ShownWith>(w =>
