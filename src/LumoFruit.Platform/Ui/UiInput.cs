@@ -38,6 +38,9 @@ public sealed class UiInput
 
     public bool PointerDown => _down;
 
+    /// <summary>The button under the pointer that would take a click now, or null.</summary>
+    public Button? Hovered => _hover;
+
     /// <summary>The mouse wheel's turn in this frame, in notches: above zero when turned away from the player.</summary>
     public float Wheel { get; private set; }
 
