@@ -11,10 +11,11 @@ namespace LumoFruit.Platform.Hosts;
 /// button's presses need more: raylib keeps only the button's state at the end of its event poll,
 /// so a press and release that arrive in one poll (a touchpad tap, a quick click) leave no trace.
 /// Here the window library's mouse-button callback is wrapped: each press is counted, then passed
-/// on to raylib's own. Where the wrap cannot be made (the library does not name the function) the
+/// on to raylib's own (on Windows, where the library's functions are hidden, the window's messages
+/// are counted on their way to it). Where the wrap cannot be made (the library does not name the function) the
 /// held state is all there is, and the log says so once.
 /// </summary>
-internal sealed unsafe class RaylibWindowDevices : IWindowDevices
+internal sealed unsafe partial class RaylibWindowDevices : IWindowDevices
 {
     private const int GlfwPress = 1;
     private const int LeftButton = 0;
@@ -65,6 +66,11 @@ internal sealed unsafe class RaylibWindowDevices : IWindowDevices
 
     private static bool TryWrapMouseButton(out string why)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return TryWrapWindowProcedure(out why);
+        }
+
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib))
         {
             why = "the raylib library could not be found again";
@@ -99,6 +105,69 @@ internal sealed unsafe class RaylibWindowDevices : IWindowDevices
         why = "";
         return true;
     }
+
+    private const uint WmLButtonDown = 0x0201;
+    private const uint WmLButtonDoubleClick = 0x0203;
+    private const int WindowProcedureIndex = -4;
+    private static nint s_windowProcedure;
+
+    // On Windows the library's functions are not exported, but the window is ours to subclass: its
+    // messages pass through here on their way to the window library's own procedure.
+    private static bool TryWrapWindowProcedure(out string why)
+    {
+        if (!Environment.Is64BitProcess)
+        {
+            why = "a 32-bit process";
+            return false;
+        }
+
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0)
+        {
+            why = "no window handle";
+            return false;
+        }
+
+        var ours = (nint)(delegate* unmanaged<nint, uint, nuint, nint, nint>)&OnWindowMessage;
+        var theirs = GetWindowLongPtrW(window, WindowProcedureIndex);
+        if (theirs == ours)
+        {
+            why = "";
+            return true;
+        }
+
+        // Known before ours is in, so no message finds it missing.
+        s_windowProcedure = theirs;
+        if (theirs == 0 || SetWindowLongPtrW(window, WindowProcedureIndex, ours) == 0)
+        {
+            why = "the window's procedure could not be replaced";
+            return false;
+        }
+
+        Interlocked.Exchange(ref s_leftPresses, 0);
+        why = "";
+        return true;
+    }
+
+    [UnmanagedCallersOnly]
+    private static nint OnWindowMessage(nint window, uint message, nuint wParam, nint lParam)
+    {
+        if (message is WmLButtonDown or WmLButtonDoubleClick)
+        {
+            Interlocked.Increment(ref s_leftPresses);
+        }
+
+        return CallWindowProcW(s_windowProcedure, window, message, wParam, lParam);
+    }
+
+    [LibraryImport("user32.dll")]
+    private static partial nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [LibraryImport("user32.dll")]
+    private static partial nint GetWindowLongPtrW(nint window, int index);
+
+    [LibraryImport("user32.dll")]
+    private static partial nint CallWindowProcW(nint procedure, nint window, uint message, nuint wParam, nint lParam);
 
     // The window library inside raylib: exported on some systems; on Linux only in the library's
     // own symbol table, at a fixed distance from raylib's exported functions.
