@@ -23,6 +23,8 @@ public sealed class HoverCaptionView : Component
     /// <summary>From the pointer to the caption's nearer edge.</summary>
     public const float Gap = 28;
 
+    /// <summary>Shown only with a caption, so nothing of it lies over the screens in between.</summary>
+    public SceneObject Root = null!;
     public SceneObject Box = null!;
     public Text Label = null!;
     public Vector2 Padding = new(12, 6);
@@ -32,7 +34,7 @@ public sealed class HoverCaptionView : Component
     private bool _pressed;
 
     /// <summary>The caption on show, or null.</summary>
-    public string? Shown => Box.ActiveSelf ? Label.Content : null;
+    public string? Shown => Root.ActiveSelf ? Label.Content : null;
 
     protected override void Update()
     {
@@ -50,7 +52,7 @@ public sealed class HoverCaptionView : Component
         var text = caption is { Enabled: true } && !_pressed && Engine.Time - _since >= RestSeconds ? caption.Text() : "";
         if (text.Length == 0)
         {
-            Box.SetActive(false);
+            Root.SetActive(false);
             return;
         }
 
@@ -69,6 +71,6 @@ public sealed class HoverCaptionView : Component
         }
 
         Box.LocalPosition = new Vector2(Math.Clamp(p.X, -halfW, halfW), y);
-        Box.SetActive(true);
+        Root.SetActive(true);
     }
 }

@@ -11,7 +11,7 @@ namespace LumoFruit.Tests.Play;
 [Collection("ProcessState")]
 public sealed class HoverCaptionTests
 {
-    private static HoverCaptionView View(PlayFixture f) => f.Shell.Find<HoverCaptionView>(HoverCaptions.ObjectName);
+    private static HoverCaptionView View(PlayFixture f) => f.Shell.Find<HoverCaptionView>(global::LumoFruit.Adverts.Ads.ObjectName);
 
     private static void Rest(PlayFixture f, Vector2 at, float seconds, bool down = false)
     {

@@ -15,16 +15,18 @@ public static class HoverCaptions
 
     private const int FontSize = 18;
 
-    public static HoverCaptionView Build()
+    /// <summary>The caption's root, hidden while there is nothing to say; <paramref name="watcher"/> runs the view.</summary>
+    public static HoverCaptionView Build(SceneObject watcher)
     {
         var root = UiKit.Screen(ObjectName);
         root.SortOrder = SortOrder;
         var box = UiKit.Panel(root, ObjectName + "_Box", new Color32(20, 6, 40, 235), Vector2.Zero, Vector2.Zero);
         box.RaycastTarget = false;
         var label = UiKit.Label(box.SceneObject, ObjectName + "_Text", "", FontSize, UiKit.TextGold, Vector2.Zero, Vector2.Zero);
-        box.SceneObject.SetActive(false);
-        return root.AddComponent<HoverCaptionView>(v =>
+        root.SetActive(false);
+        return watcher.AddComponent<HoverCaptionView>(v =>
         {
+            v.Root = root;
             v.Box = box.SceneObject;
             v.Label = label;
         });

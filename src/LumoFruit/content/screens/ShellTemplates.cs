@@ -56,7 +56,7 @@ public static class ShellTemplates
         o.AddComponent<RewardedVideoCallBack>();
         BuildSaveNotice(o);
         BuildHistoryNotice(o);
-        HoverCaptions.Build();
+        HoverCaptions.Build(o);
         return o;
     }
 
