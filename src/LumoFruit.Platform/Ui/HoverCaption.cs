@@ -47,7 +47,7 @@ public sealed class HoverCaptionView : Component
             _pressed = false;
         }
 
-        _pressed |= input.PointerDown;
+        _pressed |= input.PointerDown || input.PressedThisFrame;
         var caption = over?.SceneObject.GetComponent<HoverCaption>();
         var text = caption is { Enabled: true } && !_pressed && Engine.Time - _since >= RestSeconds ? caption.Text() : "";
         if (text.Length == 0)

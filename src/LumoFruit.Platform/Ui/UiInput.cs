@@ -38,6 +38,9 @@ public sealed class UiInput
 
     public bool PointerDown => _down;
 
+    /// <summary>Whether the pointer's button went down in this frame's input, also when it was let go in the same frame.</summary>
+    public bool PressedThisFrame { get; private set; }
+
     /// <summary>The button under the pointer that would take a click now, or null.</summary>
     public Button? Hovered => _hover;
 
@@ -225,6 +228,7 @@ public sealed class UiInput
     {
         Wheel = _wheelQueued;
         _wheelQueued = 0;
+        PressedThisFrame = false;
 
         // Events queued by handlers wait for the next frame.
         var n = _queue.Count;
@@ -239,6 +243,7 @@ public sealed class UiInput
                     break;
                 case Kind.Down:
                     PointerPosition = e.Point;
+                    PressedThisFrame = true;
                     _pressed = Accepting(HitTest(e.Point).Button);
                     SetHover(_pressed);
                     if (_pressed is not null)

@@ -13,9 +13,9 @@ public sealed class HoverCaptionTests
 {
     private static HoverCaptionView View(PlayFixture f) => f.Shell.Find<HoverCaptionView>(global::LumoFruit.Adverts.Ads.ObjectName);
 
-    private static void Rest(PlayFixture f, Vector2 at, float seconds, bool down = false)
+    private static void Rest(PlayFixture f, Vector2 at, float seconds, bool down = false, int presses = 0)
     {
-        f.Shell.Engine.Input.QueuePointer(at, down);
+        f.Shell.Engine.Input.QueuePointer(at, down, presses);
         f.Run((int)MathF.Ceiling(seconds * 60));
     }
 
@@ -51,13 +51,16 @@ public sealed class HoverCaptionTests
         var hit = f.Shell.Engine.Input.HitTest(box.Center).Graphic?.SceneObject.Name ?? "";
         Assert.DoesNotContain(HoverCaptions.ObjectName, hit, StringComparison.Ordinal);
 
-        // The sound's caption says what it is now.
+        // A press, held or a tap let go within the frame, puts it away; the sound's caption then says what it is now.
         Rest(f, sound, 0.1f, down: true);
         Rest(f, sound, 1);
         Assert.Null(View(f).Shown);
         Rest(f, Vector2.Zero, 0.1f);
         Rest(f, sound, 1);
         Assert.Equal("Sound Off", View(f).Shown);
+        Rest(f, sound, 1, presses: 1);
+        Assert.Null(View(f).Shown);
+        Assert.Equal("Sound On", f.Shell.Engine.FindObject("MyBTN_SoundOff")!.GetComponent<HoverCaption>()!.Text());
     }
 
     [Fact]
