@@ -19,6 +19,7 @@ public static class GameBoot
         GsData.InitValues();
         Play_Fruit.InitValues();
         RealityCheck.InitValues();
+        QuickSpin.On = false;
         PiraInfo.InitValues();
         RovaAdsInfo.InitValues();
         Ads.InitValues();

@@ -63,6 +63,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private readonly Dictionary<HostKey, string[]> _keys = [];
     private readonly IFontMetrics _previousMetrics;
     private readonly ScreenSleepWatcher _sleep;
+    private readonly RaylibWindowDevices _devices;
     private RenderTexture2D _canvas;
     private float _renderScale = 1f;
     private RenderTexture2D? _readback;
@@ -99,6 +100,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         }
 
         SetIcons(_options.Icons);
+        _devices = RaylibWindowDevices.ForOpenWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Canvas.Width / 4, Canvas.Height / 4);
         PlaceWindow();
@@ -257,6 +259,9 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// a press, through the same input path as a click.
     /// </summary>
     public void BindKey(HostKey key, params string[] buttonNames) => _keys[key] = buttonNames;
+
+    /// <summary>Whether a click let go before the next frame still counts (the window library's presses are counted).</summary>
+    internal bool CountsQuickClicks => _devices.CountsPresses;
 
     /// <summary>Presses a button by object name as <see cref="HeadlessHost.Press"/> does.</summary>
     public bool Press(string objectName) => Engine.Input.PressByName(objectName);
@@ -583,39 +588,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private long _letGoGivenBack;
     private int _quietFrames;
 
-    private void PollInput()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullScreen();
-        }
-
-        var mouse = Raylib.GetMousePosition();
-        var box = Letterbox;
-        if (box.Scale > 0f)
-        {
-            Engine.Input.QueuePointer(box.WindowToCanvas(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
-        }
-
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f)
-        {
-            Engine.Input.QueueWheel(wheel);
-        }
-
-        foreach (var (key, names) in _keys)
-        {
-            if (!Raylib.IsKeyPressed((KeyboardKey)(int)key))
-            {
-                continue;
-            }
-
-            if (Engine.Input.FirstPressable(names) is { } b)
-            {
-                Engine.Input.QueuePress(b);
-            }
-        }
-    }
+    private void PollInput() => WindowInput.Poll(Engine.Input, Letterbox, _devices, _keys, ToggleFullScreen);
 
     private static void SetIcons(IReadOnlyList<Render.Raster.CpuImage> icons)
     {

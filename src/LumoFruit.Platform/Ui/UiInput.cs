@@ -38,17 +38,43 @@ public sealed class UiInput
 
     public bool PointerDown => _down;
 
+    /// <summary>Whether the pointer's button went down in this frame's input, also when it was let go in the same frame.</summary>
+    public bool PressedThisFrame { get; private set; }
+
+    /// <summary>The button under the pointer that would take a click now, or null.</summary>
+    public Button? Hovered => _hover;
+
     /// <summary>The mouse wheel's turn in this frame, in notches: above zero when turned away from the player.</summary>
     public float Wheel { get; private set; }
 
-    /// <summary>Reports where the pointer is and whether its button is held; transitions become press and release events.</summary>
-    public void QueuePointer(Vector2 canvasPoint, bool down)
+    /// <summary>
+    /// Reports where the pointer is and whether its button is held; transitions become press and
+    /// release events. <paramref name="pressesSincePoll"/> is how many times the button went down
+    /// since the host's last report, where the host can tell: a touchpad tap sends its press and
+    /// release together, so both can fall between two polls, and the held state alone would lose
+    /// the click. Each press the held state does not show still counts as a press and a release here.
+    /// </summary>
+    public void QueuePointer(Vector2 canvasPoint, bool down, int pressesSincePoll = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(pressesSincePoll);
         _queue.Enqueue(new Event(Kind.Move, canvasPoint, null));
-        if (down != _down)
+        var presses = Math.Max(pressesSincePoll, down && !_down ? 1 : 0);
+        for (var i = 0; i < presses; i++)
         {
-            _queue.Enqueue(new Event(down ? Kind.Down : Kind.Up, canvasPoint, null));
-            _down = down;
+            // Down again without an up seen: it was let go in between.
+            if (_down)
+            {
+                _queue.Enqueue(new Event(Kind.Up, canvasPoint, null));
+            }
+
+            _queue.Enqueue(new Event(Kind.Down, canvasPoint, null));
+            _down = true;
+        }
+
+        if (_down && !down)
+        {
+            _queue.Enqueue(new Event(Kind.Up, canvasPoint, null));
+            _down = false;
         }
     }
 
@@ -202,6 +228,7 @@ public sealed class UiInput
     {
         Wheel = _wheelQueued;
         _wheelQueued = 0;
+        PressedThisFrame = false;
 
         // Events queued by handlers wait for the next frame.
         var n = _queue.Count;
@@ -216,6 +243,7 @@ public sealed class UiInput
                     break;
                 case Kind.Down:
                     PointerPosition = e.Point;
+                    PressedThisFrame = true;
                     _pressed = Accepting(HitTest(e.Point).Button);
                     SetHover(_pressed);
                     if (_pressed is not null)

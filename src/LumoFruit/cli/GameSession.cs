@@ -185,6 +185,7 @@ internal sealed class GameSession : IDisposable
         GameStore.Current = new MemoryStore();
         GameSettings.Current = GameSettings.InMemory();
         Effects.EffectSettings.ReducedFlashing = false;
+        Play.QuickSpin.On = false;
         Store.Dispose(); // its last flush still reaches the trace
         _saveTrace?.Dispose();
         if (_logSink is not null)

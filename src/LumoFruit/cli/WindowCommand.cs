@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using LumoFruit.Content;
+using LumoFruit.Content.Screens;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
@@ -196,11 +197,11 @@ internal static class WindowCommand
     /// <summary>Each key presses the first of its buttons that is visible and takes a press.</summary>
     internal static readonly (HostKey Key, string[] Buttons)[] KeyBindings =
     [
-        // Lobby, dialog and sample adverts.
+        // Lobby, dialog and sample adverts. Esc closes what is open, the panel on top first, before it asks to leave.
         (HostKey.Enter, [Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
         (HostKey.Y, ["Btn_GO"]),
         (HostKey.N, ["Btn_NO"]),
-        (HostKey.Escape, ["AdSkip", "AdClose", Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_NO", SettingsPanel.DoneName, Record.HistoryView.CloseButtonName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
+        (HostKey.Escape, ["AdSkip", "AdClose", Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_NO", SettingsPanel.DoneName, Record.HistoryView.CloseButtonName, KeyButtons.CloseSessionName, KeyButtons.ClosePayTableName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
         (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
 
         // Play screen: the keys its pay table lists.
@@ -228,7 +229,7 @@ internal static class WindowCommand
         (HostKey.PageDown, [Record.HistoryView.PageDownName]),
 
         // Lobby and play screen: the settings panel.
-        (HostKey.O, [SettingsPanel.OpenButtonName]),
+        (HostKey.O, [SettingsPanel.OpenButtonName, KeyButtons.OpenSettingsName]),
     ];
 
     private static void LogFirstFrame(WindowHost host, ref bool done)

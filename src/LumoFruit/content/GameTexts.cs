@@ -353,6 +353,7 @@ public static class GameTexts
         public static readonly Bilingual WindowMode = new("Window mode", "視窗模式");
         public static readonly Bilingual Windowed = new("Window", "視窗");
         public static readonly Bilingual FullScreen = new("Full screen", "全螢幕");
+        public static readonly Bilingual QuickSpin = new("Quick spin", "快速旋轉");
         public static readonly Bilingual Done = new("Done", "完成");
 
         /// <summary>Keyboard help, one line a key group.</summary>
@@ -382,7 +383,7 @@ public static class GameTexts
             SoundOn, SoundOff, Exit, FreeGames, BellPool, CherryPool, Stop1, Stop2, Stop3, PleaseWait,
             SampleAd, Skip, Close, AdEndsIn,
             Settings, SoundVolume, Language, LanguageAuto, LanguageZh, LanguageEn, LanguageNextScreen, ReducedFlashing, On, Off,
-            WindowMode, Windowed, FullScreen, Done,
+            WindowMode, Windowed, FullScreen, QuickSpin, Done,
         ];
     }
 

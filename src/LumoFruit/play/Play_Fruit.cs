@@ -162,7 +162,7 @@ public sealed partial class Play_Fruit : Component
 
                 break;
             case Wait_Play:
-                if (IsAutoPlay && DelayTime_Chk(AutoSpinDelay))
+                if (IsAutoPlay && DelayTime_Chk(QuickSpin.Wait(AutoSpinDelay)))
                 {
                     GoToSpin();
                 }
@@ -176,15 +176,23 @@ public sealed partial class Play_Fruit : Component
                 ChangePlayFlow(Roll_RunIng);
                 break;
             case Roll_RunIng:
-                Run_Roll();
-                EndOfReels();
+                for (var n = QuickSpin.ReelFrames; n > 0 && Play_Pa == Roll_RunIng; n--)
+                {
+                    Run_Roll();
+                    EndOfReels();
+                }
+
                 break;
             case Roll_Stop:
-                Run_Roll_ToStop();
-                EndOfReels();
+                for (var n = QuickSpin.ReelFrames; n > 0 && Play_Pa == Roll_Stop; n--)
+                {
+                    Run_Roll_ToStop();
+                    EndOfReels();
+                }
+
                 break;
             case Show_Win:
-                if (DelayTime_Chk(ShowWinDelay))
+                if (DelayTime_Chk(QuickSpin.Wait(ShowWinDelay)))
                 {
                     Step_Show_Win();
                 }
@@ -201,7 +209,7 @@ public sealed partial class Play_Fruit : Component
             case Add_WinSCore:
             case Add_WinSCore2:
                 // A pool payout's count empties the paid pools when it ends (see AddScore).
-                if (DelayTime_Chk(CountDelay) && AddScore())
+                if (DelayTime_Chk(QuickSpin.Wait(CountDelay)) && AddScore())
                 {
                     ChangePlayFlow(Ck_BTN);
                     DelayTime_Zero();
@@ -209,7 +217,7 @@ public sealed partial class Play_Fruit : Component
 
                 break;
             case Ck_BTN:
-                if (DelayTime_Chk(PoolCheckDelay))
+                if (DelayTime_Chk(QuickSpin.Wait(PoolCheckDelay)))
                 {
                     Step_Ck_BTN();
                 }

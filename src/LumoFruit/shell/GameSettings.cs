@@ -69,6 +69,9 @@ public sealed class GameSettings
 
     public AutoPlayLimits AutoLimits { get; private set; } = AutoPlayLimits.None;
 
+    /// <summary>Shorter reel runs and waits; off, the spins keep their timing.</summary>
+    public bool QuickSpin { get; private set; }
+
     /// <summary>Where the settings are written, or null for settings that stay in memory.</summary>
     public string? FilePath => _path;
 
@@ -123,6 +126,7 @@ public sealed class GameSettings
     {
         AudioListener.Volume = Volume / (float)MaxVolume;
         EffectSettings.ReducedFlashing = ReducedFlashing;
+        LumoFruit.Play.QuickSpin.On = QuickSpin;
         if (!languageFromCommandLine)
         {
             Device.LanguageChoice = Language;
@@ -174,6 +178,13 @@ public sealed class GameSettings
         Save();
     }
 
+    public void SetQuickSpin(bool on)
+    {
+        QuickSpin = on;
+        LumoFruit.Play.QuickSpin.On = on;
+        Save();
+    }
+
     /// <summary>The settings as the file holds them.</summary>
     public byte[] ToBytes()
     {
@@ -191,6 +202,7 @@ public sealed class GameSettings
             w.WriteNumber("autoLossOver", AutoLimits.LossOver);
             w.WriteNumber("autoWinAtLeast", AutoLimits.WinAtLeast);
             w.WriteBoolean("autoStopOnPool", AutoLimits.StopOnPool);
+            w.WriteBoolean("quickSpin", QuickSpin);
             w.WriteEndObject();
         }
 
@@ -262,7 +274,8 @@ public sealed class GameSettings
                 Choice(root, "autoSpins", AutoPlayLimits.SpinChoices, 0, path, "auto play's spin count"),
                 Choice(root, "autoLossOver", AutoPlayLimits.LossChoices, 0, path, "auto play's loss limit"),
                 Choice(root, "autoWinAtLeast", AutoPlayLimits.WinChoices, 0, path, "auto play's win limit"),
-                Flag(root, "autoStopOnPool", path));
+                Flag(root, "autoStopOnPool", path, "stopping auto play on a pool payout"));
+            QuickSpin = Flag(root, "quickSpin", path, "quick spin");
             return null;
         }
         catch (JsonException e)
@@ -292,7 +305,7 @@ public sealed class GameSettings
         return fallback;
     }
 
-    private static bool Flag(JsonElement root, string name, string path)
+    private static bool Flag(JsonElement root, string name, string path, string what)
     {
         if (!root.TryGetProperty(name, out var e))
         {
@@ -304,7 +317,7 @@ public sealed class GameSettings
             return e.GetBoolean();
         }
 
-        BadValue(path, "stopping auto play on a pool payout is not true or false", "false");
+        BadValue(path, what + " is not true or false", "false");
         return false;
     }
 

@@ -21,6 +21,7 @@ public sealed class SettingsPanel : Component
     public const string FlashingName = "BtnSet_Flashing";
     public const string WindowName = "BtnSet_Window";
     public const string RealityName = "BtnSet_Reality";
+    public const string QuickSpinName = "BtnSet_QuickSpin";
     public const string DoneName = "BtnSet_Done";
 
     /// <summary>The languages in the order a press walks them.</summary>
@@ -32,6 +33,7 @@ public sealed class SettingsPanel : Component
     public Text Txt_Flashing = null!;
     public Text Txt_Window = null!;
     public Text Txt_Reality = null!;
+    public Text Txt_QuickSpin = null!;
     public Text Txt_NextScreen = null!;
 
     private WindowMode _shownWindow;
@@ -73,6 +75,8 @@ public sealed class SettingsPanel : Component
         s.SetRealityCheck(choices[(Array.IndexOf(choices, s.RealityCheckMinutes) + 1) % choices.Length]);
     });
 
+    public void ToggleQuickSpin() => Change(s => s.SetQuickSpin(!s.QuickSpin));
+
     private void Change(Action<GameSettings> change)
     {
         change(GameSettings.Current);
@@ -90,6 +94,7 @@ public sealed class SettingsPanel : Component
             _ => L.LanguageAuto,
         }).For(LanguageMode);
         Txt_Flashing.Content = (s.ReducedFlashing ? L.On : L.Off).For(LanguageMode);
+        Txt_QuickSpin.Content = (s.QuickSpin ? L.On : L.Off).For(LanguageMode);
         Txt_Window.Content = (s.WindowMode == WindowMode.FullScreen ? L.FullScreen : L.Windowed).For(LanguageMode);
         _shownWindow = s.WindowMode;
         Txt_Reality.Content = s.RealityCheckMinutes == 0

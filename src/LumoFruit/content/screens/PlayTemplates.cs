@@ -162,10 +162,12 @@ public static class PlayTemplates
         var stopSprite = GameArt.Get("icon_stop_column");
         var stopSize = new Vector2(PlayLayout.ColumnStopSize, PlayLayout.ColumnStopSize);
         string[] stopNames = ["BTN_Stop01", "BTN_Stop02", "BTN_Stop03"];
+        Bilingual[] stopCaptions = [GameTexts.Labels.Stop1, GameTexts.Labels.Stop2, GameTexts.Labels.Stop3];
         for (var c = 0; c < 3; c++)
         {
             var column = c;
             var b = UiKit.Button(root, stopNames[c], stopSprite, "", 0, PlayLayout.ColumnStop(c), () => { }, stopSize);
+            HoverCaptions.Add(b, stopCaptions[c], lang);
             binds.Add(p => b.OnClick.AddListener(column switch
             {
                 0 => p.BTN_Stop01,
@@ -237,6 +239,10 @@ public static class PlayTemplates
         var freeChip = UiKit.Button(root, "MyBTN_FreeChip", GameArt.Get("round_gold"), "", 0, PlayLayout.FreeChipButton, () => { }, icon);
         UiKit.Picture(freeChip.SceneObject, "FreeChipCoin", GameArt.Get("coin"), new Vector2(0, 3), icon * 0.62f);
         binds.Add(p => freeChip.OnClick.AddListener(p.BTN_FreeChip));
+        HoverCaptions.Add(exit, GameTexts.Labels.Exit, lang);
+        HoverCaptions.Add(sound, () => (sound.Image!.Sprite == soundOff ? GameTexts.Labels.SoundOff : GameTexts.Labels.SoundOn).For(lang));
+        HoverCaptions.Add(payTable, GameTexts.Labels.PayTable, lang);
+        HoverCaptions.Add(freeChip, GameTexts.Labels.FreeChip, lang);
 
         // The pay table, scrolling in its window over the reels while it is shown.
         var payWindow = UiKit.Node(root, "PayTableWindow", PlayLayout.PayTableWindowCentre, PlayLayout.PayTableWindowSize);
@@ -245,6 +251,8 @@ public static class PlayTemplates
         payBack.SetActive(false);
         var topMenu = PayTable.Build(payWindow, lang, symbols);
         topMenu.SceneObject.SetActive(false);
+        var closePayTable = KeyButtons.Add(topMenu.SceneObject, KeyButtons.ClosePayTableName, () => { });
+        binds.Add(p => closePayTable.OnClick.AddListener(p.BTN_PayTable));
         var payCoins = topMenu.SceneObject.GetComponent<PayTableCoins>()!;
         binds.Add(p => payCoins.Screen = p);
         var scroll = payWindow.AddComponent<PayTableScroll>(s =>
@@ -312,10 +320,12 @@ public static class PlayTemplates
         // The session panel over the grid, its button between the first two column stops.
         var sessionPanel = SessionTemplate.Build(root, lang);
         SessionTemplate.OpenButton(root, sessionPanel, lang);
+        KeyButtons.Add(sessionPanel.Panel, KeyButtons.CloseSessionName, sessionPanel.Toggle);
 
         // Settings: reached from the pay table, whose place the pool panel leaves free while it shows.
         SettingsPanel? settings = null;
         var openSettings = SettingsTemplate.OpenButton(root, () => settings!.Open(), lang, PlayLayout.PoolPanelCentre, PlayLayout.SettingsButtonSize);
+        KeyButtons.Add(root, KeyButtons.OpenSettingsName, () => settings!.Open());
         settings = SettingsTemplate.Build(root, lang);
         openSettings.SceneObject.SetActive(false);
         root.AddComponent<ShownWith>(w =>

@@ -11,12 +11,13 @@ namespace LumoFruit.Content.Screens;
 /// <summary>The settings panel the lobby and the play screen carry, on the dialog's card; hidden until opened.</summary>
 public static class SettingsTemplate
 {
-    // Rows in the card's message area, in the card picture's pixels.
-    private const int RowHeight = 40;
+    // Rows in the card's message area, in the card picture's pixels: six fill it.
+    private const int Rows = 6;
+    private static readonly float RowHeight = UiArt.DialogMessageArea.Height / (float)Rows;
     private const int LabelWidth = 250;
     private const int ControlWidth = 216;
     private const int StepButtonWidth = 52;
-    private const int ButtonHeight = 36;
+    private static readonly float ButtonHeight = RowHeight - 4;
     private const int FontSize = 20;
 
     public static SettingsPanel Build(SceneObject screen, int languageMode)
@@ -62,6 +63,8 @@ public static class SettingsTemplate
         panel.Txt_Window = Choice(3, SettingsPanel.WindowName, panel.ToggleWindow);
         RowLabel(4, "Settings_RealityLabel", GameTexts.Limits.RealityCheck);
         panel.Txt_Reality = Choice(4, SettingsPanel.RealityName, panel.NextRealityCheck);
+        RowLabel(5, "Settings_QuickSpinLabel", L.QuickSpin);
+        panel.Txt_QuickSpin = Choice(5, SettingsPanel.QuickSpinName, panel.ToggleQuickSpin);
 
         panel.Txt_NextScreen = UiKit.Label(card, "Settings_NextScreen", L.LanguageNextScreen.For(languageMode), 16, UiKit.TextGold, At(area.X + (area.Width / 2f), area.Y - 10), new Vector2(area.Width, 20));
         panel.Txt_NextScreen.SceneObject.SetActive(false);

@@ -56,6 +56,7 @@ public static class ShellTemplates
         o.AddComponent<RewardedVideoCallBack>();
         BuildSaveNotice(o);
         BuildHistoryNotice(o);
+        HoverCaptions.Build(o);
         return o;
     }
 
