@@ -194,8 +194,14 @@ internal static class HistoryDatabase
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = "PRAGMA quick_check(1)";
-        var said = Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
-        return said == "ok" ? null : said ?? "no answer";
+        var said = Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "no answer";
+        if (said == "ok")
+        {
+            return null;
+        }
+
+        // It names the schema ("*** in database main ***") on a line of its own; the player reads one line.
+        return string.Join("; ", said.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => !l.StartsWith("***", StringComparison.Ordinal)));
     }
 
     /// <summary>The highest version noted in the migration table, 0 for a new file.</summary>
