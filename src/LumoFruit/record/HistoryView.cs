@@ -4,7 +4,6 @@ using LumoFruit.Content;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using Microsoft.Data.Sqlite;
 using T = LumoFruit.Content.GameTexts.History;
 
 namespace LumoFruit.Record;

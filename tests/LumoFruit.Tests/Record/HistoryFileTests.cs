@@ -200,6 +200,42 @@ public sealed class HistoryFileTests
         Assert.Equal([line], log.Lines);
     }
 
+    [UnixTheory]
+    [InlineData("a FIFO journal")]
+    [InlineData("a link")]
+    [InlineData("damage")]
+    public void A_headless_run_ends_and_tells_on_standard_error_what_it_moved_aside_however_short(string what)
+    {
+        using var dir = new TempFolder();
+        using var outside = new TempFolder();
+        var path = HistoryDatabase.PathIn(dir.Path);
+        switch (what)
+        {
+            case "a FIFO journal":
+                Assert.Equal(1, Write(path, 1).Rows);
+                Assert.Equal(0, Mkfifo(path + "-journal", Convert.ToInt32("600", 8)));
+                break;
+            case "a link":
+                File.WriteAllBytes(outside["empty"], []);
+                File.CreateSymbolicLink(path, outside["empty"]);
+                break;
+            default:
+                File.WriteAllBytes(path, Damage(SoundHistory.Value, "a middle leaf zeroed"));
+                break;
+        }
+
+        // One frame: over before the notice's first look at the writer.
+        var run = Cli.CliRunner.RunProcess("headless", "--data-dir", dir.Path, "--frames", "1", "--json");
+        Assert.Equal(0, run.Code);
+        var told = Assert.Single(run.Err.Split('\n'), l => l.StartsWith("lumofruit: history: ", StringComparison.Ordinal));
+        Assert.Contains(" was moved to " + path, told, StringComparison.Ordinal);
+        if (what == "a link")
+        {
+            Assert.Equal([outside["empty"]], Directory.GetFileSystemEntries(outside.Path));
+            Assert.Empty(File.ReadAllBytes(outside["empty"]));
+        }
+    }
+
     internal const int HistorySpins = 300;
 
     internal static DrawnSpin Spin(long seq) =>
