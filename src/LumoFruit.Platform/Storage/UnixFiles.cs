@@ -71,8 +71,9 @@ internal static partial class UnixFiles
 
         if (result != 0)
         {
+            // ENOENT, ENOTDIR: nothing there. ENOSYS, EPERM: a kernel or a sandbox without statx.
             var errno = Marshal.GetLastPInvokeError();
-            return errno is 2 or 20 ? SideFileKind.Missing : throw Error(errno, path);
+            return errno is 2 or 20 ? SideFileKind.Missing : errno is 38 or 1 ? null : throw Error(errno, path);
         }
 
         return (*(ushort*)(buffer + 28) & 0xF000) switch
