@@ -265,6 +265,8 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         try
         {
             // The holder's process id, for a person who finds the file; the lock itself is what counts.
+            // A lock an older build left readable to others is made owner-only like a new one.
+            SideFiles.KeepOwnerOnly(lockFile);
             lockFile.SetLength(0);
             UnixFiles.Write(lockFile, Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
         }
@@ -448,15 +450,9 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var bytes = StoreFileFormat.Write(_entries);
-        var stem = AsideStem();
-        for (var n = 1; ; n++)
+        while (true)
         {
-            var target = AsideName(stem, n);
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-
+            var target = SideFiles.AsideName(FilePath, _clock.GetUtcNow());
             var created = false;
             try
             {
@@ -482,12 +478,6 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
             }
         }
     }
-
-
-    private static string AsideName(string stem, int n) => n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
-
-    private string AsideStem() =>
-        $"{FilePath}{DamagedSuffix}{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
 
     private static FileSystemInfo? SafeResolve(string path)
     {
@@ -541,26 +531,15 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
 
     private string MoveAside()
     {
-        var stem = AsideStem();
-        for (var n = 1; ; n++)
+        // One rename: the file is moved or it is not, and no copy is left behind either way.
+        try
         {
-            var target = AsideName(stem, n);
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-
-            // One rename: the file is moved or it is not, and no copy is left behind either way.
-            try
-            {
-                _fs.Rename(FilePath, target);
-                return target;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Starting empty without moving it would overwrite the damaged file at the first flush.
-                throw new StoreUnavailableException(DirectoryPath, $"{FilePath} is damaged and cannot be moved aside to {target}: {e.Message}", e);
-            }
+            return SideFiles.MoveAside(FilePath, _clock.GetUtcNow(), _fs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Starting empty without moving it would overwrite the damaged file at the first flush.
+            throw new StoreUnavailableException(DirectoryPath, $"{FilePath} is damaged and cannot be moved aside: {e.Message}", e);
         }
     }
 }

@@ -5,8 +5,9 @@ namespace LumoFruit.Platform.Storage;
 
 /// <summary>
 /// The few libc calls .NET does not offer: opening without following a symlink or without blocking
-/// on a FIFO, an advisory lock on an open file, a plain rename that never falls back to a copy, and
-/// a file-size limit that fails a write instead of killing the process.
+/// on a FIFO, telling what stands at a path without following it, an advisory lock on an open file,
+/// a plain rename that never falls back to a copy, and a file-size limit that fails a write instead
+/// of killing the process.
 /// The open flags differ between Linux (and between its architectures) and macOS.
 /// </summary>
 internal static partial class UnixFiles
@@ -15,6 +16,9 @@ internal static partial class UnixFiles
     private const int ReadWrite = 2;
     private const int LockExclusive = 2;
     private const int LockNonBlocking = 4;
+    private const int AtCurrentDirectory = -100;
+    private const int AtSymlinkNoFollow = 0x100;
+    private const uint StatxType = 1;
 
     private static readonly bool IsMac = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
     private static readonly bool IsArm = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm;
@@ -38,6 +42,49 @@ internal static partial class UnixFiles
     /// <summary>Opens a file to read without waiting for a writer, so a FIFO cannot hang the start.</summary>
     public static FileStream OpenToReadWithoutBlocking(string path) =>
         Wrap(Open(path, ReadOnly | NonBlocking | CloseOnExec, 0), path, FileAccess.Read);
+
+    /// <summary>Opens a file to read without following a symlink (ELOOP) and without waiting on a FIFO.</summary>
+    public static FileStream OpenToReadNoFollow(string path) =>
+        Wrap(Open(path, ReadOnly | NoFollow | NonBlocking | CloseOnExec, 0), path, FileAccess.Read);
+
+    /// <summary>
+    /// What stands at the path, the link itself for a symlink; null where the system cannot say without
+    /// opening it (statx is Linux's). A device answers here, which a seek on an opened one does not.
+    /// </summary>
+    public static unsafe SideFileKind? KindOf(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        // struct statx is the same on every Linux architecture; stx_mode is the 16 bits at offset 28.
+        var buffer = stackalloc byte[256];
+        int result;
+        try
+        {
+            result = Statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxType, buffer);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+
+        if (result != 0)
+        {
+            // ENOENT, ENOTDIR: nothing there. ENOSYS, EPERM: a kernel or a sandbox without statx.
+            var errno = Marshal.GetLastPInvokeError();
+            return errno is 2 or 20 ? SideFileKind.Missing : errno is 38 or 1 ? null : throw Error(errno, path);
+        }
+
+        return (*(ushort*)(buffer + 28) & 0xF000) switch
+        {
+            0x8000 => SideFileKind.Regular,
+            0x4000 => SideFileKind.Folder,
+            0xA000 => SideFileKind.Link,
+            _ => SideFileKind.Special,
+        };
+    }
 
     /// <summary>Takes an exclusive lock on the open file without waiting; false when another holder has it.</summary>
     public static bool TryLock(FileStream file)
@@ -125,6 +172,9 @@ internal static partial class UnixFiles
     // open is variadic in C; the mode is only read with O_CREAT, which is never passed here.
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(SafeFileHandle fd, int operation);

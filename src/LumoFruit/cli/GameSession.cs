@@ -175,13 +175,15 @@ internal sealed class GameSession : IDisposable
         }
 
         _disposed = true;
+
+        // The history tells on the console what the run ended too soon to show.
+        Record.HistoryRecorder.Current?.Dispose();
         PlayerReport.ConsoleSink = null;
         if (GameLog.LinesDropped > 0 && _logSink is not null)
         {
             _stderr.WriteLine($"lumofruit: {GameLog.LinesDropped.ToString(CultureInfo.InvariantCulture)} log lines could not be written to {_logSink.Path}");
         }
 
-        Record.HistoryRecorder.Current?.Dispose();
         GameStore.Current = new MemoryStore();
         GameSettings.Current = GameSettings.InMemory();
         Effects.EffectSettings.ReducedFlashing = false;

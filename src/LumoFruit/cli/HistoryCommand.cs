@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Record;
-using Microsoft.Data.Sqlite;
 
 namespace LumoFruit.Cli;
 
@@ -45,39 +44,32 @@ internal static class HistoryCommand
             return GameExit.DataDirectory;
         }
 
-        try
+        var read = HistoryReader.Read(path, db => new Found(HistoryQueries.LastSpins(db, last), json ? HistoryQueries.Rewards(db) : [], HistoryQueries.Lifetime(db)));
+        if (read.Problem is { } problem)
         {
-            using var db = HistoryDatabase.OpenForReading(path);
-            if (db is null)
-            {
-                console.Error.WriteLine($"{CommandLine.Name}: no history yet in {path}");
-                return GameExit.Ok;
-            }
+            console.Error.WriteLine($"{CommandLine.Name}: {problem}");
+            return GameExit.DataDirectory;
+        }
 
-            var spins = HistoryQueries.LastSpins(db, last);
-            var life = HistoryQueries.Lifetime(db);
-            if (json)
-            {
-                WriteJson(console.Out, spins, HistoryQueries.Rewards(db), life);
-            }
-            else
-            {
-                WriteText(console.Out, spins, life);
-            }
-
+        if (read.Value is not { } found)
+        {
+            console.Error.WriteLine($"{CommandLine.Name}: no history yet in {path}");
             return GameExit.Ok;
         }
-        catch (HistorySchemaException e)
+
+        if (json)
         {
-            console.Error.WriteLine($"{CommandLine.Name}: {e.Message}");
-            return GameExit.DataDirectory;
+            WriteJson(console.Out, found.Spins, found.Rewards, found.Life);
         }
-        catch (SqliteException e)
+        else
         {
-            console.Error.WriteLine($"{CommandLine.Name}: cannot read the history in {path}: {e.Message}");
-            return GameExit.DataDirectory;
+            WriteText(console.Out, found.Spins, found.Life);
         }
+
+        return GameExit.Ok;
     }
+
+    private sealed record Found(List<SpinRow> Spins, List<RewardRowRead> Rewards, LifetimeFigures Life);
 
     private static void WriteText(TextWriter o, List<SpinRow> spins, LifetimeFigures life)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LumoFruit.Platform.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace LumoFruit.Record;
@@ -16,8 +17,8 @@ internal static class HistoryDatabase
     /// <summary>How long a statement waits for another process's lock before the history gives up (on its own thread).</summary>
     public const int LockWaitSeconds = 2;
 
-    /// <summary>SQLite's own companions of the file in WAL mode, moved aside with it.</summary>
-    public static readonly string[] Companions = ["-wal", "-shm"];
+    /// <summary>The files SQLite opens beside the history by their own names (a rollback journal, and WAL's two), moved aside with it.</summary>
+    public static readonly string[] Companions = ["-journal", "-wal", "-shm"];
 
     // Version n is reached by running Migrations[n - 1]. Only ever append.
     private static readonly string[] Migrations =
@@ -58,17 +59,26 @@ internal static class HistoryDatabase
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
-    /// <summary>For the game's writer: created if missing, WAL, brought up to <see cref="KnownVersion"/>.</summary>
+    /// <summary>
+    /// For the game's writer: created if missing, WAL, brought up to <see cref="KnownVersion"/>. The
+    /// whole file is checked first, so damage on a page nothing reads soon is not written over.
+    /// </summary>
     /// <exception cref="SqliteException">The file cannot be opened, is damaged or is locked.</exception>
     /// <exception cref="HistorySchemaException">The file is from a newer game.</exception>
+    /// <exception cref="HistoryFileException">The file or a companion is not a regular file.</exception>
     public static SqliteConnection OpenForWriting(string path)
     {
+        CheckPlain(path);
         CreateOwnerOnly(path);
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = LockWaitSeconds }.ToString());
         try
         {
             c.Open();
             Execute(c, "PRAGMA busy_timeout = 1000");
+            if (QuickCheck(c) is { } damage)
+            {
+                throw new SqliteException("SQLite Error 11: the file's check found damage: " + damage, 11);
+            }
 
             // Before anything is written, even the journal mode in the file's header.
             if (Version(c) is var found && found > KnownVersion)
@@ -92,34 +102,15 @@ internal static class HistoryDatabase
     /// For a reader beside a running game: read-only, without the store's lock. SQLite's own locks keep
     /// the reader and the game's writer apart. Null when there is no history yet.
     /// </summary>
-    // SQLite gives its journal files the database's mode, so an empty file made owner-only first keeps
-    // the whole history private, like the store; an empty file is an empty database to SQLite.
-    private static void CreateOwnerOnly(string path)
-    {
-        if (OperatingSystem.IsWindows() || Path.Exists(path))
-        {
-            return;
-        }
-
-        try
-        {
-            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite }))
-            {
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Made by someone else in the meantime, or not makeable: SQLite's own open says which.
-        }
-    }
-
+    /// <exception cref="HistoryFileException">The file or a companion is not a regular file; nothing is opened.</exception>
     public static SqliteConnection? OpenForReading(string path)
     {
-        if (!File.Exists(path))
+        if (SideFiles.Inspect(path) == SideFileKind.Missing)
         {
             return null;
         }
 
+        CheckPlain(path);
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = LockWaitSeconds }.ToString());
         try
         {
@@ -138,6 +129,79 @@ internal static class HistoryDatabase
             c.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The first of the files SQLite would open for the history that is not a regular file (or missing),
+    /// with what it is. SQLite follows a link (and makes its journal beside the target) and opens a FIFO
+    /// as it finds it, so none is given to it.
+    /// </summary>
+    public static (string Path, SideFileKind Kind)? FirstOdd(string path)
+    {
+        foreach (var p in (ReadOnlySpan<string>)[path, .. Companions.Select(c => path + c)])
+        {
+            if (SideFiles.Inspect(p) is var kind and not (SideFileKind.Missing or SideFileKind.Regular))
+            {
+                return (p, kind);
+            }
+        }
+
+        return null;
+    }
+
+    private static void CheckPlain(string path)
+    {
+        if (FirstOdd(path) is var (odd, kind))
+        {
+            throw new HistoryFileException($"{odd} is {SideFiles.Describe(kind, odd)}, not a file of the game's own");
+        }
+    }
+
+    // SQLite gives its journal files the database's mode, so an empty file made owner-only first keeps
+    // the whole history private, like the store; an empty file is an empty database to SQLite. One an
+    // older build left readable to others is made owner-only too.
+    private static void CreateOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        if (Path.Exists(path))
+        {
+            foreach (var p in (ReadOnlySpan<string>)[path, .. Companions.Select(c => path + c)])
+            {
+                SideFiles.KeepOwnerOnly(p);
+            }
+
+            return;
+        }
+
+        try
+        {
+            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = StoreFileSystem.OwnerOnlyFile }))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Made by someone else in the meantime, or not makeable: SQLite's own open says which.
+        }
+    }
+
+    /// <summary>SQLite's quick check of every page: null when it finds nothing, else its first finding.</summary>
+    private static string? QuickCheck(SqliteConnection c)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check(1)";
+        var said = Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "no answer";
+        if (said == "ok")
+        {
+            return null;
+        }
+
+        // It names the schema ("*** in database main ***") on a line of its own; the player reads one line.
+        return string.Join("; ", said.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => !l.StartsWith("***", StringComparison.Ordinal)));
     }
 
     /// <summary>The highest version noted in the migration table, 0 for a new file.</summary>
@@ -196,3 +260,6 @@ internal sealed class HistorySchemaException(string path, int version)
 {
     public int FileVersion { get; } = version;
 }
+
+/// <summary>The history file or one SQLite keeps beside it is not a regular file: a link, a FIFO, a device or a folder.</summary>
+internal sealed class HistoryFileException(string message) : IOException(message);

@@ -8,8 +8,9 @@ using LumoFruit.Slot;
 namespace LumoFruit.Record;
 
 /// <summary>
-/// Says once, in the log and for a few seconds on screen, that the history is off for the run and
-/// why. The game plays on under it and the balance is not touched: the store keeps it.
+/// Says once, in the log, on the console and for a few seconds on screen, that the history is off for
+/// the run and why, or that a file was moved aside. The game plays on under it and the balance is not
+/// touched: the store keeps it.
 /// </summary>
 public sealed class HistoryNotice : Component
 {
@@ -21,30 +22,33 @@ public sealed class HistoryNotice : Component
     public SceneObject Panel = null!;
     public Text Txt_Notice = null!;
 
-    private string? _told;
-    private string? _toldAside;
     private float _hideAt = float.PositiveInfinity;
 
     /// <summary>True while the line is on show.</summary>
     public bool Shows => Panel.ActiveSelf;
 
+    /// <summary>
+    /// Tells the writer's news in the log and on the console, as the store and the settings tell theirs.
+    /// Null when there was none; otherwise whether any of it turned the history off. The recorder calls
+    /// it once more at the end of the run, so a run too short to show the line still tells it.
+    /// </summary>
+    internal static bool? Tell(HistoryWriter writer)
+    {
+        bool? off = null;
+        while (writer.TryTakeNews(out var news))
+        {
+            PlayerReport.Write("history: " + news.Line);
+            off = off == true || news.Off;
+        }
+
+        return off;
+    }
+
     protected override void Update()
     {
-        var problem = HistoryRecorder.Current?.Writer.Problem;
-        if (problem is not null && !ReferenceEquals(problem, _told))
+        if (HistoryRecorder.Current is { } recorder && Tell(recorder.Writer) is { } off)
         {
-            _told = problem;
-            var writer = HistoryRecorder.Current!.Writer;
-            GameLog.Write("history: " + problem + (writer.DamagedFilePath is { } aside ? "; the damaged file was moved to " + aside : ""));
-            Txt_Notice.Content = GameTexts.Notices.HistoryOff.For(GsData.LanguageMode);
-            Panel.SetActive(true);
-            _hideAt = Engine.Time + ShowSeconds;
-        }
-        else if (problem is null && HistoryRecorder.Current?.Writer.DamagedFilePath is { } aside && !ReferenceEquals(aside, _toldAside))
-        {
-            _toldAside = aside;
-            GameLog.Write("history: " + HistoryRecorder.Current.Writer.Path + " was damaged; it was moved to " + aside + " and a new history starts");
-            Txt_Notice.Content = GameTexts.Notices.HistoryRestarted.For(GsData.LanguageMode);
+            Txt_Notice.Content = (off ? GameTexts.Notices.HistoryOff : GameTexts.Notices.HistoryRestarted).For(GsData.LanguageMode);
             Panel.SetActive(true);
             _hideAt = Engine.Time + ShowSeconds;
         }

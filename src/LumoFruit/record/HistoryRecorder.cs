@@ -65,6 +65,7 @@ internal sealed class HistoryRecorder : IDisposable
         PlayEvents.WinLeft -= OnLeft;
         PlayEvents.RewardPaid -= OnReward;
         Writer.Dispose();
+        HistoryNotice.Tell(Writer);
         if (Current == this)
         {
             Current = null;

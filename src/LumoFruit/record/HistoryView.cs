@@ -4,7 +4,6 @@ using LumoFruit.Content;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using Microsoft.Data.Sqlite;
 using T = LumoFruit.Content.GameTexts.History;
 
 namespace LumoFruit.Record;
@@ -325,18 +324,11 @@ public sealed class HistoryView : Component
         slot.Gamble.Content = row.Gamble;
     }
 
-    private static Task<List<SpinRow>?> Read(string path) => Task.Run(() =>
+    // No file yet, or one the writer has only just made: no spins.
+    private static Task<List<SpinRow>?> Read(string path) => Task.Run(() => HistoryReader.Read(path, c => HistoryQueries.LastSpins(c, Count)) switch
     {
-        try
-        {
-            // No file yet, or one the writer has only just made and not yet given its tables: no spins.
-            using var c = HistoryDatabase.OpenForReading(path);
-            return c is null || HistoryDatabase.Version(c) == 0 ? [] : HistoryQueries.LastSpins(c, Count);
-        }
-        catch (Exception e) when (e is SqliteException or HistorySchemaException or IOException or UnauthorizedAccessException)
-        {
-            return (List<SpinRow>?)null;
-        }
+        { Problem: not null } => null,
+        var read => read.Value ?? [],
     });
 
     /// <summary>The rows' texts, newest first, made once when they arrive.</summary>

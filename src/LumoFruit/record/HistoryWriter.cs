@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using LumoFruit.Platform.Storage;
 using Microsoft.Data.Sqlite;
@@ -13,12 +14,16 @@ internal sealed record SettledSpin(long Seq, string Gambles, long PoolPayout, in
 /// <summary>Coins given outside a spin.</summary>
 internal sealed record RewardRow(DateTime TimeUtc, string Kind, long Coins, long BalanceAfter);
 
+/// <summary>One thing the player is told about the history: a file moved aside, or (<paramref name="Off"/>) why it is off for the run.</summary>
+internal sealed record HistoryNews(string Line, bool Off);
+
 /// <summary>
 /// Writes the history on a thread of its own. The game hands rows to a bounded queue and never waits:
 /// a full queue drops the row and counts it. The thread writes whatever has gathered in one
 /// transaction, then waits <see cref="BatchPeriod"/> for more, so a crash loses at most the rows of
 /// that period. Any failure turns the history off for the run and is reported once through
-/// <see cref="Problem"/>; a damaged file is first moved aside and a new one started.
+/// <see cref="Problem"/>; a damaged file is first moved aside and a new one started, and so is a
+/// link, a FIFO or a device in its place. What happened waits in <see cref="TryTakeNews"/> for the main thread.
 /// </summary>
 internal sealed class HistoryWriter : IDisposable
 {
@@ -33,6 +38,7 @@ internal sealed class HistoryWriter : IDisposable
     private readonly Thread _thread;
     private readonly Dictionary<long, long> _rowOfSeq = [];
     private readonly TimeProvider _clock;
+    private readonly ConcurrentQueue<HistoryNews> _news = new();
     private List<object> _pending = [];
     private List<object> _batch = [];
     private bool _closing;
@@ -55,7 +61,7 @@ internal sealed class HistoryWriter : IDisposable
     /// <summary>Why the history is off for this run, or null while it works. Set once.</summary>
     public string? Problem => _problem;
 
-    /// <summary>Where a damaged file was moved, when one was.</summary>
+    /// <summary>Where a damaged file (or a link or a FIFO in its place) was moved, when one was.</summary>
     public string? DamagedFilePath { get; private set; }
 
     public long RowsWritten => Interlocked.Read(ref _written);
@@ -63,6 +69,9 @@ internal sealed class HistoryWriter : IDisposable
     public int Dropped => Volatile.Read(ref _dropped);
 
     public int Batches => Volatile.Read(ref _batches);
+
+    /// <summary>The next thing to tell the player, in the order it happened; false when there is none yet.</summary>
+    public bool TryTakeNews(out HistoryNews news) => _news.TryDequeue(out news!);
 
     /// <summary>Hands a row to the thread. Never blocks on the disk; false when it was dropped.</summary>
     public bool Enqueue(object row)
@@ -161,6 +170,7 @@ internal sealed class HistoryWriter : IDisposable
     {
         try
         {
+            SetAsideOddFiles();
             _db = HistoryDatabase.OpenForWriting(Path);
         }
         catch (SqliteException e) when (HistoryDatabase.IsDamage(e))
@@ -178,6 +188,41 @@ internal sealed class HistoryWriter : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Fail(e.Message);
+        }
+    }
+
+    /// <summary>
+    /// A link, a FIFO or a device where SQLite would open the history or a journal is moved aside
+    /// unopened, as the store moves its own. A folder stays, and the open says so.
+    /// </summary>
+    private void SetAsideOddFiles()
+    {
+        // Each pass moves one file away; as many passes as there are files bounds it.
+        for (var pass = 0; pass <= HistoryDatabase.Companions.Length && HistoryDatabase.FirstOdd(Path) is var (odd, kind) && kind is SideFileKind.Link or SideFileKind.Special; pass++)
+        {
+            var what = SideFiles.Describe(kind, odd);
+            string aside;
+            try
+            {
+                // The history's journals belong to it, not to the new one.
+                aside = odd == Path
+                    ? SideFiles.MoveAside(Path, _clock.GetUtcNow(), StoreFileSystem.Real, HistoryDatabase.Companions)
+                    : SideFiles.MoveAside(odd, _clock.GetUtcNow(), StoreFileSystem.Real);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new HistoryFileException($"{odd} is {what} and cannot be moved aside: {e.Message}");
+            }
+
+            if (odd == Path)
+            {
+                DamagedFilePath = aside;
+                _news.Enqueue(new($"{Path} is {what}, not a history file of the game's own; it was moved to {aside} and a new history starts", false));
+            }
+            else
+            {
+                _news.Enqueue(new($"{odd} is {what}, not a journal SQLite made; it was moved to {aside}", false));
+            }
         }
     }
 
@@ -298,7 +343,7 @@ internal sealed class HistoryWriter : IDisposable
 
     internal static string Time(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
-    /// <summary>Moves the damaged file (and its WAL companions) aside as the store does, and starts a new one. False when that failed too.</summary>
+    /// <summary>Moves the damaged file (and its journals) aside as the store does, and starts a new one. False when that failed too.</summary>
     private bool Restart(SqliteException damage)
     {
         _db?.Dispose();
@@ -307,7 +352,7 @@ internal sealed class HistoryWriter : IDisposable
         string aside;
         try
         {
-            aside = MoveAside();
+            aside = SideFiles.MoveAside(Path, _clock.GetUtcNow(), StoreFileSystem.Real, HistoryDatabase.Companions);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -316,39 +361,16 @@ internal sealed class HistoryWriter : IDisposable
         }
 
         DamagedFilePath = aside;
+        _news.Enqueue(new($"{Path} was damaged ({Reason(damage)}); it was moved to {aside} and a new history starts", false));
         try
         {
             _db = HistoryDatabase.OpenForWriting(Path);
             return true;
         }
-        catch (Exception e) when (e is SqliteException or HistorySchemaException)
+        catch (Exception e) when (e is SqliteException or HistorySchemaException or IOException or UnauthorizedAccessException)
         {
             Fail(e is SqliteException s ? Reason(s) : e.Message);
             return false;
-        }
-    }
-
-    private string MoveAside()
-    {
-        var stem = $"{Path}{FileStore.DamagedSuffix}{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        for (var n = 1; ; n++)
-        {
-            var target = n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-
-            File.Move(Path, target);
-            foreach (var c in HistoryDatabase.Companions)
-            {
-                if (File.Exists(Path + c))
-                {
-                    File.Move(Path + c, target + c);
-                }
-            }
-
-            return target;
         }
     }
 
@@ -357,7 +379,12 @@ internal sealed class HistoryWriter : IDisposable
         _db?.Dispose();
         _db = null;
         _rowOfSeq.Clear();
-        _problem ??= why;
+        if (_problem is null)
+        {
+            _problem = why;
+            _news.Enqueue(new(why, true));
+        }
+
         lock (_gate)
         {
             _pending.Clear();

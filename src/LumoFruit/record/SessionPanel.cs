@@ -121,17 +121,10 @@ public sealed class SessionPanel : Component
         {
             var path = recorder.Writer.Path;
             var before = HistoryWriter.Time(recorder.StartedUtc.UtcDateTime);
-            _past = Task.Run(() =>
+            _past = Task.Run(() => HistoryReader.Read(path, c => HistoryQueries.Lifetime(c, before)) switch
             {
-                try
-                {
-                    using var c = HistoryDatabase.OpenForReading(path);
-                    return c is null ? new LifetimeFigures(0, 0, 0, 0, 0, 0, 0) : HistoryQueries.Lifetime(c, before);
-                }
-                catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or HistorySchemaException or IOException)
-                {
-                    return (LifetimeFigures?)null;
-                }
+                { Problem: not null } => null,
+                var read => read.Value ?? new LifetimeFigures(0, 0, 0, 0, 0, 0, 0),
             });
         }
 

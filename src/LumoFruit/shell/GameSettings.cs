@@ -102,6 +102,8 @@ public sealed class GameSettings
             return settings;
         }
 
+        // A file an older build left readable to others is made owner-only like a new one; a link is left alone.
+        SideFiles.KeepOwnerOnly(path);
         string? problem;
         try
         {

@@ -103,15 +103,16 @@ internal static class CliRunner
     private static CliResult RunProcess(ProcessStartInfo psi)
     {
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the game process did not start");
+        // Both read on their own, so a game that hangs with its output open is still stopped.
         var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
+        var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(60_000))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException("the game process did not finish");
         }
 
-        return new CliResult(p.ExitCode, output, err.GetAwaiter().GetResult());
+        return new CliResult(p.ExitCode, output.GetAwaiter().GetResult(), err.GetAwaiter().GetResult());
     }
 
     internal static string DotnetHost()
