@@ -35,7 +35,7 @@ internal static class Program
         var root = Directory.CreateTempSubdirectory("lumofruit-crash-trials-").FullName;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"crash trials: {options.Trials} trials, {options.Parallel} at a time, seed {options.Seed} (game seed {options.GameSeed}), kills within {options.MaxKillMs} ms ({options.EarlyShare:P0} within {options.EarlyMs} ms), game {options.Game}"));
+            $"crash trials: {options.Trials} trials, {options.Parallel} at a time, seed {options.Seed} (game seed {options.GameSeed}), kills within {options.MaxKillMs} ms ({options.EarlyShare:P0} within {options.EarlyMs} ms, {options.OwedShare:P0} while a spin owes coins), game {options.Game}"));
 
         var clock = Stopwatch.StartNew();
         TrialResult[] results;
@@ -86,7 +86,7 @@ internal static class Program
                 catch (Exception e)
                 {
                     // The tool's own failure (a folder it cannot write, a game it cannot start): counted, never hidden.
-                    r = new TrialResult(i, options.GameSeed, false, 0, 0, "not checked", false, false, 0, 0, [(Problem.Other, $"the trial failed: {e.GetType().Name}: {e.Message}")], root);
+                    r = new TrialResult(i, options.GameSeed, false, false, "-", 0, 0, 0, "not checked", false, false, 0, 0, [(Problem.Other, $"the trial failed: {e.GetType().Name}: {e.Message}")], root);
                 }
 
                 results[i] = r;
@@ -129,10 +129,13 @@ internal static class Program
             string.Create(inv, $"  kills at {kills[0]:F1} to {kills[^1]:F1} ms after the start (median {kills[kills.Length / 2]:F1} ms; {results.Count(r => r.Early)} trials early)"),
             string.Create(inv, $"  saves traced before the kill: {saves[0]} to {saves[^1]} (median {saves[saves.Length / 2]})"),
             string.Create(inv, $"  killed before the first save: {results.Count(r => r.Store == "none" && r.SavesTraced == 0)}; store one save ahead of the trace: {results.Count(r => r.AheadOfTrace)}; temporary file left by the kill: {results.Count(r => r.TempLeft)}; reference runs: {referenceRuns}"),
+            string.Create(inv, $"  killed after a save in: {string.Join(", ", results.GroupBy(r => r.KilledAfter).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}"))}; {results.Count(r => r.Owing)} trials killed while owing"),
             string.Create(inv, $"  a trial took {trials[trials.Length / 2] / 1000:F1} s (median; at most {trials[^1] / 1000:F1} s), its restart {restarts[restarts.Length / 2]:F0} ms (median; at most {restarts[^1]:F0} ms)"),
             string.Create(inv, $"  corrupt stores:   {Count(Problem.CorruptStore)}"),
             string.Create(inv, $"  lost saves:       {Count(Problem.LostSave)}"),
             string.Create(inv, $"  refused restarts: {Count(Problem.RefusedRestart)}"),
+            string.Create(inv, $"  lost coins:       {Count(Problem.LostCoins)} ({-results.Where(r => r.CoinsOff < 0).Sum(r => r.CoinsOff)} coins lost, {results.Where(r => r.CoinsOff > 0).Sum(r => r.CoinsOff)} made)"),
+            string.Create(inv, $"  wrong payments:   {Count(Problem.WrongPayment)}"),
             string.Create(inv, $"  other problems:   {Count(Problem.Other)}"));
     }
 

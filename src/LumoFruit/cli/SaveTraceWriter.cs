@@ -2,36 +2,40 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using LumoFruit.Platform;
+using LumoFruit.Play;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Cli;
 
 /// <summary>
-/// One line of a save trace, "SHA256 LENGTH BALANCE": the lower-case hex SHA-256 of the bytes a save
-/// put on disk, their count, and the balance they hold ("-" when none is a number).
+/// One line of a save trace, "SHA256 LENGTH BALANCE SHOWN FLOW": the lower-case hex SHA-256 of the bytes
+/// a save put on disk, their count, the balance they hold ("-" when none is a number), what the game
+/// held for the player when it saved (its balance plus what the spin in play still owes: the coins a
+/// restart must give back) and the play flow's state then.
 /// </summary>
-internal readonly record struct SaveTraceLine(string Hash, int Length, string Balance)
+internal readonly record struct SaveTraceLine(string Hash, int Length, string Balance, long Shown, string Flow)
 {
-    public static SaveTraceLine Of(ReadOnlySpan<byte> bytes, string balance) =>
-        new(Convert.ToHexStringLower(SHA256.HashData(bytes)), bytes.Length, balance);
+    public static SaveTraceLine Of(ReadOnlySpan<byte> bytes, string balance, long shown = 0, string flow = "-") =>
+        new(Convert.ToHexStringLower(SHA256.HashData(bytes)), bytes.Length, balance, shown, flow);
 
     /// <summary>Reads a line without its newline; false when it is not a trace line.</summary>
     public static bool TryParse(string line, out SaveTraceLine parsed)
     {
         parsed = default;
         var fields = line.Split(' ');
-        if (fields.Length != 3 || fields[0].Length != SHA256.HashSizeInBytes * 2 || fields[2].Length == 0
-            || !int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var length))
+        if (fields.Length != 5 || fields[0].Length != SHA256.HashSizeInBytes * 2 || fields[2].Length == 0 || fields[4].Length == 0
+            || !int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var length)
+            || !long.TryParse(fields[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var shown))
         {
             return false;
         }
 
-        parsed = new SaveTraceLine(fields[0], length, fields[2]);
+        parsed = new SaveTraceLine(fields[0], length, fields[2], shown, fields[4]);
         return true;
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Hash} {Length} {Balance}");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Hash} {Length} {Balance} {Shown} {Flow}");
 }
 
 /// <summary>
@@ -89,7 +93,10 @@ internal sealed class SaveTraceWriter : IDisposable
         var balance = long.TryParse(_store?.GetString(GsData.KeyCredit), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var coins)
             ? coins.ToString(CultureInfo.InvariantCulture)
             : "-";
-        var line = SaveTraceLine.Of(bytes.Span, balance).ToString() + "\n";
+        // What the player was shown comes from the game's own fields, not from the store it just wrote.
+        var shown = GsData.SaturatingAdd(GsData.MyCoins, GsData.MyOwed);
+        var flow = Play_Fruit.Play_Pa.Length > 0 && !Play_Fruit.Play_Pa.Contains(' ', StringComparison.Ordinal) ? Play_Fruit.Play_Pa : "-";
+        var line = SaveTraceLine.Of(bytes.Span, balance, shown, flow).ToString() + "\n";
         try
         {
             // Unbuffered: one write call per line, nothing left in the process to lose.
