@@ -163,7 +163,11 @@ internal sealed class ReferenceSaves(TrialOptions options, string folder, ulong 
 
                 var line = Encoding.ASCII.GetString([.. _partial]);
                 _partial.Clear();
-                _states.Add(SaveTraceFile.Parse(line, _trace.Name, _states.Count + 1));
+                var traced = SaveTraceFile.Parse(line, _trace.Name, _states.Count + 1);
+                if (traced.IsSave)
+                {
+                    _states.Add(traced);
+                }
             }
         }
     }

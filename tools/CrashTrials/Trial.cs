@@ -160,7 +160,8 @@ internal static class Trial
             }
         }
 
-        var saves = SaveTraceFile.Read(trace, out var torn);
+        var traceLines = SaveTraceFile.Read(trace, out var torn);
+        var saves = traceLines.Where(l => l.IsSave).ToList();
         if (torn)
         {
             Fail(Problem.Other, "the save trace ends in a torn line");
@@ -193,7 +194,9 @@ internal static class Trial
                 if (saves.Count > 0 && saves[^1].Hash == hash)
                 {
                     store = "the last traced save";
-                    onDisk = saves[^1];
+
+                    // What was shown after it without a save counts too: the disk should have had it.
+                    onDisk = traceLines[^1];
                 }
                 else if (NextSave(reference, saves, out var diverged) is { } next && next.Hash == hash)
                 {
@@ -271,7 +274,7 @@ internal static class Trial
             }
         }
 
-        var killedAfter = saves.Count > 0 ? saves[^1].Flow : "(no save)";
+        var killedAfter = traceLines.Count > 0 ? traceLines[^1].Flow : "(no save)";
         var result = new TrialResult(index, gameSeed, early, owing, killedAfter, coinsOff, killMs, saves.Count, store, ahead, tempLeft, restartMs, clock.Elapsed.TotalMilliseconds, problems, folder);
         if (result.Passed && !o.Keep)
         {
