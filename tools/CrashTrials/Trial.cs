@@ -36,6 +36,7 @@ internal sealed record TrialResult(
     ulong GameSeed,
     bool Early,
     bool Owing,
+    bool HoldsOffer,
     string KilledAfter,
     long CoinsOff,
     double KillMs,
@@ -54,7 +55,7 @@ internal sealed record TrialResult(
     {
         var head = string.Create(
             CultureInfo.InvariantCulture,
-            $"trial {Index}: killed at {KillMs:F1} ms{(Early ? " (early)" : Owing ? " (owing)" : "")} after a save in {KilledAfter}, {SavesTraced} saves traced, store: {Store}{(TempLeft ? ", temporary file left" : "")}; restart {RestartMs:F0} ms, trial {TotalMs:F0} ms");
+            $"trial {Index}: killed at {KillMs:F1} ms{(Early ? " (early)" : Owing ? " (owing)" : HoldsOffer ? " (holding offers)" : "")} after a save in {KilledAfter}, {SavesTraced} saves traced, store: {Store}{(TempLeft ? ", temporary file left" : "")}; restart {RestartMs:F0} ms, trial {TotalMs:F0} ms");
         if (Passed)
         {
             return head;
@@ -73,18 +74,21 @@ internal static class Trial
     private const string DamagedPrefix = FileStore.DefaultFileName + FileStore.DamagedSuffix;
     private static readonly TimeSpan RestartTimeout = TimeSpan.FromSeconds(60);
 
-    public static TrialResult Run(TrialOptions o, ReferenceSaves reference, int index, string folder)
+    public static TrialResult Run(TrialOptions o, ReferenceSaves autoPlayed, ReferenceSaves offerHeld, int index, string folder)
     {
         var rng = SplitMix64.ForTrial(o.Seed, index);
         var gameSeed = o.GameSeed;
         var kind = rng.NextDouble();
         var early = kind < o.EarlyShare;
         var owing = !early && kind < o.EarlyShare + o.OwedShare;
+        var holdsOffer = !early && !owing && kind < o.EarlyShare + o.OwedShare + o.OfferShare;
+        var reference = holdsOffer ? offerHeld : autoPlayed;
         var plannedMs = rng.NextDouble() * (early ? Math.Min(o.EarlyMs, o.MaxKillMs) : o.MaxKillMs);
 
-        // An owing kill waits for the n-th save that owes a win, then a moment more.
-        var owedSave = 1 + (int)(rng.NextDouble() * TrialOptions.OwedSavesAtMost);
-        var owedDelayMs = rng.NextDouble() * TrialOptions.OwedDelayMsAtMost;
+        // An owing kill waits for the n-th save that owes a win, then a moment more; a game that holds
+        // offers plays slowly (a spin every 600 frames), so its kill waits for one of its first wins and longer.
+        var owedSave = 1 + (int)(rng.NextDouble() * (holdsOffer ? TrialOptions.OfferSavesAtMost : TrialOptions.OwedSavesAtMost));
+        var owedDelayMs = rng.NextDouble() * (holdsOffer ? TrialOptions.OfferDelayMsAtMost : TrialOptions.OwedDelayMsAtMost);
 
         Directory.CreateDirectory(folder);
         var data = Path.Combine(folder, "data");
@@ -99,9 +103,9 @@ internal static class Trial
         bool endedFirst;
         GameRun killed;
         var clock = Stopwatch.StartNew();
-        using (var game = GameProcess.Start(o.Game, GameProcess.PlayArguments(data, gameSeed, frames, trace)))
+        using (var game = GameProcess.Start(o.Game, GameProcess.PlayArguments(data, gameSeed, frames, trace, holdsOffer)))
         {
-            if (owing)
+            if (owing || holdsOffer)
             {
                 // Saves come every few milliseconds; the first owing ones come within the first seconds.
                 var limit = TimeSpan.FromMilliseconds(o.MaxKillMs + 10_000);
@@ -111,6 +115,11 @@ internal static class Trial
                 }
 
                 var until = clock.Elapsed.TotalMilliseconds + owedDelayMs;
+                if (owedDelayMs > 20)
+                {
+                    Thread.Sleep(TimeSpan.FromMilliseconds(owedDelayMs));
+                }
+
                 while (clock.Elapsed.TotalMilliseconds < until)
                 {
                     Thread.SpinWait(100);
@@ -275,7 +284,7 @@ internal static class Trial
         }
 
         var killedAfter = traceLines.Count > 0 ? traceLines[^1].Flow : "(no save)";
-        var result = new TrialResult(index, gameSeed, early, owing, killedAfter, coinsOff, killMs, saves.Count, store, ahead, tempLeft, restartMs, clock.Elapsed.TotalMilliseconds, problems, folder);
+        var result = new TrialResult(index, gameSeed, early, owing, holdsOffer, killedAfter, coinsOff, killMs, saves.Count, store, ahead, tempLeft, restartMs, clock.Elapsed.TotalMilliseconds, problems, folder);
         if (result.Passed && !o.Keep)
         {
             TryDelete(folder);
