@@ -22,12 +22,36 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    /// <summary>The arguments of a game that plays by itself on <paramref name="dataDir"/> and traces every save.</summary>
-    public static string[] PlayArguments(string dataDir, ulong gameSeed, long frames, string trace) =>
+    /// <summary>
+    /// The arguments of a game that plays by itself on <paramref name="dataDir"/> and traces every save: with
+    /// auto play, or (<paramref name="holdsOffer"/>) by scripted presses that spin, guess Big on every win
+    /// and never collect, so a won guess leaves the win on offer for the rest of the run.
+    /// </summary>
+    public static string[] PlayArguments(string dataDir, ulong gameSeed, long frames, string trace, bool holdsOffer = false) =>
     [
         "headless", "--data-dir", dataDir, "--seed", gameSeed.ToString(CultureInfo.InvariantCulture), "--ads", "offline",
-        "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--save-trace", trace,
+        "--frames", frames.ToString(CultureInfo.InvariantCulture), "--save-trace", trace, .. holdsOffer ? OfferPresses() : ["--autoplay"],
     ];
+
+    // Into the play screen once the lobby is up (about frame 300), then a spin every 600 frames (10 s)
+    // and a guess 450 frames after each, while a win is on offer; presses that find no button do nothing.
+    private static IEnumerable<string> OfferPresses()
+    {
+        foreach (var frame in new[] { 400, 500, 600 })
+        {
+            yield return "--press";
+            yield return "MyBTN_PlayVamo@" + frame.ToString(CultureInfo.InvariantCulture);
+        }
+
+        for (var spin = 0; spin < 30; spin++)
+        {
+            var frame = 700 + (600 * spin);
+            yield return "--press";
+            yield return "MyBTN_Play@" + frame.ToString(CultureInfo.InvariantCulture);
+            yield return "--press";
+            yield return "MyBTN_Big@" + (frame + 450).ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     /// <summary>The arguments of the restart: one frame, then the final state as JSON.</summary>
     public static string[] RestartArguments(string dataDir) =>

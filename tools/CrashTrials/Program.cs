@@ -35,16 +35,22 @@ internal static class Program
         var root = Directory.CreateTempSubdirectory("lumofruit-crash-trials-").FullName;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"crash trials: {options.Trials} trials, {options.Parallel} at a time, seed {options.Seed} (game seed {options.GameSeed}), kills within {options.MaxKillMs} ms ({options.EarlyShare:P0} within {options.EarlyMs} ms), game {options.Game}"));
+            $"crash trials: {options.Trials} trials, {options.Parallel} at a time, seed {options.Seed} (game seed {options.GameSeed}), kills within {options.MaxKillMs} ms ({options.EarlyShare:P0} within {options.EarlyMs} ms, {options.OwedShare:P0} while a spin owes coins, {options.OfferShare:P0} of games that hold wins on offer), game {options.Game}"));
 
         var clock = Stopwatch.StartNew();
         TrialResult[] results;
         int referenceRuns;
-        using (var reference = new ReferenceSaves(options, root, options.GameSeed))
+        using (var autoPlayed = new ReferenceSaves(options, root, options.GameSeed))
+        using (var offerHeld = new ReferenceSaves(options, root, options.GameSeed, holdsOffer: true))
         {
-            reference.Start();
-            results = RunAll(options, reference, root);
-            referenceRuns = reference.Runs;
+            autoPlayed.Start();
+            if (options.OfferShare > 0)
+            {
+                offerHeld.Start();
+            }
+
+            results = RunAll(options, autoPlayed, offerHeld, root);
+            referenceRuns = autoPlayed.Runs + offerHeld.Runs;
         }
 
         var elapsed = clock.Elapsed;
@@ -68,7 +74,7 @@ internal static class Program
     }
 
     /// <summary>Runs the trials on <see cref="TrialOptions.Parallel"/> threads of their own: each mostly sleeps until its kill, so the pool is no fit.</summary>
-    private static TrialResult[] RunAll(TrialOptions options, ReferenceSaves reference, string root)
+    private static TrialResult[] RunAll(TrialOptions options, ReferenceSaves autoPlayed, ReferenceSaves offerHeld, string root)
     {
         var results = new TrialResult[options.Trials];
         var next = -1;
@@ -81,12 +87,12 @@ internal static class Program
                 TrialResult r;
                 try
                 {
-                    r = Trial.Run(options, reference, i, Path.Combine(root, "trial-" + i.ToString("D4", CultureInfo.InvariantCulture)));
+                    r = Trial.Run(options, autoPlayed, offerHeld, i, Path.Combine(root, "trial-" + i.ToString("D4", CultureInfo.InvariantCulture)));
                 }
                 catch (Exception e)
                 {
                     // The tool's own failure (a folder it cannot write, a game it cannot start): counted, never hidden.
-                    r = new TrialResult(i, options.GameSeed, false, 0, 0, "not checked", false, false, 0, 0, [(Problem.Other, $"the trial failed: {e.GetType().Name}: {e.Message}")], root);
+                    r = new TrialResult(i, options.GameSeed, false, false, false, "-", 0, 0, 0, "not checked", false, false, 0, 0, [(Problem.Other, $"the trial failed: {e.GetType().Name}: {e.Message}")], root);
                 }
 
                 results[i] = r;
@@ -109,7 +115,8 @@ internal static class Program
         {
             while (!t.Join(100))
             {
-                reference.Tend();
+                autoPlayed.Tend();
+                offerHeld.Tend();
             }
         }
 
@@ -129,10 +136,13 @@ internal static class Program
             string.Create(inv, $"  kills at {kills[0]:F1} to {kills[^1]:F1} ms after the start (median {kills[kills.Length / 2]:F1} ms; {results.Count(r => r.Early)} trials early)"),
             string.Create(inv, $"  saves traced before the kill: {saves[0]} to {saves[^1]} (median {saves[saves.Length / 2]})"),
             string.Create(inv, $"  killed before the first save: {results.Count(r => r.Store == "none" && r.SavesTraced == 0)}; store one save ahead of the trace: {results.Count(r => r.AheadOfTrace)}; temporary file left by the kill: {results.Count(r => r.TempLeft)}; reference runs: {referenceRuns}"),
+            string.Create(inv, $"  killed after a save in: {string.Join(", ", results.GroupBy(r => r.KilledAfter).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}"))}; {results.Count(r => r.Owing)} trials killed while owing, {results.Count(r => r.HoldsOffer)} in games holding offers"),
             string.Create(inv, $"  a trial took {trials[trials.Length / 2] / 1000:F1} s (median; at most {trials[^1] / 1000:F1} s), its restart {restarts[restarts.Length / 2]:F0} ms (median; at most {restarts[^1]:F0} ms)"),
             string.Create(inv, $"  corrupt stores:   {Count(Problem.CorruptStore)}"),
             string.Create(inv, $"  lost saves:       {Count(Problem.LostSave)}"),
             string.Create(inv, $"  refused restarts: {Count(Problem.RefusedRestart)}"),
+            string.Create(inv, $"  lost coins:       {Count(Problem.LostCoins)} ({-results.Where(r => r.CoinsOff < 0).Sum(r => r.CoinsOff)} coins lost, {results.Where(r => r.CoinsOff > 0).Sum(r => r.CoinsOff)} made)"),
+            string.Create(inv, $"  wrong payments:   {Count(Problem.WrongPayment)}"),
             string.Create(inv, $"  other problems:   {Count(Problem.Other)}"));
     }
 

@@ -12,7 +12,7 @@ namespace LumoFruit.CrashTrials;
 /// One run starts with the trials and plays beside them for twice the longest kill and then some;
 /// a trial that needs a save further on than it reached starts it again, for longer.
 /// </summary>
-internal sealed class ReferenceSaves(TrialOptions options, string folder, ulong gameSeed) : IDisposable
+internal sealed class ReferenceSaves(TrialOptions options, string folder, ulong gameSeed, bool holdsOffer = false) : IDisposable
 {
     // Enough for minutes of play at 200 frames a millisecond; the run is stopped long before.
     private const long Frames = 24_000_000;
@@ -116,14 +116,14 @@ internal sealed class ReferenceSaves(TrialOptions options, string folder, ulong 
         _states.Clear();
         _partial.Clear();
         Runs++;
-        var dir = Path.Combine(folder, "reference-" + Runs.ToString(CultureInfo.InvariantCulture));
+        var dir = Path.Combine(folder, (holdsOffer ? "reference-offer-" : "reference-") + Runs.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
         var trace = Path.Combine(dir, "saves.trace");
         File.WriteAllBytes(trace, []);
 
         // The game appends to it; a reader on Windows must let it write.
         _trace = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        _game = GameProcess.Start(options.Game, GameProcess.PlayArguments(Path.Combine(dir, "data"), gameSeed, Frames, trace));
+        _game = GameProcess.Start(options.Game, GameProcess.PlayArguments(Path.Combine(dir, "data"), gameSeed, Frames, trace, holdsOffer));
         _stopped = false;
         _age = Stopwatch.StartNew();
     }
@@ -163,7 +163,11 @@ internal sealed class ReferenceSaves(TrialOptions options, string folder, ulong 
 
                 var line = Encoding.ASCII.GetString([.. _partial]);
                 _partial.Clear();
-                _states.Add(SaveTraceFile.Parse(line, _trace.Name, _states.Count + 1));
+                var traced = SaveTraceFile.Parse(line, _trace.Name, _states.Count + 1);
+                if (traced.IsSave)
+                {
+                    _states.Add(traced);
+                }
             }
         }
     }

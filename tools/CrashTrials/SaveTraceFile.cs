@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using LumoFruit.Cli;
 
 namespace LumoFruit.CrashTrials;
@@ -31,6 +32,53 @@ internal static class SaveTraceFile
         }
 
         return states;
+    }
+
+    /// <summary>
+    /// Follows the trace a running game appends to until its <paramref name="n"/>-th save that owes a win
+    /// (its balance below what it had shown); false when <paramref name="giveUp"/> says so first.
+    /// </summary>
+    public static bool WaitForOwingSave(string path, int n, Func<bool> giveUp)
+    {
+        var seen = 0;
+        var partial = new StringBuilder();
+        FileStream? file = null;
+        try
+        {
+            while (!giveUp())
+            {
+                if (file is null && File.Exists(path))
+                {
+                    file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                }
+
+                int b;
+                while (file is not null && (b = file.ReadByte()) >= 0)
+                {
+                    if (b != '\n')
+                    {
+                        partial.Append((char)b);
+                        continue;
+                    }
+
+                    if (SaveTraceLine.TryParse(partial.ToString(), out var line) && long.TryParse(line.Balance, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var balance)
+                        && line.Shown > balance && ++seen >= n)
+                    {
+                        return true;
+                    }
+
+                    partial.Clear();
+                }
+
+                Thread.Sleep(1);
+            }
+
+            return false;
+        }
+        finally
+        {
+            file?.Dispose();
+        }
     }
 
     /// <summary>One line, without its newline.</summary>

@@ -20,6 +20,12 @@ internal enum Problem
     /// <summary>The restart did not start: a non-zero exit (3: the directory was refused) or no exit.</summary>
     RefusedRestart,
 
+    /// <summary>The balance plus what the spin owed, on disk after the kill, is not what the killed game had shown.</summary>
+    LostCoins,
+
+    /// <summary>The restart did not pay what was owed exactly once: its balance, or the store it left, is not balance plus owed.</summary>
+    WrongPayment,
+
     /// <summary>The trial itself went wrong: the game ended before the kill, the reference run differs, ...</summary>
     Other,
 }
@@ -29,6 +35,10 @@ internal sealed record TrialResult(
     int Index,
     ulong GameSeed,
     bool Early,
+    bool Owing,
+    bool HoldsOffer,
+    string KilledAfter,
+    long CoinsOff,
     double KillMs,
     int SavesTraced,
     string Store,
@@ -45,7 +55,7 @@ internal sealed record TrialResult(
     {
         var head = string.Create(
             CultureInfo.InvariantCulture,
-            $"trial {Index}: killed at {KillMs:F1} ms{(Early ? " (early)" : "")}, {SavesTraced} saves traced, store: {Store}{(TempLeft ? ", temporary file left" : "")}; restart {RestartMs:F0} ms, trial {TotalMs:F0} ms");
+            $"trial {Index}: killed at {KillMs:F1} ms{(Early ? " (early)" : Owing ? " (owing)" : HoldsOffer ? " (holding offers)" : "")} after a save in {KilledAfter}, {SavesTraced} saves traced, store: {Store}{(TempLeft ? ", temporary file left" : "")}; restart {RestartMs:F0} ms, trial {TotalMs:F0} ms");
         if (Passed)
         {
             return head;
@@ -64,12 +74,21 @@ internal static class Trial
     private const string DamagedPrefix = FileStore.DefaultFileName + FileStore.DamagedSuffix;
     private static readonly TimeSpan RestartTimeout = TimeSpan.FromSeconds(60);
 
-    public static TrialResult Run(TrialOptions o, ReferenceSaves reference, int index, string folder)
+    public static TrialResult Run(TrialOptions o, ReferenceSaves autoPlayed, ReferenceSaves offerHeld, int index, string folder)
     {
         var rng = SplitMix64.ForTrial(o.Seed, index);
         var gameSeed = o.GameSeed;
-        var early = rng.NextDouble() < o.EarlyShare;
+        var kind = rng.NextDouble();
+        var early = kind < o.EarlyShare;
+        var owing = !early && kind < o.EarlyShare + o.OwedShare;
+        var holdsOffer = !early && !owing && kind < o.EarlyShare + o.OwedShare + o.OfferShare;
+        var reference = holdsOffer ? offerHeld : autoPlayed;
         var plannedMs = rng.NextDouble() * (early ? Math.Min(o.EarlyMs, o.MaxKillMs) : o.MaxKillMs);
+
+        // An owing kill waits for the n-th save that owes a win, then a moment more; a game that holds
+        // offers plays slowly (a spin every 600 frames), so its kill waits for one of its first wins and longer.
+        var owedSave = 1 + (int)(rng.NextDouble() * (holdsOffer ? TrialOptions.OfferSavesAtMost : TrialOptions.OwedSavesAtMost));
+        var owedDelayMs = rng.NextDouble() * (holdsOffer ? TrialOptions.OfferDelayMsAtMost : TrialOptions.OwedDelayMsAtMost);
 
         Directory.CreateDirectory(folder);
         var data = Path.Combine(folder, "data");
@@ -84,12 +103,35 @@ internal static class Trial
         bool endedFirst;
         GameRun killed;
         var clock = Stopwatch.StartNew();
-        using (var game = GameProcess.Start(o.Game, GameProcess.PlayArguments(data, gameSeed, frames, trace)))
+        using (var game = GameProcess.Start(o.Game, GameProcess.PlayArguments(data, gameSeed, frames, trace, holdsOffer)))
         {
-            var wait = plannedMs - clock.Elapsed.TotalMilliseconds;
-            if (wait > 0)
+            if (owing || holdsOffer)
             {
-                Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+                // Saves come every few milliseconds; the first owing ones come within the first seconds.
+                var limit = TimeSpan.FromMilliseconds(o.MaxKillMs + 10_000);
+                if (!SaveTraceFile.WaitForOwingSave(trace, owedSave, () => game.HasExited || clock.Elapsed > limit))
+                {
+                    Fail(Problem.Other, $"the game made no {owedSave.ToString(CultureInfo.InvariantCulture)} saves that owe a win in time");
+                }
+
+                var until = clock.Elapsed.TotalMilliseconds + owedDelayMs;
+                if (owedDelayMs > 20)
+                {
+                    Thread.Sleep(TimeSpan.FromMilliseconds(owedDelayMs));
+                }
+
+                while (clock.Elapsed.TotalMilliseconds < until)
+                {
+                    Thread.SpinWait(100);
+                }
+            }
+            else
+            {
+                var wait = plannedMs - clock.Elapsed.TotalMilliseconds;
+                if (wait > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+                }
             }
 
             endedFirst = game.HasExited;
@@ -127,7 +169,8 @@ internal static class Trial
             }
         }
 
-        var saves = SaveTraceFile.Read(trace, out var torn);
+        var traceLines = SaveTraceFile.Read(trace, out var torn);
+        var saves = traceLines.Where(l => l.IsSave).ToList();
         if (torn)
         {
             Fail(Problem.Other, "the save trace ends in a torn line");
@@ -135,6 +178,7 @@ internal static class Trial
 
         string store;
         var ahead = false;
+        SaveTraceLine? onDisk = null;
         Dictionary<string, StoreEntry>? entries = null;
         if (!File.Exists(storePath))
         {
@@ -159,12 +203,16 @@ internal static class Trial
                 if (saves.Count > 0 && saves[^1].Hash == hash)
                 {
                     store = "the last traced save";
+
+                    // What was shown after it without a save counts too: the disk should have had it.
+                    onDisk = traceLines[^1];
                 }
                 else if (NextSave(reference, saves, out var diverged) is { } next && next.Hash == hash)
                 {
                     // Killed between the rename and the trace line: the save after the last traced one.
                     store = "the save after the last traced one";
                     ahead = true;
+                    onDisk = next;
                 }
                 else if (diverged is not null)
                 {
@@ -181,6 +229,18 @@ internal static class Trial
                     store = "no saved state";
                     Fail(Problem.CorruptStore, $"the store parses but matches no state the game saved ({bytes.Length.ToString(CultureInfo.InvariantCulture)} bytes, SHA-256 {hash})");
                 }
+            }
+        }
+
+        // Every change the player sees is saved, so the save on disk is what the game showed when it died:
+        // its balance plus what the spin still owed must be there, no more and no less.
+        long coinsOff = 0;
+        if (onDisk is { } shownAtKill && entries is not null && StoredCoins(entries) is { } held)
+        {
+            coinsOff = held.Balance + held.Owed - shownAtKill.Shown;
+            if (coinsOff != 0)
+            {
+                Fail(Problem.LostCoins, string.Create(CultureInfo.InvariantCulture, $"the store holds {held.Balance} coins and {held.Owed} owed, the killed game had shown {shownAtKill.Shown} (in {shownAtKill.Flow}): {(coinsOff < 0 ? "lost" : "made")} {Math.Abs(coinsOff)}"));
             }
         }
 
@@ -223,7 +283,8 @@ internal static class Trial
             }
         }
 
-        var result = new TrialResult(index, gameSeed, early, killMs, saves.Count, store, ahead, tempLeft, restartMs, clock.Elapsed.TotalMilliseconds, problems, folder);
+        var killedAfter = traceLines.Count > 0 ? traceLines[^1].Flow : "(no save)";
+        var result = new TrialResult(index, gameSeed, early, owing, holdsOffer, killedAfter, coinsOff, killMs, saves.Count, store, ahead, tempLeft, restartMs, clock.Elapsed.TotalMilliseconds, problems, folder);
         if (result.Passed && !o.Keep)
         {
             TryDelete(folder);
@@ -232,7 +293,23 @@ internal static class Trial
         return result;
     }
 
-    /// <summary>The restart reads the balance that was on disk (a balance under the refill line, or none, starts afresh).</summary>
+    /// <summary>The balance and what was owed in a store's entries, as the game reads them; null when the balance is no number.</summary>
+    private static (long Balance, long Owed)? StoredCoins(Dictionary<string, StoreEntry> entries)
+    {
+        if (!entries.TryGetValue(GsData.KeyCredit, out var credit) || credit.Kind != StoreEntryKind.Text
+            || !long.TryParse(credit.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var balance))
+        {
+            return null;
+        }
+
+        var owed = entries.TryGetValue(GsData.KeyOwed, out var o) && o.Kind == StoreEntryKind.Int ? Math.Max(0, o.Int) : 0;
+        return (balance, owed);
+    }
+
+    /// <summary>
+    /// The restart reads the balance that was on disk and pays what was owed on top, once (a sum under the
+    /// refill line, or no balance, starts afresh), and leaves that balance with nothing owed on disk.
+    /// </summary>
     private static void CheckRestart(string json, string storePath, Dictionary<string, StoreEntry>? entries, Action<Problem, string> fail)
     {
         long balance;
@@ -252,17 +329,23 @@ internal static class Trial
             return; // a damaged store; already counted
         }
 
-        long expected = GsData.StartCoins;
-        if (entries is not null && entries.TryGetValue(GsData.KeyCredit, out var credit) && credit.Kind == StoreEntryKind.Text
-            && long.TryParse(credit.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stored)
-            && stored >= GameLoading.RefillBelow)
-        {
-            expected = stored;
-        }
-
+        var held = entries is null ? null : StoredCoins(entries);
+        var owed = held?.Owed ?? 0;
+        var expected = held is { } h && h.Balance >= 0 && h.Balance + h.Owed >= GameLoading.RefillBelow ? h.Balance + h.Owed : GsData.StartCoins + owed;
         if (balance != expected)
         {
-            fail(Problem.Other, $"the restart reports a balance of {balance.ToString(CultureInfo.InvariantCulture)}, the store held {expected.ToString(CultureInfo.InvariantCulture)}");
+            fail(Problem.WrongPayment, string.Create(CultureInfo.InvariantCulture, $"the restart reports a balance of {balance}, the store held {held?.Balance} and {owed} owed: {expected} was due"));
+            return;
+        }
+
+        // Paid once: the restart's own save holds the paid balance and nothing still owed.
+        if (!StoreFileFormat.TryRead(File.ReadAllBytes(storePath), out var after, out var why) || StoredCoins(after) is not { } left)
+        {
+            fail(Problem.Other, $"the store after the restart cannot be read ({why})");
+        }
+        else if (left != (expected, 0))
+        {
+            fail(Problem.WrongPayment, string.Create(CultureInfo.InvariantCulture, $"after the restart the store holds {left.Balance} and {left.Owed} owed, not {expected} and 0"));
         }
     }
 

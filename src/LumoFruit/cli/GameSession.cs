@@ -113,6 +113,7 @@ internal sealed class GameSession : IDisposable
         store.SaveRecovered += failed => stderr.WriteLine($"lumofruit: saving works again, after {failed.ToString(CultureInfo.InvariantCulture)} failed saves");
 
         var engine = Engine.Reset();
+        trace?.Watch(engine);
         GameBoot.ResetProcessState();
         AdNetworkSettings.Reset();
         AdNetworkSettings.Profile = options.Ads;

@@ -23,6 +23,12 @@ public static class PlayEvents
     /// <summary>Coins given outside a spin, after they are added and saved: the kind and the coins.</summary>
     public static event Action<string, long>? RewardPaid;
 
+    /// <summary>
+    /// The start paid what a spin of an earlier run still owed when that run ended unasked (0 when
+    /// nothing was owed), after it was added and saved.
+    /// </summary>
+    public static event Action<long>? StartPaid;
+
     internal static void Flow(string old, string now) => FlowChanged?.Invoke(old, now);
 
     internal static void Guess(bool big, int draw, bool won) => Guessed?.Invoke(big, draw, won);
@@ -30,4 +36,6 @@ public static class PlayEvents
     internal static void Left() => WinLeft?.Invoke();
 
     internal static void Reward(string kind, long coins) => RewardPaid?.Invoke(kind, coins);
+
+    internal static void PaidAtStart(long coins) => StartPaid?.Invoke(coins);
 }

@@ -71,12 +71,16 @@ public sealed partial class Play_Fruit
         else
         {
             GsData.AddCoins(-TotalBet);
-            GsData.SaveBalance();
             SetNumber(Txt_MyCoins, GsData.MyCoins);
             Txt_FreeTimes.Content = "";
         }
 
         ChangePlayFlow(Roll_Start);
+
+        // Drawn with the bet: the bet, the result's counters and its win as owed go to disk in the
+        // evaluation's one save, so a crash can neither keep the bet without the spin nor lose the win.
+        GsData.StoreBalance();
+        LumoData.Get_Roll_Fin(OneBet, TotalBet, LumoBet);
         MyBTN_Play.SceneObject.SetActive(false);
         MyBTN_Stop.SceneObject.SetActive(true);
         MyBTN_Stop.Interactable = true;

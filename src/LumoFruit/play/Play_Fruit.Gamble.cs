@@ -40,6 +40,7 @@ public sealed partial class Play_Fruit
             LumoData.WinScore *= 2;
             SetNumber(Txt_WinScore, LumoData.WinScore);
             NeedAddScore = LumoData.WinScore;
+            GsData.SaveBalance();
             PlayEffect(Cmp_Win);
             MyBTN_Big.Interactable = CanDoubleUp();
             MyBTN_Small.Interactable = CanDoubleUp();
@@ -49,6 +50,7 @@ public sealed partial class Play_Fruit
         LumoData.WinScore = 0;
         SetNumber(Txt_WinScore, 0);
         NeedAddScore = 0;
+        GsData.SaveBalance();
         PlayEffect(Cmp_Lose);
         ChangePlayFlow(Ck_BTN);
         DelayTime_Zero();

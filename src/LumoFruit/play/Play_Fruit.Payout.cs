@@ -12,10 +12,6 @@ public sealed partial class Play_Fruit
     public const string AniPrefix = "Prefabs/Ani_0";
     public const string WinBoxPrefix = "Prefabs/WinBox0";
 
-    // True from the draw until the win is announced: until then the coins this spin owes are the
-    // evaluated win, from then on what NeedAddScore still has to count.
-    private bool _winDrawn;
-
     // True while a pool payout is being counted: its counters are emptied when the count ends.
     private bool _poolOwed;
 
@@ -109,6 +105,11 @@ public sealed partial class Play_Fruit
         SetNumber(Txt_WinScore, LumoData.WinScore);
         NeedAddScore = LumoData.WinScore;
         _poolOwed = true;
+
+        // The payout is owed from its announcement, in the save that stores its pools as paid: a crash
+        // pays it once at the next start and never again from a full counter.
+        LumoData.StorePools();
+        GsData.SaveBalance();
         PlayEffect(Win_All);
         return true;
     }
@@ -135,18 +136,21 @@ public sealed partial class Play_Fruit
 
         SetNumber(Txt_WinScore, NeedAddScore);
         SetNumber(Txt_MyCoins, GsData.MyCoins);
-        if (NeedAddScore > 0)
-        {
-            return false;
-        }
+        var done = NeedAddScore <= 0;
 
         // A pool payout empties its counters in the save that stores its coins: no later visit or restart pays it again.
-        if (_poolOwed)
+        if (done && _poolOwed)
         {
             EmptyPaidPools();
         }
 
+        // Every step the player sees is saved: on disk, balance and what is left to count add up to the screen.
         GsData.SaveBalance();
+        if (!done)
+        {
+            return false;
+        }
+
         Roll_Audio.Stop();
         return true;
 
@@ -204,7 +208,7 @@ public sealed partial class Play_Fruit
     }
 
     /// <summary>The coins this spin still owes the player: the drawn win until it is announced, then what is left to count.</summary>
-    public long OwedCoins => _winDrawn ? LumoData.WinScore : NeedAddScore;
+    public long OwedCoins => GsData.MyOwed;
 
     /// <summary>
     /// Leaving the screen (or the game) before a win is counted in full credits the rest at once and
@@ -221,7 +225,6 @@ public sealed partial class Play_Fruit
 
         GsData.AddCoins(owed);
         NeedAddScore = 0;
-        _winDrawn = false;
         if (_poolOwed)
         {
             EmptyPaidPools();

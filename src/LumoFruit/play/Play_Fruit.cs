@@ -96,7 +96,14 @@ public sealed partial class Play_Fruit : Component
     public int Moive_y = 14;
     public bool IsAutoPlay;
     public int[] IsCanRun = new int[LumoData.CellCount];
-    public int NeedAddScore;
+
+    /// <summary>Coins still to count into the balance: the wallet's owed coins, so the two never differ.</summary>
+    public int NeedAddScore
+    {
+        get => GsData.MyOwed;
+        set => GsData.MyOwed = value;
+    }
+
     public AudioSource Roll_Audio = null!;
     public AudioSource Sound_Audio = null!;
     public AudioSource Sound_Audio1 = null!;
@@ -169,10 +176,8 @@ public sealed partial class Play_Fruit : Component
 
                 break;
             case Roll_Start:
+                // The result was drawn with the bet (see GoToSpin); the reels now run onto it.
                 Run_Start();
-                LumoData.Get_Roll_Fin(OneBet, TotalBet, LumoBet);
-                // From here until it is announced, the evaluated win is what the spin owes the player.
-                _winDrawn = true;
                 ChangePlayFlow(Roll_RunIng);
                 break;
             case Roll_RunIng:
@@ -311,7 +316,6 @@ public sealed partial class Play_Fruit : Component
     private void Step_Show_Win()
     {
         var win = LumoData.WinScore;
-        _winDrawn = false;
         if (win < 1)
         {
             NeedAddScore = 0;

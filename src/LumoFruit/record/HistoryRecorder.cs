@@ -38,6 +38,7 @@ internal sealed class HistoryRecorder : IDisposable
         PlayEvents.Guessed += OnGuess;
         PlayEvents.WinLeft += OnLeft;
         PlayEvents.RewardPaid += OnReward;
+        PlayEvents.StartPaid += OnStartPaid;
     }
 
     public HistoryWriter Writer { get; }
@@ -64,6 +65,7 @@ internal sealed class HistoryRecorder : IDisposable
         PlayEvents.Guessed -= OnGuess;
         PlayEvents.WinLeft -= OnLeft;
         PlayEvents.RewardPaid -= OnReward;
+        PlayEvents.StartPaid -= OnStartPaid;
         Writer.Dispose();
         HistoryNotice.Tell(Writer);
         if (Current == this)
@@ -137,6 +139,10 @@ internal sealed class HistoryRecorder : IDisposable
         Writer.Enqueue(new RewardRow(_clock.GetUtcNow().UtcDateTime, kind, coins, GsData.MyCoins));
     }
 
+    // The spin an earlier run ended in is settled with what this start paid for it.
+    private void OnStartPaid(long coins) =>
+        Writer.Enqueue(new InterruptedSpin(coins, GsData.MyCoins, _clock.GetUtcNow().UtcDateTime));
+
     private void Drawn()
     {
         var screen = Screen();
@@ -207,6 +213,9 @@ internal static class Outcomes
     public const string Counted = "counted";
     public const string GambleLost = "gamble-lost";
     public const string Left = "left";
+
+    /// <summary>The run ended (a crash, a power cut) before the spin did; coins_added is what the next start paid.</summary>
+    public const string Interrupted = "interrupted";
 }
 
 /// <summary>This session's figures, kept on the main thread.</summary>

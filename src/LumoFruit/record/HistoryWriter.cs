@@ -11,6 +11,9 @@ internal sealed record DrawnSpin(long Seq, DateTime StartedUtc, string LineBets,
 /// <summary>The same spin once its win is counted, gambled away or left.</summary>
 internal sealed record SettledSpin(long Seq, string Gambles, long PoolPayout, int FreeGamesGiven, string Outcome, long CoinsAdded, long BalanceAfter, DateTime SettledUtc);
 
+/// <summary>The last spin of an earlier run that ended before the spin did: the coins the next start paid for it.</summary>
+internal sealed record InterruptedSpin(long CoinsPaid, long BalanceAfter, DateTime SettledUtc);
+
 /// <summary>Coins given outside a spin.</summary>
 internal sealed record RewardRow(DateTime TimeUtc, string Kind, long Coins, long BalanceAfter);
 
@@ -279,6 +282,14 @@ internal sealed class HistoryWriter : IDisposable
             UPDATE spins SET gambles = $gm, pool_payout = $p, free_games_given = $fg, outcome = $o, coins_added = $c, balance_after = $b, settled_utc = $t
             WHERE id = $id
             """;
+        using var interrupted = db.CreateCommand();
+        interrupted.Transaction = tx;
+
+        // Only the file's last spin can be the one a run ended in; one settled already is left alone.
+        interrupted.CommandText = """
+            UPDATE spins SET outcome = $o, coins_added = $c, balance_after = $b, settled_utc = $t
+            WHERE id = (SELECT MAX(id) FROM spins) AND outcome IS NULL
+            """;
         using var reward = db.CreateCommand();
         reward.Transaction = tx;
         reward.CommandText = "INSERT INTO rewards (time_utc, kind, coins, balance_after) VALUES ($t, $k, $c, $b)";
@@ -297,6 +308,10 @@ internal sealed class HistoryWriter : IDisposable
                     Set(settle, ("$gm", s.Gambles), ("$p", s.PoolPayout), ("$fg", s.FreeGamesGiven), ("$o", s.Outcome), ("$c", s.CoinsAdded), ("$b", s.BalanceAfter), ("$t", Time(s.SettledUtc)), ("$id", id));
                     settle.ExecuteNonQuery();
                     _rowOfSeq.Remove(s.Seq);
+                    break;
+                case InterruptedSpin i:
+                    Set(interrupted, ("$o", Outcomes.Interrupted), ("$c", i.CoinsPaid), ("$b", i.BalanceAfter), ("$t", Time(i.SettledUtc)));
+                    interrupted.ExecuteNonQuery();
                     break;
                 case RewardRow r:
                     Set(reward, ("$t", Time(r.TimeUtc)), ("$k", r.Kind), ("$c", r.Coins), ("$b", r.BalanceAfter));

@@ -1,5 +1,6 @@
 using LumoFruit.Adverts;
 using LumoFruit.Effects;
+using LumoFruit.Play;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
@@ -45,6 +46,9 @@ public sealed class GameLoading : Component
 
         var store = GameStore.Current;
         var write = true;
+
+        // What a spin owed when the last run ended unasked (a crash, a power cut) is paid now.
+        var owed = GsData.StoredOwed();
         if (store.HasKey(GsData.KeyCredit))
         {
             if (!MyTools.TryGetLong(GsData.KeyCredit, out var coins) || coins < 0)
@@ -52,10 +56,10 @@ public sealed class GameLoading : Component
                 KeepDamagedBalance(store, coins < 0 ? "negative" : "not a whole number of coins");
                 GsData.MyCoins = GsData.StartCoins;
             }
-            else if (coins >= RefillBelow)
+            else if (GsData.SaturatingAdd(coins, owed) >= RefillBelow)
             {
                 GsData.MyCoins = coins;
-                write = false;
+                write = owed > 0;
             }
             else
             {
@@ -65,8 +69,13 @@ public sealed class GameLoading : Component
 
         if (write)
         {
+            // One save adds what was owed and clears it.
+            GsData.MyOwed = 0;
+            GsData.AddCoins(owed);
             GsData.SaveBalance();
         }
+
+        PlayEvents.PaidAtStart(owed);
 
         Pa = "ad_01";
     }

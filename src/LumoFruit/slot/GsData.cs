@@ -1,3 +1,5 @@
+using LumoFruit.Platform.Storage;
+
 namespace LumoFruit.Slot;
 
 /// <summary>The process-wide player record.</summary>
@@ -5,10 +7,22 @@ public static class GsData
 {
     public const string KeyCredit = "Vamo_Credit";
 
+    /// <summary>
+    /// What the spin in play still owes the player (a 32-bit integer entry, 0 when missing), saved
+    /// beside the balance in every save so that the two on disk always add up to what the screen shows.
+    /// </summary>
+    public const string KeyOwed = "Vamo_Owed";
+
     /// <summary>The balance of a first start, and of a start whose balance ran out or was damaged.</summary>
     public const long StartCoins = 10000;
 
     public static long MyCoins;
+
+    /// <summary>
+    /// The coins the spin in play still owes: its win from the draw on, then what is left on offer or
+    /// to count. The play screen's amount to count is this field; it is 0 outside a spin.
+    /// </summary>
+    public static int MyOwed;
     public static int MyTickets;
 
     /// <summary>0: Chinese texts; 1: English texts.</summary>
@@ -25,6 +39,7 @@ public static class GsData
     public static void InitValues()
     {
         MyCoins = StartCoins;
+        MyOwed = 0;
         MyTickets = 1;
         LanguageMode = 0;
         ReShowCoins = false;
@@ -38,12 +53,25 @@ public static class GsData
     /// </summary>
     public static void AddCoins(long amount) => MyCoins = SaturatingAdd(MyCoins, amount);
 
-    /// <summary>Stores the balance under <see cref="KeyCredit"/> and flushes: the one way the balance is saved.</summary>
+    /// <summary>Stores the balance under <see cref="KeyCredit"/> and what is owed under <see cref="KeyOwed"/>, and flushes: the one way the balance is saved.</summary>
     public static void SaveBalance()
     {
-        MyTools.SetLong(KeyCredit, MyCoins);
-        LumoFruit.Platform.Storage.GameStore.Current.Flush();
+        StoreBalance();
+        GameStore.Current.Flush();
     }
+
+    /// <summary>Stores the balance and what is owed without flushing: for a caller whose own save carries them.</summary>
+    public static void StoreBalance()
+    {
+        MyTools.SetLong(KeyCredit, MyCoins);
+        GameStore.Current.SetInt(KeyOwed, MyOwed);
+    }
+
+    /// <summary>
+    /// What an earlier run left owed, read at the start: 0 when missing; a negative one, which no game
+    /// saves, is read as 0 and logged, like the other stored counters.
+    /// </summary>
+    public static int StoredOwed() => LumoData.Restore(GameStore.Current, KeyOwed, 0, int.MaxValue, "start");
 
     internal static long SaturatingAdd(long a, long b)
     {

@@ -47,11 +47,18 @@ public static partial class LumoData
         }
     }
 
-    /// <summary>Writes the six counters and the free games left, and flushes the store.</summary>
+    /// <summary>
+    /// Writes the six counters, the free games left and the spin's win as what is owed, and flushes the
+    /// store. The play screen stores the bet just before the draw, so bet, result and win share this save.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Save_GameData()
     {
         var store = GameStore.Current;
+
+        // The scored win is the player's from here on; until it is counted in it lives in what is owed.
+        GsData.MyOwed = WinScore;
+        store.SetInt(GsData.KeyOwed, WinScore);
         store.SetInt(KeyBell, Prix_Bell_Cnt);
         store.SetInt(KeyCherry, Prix_Cherry_Cnt);
         store.SetInt(KeyWinLost, WinLost);
@@ -63,19 +70,20 @@ public static partial class LumoData
     }
 
     /// <summary>
-    /// Writes the pool counters and the free games left without flushing: the caller's save of the
-    /// balance carries them, so a paid pool and its coins reach the disk together.
+    /// Writes the pool counters as they are once the full ones are paid, and the free games left,
+    /// without flushing: the caller's save carries them with the payout's coins, as owed or as balance,
+    /// so a paid pool is never on disk full beside its coins.
     /// </summary>
     public static void StorePools()
     {
         var store = GameStore.Current;
-        store.SetInt(KeyBell, Prix_Bell_Cnt);
-        store.SetInt(KeyCherry, Prix_Cherry_Cnt);
+        store.SetInt(KeyBell, Prix_Bell_Cnt >= BellPoolFull ? 0 : Prix_Bell_Cnt);
+        store.SetInt(KeyCherry, Prix_Cherry_Cnt >= CherryPoolFull ? 0 : Prix_Cherry_Cnt);
         store.SetInt(KeyFreeTimes, FreeTimes);
     }
 
     // A stored counter outside its range can only come from a damaged store: bring it back and say so.
-    private static int Restore(IKeyValueStore store, string key, int min, int max)
+    internal static int Restore(IKeyValueStore store, string key, int min, int max, string reader = nameof(Load_Game))
     {
         var v = store.GetInt(key);
         if (v >= min && v <= max)
@@ -84,7 +92,7 @@ public static partial class LumoData
         }
 
         var fixedValue = v < min ? min : max;
-        GameLog.Write("Load_Game: stored " + key + " " + v.ToString(CultureInfo.InvariantCulture) + " is out of range, using " + fixedValue.ToString(CultureInfo.InvariantCulture));
+        GameLog.Write(reader + ": stored " + key + " " + v.ToString(CultureInfo.InvariantCulture) + " is out of range, using " + fixedValue.ToString(CultureInfo.InvariantCulture));
         return fixedValue;
     }
 }

@@ -41,6 +41,21 @@ public sealed class SaveTraceTests : IDisposable
     }
 
     [Fact]
+    public void Every_sum_the_game_shows_is_saved_before_a_frame_shows_it()
+    {
+        var r = CliRunner.Run("headless", "--autoplay", "--frames", "20000", "--seed", "5", "--ads", "offline", "--save-trace", Trace, "--data-dir", Data);
+
+        Assert.Equal(0, r.Code);
+        var lines = File.ReadAllText(Trace).Split('\n')[..^1].Select(l => SaveTraceLine.TryParse(l, out var s) ? s : throw new InvalidDataException($"not a trace line: \"{l}\"")).ToArray();
+
+        // A line without a save is a frame that showed a balance plus win the disk did not hold.
+        Assert.All(lines, l => Assert.True(l.IsSave, $"shown without a save: {l}"));
+
+        // Wins were drawn, shown and counted: the saves in between owed them.
+        Assert.Contains(lines, l => l.Shown > long.Parse(l.Balance, CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public void The_option_is_a_testing_aid_left_out_of_the_help_and_off_the_window_command()
     {
         Assert.DoesNotContain("--save-trace", CliRunner.Run("headless", "--help").Out, StringComparison.Ordinal);

@@ -27,8 +27,10 @@ public sealed class ControlTests
         if (end == "auto play")
         {
             Assert.True(f.Press("MyBTN_Auto"));
-            f.Run(1);
+
+            // The first automatic spin starts, and draws, in this frame.
             f.Random.Script(Win100);
+            f.Run(1);
             Assert.True(f.Shell.Host.RunUntil(() => Play_Fruit.Play_Pa == Play_Fruit.Add_WinSCore, 800));
         }
         else

@@ -107,13 +107,15 @@ public sealed class PlayFlowTests
     {
         using var f = new PlayFixture();
         Assert.True(f.Press("MyBTN_Auto"));
+
+        // The first automatic spin starts, and draws, in this frame.
+        f.Random.Script(Win100);
         f.Run(1);
         Assert.True(f.Screen.IsAutoPlay);
         Assert.False(f.Screen.MyBTN_Auto.SceneObject.ActiveSelf);
         Assert.True(f.Screen.MyBTN_AutoIng.SceneObject.ActiveSelf);
         Assert.False(f.Screen.MyBTN_BetOne.Interactable);
 
-        f.Random.Script(Win100);
         Assert.True(f.RunUntilFlow(Play_Fruit.Roll_RunIng, 60));
         Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
         f.Run(1);
