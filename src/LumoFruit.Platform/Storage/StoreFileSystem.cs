@@ -74,7 +74,22 @@ public class StoreFileSystem
     /// <summary>Creates a new file to write; an existing file or link at the path makes it fail.</summary>
     public virtual FileStream CreateNew(string path) => new(path, Options(FileMode.CreateNew, FileAccess.Write));
 
-    public virtual void Write(FileStream file, ReadOnlySpan<byte> bytes) => file.Write(bytes);
+    public virtual void Write(FileStream file, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            file.Write(bytes);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            // .NET reports a write past the process's file-size limit (EFBIG) as a bad argument;
+            // it is a failed write like a full disk, and is told as one.
+            throw new IOException(FileTooLarge, e);
+        }
+    }
+
+    /// <summary>The reason given for a write past the file-size limit, in the system's own words.</summary>
+    public const string FileTooLarge = "File too large";
 
     public virtual void Sync(FileStream file) => file.Flush(flushToDisk: true);
 

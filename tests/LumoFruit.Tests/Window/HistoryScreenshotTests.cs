@@ -33,17 +33,10 @@ public sealed class HistoryScreenshotTests(ITestOutputHelper output) : IDisposab
         presses.AddRange([$"{SessionPanel.ButtonName}@{frame + 300}", $"{HistoryView.OpenButtonName}@{frame + 310}"]);
         var path = _dir[$"history-{lang}.png"];
         var log = _dir[$"history-{lang}.log"];
-        string[] args =
-        [
-            "--lang", lang, "--ads", "offline", "--seed", "12", "--data-dir", _dir[$"data-{lang}"], "--log", log,
-            .. presses.SelectMany(p => new[] { "--press", p }),
-            "--frames", (frame + 380).ToString(CultureInfo.InvariantCulture), "--screenshot", path,
-        ];
-        var r = CliRunner.Run(args);
-        Assert.True(r.Code == 0, r.Err);
+        var shot = WindowShot.Cli(path, frame + 380, ["--lang", lang, "--ads", "offline", "--seed", "12", "--data-dir", _dir[$"data-{lang}"], "--log", log,
+            .. presses.SelectMany(p => new[] { "--press", p })]);
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, l => l.Contains("no loaded font has", StringComparison.Ordinal) || l.Contains("Missing glyph", StringComparison.Ordinal));
-        var shot = new Px(PngImage.ReadRgba(path, out var w, out var h), w, h);
 
         // In screenshot pixels: the view covers the grid, its title and column heads on top, the newest row under them.
         var c = PlayLayout.SessionPanelCentre;

@@ -19,13 +19,9 @@ public sealed class PayTableScreenshotTests(ITestOutputHelper output) : IDisposa
     private (Px Shot, string Log) Shot(string lang, int frames, params string[] presses)
     {
         var name = $"{lang}-{frames}";
-        string[] args = ["--lang", lang, "--ads", "offline", "--seed", "4", "--data-dir", _dir["data-" + name], "--log", _dir[name + ".log"],
-            "--press", "MyBTN_PlayVamo@400", "--press", "MyBTN_PayTable@430", .. presses.SelectMany(p => new[] { "--press", p }),
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", _dir[name + ".png"]];
-        var r = CliRunner.Run(args);
-        Assert.True(r.Code == 0, r.Err);
-        var pixels = PngImage.ReadRgba(_dir[name + ".png"], out var w, out var h);
-        return (new Px(pixels, w, h), File.ReadAllText(_dir[name + ".log"]));
+        var shot = WindowShot.Cli(_dir[name + ".png"], frames, ["--lang", lang, "--ads", "offline", "--seed", "4", "--data-dir", _dir["data-" + name], "--log", _dir[name + ".log"],
+            "--press", "MyBTN_PlayVamo@400", "--press", "MyBTN_PayTable@430", .. presses.SelectMany(p => new[] { "--press", p })]);
+        return (shot, File.ReadAllText(_dir[name + ".log"]));
     }
 
     [WindowTheory]

@@ -17,17 +17,9 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private Px Shot(int seed, int frames, params string[] presses)
-    {
-        var path = _dir[$"play-{seed}-{frames}.png"];
-        string[] args = ["--lang", "en", "--ads", "offline", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", _dir[$"data-{seed}-{frames}"],
-            "--press", "MyBTN_PlayVamo@400", .. presses.SelectMany(p => new[] { "--press", p }),
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path];
-        var r = CliRunner.Run(args);
-        Assert.True(r.Code == 0, r.Err);
-        var pixels = PngImage.ReadRgba(path, out var w, out var h);
-        return new Px(pixels, w, h);
-    }
+    private Px Shot(int seed, int frames, params string[] presses) =>
+        WindowShot.Cli(_dir[$"play-{seed}-{frames}.png"], frames, ["--lang", "en", "--ads", "offline", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", _dir[$"data-{seed}-{frames}"],
+            "--press", "MyBTN_PlayVamo@400", .. presses.SelectMany(p => new[] { "--press", p })]);
 
     // A cell's window in screenshot pixels (top-left origin).
     private static (int X, int Y, int W, int H) Cell(int cell, float inset = 20)
