@@ -1,4 +1,7 @@
+using LumoFruit.Content;
+using LumoFruit.Platform.Ads;
 using LumoFruit.Tests.Engine;
+using LumoFruit.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace LumoFruit.Tests.Window;
@@ -19,8 +22,18 @@ public sealed class AdScreenshotTests(ScreenshotCache shots, ITestOutputHelper o
     [WindowFact]
     public void The_banner_sits_at_the_bottom_of_the_lobby_below_the_quit_button()
     {
-        var plain = shots.Take(420, "--lang", "en", "--ads", "offline");
-        var banner = shots.Take(420, "--lang", "en", "--ads", "test", "--press", "AdClose@200");
+        GameFonts.RegisterLibrary();
+        Px Lobby(AdProfile profile, string name)
+        {
+            using var f = new ShellFixture(profile);
+            Assert.True(f.RunToLobby());
+            Assert.True(f.Host.RunUntil(() => profile == AdProfile.Offline || f.Engine.FindObject(SecondNetworkBanner.ObjectName) is { ActiveInHierarchy: true }, 600));
+            using var host = WindowShot.Open(f.Engine);
+            return WindowShot.Take(host, Path.Combine(shots.Folder, name + ".png"));
+        }
+
+        var plain = Lobby(AdProfile.Offline, "lobby-offline");
+        var banner = Lobby(AdProfile.Test, "lobby-banner");
 
         var frame = banner.Count(BannerFrameTop, Px.Gold);
         var card = banner.Count(Banner, Card);

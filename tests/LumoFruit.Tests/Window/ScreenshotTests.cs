@@ -1,23 +1,26 @@
+using LumoFruit.Content;
 using LumoFruit.Content.Art;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Shell;
 using LumoFruit.Tests.Cli;
 using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace LumoFruit.Tests.Window;
 
 /// <summary>
-/// The game in a real window (Xvfb in CI), through the command line: screenshots of its screens
-/// must show the drawn art and the texts where the templates put them.
+/// The game in a real window (Xvfb in CI), end to end through the command line or shot over a
+/// headless game brought to the screen: its screens must show the drawn art and the texts where
+/// the templates put them.
 /// </summary>
 [Collection("ProcessState")]
 public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper output) : IClassFixture<ScreenshotCache>
 {
-    // The lobby opens at about frame 300 (sixteen blinks of 0.31 s).
-    private const int LobbyFrame = 320;
-
     [WindowFact]
     public void Loading_screen_at_frame_60_shows_its_art_the_title_and_the_blinking_text()
     {
@@ -36,11 +39,13 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
     }
 
     [WindowTheory]
-    [InlineData("en")]
-    [InlineData("zh-TW")]
-    public void Lobby_shows_the_balance_and_the_button_captions(string lang)
+    [InlineData(LanguageChoice.English)]
+    [InlineData(LanguageChoice.ChineseTraditional)]
+    public void Lobby_shows_the_balance_and_the_button_captions(LanguageChoice language)
     {
-        var shot = shots.Take(LobbyFrame, "--lang", lang, "--ads", "offline");
+        using var f = Lobby(language);
+        using var host = WindowShot.Open(f.Engine);
+        var shot = WindowShot.Take(host, Path.Combine(shots.Folder, $"lobby-{language}.png"));
 
         Assert.True(shot.DistinctColours() > 5000, $"only {shot.DistinctColours()} colours");
 
@@ -55,7 +60,7 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         // (180 x 54 at 389 below, clear of the banner); Chinese captions come from the fallback font.
         var play = shot.Count(Px.Rect(320 - 110, 616 - 25, 220, 50), Px.Light);
         var quit = shot.Count(Px.Rect(320 - 70, 869 - 18, 140, 36), Px.Light);
-        output.WriteLine($"{lang}: digits {digits}, well {well}, play caption {play}, quit caption {quit}");
+        output.WriteLine($"{language}: digits {digits}, well {well}, play caption {play}, quit caption {quit}");
         Assert.InRange(digits, 300, 4000);
         Assert.Equal(0, well);
         Assert.InRange(play, 250, 6000);
@@ -65,8 +70,13 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
     [WindowFact]
     public void No_video_dialog_darkens_the_lobby_and_shows_its_message()
     {
-        var plain = shots.Take(LobbyFrame, "--lang", "en", "--ads", "offline");
-        var dialog = shots.Take(LobbyFrame, "--lang", "en", "--ads", "offline", "--press", $"MyBTN_FreeCoins@{LobbyFrame - 10}");
+        using var f = Lobby(LanguageChoice.English);
+        using var host = WindowShot.Open(f.Engine);
+        var plain = WindowShot.Take(host, Path.Combine(shots.Folder, "lobby-plain.png"));
+        Assert.True(f.Host.Press("MyBTN_FreeCoins"));
+        f.Host.RunFrames(1);
+        Assert.True(f.Find<Cs_MsgTip>("MsgTip").SceneObject.ActiveInHierarchy);
+        var dialog = WindowShot.Take(host, Path.Combine(shots.Folder, "lobby-dialog.png"));
 
         // The message well in the middle of the panel, and the lobby's store buttons below the panel.
         var message = Px.Rect(100, 390, 440, 130);
@@ -75,6 +85,15 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         output.WriteLine($"message text {text}, lobby brightness {plain.Brightness(below):0.0} -> {dialog.Brightness(below):0.0}");
         Assert.InRange(text, 300, 20000);
         Assert.True(dialog.Brightness(below) < plain.Brightness(below) * 0.6, "the dim layer does not cover the lobby");
+    }
+
+    // The lobby with no advert on the way or over it, as a headless game reaches it.
+    private static ShellFixture Lobby(LanguageChoice language)
+    {
+        GameFonts.RegisterLibrary();
+        var f = new ShellFixture(AdProfile.Offline, language: language);
+        Assert.True(f.RunToLobby());
+        return f;
     }
 
     [WindowFact]
