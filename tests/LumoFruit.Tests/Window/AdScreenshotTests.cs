@@ -1,5 +1,6 @@
 using LumoFruit.Content;
 using LumoFruit.Platform.Ads;
+using LumoFruit.Shell;
 using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.Shell;
 using Xunit.Abstractions;
@@ -51,7 +52,13 @@ public sealed class AdScreenshotTests(ScreenshotCache shots, ITestOutputHelper o
     [WindowFact]
     public void An_interstitial_covers_the_loading_screen_with_its_label_and_close_button()
     {
-        var shot = shots.Take(200, "--lang", "en", "--ads", "test");
+        // As it comes up over the loading screen, its close button shown.
+        GameFonts.RegisterLibrary();
+        using var f = new ShellFixture(AdProfile.Test);
+        Assert.True(f.Host.RunUntil(() => f.Engine.FindObject(SampleAdOverlay.CloseButtonName) is { ActiveInHierarchy: true }, 600));
+        Assert.Equal(GameScreens.LoadingName, f.Screen);
+        using var host = WindowShot.Open(f.Engine);
+        var shot = WindowShot.Take(host, Path.Combine(shots.Folder, "interstitial.png"));
 
         // The interstitial's card is the short one, centred 40 px above the canvas centre.
         var top = 480 - 40 - (SampleAdCardHeight / 2);
