@@ -349,9 +349,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
                 Directory.CreateDirectory(dir);
             }
 
-            using var png = new MemoryStream();
-            CanvasImage().WritePng(png);
-            StoreFileSystem.Real.ReplaceAtomically(full, png.GetBuffer().AsSpan(0, (int)png.Length));
+            StoreFileSystem.Real.ReplaceAtomically(full, EncodePng(CanvasImage()));
             problem = "";
             return true;
         }
@@ -361,6 +359,31 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
             problem = StoreFileSystem.FailureReason(e);
             GameLog.Write($"Screenshot: could not write {full}: {problem}");
             return false;
+        }
+    }
+
+    // Raylib's encoder, which packs a screenshot to about half of what the rasteriser's quick one makes.
+    private static byte[] EncodePng(Render.Raster.CpuImage picture)
+    {
+        fixed (byte* pixels = picture.Pixels)
+        fixed (byte* type = ".png\0"u8)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var size = 0;
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null || size <= 0)
+            {
+                throw new IOException("the picture could not be encoded as a PNG");
+            }
+
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
         }
     }
 

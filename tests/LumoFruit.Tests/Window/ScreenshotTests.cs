@@ -123,7 +123,7 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         string[] game = [CliRunner.DotnetHost(), Path.Combine(AppContext.BaseDirectory, "lumofruit.dll"), .. WindowShot.WindowSizeArgs,
             "--frames", "2", "--screenshot", path, "--data-dir", Path.Combine(shots.Folder, "data-small-disk")];
         var start = new System.Diagnostics.ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["-c", "ulimit -f 256 && trap '' XFSZ && exec \"$@\"", "sh", .. game])
+        foreach (var a in (string[])["-c", "ulimit -f 128 && trap '' XFSZ && exec \"$@\"", "sh", .. game])
         {
             start.ArgumentList.Add(a);
         }
