@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
 using Raylib_cs;
 
@@ -17,6 +18,12 @@ public sealed class WindowHostOptions
     /// default. macOS ignores it and shows the application bundle's icon instead.
     /// </summary>
     public IReadOnlyList<Render.Raster.CpuImage> Icons { get; set; } = [];
+
+    /// <summary>
+    /// The inside of the window when it opens, in pixels; null opens it at the largest 2:3 size that
+    /// fits the monitor. A pinned size makes the picture, and so a screenshot, the same on any screen.
+    /// </summary>
+    public (int Width, int Height)? Size { get; set; }
 
     /// <summary>Start in borderless full screen instead of a window.</summary>
     public bool FullScreen { get; set; }
@@ -49,8 +56,8 @@ public sealed class WindowHostOptions
 /// the canvas. A window larger than the canvas gets the scene drawn at its own pixel size (canvas
 /// coordinates kept, text from atlases picked for that size), so it stays sharp; the bars show a
 /// dimmed, blurred copy of the picture. The window starts at the largest 2:3 size that fits the
-/// monitor; F11 toggles borderless full screen. The game's own full-screen request is only
-/// recorded: on the desktop the player decides. While the game's <see cref="Screen.SleepTimeout"/>
+/// monitor, or at the size its options pin; F11 toggles borderless full screen. The game's own
+/// full-screen request is only recorded: on the desktop the player decides. While the game's <see cref="Screen.SleepTimeout"/>
 /// is <see cref="SleepTimeout.NeverSleep"/> the desktop's screen saver and sleep are held off,
 /// until the setting changes back or the window closes.
 /// </summary>
@@ -66,7 +73,6 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private readonly RaylibWindowDevices _devices;
     private RenderTexture2D _canvas;
     private float _renderScale = 1f;
-    private RenderTexture2D? _readback;
     private RenderTexture2D _blurWide;
     private RenderTexture2D _blurSmall;
     private bool _disposed;
@@ -76,6 +82,11 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     {
         Engine = engine ?? Engine.Current;
         _options = options ?? new WindowHostOptions();
+        if (_options.Size is { } size && !IsWindowSize(size.Width, size.Height))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), $"A window of {size.Width} x {size.Height} is outside {SmallestSize.Width} x {SmallestSize.Height} to {LargestSide} x {LargestSide}.");
+        }
+
         if (!CanOpenWindow(out var reason))
         {
             throw new InvalidOperationException($"The window could not be opened: {reason}. Run the game with 'lumofruit headless' instead.");
@@ -102,7 +113,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         SetIcons(_options.Icons);
         _devices = RaylibWindowDevices.ForOpenWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(Canvas.Width / 4, Canvas.Height / 4);
+        Raylib.SetWindowMinSize(SmallestSize.Width, SmallestSize.Height);
         PlaceWindow();
         if (_options.FullScreen)
         {
@@ -236,6 +247,16 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         FullScreenToggled?.Invoke(FullScreen);
     }
 
+    /// <summary>The smallest inside the window can be given or dragged to: a quarter of the canvas each way.</summary>
+    public static readonly (int Width, int Height) SmallestSize = (Canvas.Width / 4, Canvas.Height / 4);
+
+    /// <summary>The longest side a window can be opened with; past it the scene texture would take hundreds of megabytes.</summary>
+    public const int LargestSide = 8192;
+
+    /// <summary>Whether a window can be opened with an inside of <paramref name="width"/> x <paramref name="height"/>.</summary>
+    public static bool IsWindowSize(int width, int height) =>
+        width >= SmallestSize.Width && height >= SmallestSize.Height && width <= LargestSide && height <= LargestSide;
+
     /// <summary>Resizes the window (its inside, in pixels), as the player dragging its edge would.</summary>
     public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
@@ -303,7 +324,10 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// Runs <paramref name="frames"/> frames of 1/60 s each (so the picture does not depend on
     /// the machine's speed), saves the canvas as a PNG and returns whether it was written.
     /// </summary>
-    public bool RunForScreenshot(string path, int frames)
+    public bool RunForScreenshot(string path, int frames) => RunForScreenshot(path, frames, out _);
+
+    /// <summary>As <see cref="RunForScreenshot(string, int)"/>, with the reason when the PNG could not be written.</summary>
+    public bool RunForScreenshot(string path, int frames, out string problem)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         for (var i = 0; i < frames && !_closeRequested; i++)
@@ -311,38 +335,64 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
             RunOne(HeadlessHost.DefaultFrameDuration);
         }
 
-        return SaveCanvas(path);
+        return SaveCanvas(path, out problem);
     }
 
     /// <summary>Writes the canvas as last drawn to a PNG file, creating its folder; false (and a log line) when it cannot.</summary>
-    public bool SaveCanvas(string path)
+    public bool SaveCanvas(string path) => SaveCanvas(path, out _);
+
+    /// <summary>
+    /// As <see cref="SaveCanvas(string)"/>, with the reason when it cannot. The picture is written
+    /// whole beside its place and then renamed into it, so a full disk leaves no cut-off PNG and the
+    /// file that stood there before stays; a link or a FIFO in its place is replaced, not written through.
+    /// </summary>
+    public bool SaveCanvas(string path, out string problem)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
+        try
         {
-            try
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+            StoreFileSystem.Real.ReplaceAtomically(full, EncodePng(CanvasImage()));
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file where a folder should be, a folder that may not be written to, a full disk.
+            problem = StoreFileSystem.FailureReason(e);
+            GameLog.Write($"Screenshot: could not write {full}: {problem}");
+            return false;
+        }
+    }
+
+    // Raylib's encoder, which packs a screenshot to about half of what the rasteriser's quick one makes.
+    private static byte[] EncodePng(Render.Raster.CpuImage picture)
+    {
+        fixed (byte* pixels = picture.Pixels)
+        fixed (byte* type = ".png\0"u8)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var size = 0;
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null || size <= 0)
             {
-                // A file where a folder should be, or a folder that may not be written to.
-                GameLog.Write($"Screenshot: could not write {full}: {e.Message}");
-                return false;
+                throw new IOException("the picture could not be encoded as a PNG");
+            }
+
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
             }
         }
-
-        var image = CanvasImage();
-        Raylib.ImageFlipVertical(&image);
-        var ok = (bool)Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!ok)
-        {
-            GameLog.Write($"Screenshot: could not write {full}");
-        }
-
-        return ok;
     }
 
     /// <summary>The whole window as last presented, bars included, at its pixel size: RGBA, top row first.</summary>
@@ -363,23 +413,8 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         }
     }
 
-    /// <summary>The canvas as last drawn: RGBA, 4 bytes per pixel, top row first.</summary>
-    public byte[] ReadCanvasPixels()
-    {
-        var image = CanvasImage();
-        try
-        {
-            Raylib.ImageFlipVertical(&image);
-            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return bytes;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    /// <summary>The canvas as last drawn, at its own 640 x 960: RGBA, 4 bytes per pixel, top row first.</summary>
+    public byte[] ReadCanvasPixels() => CanvasImage().Pixels;
 
     /// <summary>How many texture pixels the scene gets per canvas unit now (1 while the window is no larger than the canvas).</summary>
     public float RenderScale => _renderScale;
@@ -498,17 +533,24 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// <summary>Whether big texts have their larger glyph atlases (made once a window is drawn that large).</summary>
     public bool HasLargeGlyphs => _fonts.HasLargeAtlases;
 
-    // The canvas at its own 640 x 960, scaled down from the scene texture when that is larger.
-    private Raylib_cs.Image CanvasImage()
+    // The canvas at its own 640 x 960. A larger scene texture is averaged down on the CPU: sampled
+    // down by the GPU, every pixel would take a few texels and drop the rest, and thin strokes came
+    // and went with the window's size.
+    private Render.Raster.CpuImage CanvasImage()
     {
-        if (_canvas.Texture.Width == Canvas.Width && _canvas.Texture.Height == Canvas.Height)
+        var image = Raylib.LoadImageFromTexture(_canvas.Texture);
+        try
         {
-            return Raylib.LoadImageFromTexture(_canvas.Texture);
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            var read = new Render.Raster.CpuImage(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, read.Pixels.Length).CopyTo(read.Pixels);
+            return read.Width == Canvas.Width && read.Height == Canvas.Height ? read : read.ShrinkTo(Canvas.Width, Canvas.Height);
         }
-
-        var target = _readback ??= LoadTarget(Canvas.Width, Canvas.Height);
-        Shrink(_canvas, target);
-        return Raylib.LoadImageFromTexture(target.Texture);
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public void Dispose()
@@ -537,10 +579,6 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         Raylib.UnloadRenderTexture(_canvas);
         Raylib.UnloadRenderTexture(_blurWide);
         Raylib.UnloadRenderTexture(_blurSmall);
-        if (_readback is { } readback)
-        {
-            Raylib.UnloadRenderTexture(readback);
-        }
 
         Raylib.CloseWindow();
     }
@@ -635,11 +673,16 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         var mh = Raylib.GetMonitorHeight(monitor);
         if (mw <= 0 || mh <= 0)
         {
+            if (_options.Size is { } pinned)
+            {
+                Raylib.SetWindowSize(pinned.Width, pinned.Height);
+            }
+
             return;
         }
 
         // Leave room for the title bar and a task bar.
-        var (w, h) = Letterbox.LargestFit(mw, Math.Max(1, mh - 80));
+        var (w, h) = _options.Size ?? Letterbox.LargestFit(mw, Math.Max(1, mh - 80));
         Raylib.SetWindowSize(w, h);
         var pos = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)pos.X + ((mw - w) / 2), (int)pos.Y + ((mh - h) / 2));

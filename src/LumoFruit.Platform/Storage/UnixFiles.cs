@@ -132,6 +132,9 @@ internal static partial class UnixFiles
     private const nint SignalIgnored = 1;
     private const int FileTooLarge = 27;
 
+    /// <summary>The system's words for a write past the file-size limit.</summary>
+    internal static string FileTooLargeMessage => Marshal.GetPInvokeErrorMessage(FileTooLarge);
+
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="file"/>. A write past the file-size limit
     /// fails as the IOException it is: .NET reports EFBIG as an argument out of range, which every
@@ -145,7 +148,7 @@ internal static partial class UnixFiles
         }
         catch (ArgumentOutOfRangeException e) when (Applies && e.ParamName == "value")
         {
-            throw new IOException(Marshal.GetPInvokeErrorMessage(FileTooLarge), e) { HResult = FileTooLarge };
+            throw new IOException(FileTooLargeMessage, e) { HResult = FileTooLarge };
         }
     }
 

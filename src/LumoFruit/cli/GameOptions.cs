@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Hosts;
 
 namespace LumoFruit.Cli;
 
@@ -60,6 +61,9 @@ internal sealed class GameOptions
 
     public string? Screenshot { get; private init; }
 
+    /// <summary>The window's inside when it opens; null: the largest that fits the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; private init; }
+
     /// <summary>
     /// Headless, a testing aid left out of the help: a file that gets one line per save of the store
     /// (see <see cref="SaveTraceWriter"/>), for the crash trials in tools/CrashTrials. Null: no trace.
@@ -115,6 +119,11 @@ internal sealed class GameOptions
 
         private readonly Option<string> _screenshot = CliArgs.Path("--screenshot", "FILE", "save the canvas as a PNG after --frames N frames and exit");
 
+        private readonly Option<(int Width, int Height)> _windowSize = CliArgs.Value<(int Width, int Height)>(
+            "--window-size", "WxH", "open the window with its inside W x H pixels (a screenshot then looks the same on any screen)", text =>
+                TryParseSize(text, out var size) ? (size, null)
+                : (default, string.Create(CultureInfo.InvariantCulture, $"--window-size: {CliArgs.Quote(text)} is not WxH, a width from {WindowHost.SmallestSize.Width} and a height from {WindowHost.SmallestSize.Height}, each up to {WindowHost.LargestSide}")));
+
         private readonly Option<int> _headlessFrames = Frames("frames to run");
 
         private readonly Option<bool> _json = CliArgs.Flag("--json", "print one JSON object with the final state at the end");
@@ -132,7 +141,7 @@ internal sealed class GameOptions
         public void AddTo(Command command, GameCommand which)
         {
             var frames = which == GameCommand.Window ? _windowFrames : _headlessFrames;
-            Option[] own = which == GameCommand.Window ? [_fullScreen, _screenshot, frames] : [frames, _json, _autoPlay, _saveTrace];
+            Option[] own = which == GameCommand.Window ? [_fullScreen, _windowSize, _screenshot, frames] : [frames, _json, _autoPlay, _saveTrace];
             foreach (var option in own.Concat([_lang, _dataDir, _seed, _ads, _press, _log]))
             {
                 command.Options.Add(option);
@@ -172,6 +181,7 @@ internal sealed class GameOptions
                 AutoPlay = which == GameCommand.Headless && parse.GetValue(_autoPlay),
                 FullScreen = which == GameCommand.Window && parse.GetValue(_fullScreen),
                 Screenshot = which == GameCommand.Window ? parse.GetValue(_screenshot) : null,
+                WindowSize = which == GameCommand.Window && parse.GetResult(_windowSize) is not null ? parse.GetValue(_windowSize) : null,
                 SaveTrace = which == GameCommand.Headless ? parse.GetValue(_saveTrace) : null,
             };
 
@@ -199,6 +209,21 @@ internal sealed class GameOptions
 
         private static Option<int> Frames(string description) =>
             CliArgs.Number<int>("--frames", "N", description, 1, int.MaxValue, "frames");
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = text.IndexOf('x', StringComparison.Ordinal);
+        if (x < 0
+            || !CliArgs.TryDigits(text.AsSpan(0, x), (ulong)WindowHost.SmallestSize.Width, WindowHost.LargestSide, out var w)
+            || !CliArgs.TryDigits(text.AsSpan(x + 1), (ulong)WindowHost.SmallestSize.Height, WindowHost.LargestSide, out var h))
+        {
+            return false;
+        }
+
+        size = ((int)w, (int)h);
+        return true;
     }
 
     private static bool TryParsePress(string text, out ScriptedPress press)

@@ -59,6 +59,7 @@ internal static class WindowCommand
                 Title = GameTexts.Labels.Title.En,
                 Icons = [.. Content.Art.IconArt.WindowSizes.Select(Content.Art.IconArt.Draw)],
                 FullScreen = options.FullScreen || GameSettings.Current.WindowMode == WindowMode.FullScreen,
+                Size = options.WindowSize,
                 Audio = !scripted,
                 TargetFps = scripted ? 0 : 60,
             });
@@ -94,13 +95,13 @@ internal static class WindowCommand
             int exit;
             if (options.Screenshot is { } path)
             {
-                if (host.RunForScreenshot(path, options.Frames!.Value))
+                if (host.RunForScreenshot(path, options.Frames!.Value, out var unsaved))
                 {
                     exit = GameExit.Ok;
                 }
                 else
                 {
-                    stderr.WriteLine($"lumofruit: could not write the screenshot {Path.GetFullPath(path)}");
+                    stderr.WriteLine($"lumofruit: could not write the screenshot {Path.GetFullPath(path)}: {unsaved}");
                     exit = GameExit.Failed;
                 }
             }

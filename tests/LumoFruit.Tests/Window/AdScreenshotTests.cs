@@ -1,4 +1,8 @@
+using LumoFruit.Content;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Shell;
 using LumoFruit.Tests.Engine;
+using LumoFruit.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace LumoFruit.Tests.Window;
@@ -19,8 +23,18 @@ public sealed class AdScreenshotTests(ScreenshotCache shots, ITestOutputHelper o
     [WindowFact]
     public void The_banner_sits_at_the_bottom_of_the_lobby_below_the_quit_button()
     {
-        var plain = shots.Take(420, "--lang", "en", "--ads", "offline");
-        var banner = shots.Take(420, "--lang", "en", "--ads", "test", "--press", "AdClose@200");
+        GameFonts.RegisterLibrary();
+        Px Lobby(AdProfile profile, string name)
+        {
+            using var f = new ShellFixture(profile);
+            Assert.True(f.RunToLobby());
+            Assert.True(f.Host.RunUntil(() => profile == AdProfile.Offline || f.Engine.FindObject(SecondNetworkBanner.ObjectName) is { ActiveInHierarchy: true }, 600));
+            using var host = WindowShot.Open(f.Engine);
+            return WindowShot.Take(host, Path.Combine(shots.Folder, name + ".png"));
+        }
+
+        var plain = Lobby(AdProfile.Offline, "lobby-offline");
+        var banner = Lobby(AdProfile.Test, "lobby-banner");
 
         var frame = banner.Count(BannerFrameTop, Px.Gold);
         var card = banner.Count(Banner, Card);
@@ -38,7 +52,13 @@ public sealed class AdScreenshotTests(ScreenshotCache shots, ITestOutputHelper o
     [WindowFact]
     public void An_interstitial_covers_the_loading_screen_with_its_label_and_close_button()
     {
-        var shot = shots.Take(200, "--lang", "en", "--ads", "test");
+        // As it comes up over the loading screen, its close button shown.
+        GameFonts.RegisterLibrary();
+        using var f = new ShellFixture(AdProfile.Test);
+        Assert.True(f.Host.RunUntil(() => f.Engine.FindObject(SampleAdOverlay.CloseButtonName) is { ActiveInHierarchy: true }, 600));
+        Assert.Equal(GameScreens.LoadingName, f.Screen);
+        using var host = WindowShot.Open(f.Engine);
+        var shot = WindowShot.Take(host, Path.Combine(shots.Folder, "interstitial.png"));
 
         // The interstitial's card is the short one, centred 40 px above the canvas centre.
         var top = 480 - 40 - (SampleAdCardHeight / 2);

@@ -1,9 +1,10 @@
-using System.Globalization;
+using LumoFruit.Content;
 using LumoFruit.Content.Screens;
-using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Device;
+using LumoFruit.Play;
 using LumoFruit.Record;
-using LumoFruit.Tests.Cli;
 using LumoFruit.Tests.Engine;
+using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
 using Xunit.Abstractions;
 
@@ -13,37 +14,47 @@ namespace LumoFruit.Tests.Window;
 [Collection("ProcessState")]
 public sealed class HistoryScreenshotTests(ITestOutputHelper output) : IDisposable
 {
+    private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
+
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
 
     [WindowTheory]
-    [InlineData("en")]
-    [InlineData("zh-TW")]
-    public void The_view_draws_its_rows_over_the_grid_with_every_glyph_it_needs(string lang)
+    [InlineData(LanguageChoice.English)]
+    [InlineData(LanguageChoice.ChineseTraditional)]
+    public void The_view_draws_its_rows_over_the_grid_with_every_glyph_it_needs(LanguageChoice language)
     {
-        // Three spins, each followed by a guess or two where a win is on offer (a press refused elsewhere is only logged).
-        var presses = new List<string> { "MyBTN_PlayVamo@330" };
-        var frame = 420;
-        for (var i = 0; i < 3; i++, frame += 300)
-        {
-            presses.AddRange([$"MyBTN_Play@{frame}", $"MyBTN_Big@{frame + 130}", $"MyBTN_Small@{frame + 200}", $"MyBTN_Score@{frame + 260}"]);
-        }
+        GameFonts.RegisterLibrary();
+        using var recorder = HistoryRecorder.Start(_dir.Path);
+        using var f = new PlayFixture(language: language);
 
-        presses.AddRange([$"{SessionPanel.ButtonName}@{frame + 300}", $"{HistoryView.OpenButtonName}@{frame + 310}"]);
-        var path = _dir[$"history-{lang}.png"];
-        var log = _dir[$"history-{lang}.log"];
-        string[] args =
-        [
-            "--lang", lang, "--ads", "offline", "--seed", "12", "--data-dir", _dir[$"data-{lang}"], "--log", log,
-            .. presses.SelectMany(p => new[] { "--press", p }),
-            "--frames", (frame + 380).ToString(CultureInfo.InvariantCulture), "--screenshot", path,
-        ];
-        var r = CliRunner.Run(args);
-        Assert.True(r.Code == 0, r.Err);
-        var lines = File.ReadAllLines(log);
-        Assert.DoesNotContain(lines, l => l.Contains("no loaded font has", StringComparison.Ordinal) || l.Contains("Missing glyph", StringComparison.Ordinal));
-        var shot = new Px(PngImage.ReadRgba(path, out var w, out var h), w, h);
+        // Three spins: a loss, a win doubled on Big then lost on Small, a win doubled on Big and collected.
+        f.Spin(RiggedRandom.Loss());
+        f.FinishSpin();
+        f.Spin(Win100);
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 600));
+        f.Random.Script(9);
+        Assert.True(f.Press("MyBTN_Big"));
+        f.Random.Script(13);
+        Assert.True(f.Press("MyBTN_Small"));
+        Assert.True(f.RunUntilFlow(Play_Fruit.Wait_Play, 600));
+        f.Spin(Win100);
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 600));
+        f.Random.Script(9);
+        Assert.True(f.Press("MyBTN_Big"));
+        f.FinishSpin();
+        recorder.Writer.Drain();
+
+        var view = f.Shell.Find<HistoryView>("Fruit_Play");
+        Assert.True(f.Press(SessionPanel.ButtonName));
+        f.Run(1);
+        Assert.True(f.Press(HistoryView.OpenButtonName));
+        Assert.True(f.Shell.Host.RunUntilBackground(() => view.Rows.Count == 3));
+        f.Run(1);
+        using var host = WindowShot.Open(f.Shell.Engine);
+        var shot = WindowShot.Take(host, _dir["history.png"]);
+        Assert.DoesNotContain(f.Shell.Log.Lines, l => l.Contains("no loaded font has", StringComparison.Ordinal) || l.Contains("Missing glyph", StringComparison.Ordinal));
 
         // In screenshot pixels: the view covers the grid, its title and column heads on top, the newest row under them.
         var c = PlayLayout.SessionPanelCentre;
@@ -55,7 +66,7 @@ public sealed class HistoryScreenshotTests(ITestOutputHelper output) : IDisposab
         var grid = shot.Count(Px.Rect(left + 24, top + 90, PlayLayout.HistoryGridSize, PlayLayout.HistoryGridSize), (r, g, b) => Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 60);
         var texts = shot.Count(Px.Rect(left + 100, top + 90, size.X - 116, 60), (r, g, b) => Px.Light(r, g, b) || Px.Gold(r, g, b));
         var backing = shot.Count(Px.Rect(left + 4, top + 4, size.X - 8, size.Y - 8), (r, g, b) => r == 20 && g == 6 && b == 40);
-        output.WriteLine($"{lang}: title {title}, heads {heads}, small grid {grid}, row texts {texts}, backing {backing}");
+        output.WriteLine($"{language}: title {title}, heads {heads}, small grid {grid}, row texts {texts}, backing {backing}");
         Assert.InRange(title, 80, 4000);
         Assert.InRange(heads, 40, 3000);
         Assert.InRange(grid, 300, 3364);

@@ -39,7 +39,7 @@ public sealed class LimitsScreenshotTests(ITestOutputHelper output) : IDisposabl
         var reality = f.Shell.Find<RealityCheck>(GameScreens.PlayName);
         Assert.True(reality.IsOpen);
 
-        using var host = new WindowHost(f.Shell.Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+        using var host = WindowShot.Open(f.Shell.Engine);
         var check = Shot(host, "reality");
         Assert.True(f.Press(RealityCheck.PlayOnName));
         f.Run(1);
@@ -58,11 +58,5 @@ public sealed class LimitsScreenshotTests(ITestOutputHelper output) : IDisposabl
         Assert.DoesNotContain(f.Shell.Log.Lines, l => l.StartsWith("Font: no loaded font", StringComparison.Ordinal) || l.StartsWith("Missing glyph", StringComparison.Ordinal));
     }
 
-    private Px Shot(WindowHost host, string name)
-    {
-        var path = _dir[name + ".png"];
-        Assert.True(host.RunForScreenshot(path, 2));
-        var pixels = PngImage.ReadRgba(path, out var w, out var h);
-        return new Px(pixels, w, h);
-    }
+    private Px Shot(WindowHost host, string name) => WindowShot.Take(host, _dir[name + ".png"]);
 }

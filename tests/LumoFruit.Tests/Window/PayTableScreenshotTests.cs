@@ -1,7 +1,9 @@
-using System.Globalization;
+using LumoFruit.Content;
+using LumoFruit.Effects;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
-using LumoFruit.Tests.Cli;
 using LumoFruit.Tests.Engine;
+using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
 using Xunit.Abstractions;
 
@@ -15,38 +17,40 @@ public sealed class PayTableScreenshotTests(ITestOutputHelper output) : IDisposa
 
     public void Dispose() => _dir.Dispose();
 
-    // The play screen is up by 430, where the table opens at its top.
-    private (Px Shot, string Log) Shot(string lang, int frames, params string[] presses)
-    {
-        var name = $"{lang}-{frames}";
-        string[] args = ["--lang", lang, "--ads", "offline", "--seed", "4", "--data-dir", _dir["data-" + name], "--log", _dir[name + ".log"],
-            "--press", "MyBTN_PlayVamo@400", "--press", "MyBTN_PayTable@430", .. presses.SelectMany(p => new[] { "--press", p }),
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", _dir[name + ".png"]];
-        var r = CliRunner.Run(args);
-        Assert.True(r.Code == 0, r.Err);
-        var pixels = PngImage.ReadRgba(_dir[name + ".png"], out var w, out var h);
-        return (new Px(pixels, w, h), File.ReadAllText(_dir[name + ".log"]));
-    }
-
     [WindowTheory]
-    [InlineData("en")]
-    [InlineData("zh-TW")]
-    public void The_table_shows_the_coins_at_the_bet_and_the_whole_key_list_without_missing_glyphs(string lang)
+    [InlineData(LanguageChoice.English)]
+    [InlineData(LanguageChoice.ChineseTraditional)]
+    public void The_table_shows_the_coins_at_the_bet_and_the_whole_key_list_without_missing_glyphs(LanguageChoice language)
     {
+        GameFonts.RegisterLibrary();
+        using var f = new PlayFixture(language: language);
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        using var host = WindowShot.Open(f.Shell.Engine);
+
         // At its top: the first line entry's coins, light, right of its gold multiplier.
-        var (top, topLog) = Shot(lang, 432);
+        var top = WindowShot.Take(host, _dir["top.png"]);
         var coins = top.Count(Px.Rect(236, 206, 60, 28), Px.Light);
 
-        // Twenty rows down the arrow key's way: the last key rows, T and H side by side, then L.
-        var (keys, keysLog) = Shot(lang, 460, [.. Enumerable.Range(431, 20).Select(f => "MyBTN_PayDown@" + f.ToString(CultureInfo.InvariantCulture))]);
+        // Twenty rows down the arrow key's way: the last key rows, T and H side by side, then L. The
+        // table also climbs a unit a frame by itself; the rows below sit where they are 31 frames
+        // after it opened.
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.True(f.Press(PayTableScroll.DownButtonName));
+            f.Run(1);
+        }
+
+        f.Run(6);
+        var keys = WindowShot.Take(host, _dir["keys.png"]);
         var t = keys.Count(Px.Rect(80, 443, 200, 28), Px.Light);
         var h = keys.Count(Px.Rect(360, 443, 200, 28), Px.Light);
         var l = keys.Count(Px.Rect(80, 476, 200, 28), Px.Light);
-        output.WriteLine($"{lang}: coins {coins}, T {t}, H {h}, L {l}");
+        output.WriteLine($"{language}: coins {coins}, T {t}, H {h}, L {l}");
         Assert.InRange(coins, 15, 600);
         Assert.InRange(t, 15, 1500);
         Assert.InRange(h, 15, 1500);
         Assert.InRange(l, 15, 1500);
-        Assert.DoesNotContain("Missing glyph", topLog + keysLog, StringComparison.Ordinal);
+        Assert.DoesNotContain(f.Shell.Log.Lines, l => l.Contains("Missing glyph", StringComparison.Ordinal));
     }
 }

@@ -1,8 +1,14 @@
 using System.Globalization;
+using LumoFruit.Content;
 using LumoFruit.Content.Screens;
+using LumoFruit.Effects;
+using LumoFruit.Platform;
 using LumoFruit.Platform.Hosts;
-using LumoFruit.Tests.Cli;
+using LumoFruit.Play;
+using LumoFruit.Shell;
+using LumoFruit.Slot;
 using LumoFruit.Tests.Engine;
+using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
 using Xunit.Abstractions;
 
@@ -12,21 +18,32 @@ namespace LumoFruit.Tests.Window;
 [Collection("ProcessState")]
 public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
 {
-    // The lobby is up by frame 400; the reels started at 430 land at about 711.
     private readonly TempFolder _dir = new();
+
+    // One lychee at the top of the middle column, and nothing else that pays: line 7 wins 20, alone.
+    private static readonly int[] LineSeven = RiggedRandom.Grid(2, LumoData.Lychee, 3, 1, 5, 2, 3, 1, 4);
+
+    // Nine blue sevens: the whole grid, the top tier.
+    private static readonly int[] Sevens = RiggedRandom.Grid(9, 9, 9, 9, 9, 9, 9, 9, 9);
+
+    private const int LineSevenIndex = 6;
 
     public void Dispose() => _dir.Dispose();
 
-    private Px Shot(int seed, int frames, params string[] presses)
+    private static PlayFixture Play()
     {
-        var path = _dir[$"play-{seed}-{frames}.png"];
-        string[] args = ["--lang", "en", "--ads", "offline", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", _dir[$"data-{seed}-{frames}"],
-            "--press", "MyBTN_PlayVamo@400", .. presses.SelectMany(p => new[] { "--press", p }),
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path];
-        var r = CliRunner.Run(args);
-        Assert.True(r.Code == 0, r.Err);
-        var pixels = PngImage.ReadRgba(path, out var w, out var h);
-        return new Px(pixels, w, h);
+        GameFonts.RegisterLibrary();
+        return new PlayFixture();
+    }
+
+    private Px Shot(WindowHost host, string name) => WindowShot.Take(host, _dir[name + ".png"]);
+
+    // Spins onto the grid and runs until its win is on offer.
+    private static void Win(PlayFixture f, int[] grid, long win)
+    {
+        f.Spin(grid);
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 600));
+        Assert.Equal(win, LumoData.WinScore);
     }
 
     // A cell's window in screenshot pixels (top-left origin).
@@ -41,7 +58,10 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void Idle_play_screen_shows_a_symbol_in_every_cell_and_its_displays()
     {
-        var shot = Shot(4, 440);
+        using var f = Play();
+        using var host = WindowShot.Open(f.Shell.Engine);
+        var shot = Shot(host, "idle");
+
         Assert.True(shot.DistinctColours() > 5000);
         for (var i = 0; i < 9; i++)
         {
@@ -57,8 +77,20 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void Running_reels_show_pictures_cut_at_the_cell_edges()
     {
-        var idle = Shot(4, 440);
-        var running = Shot(4, 470, "MyBTN_Play@430");
+        using var f = Play();
+        using var host = WindowShot.Open(f.Shell.Engine);
+        var idle = Shot(host, "idle");
+
+        // Real draws, so the faces that roll by differ from the ones at rest; the shot's two frames
+        // later the pictures are halfway down their cells.
+        GameRandom.Seed(4);
+        Assert.True(f.Press("MyBTN_Play"));
+        Assert.True(f.RunUntilFlow(Play_Fruit.Roll_RunIng, 60));
+        var moving = f.Screen.MyImg00[0].SceneObject;
+        Assert.True(f.Shell.Host.RunUntil(() => moving.LocalPosition.Y == Play_Fruit.RollTop - 16, 60));
+        var running = Shot(host, "running");
+        Assert.Equal(Play_Fruit.Roll_RunIng, Play_Fruit.Play_Pa);
+
         var changed = 0;
         for (var i = 0; i < 9; i++)
         {
@@ -76,9 +108,18 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void A_win_lights_its_pay_line()
     {
-        // Seed 13 lands a lychee at the top of the middle column: line 7 wins, alone, and blinks.
-        var off = Shot(13, 760, "MyBTN_Play@430");
-        var on = Shot(13, 772, "MyBTN_Play@430");
+        using var f = Play();
+        Win(f, LineSeven, 20);
+        using var host = WindowShot.Open(f.Shell.Engine);
+
+        // The line blinks: each shot is taken as it has just gone off, and just come on.
+        var line = f.Screen.MyLine[LineSevenIndex];
+        Assert.True(f.Shell.Host.RunUntil(() => line.SceneObject.ActiveSelf && line.Enabled, 60));
+        Assert.True(f.Shell.Host.RunUntil(() => !line.Enabled, 60));
+        var off = Shot(host, "off");
+        Assert.True(f.Shell.Host.RunUntil(() => line.Enabled, 60));
+        var on = Shot(host, "on");
+
         var column = PlayLayout.CellCentre(4);
         var band = Px.Rect(column.X + 320 - 6, 480 - column.Y - 100, 12, 200);
         var lit = on.Count(band, (r, g, b) => r > 200 && g > 110 && b < 120) - off.Count(band, (r, g, b) => r > 200 && g > 110 && b < 120);
@@ -91,8 +132,13 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void A_win_frames_exactly_its_paying_cell_and_names_its_line()
     {
-        // Seed 13: line 7 pays for the one lychee at the top of the middle column, cell 1.
-        var shot = Shot(13, 772, "MyBTN_Play@430");
+        using var f = Play();
+        Win(f, LineSeven, 20);
+        var marks = f.Shell.Find<WinMarks>(GameScreens.PlayName);
+        Assert.True(f.Shell.Host.RunUntil(() => marks.MarkedCells != 0 && marks.CaptionText.Length > 0, 120));
+        using var host = WindowShot.Open(f.Shell.Engine);
+        var shot = Shot(host, "frames");
+
         static bool Gold(byte r, byte g, byte b) => r > 220 && g > 150 && b < 130;
         int LeftEdge(int cell)
         {
@@ -114,8 +160,17 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void A_guess_shows_its_drawn_number_large_on_the_grid()
     {
-        // Seed 13 offers a win of 20 at frame 772; the Big guess then draws 9 and wins.
-        var shot = Shot(13, 790, "MyBTN_Play@430", "MyBTN_Big@780");
+        // The Big guess draws 9 and wins.
+        using var f = Play();
+        Win(f, LineSeven, 20);
+        f.Random.Script(9);
+        Assert.True(f.Press("MyBTN_Big"));
+        var gamble = f.Shell.Find<GambleView>(GameScreens.PlayName);
+        Assert.True(f.Shell.Host.RunUntil(() => gamble.Card.ActiveSelf, 30));
+        Assert.Equal(40, LumoData.WinScore);
+        using var host = WindowShot.Open(f.Shell.Engine);
+        var shot = Shot(host, "guess");
+
         var card = PlayLayout.DrawCardCentre;
         static bool Bright(byte r, byte g, byte b) => Math.Max(r, Math.Max(g, b)) > 200;
 
@@ -132,16 +187,24 @@ public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void A_whole_grid_shows_the_jackpot_banner_over_its_glow()
     {
-        // Seed 12 lands nine blue sevens on the first spin: 56000 coins, the top tier.
-        var shot = Shot(12, 830, "MyBTN_Play@430");
+        using var f = Play();
+        Win(f, Sevens, 56000);
+
+        // Once the banner has counted up to the win.
+        var amount = f.Shell.Find<LumoFruit.Platform.Ui.Text>("Txt_BannerAmount");
+        var win = LumoData.WinScore.ToString(CultureInfo.InvariantCulture);
+        Assert.True(f.Shell.Host.RunUntil(() => amount.Content == win, (int)(WinBanner.CountSeconds * 60) + 30));
+        using var host = WindowShot.Open(f.Shell.Engine);
+        var shot = Shot(host, "jackpot");
+
         var banner = PlayLayout.WinBannerCentre;
         static bool Bright(byte r, byte g, byte b) => Math.Max(r, Math.Max(g, b)) > 200;
         var title = shot.Count(Px.Rect(banner.X + 320 - 100, 480 - banner.Y - 34 - 20, 200, 40), Bright);
-        var amount = shot.Count(Px.Rect(banner.X + 320 - 100, 480 - banner.Y + 28 - 24, 200, 48), Bright);
+        var amountPixels = shot.Count(Px.Rect(banner.X + 320 - 100, 480 - banner.Y + 28 - 24, 200, 48), Bright);
         var between = shot.Count(Px.Rect(banner.X + 320 - 200, 480 - banner.Y - 2, 60, 4), Bright);
-        output.WriteLine($"title {title}, amount {amount}, panel {between}");
+        output.WriteLine($"title {title}, amount {amountPixels}, panel {between}");
         Assert.InRange(title, 300, 5000);
-        Assert.InRange(amount, 300, 6000);
+        Assert.InRange(amountPixels, 300, 6000);
         Assert.True(between < 30, $"{between} bright pixels on the banner's plain panel: something is drawn over it");
     }
 }

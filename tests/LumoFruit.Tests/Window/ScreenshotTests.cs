@@ -1,22 +1,26 @@
+using LumoFruit.Content;
 using LumoFruit.Content.Art;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Shell;
 using LumoFruit.Tests.Cli;
 using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace LumoFruit.Tests.Window;
 
 /// <summary>
-/// The game in a real window (Xvfb in CI), through the command line: screenshots of its screens
-/// must show the drawn art and the texts where the templates put them.
+/// The game in a real window (Xvfb in CI), end to end through the command line or shot over a
+/// headless game brought to the screen: its screens must show the drawn art and the texts where
+/// the templates put them.
 /// </summary>
 [Collection("ProcessState")]
 public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper output) : IClassFixture<ScreenshotCache>
 {
-    // The lobby opens at about frame 300 (sixteen blinks of 0.31 s).
-    private const int LobbyFrame = 320;
-
     [WindowFact]
     public void Loading_screen_at_frame_60_shows_its_art_the_title_and_the_blinking_text()
     {
@@ -35,11 +39,13 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
     }
 
     [WindowTheory]
-    [InlineData("en")]
-    [InlineData("zh-TW")]
-    public void Lobby_shows_the_balance_and_the_button_captions(string lang)
+    [InlineData(LanguageChoice.English)]
+    [InlineData(LanguageChoice.ChineseTraditional)]
+    public void Lobby_shows_the_balance_and_the_button_captions(LanguageChoice language)
     {
-        var shot = shots.Take(LobbyFrame, "--lang", lang, "--ads", "offline");
+        using var f = Lobby(language);
+        using var host = WindowShot.Open(f.Engine);
+        var shot = WindowShot.Take(host, Path.Combine(shots.Folder, $"lobby-{language}.png"));
 
         Assert.True(shot.DistinctColours() > 5000, $"only {shot.DistinctColours()} colours");
 
@@ -54,7 +60,7 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         // (180 x 54 at 389 below, clear of the banner); Chinese captions come from the fallback font.
         var play = shot.Count(Px.Rect(320 - 110, 616 - 25, 220, 50), Px.Light);
         var quit = shot.Count(Px.Rect(320 - 70, 869 - 18, 140, 36), Px.Light);
-        output.WriteLine($"{lang}: digits {digits}, well {well}, play caption {play}, quit caption {quit}");
+        output.WriteLine($"{language}: digits {digits}, well {well}, play caption {play}, quit caption {quit}");
         Assert.InRange(digits, 300, 4000);
         Assert.Equal(0, well);
         Assert.InRange(play, 250, 6000);
@@ -64,8 +70,13 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
     [WindowFact]
     public void No_video_dialog_darkens_the_lobby_and_shows_its_message()
     {
-        var plain = shots.Take(LobbyFrame, "--lang", "en", "--ads", "offline");
-        var dialog = shots.Take(LobbyFrame, "--lang", "en", "--ads", "offline", "--press", $"MyBTN_FreeCoins@{LobbyFrame - 10}");
+        using var f = Lobby(LanguageChoice.English);
+        using var host = WindowShot.Open(f.Engine);
+        var plain = WindowShot.Take(host, Path.Combine(shots.Folder, "lobby-plain.png"));
+        Assert.True(f.Host.Press("MyBTN_FreeCoins"));
+        f.Host.RunFrames(1);
+        Assert.True(f.Find<Cs_MsgTip>("MsgTip").SceneObject.ActiveInHierarchy);
+        var dialog = WindowShot.Take(host, Path.Combine(shots.Folder, "lobby-dialog.png"));
 
         // The message well in the middle of the panel, and the lobby's store buttons below the panel.
         var message = Px.Rect(100, 390, 440, 130);
@@ -76,6 +87,15 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         Assert.True(dialog.Brightness(below) < plain.Brightness(below) * 0.6, "the dim layer does not cover the lobby");
     }
 
+    // The lobby with no advert on the way or over it, as a headless game reaches it.
+    private static ShellFixture Lobby(LanguageChoice language)
+    {
+        GameFonts.RegisterLibrary();
+        var f = new ShellFixture(AdProfile.Offline, language: language);
+        Assert.True(f.RunToLobby());
+        return f;
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_with_exit_1()
     {
@@ -84,6 +104,41 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
 
         Assert.Equal(1, r.Code);
         Assert.Contains("could not write the screenshot", r.Err, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_screenshot_the_disk_cannot_hold_fails_with_exit_1_and_the_reason_and_leaves_no_file()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // A file-size limit stands in for a full disk: a write past it fails as one past the disk's
+        // end does, and the PNG is larger than the limit while the store and the log are not.
+        var dir = Path.Combine(shots.Folder, "small-disk");
+        var path = Path.Combine(dir, "shot.png");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(path, "the last shot");
+        string[] game = [CliRunner.DotnetHost(), Path.Combine(AppContext.BaseDirectory, "lumofruit.dll"), .. WindowShot.WindowSizeArgs,
+            "--frames", "2", "--screenshot", path, "--data-dir", Path.Combine(shots.Folder, "data-small-disk")];
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])["-c", "ulimit -f 128 && trap '' XFSZ && exec \"$@\"", "sh", .. game])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        // The runtime's double-mapped code pages live in a file of their own, which the limit would cut short.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains($"lumofruit: could not write the screenshot {path}: {UnixFiles.FileTooLargeMessage}", err.Result, StringComparison.Ordinal);
+        Assert.Equal("the last shot", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(dir));
     }
 
     [WindowFact]
@@ -131,97 +186,5 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         {
             Assert.True(said.Count <= 1, string.Join('\n', said));
         }
-    }
-}
-
-/// <summary>Screenshots taken once per set of arguments and shared by the tests (each is a few hundred window frames).</summary>
-public sealed class ScreenshotCache : IDisposable
-{
-    private readonly TempFolder _dir = new();
-    private readonly Dictionary<string, Px> _shots = new(StringComparer.Ordinal);
-
-    public string Folder => _dir.Path;
-
-    internal Px Take(int frames, params string[] extra)
-    {
-        var key = frames.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + string.Join(' ', extra);
-        if (_shots.TryGetValue(key, out var cached))
-        {
-            return cached;
-        }
-
-        var path = _dir[$"shot-{_shots.Count}.png"];
-        var r = CliRunner.Run([.. extra, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path, "--data-dir", _dir["data"]]);
-        Assert.True(r.Code == 0, r.Err);
-        var pixels = PngImage.ReadRgba(path, out var w, out var h);
-        Assert.Equal((640, 960), (w, h));
-        return _shots[key] = new Px(pixels, w, h);
-    }
-
-    public void Dispose() => _dir.Dispose();
-}
-
-/// <summary>A screenshot's pixels with a few counts over rectangles (top-left origin, y down).</summary>
-internal sealed class Px(byte[] rgba, int width, int height)
-{
-    public static (int X, int Y, int W, int H) Rect(float x, float y, float w, float h) => ((int)x, (int)y, (int)w, (int)h);
-
-    /// <summary>The shell's light text colour (255, 248, 230) where a glyph is solid.</summary>
-    public static bool Light(byte r, byte g, byte b) => r >= 235 && g >= 228 && b >= 200;
-
-    /// <summary>The shell's gold text colour (255, 214, 90) where a glyph is solid.</summary>
-    public static bool Gold(byte r, byte g, byte b) => r >= 230 && g is >= 180 and <= 240 && b <= 150;
-
-    /// <summary>A title's gradient, white on top to pale gold (255, 204, 96), where a glyph is solid.</summary>
-    public static bool Title(byte r, byte g, byte b) => r >= 235 && g >= 195 && b >= 85;
-
-    /// <summary>The numbers' gradient, pale gold (255, 248, 190) to orange (255, 128, 8), where a glyph is solid.</summary>
-    public static bool Number(byte r, byte g, byte b) => r >= 230 && g >= 120 && b <= 200 && g - b >= 40;
-
-    public int DistinctColours()
-    {
-        var seen = new HashSet<int>();
-        for (var i = 0; i < rgba.Length; i += 4)
-        {
-            seen.Add(rgba[i] | (rgba[i + 1] << 8) | (rgba[i + 2] << 16));
-        }
-
-        return seen.Count;
-    }
-
-    public int Count((int X, int Y, int W, int H) r, Func<byte, byte, byte, bool> match)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, r.Y); y < Math.Min(height, r.Y + r.H); y++)
-        {
-            for (var x = Math.Max(0, r.X); x < Math.Min(width, r.X + r.W); x++)
-            {
-                var i = ((y * width) + x) * 4;
-                if (match(rgba[i], rgba[i + 1], rgba[i + 2]))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
-
-    /// <summary>Mean of (r + g + b) / 3 over the rectangle.</summary>
-    public double Brightness((int X, int Y, int W, int H) r)
-    {
-        double sum = 0;
-        var n = 0;
-        for (var y = r.Y; y < r.Y + r.H; y++)
-        {
-            for (var x = r.X; x < r.X + r.W; x++)
-            {
-                var i = ((y * width) + x) * 4;
-                sum += (rgba[i] + rgba[i + 1] + rgba[i + 2]) / 3.0;
-                n++;
-            }
-        }
-
-        return sum / n;
     }
 }

@@ -109,6 +109,92 @@ public sealed class CpuImage
         return dst;
     }
 
+    /// <summary>
+    /// Shrinks to <paramref name="width"/> x <paramref name="height"/> by any ratio: each pixel is the
+    /// alpha-weighted average of the area it covers, parts of pixels counted by how much of them lies
+    /// inside, so thin lines turn faint instead of vanishing or staying whole by chance.
+    /// </summary>
+    public CpuImage ShrinkTo(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(width, Width);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(height, Height);
+        if (width == Width && height == Height)
+        {
+            return Clone();
+        }
+
+        var columns = Spans(Width, width);
+        var rows = Spans(Height, height);
+        var dst = new CpuImage(width, height);
+        var sum = new double[width * 4];
+        var src = Pixels;
+        for (var y = 0; y < height; y++)
+        {
+            Array.Clear(sum);
+            foreach (var (sy, wy) in rows[y])
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    foreach (var (sx, wx) in columns[x])
+                    {
+                        var i = ((sy * Width) + sx) * 4;
+                        var a = src[i + 3] * wx * wy;
+                        var o = x * 4;
+                        sum[o] += src[i] * a;
+                        sum[o + 1] += src[i + 1] * a;
+                        sum[o + 2] += src[i + 2] * a;
+                        sum[o + 3] += a;
+                    }
+                }
+            }
+
+            for (var x = 0; x < width; x++)
+            {
+                var o = x * 4;
+                var a = sum[o + 3];
+                if (a <= 0)
+                {
+                    continue;
+                }
+
+                var d = ((y * width) + x) * 4;
+                dst.Pixels[d] = (byte)Math.Round(sum[o] / a);
+                dst.Pixels[d + 1] = (byte)Math.Round(sum[o + 1] / a);
+                dst.Pixels[d + 2] = (byte)Math.Round(sum[o + 2] / a);
+                dst.Pixels[d + 3] = (byte)Math.Round(a);
+            }
+        }
+
+        return dst;
+    }
+
+    // For each of the n cells the source pixels of [0, from) it covers, with the share of the cell each takes.
+    private static (int Index, double Weight)[][] Spans(int from, int n)
+    {
+        var ratio = (double)from / n;
+        var spans = new (int, double)[n][];
+        for (var k = 0; k < n; k++)
+        {
+            var start = k * ratio;
+            var end = (k + 1) * ratio;
+            var list = new List<(int, double)>((int)Math.Ceiling(ratio) + 1);
+            for (var i = (int)start; i < end && i < from; i++)
+            {
+                var cover = Math.Min(end, i + 1) - Math.Max(start, i);
+                if (cover > 1e-9)
+                {
+                    list.Add((i, cover / ratio));
+                }
+            }
+
+            spans[k] = [.. list];
+        }
+
+        return spans;
+    }
+
     /// <summary>Copies a rectangle out (clipped to this image).</summary>
     public CpuImage Crop(int x, int y, int width, int height)
     {
