@@ -134,7 +134,7 @@ internal sealed class SaveTraceWriter : IDisposable
         try
         {
             // Unbuffered: one write call per line, nothing left in the process to lose.
-            _file.Write(Encoding.ASCII.GetBytes(line));
+            StoreFileSystem.Real.Write(_file, Encoding.ASCII.GetBytes(line));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

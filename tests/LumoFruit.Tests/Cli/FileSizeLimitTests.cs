@@ -17,12 +17,13 @@ public sealed class FileSizeLimitTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [UnixTheory]
-    [InlineData("ulimit -f 0", false, 3, "lumofruit.lock: File too large")] // not even the lock file's process id fits
-    [InlineData("ulimit -f 1", true, 0, "cannot write the log file")] // the store fits in 1 KiB, the log does not
-    public void A_write_past_the_limit_is_told_and_the_game_is_not_killed(string limit, bool log, int code, string told)
+    [InlineData("ulimit -f 0", null, 3, "lumofruit.lock: File too large")] // not even the lock file's process id fits
+    [InlineData("ulimit -f 1", "--log", 0, "cannot write the log file")] // the store fits in 1 KiB, the log does not
+    [InlineData("ulimit -f 1", "--save-trace", 0, "save trace: cannot write")] // nor does the trace of its saves
+    public void A_write_past_the_limit_is_told_and_the_game_is_not_killed(string limit, string? fileOption, int code, string told)
     {
         string[] args = ["headless", "--autoplay", "--ads", "offline", "--seed", "5", "--frames", "1200", "--json", "--data-dir", _dir["data"]];
-        var r = CliRunner.RunUnderShell(limit, RuntimeWithoutDoubleMapping, log ? [.. args, "--log", _dir["run.log"]] : args);
+        var r = CliRunner.RunUnderShell(limit, RuntimeWithoutDoubleMapping, fileOption is null ? args : [.. args, fileOption, _dir["side.txt"]]);
 
         Assert.True(code == r.Code, $"exit {r.Code}: {r.Err}");
         Assert.Contains(told, r.Err, StringComparison.Ordinal);
