@@ -107,7 +107,9 @@ public sealed class GameSettings
         string? problem;
         try
         {
-            problem = settings.Read(path);
+            // Never read through a link or from a pipe: a save puts a file of its own in their place.
+            var kind = SideFiles.Inspect(path);
+            problem = kind is SideFileKind.Regular ? settings.Read(path) : SideFiles.Describe(kind, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -332,6 +332,36 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Directory.Exists(SettingsFile));
     }
 
+    [Fact]
+    public void A_link_in_place_of_the_file_is_not_read_through_and_a_change_replaces_the_link_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var outside = _dir["elsewhere.json"];
+        var theirs = GameSettings.Load(Path.GetDirectoryName(outside)!);
+        theirs.SetVolume(GameSettings.InMemory().Volume - 10);
+        File.Move(SettingsFile, outside);
+        var before = File.ReadAllBytes(outside);
+        File.CreateSymbolicLink(SettingsFile, outside);
+
+        var lines = new List<string>();
+        GameSettings settings;
+        using (new ListSink(lines))
+        {
+            settings = GameSettings.Load(_dir.Path);
+        }
+
+        Assert.Equal(GameSettings.InMemory().Volume, settings.Volume);
+        Assert.Single(lines, l => l.StartsWith("settings:", StringComparison.Ordinal) && l.Contains("symlink", StringComparison.Ordinal));
+
+        settings.SetVolume(30);
+        Assert.Null(new FileInfo(SettingsFile).LinkTarget);
+        Assert.Equal(before, File.ReadAllBytes(outside));
+    }
+
     private sealed class ListSink : ILogSink, IDisposable
     {
         private readonly List<string> _lines;
