@@ -5,6 +5,7 @@ using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Platform.Ui;
 using LumoFruit.Record;
 using LumoFruit.Shell;
 using LumoFruit.Slot;
@@ -118,6 +119,9 @@ public sealed class PlayLayersTests
                 w.Press("MyBTN_PayTable", 2);
                 w.Shows("the pay table over the win", ("PayTableBack", PlayLayer.Panels), ("WinCaption", PlayLayer.Captions));
                 w.Press("MyBTN_PayTable", 2);
+                f.Shell.Engine.Input.QueuePointer(f.Shell.Engine.FindObject("MyBTN_SoundOff")!.WorldRect.Center, false, 0);
+                w.Run((int)(HoverCaptionView.RestSeconds * 60) + 2);
+                w.Shows("a button's caption over the win", (HoverCaptions.ObjectName, PlayLayer.HoverCaptions), ("WinMark4", PlayLayer.CellFrames));
                 w.Press("MyBTN_Exit", 2);
                 w.Shows("the exit question", ("MsgTip_Panel", PlayLayer.Dialogs), ("WinMark4", PlayLayer.CellFrames));
                 store.Error = "No space left on device";
