@@ -126,6 +126,10 @@ public static class GameTexts
             (languageMode == 0 ? LineHeadZh + line.ToString(CultureInfo.InvariantCulture) + LineTailZh : LineHeadEn + line.ToString(CultureInfo.InvariantCulture))
             + PaysSeparator + amount.ToString(CultureInfo.InvariantCulture);
 
+        /// <summary>What the sevens anywhere on the grid pay, named as the pay table names them: "Any 7 · 960", "任意7 · 960".</summary>
+        public static string SevensPay(long amount, int languageMode) =>
+            Labels.Any7.For(languageMode) + PaysSeparator + amount.ToString(CultureInfo.InvariantCulture);
+
         internal static IEnumerable<string> All() => [FreeTimesHead, LineHeadEn, LineHeadZh, LineTailZh, PaysSeparator];
     }
 

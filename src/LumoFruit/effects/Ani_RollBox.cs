@@ -1,3 +1,4 @@
+using LumoFruit.Play;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Slot;
@@ -15,9 +16,10 @@ public sealed class Ani_RollBox : Component
     protected override void Start()
     {
         _renderer = GetComponent<Renderer>();
+        // Under the screen, in its frames' layer where it has one, so it never lies over what is opened above.
         if (LumoData.MainUI is SceneObject main)
         {
-            SceneObject.SetParent(main, keepWorldPosition: true);
+            PlayLayers.Put(main, SceneObject, PlayLayer.CellFrames);
         }
     }
 

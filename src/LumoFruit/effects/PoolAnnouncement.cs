@@ -30,23 +30,10 @@ public sealed class PoolAnnouncement : Component
 
     public int LanguageMode;
 
-    // What the screen puts over the card (its panels, the dialog, the wait overlay), in their order.
-    private SceneObject[] _above = [];
     private bool _announced;
     private float _shownAt;
 
     public bool IsShowing => Card.ActiveSelf;
-
-    protected override void Start()
-    {
-        var screen = Card.Parent!;
-        var at = Card.SiblingIndex;
-        _above = new SceneObject[screen.ChildCount - at - 1];
-        for (var i = 0; i < _above.Length; i++)
-        {
-            _above[i] = screen.GetChild(at + 1 + i);
-        }
-    }
 
     protected override void Update()
     {
@@ -69,44 +56,8 @@ public sealed class PoolAnnouncement : Component
         if (state is Play_Fruit.Roll_Start or Play_Fruit.Roll_RunIng or Play_Fruit.Roll_Stop or Play_Fruit.PA_GoLobby or Play_Fruit.ExitLumoGame || Engine.Time > _shownAt + HoldSeconds)
         {
             Card.SetActive(false);
-            return;
-        }
-
-        KeepOverTheGlow();
-    }
-
-    /// <summary>
-    /// A whole grid's glow is a scene root of its own, drawn over the screen (or already brought under
-    /// it by the banner, over the card): it goes under the card, and the card keeps its place under the rest.
-    /// </summary>
-    private void KeepOverTheGlow()
-    {
-        var screen = Card.Parent!;
-        var roots = Engine.Roots;
-        for (var i = roots.Count - 1; i >= 0; i--)
-        {
-            if (IsGlow(roots[i]))
-            {
-                roots[i].SetParent(screen, keepWorldPosition: true);
-            }
-        }
-
-        for (var i = screen.ChildCount - 1; i > Card.SiblingIndex; i--)
-        {
-            if (IsGlow(screen.GetChild(i)))
-            {
-                Card.SetAsLastSibling();
-                foreach (var o in _above)
-                {
-                    o.SetAsLastSibling();
-                }
-
-                return;
-            }
         }
     }
-
-    private static bool IsGlow(SceneObject o) => o.Name.StartsWith(Content.Screens.PlayTemplates.WholeGridObjectPrefix, StringComparison.Ordinal);
 
     private void Show()
     {

@@ -47,9 +47,6 @@ public sealed class WinBanner : Component
     public Image[] Coins = [];
     public string[] TierTitles = [];
 
-    /// <summary>What the player opened over the screen stays over the banner, like the dialog does.</summary>
-    public SceneObject[] KeptOver = [];
-
     /// <summary>The fanfare of tiers from <see cref="BigTier"/> below the jackpot, and the jackpot's.</summary>
     public AudioClip? BigFanfare;
     public AudioClip? JackpotFanfare;
@@ -128,31 +125,6 @@ public sealed class WinBanner : Component
         {
             Hide();
             return;
-        }
-
-        // A whole grid's glow is a scene root of its own, drawn over the screen: it comes under the
-        // screen, below the banner, so the banner stays over it and the dialog and the wait overlay over the banner.
-        var screen = Banner.Parent!;
-        var roots = Engine.Roots;
-        for (var i = roots.Count - 1; i >= 0; i--)
-        {
-            if (roots[i].Name.StartsWith(Content.Screens.PlayTemplates.WholeGridObjectPrefix, StringComparison.Ordinal))
-            {
-                roots[i].SetParent(screen, keepWorldPosition: true);
-            }
-        }
-
-        if (Banner.SiblingIndex < screen.ChildCount - 3 - KeptOver.Length)
-        {
-            CoinLayer.SetAsLastSibling();
-            Banner.SetAsLastSibling();
-            foreach (var o in KeptOver)
-            {
-                o.SetAsLastSibling();
-            }
-
-            Screen.WaitUI.SetAsLastSibling();
-            Screen.Tip.SetAsLastSibling();
         }
 
         var shown = t >= CountSeconds ? _target : (long)(_target * (t / CountSeconds));

@@ -9,8 +9,9 @@ namespace LumoFruit.Effects;
 
 /// <summary>
 /// Shows which cells paid: a frame on exactly the cells of each winning line, stepping through the
-/// lines one at a time with what each pays ("Line 4 · 20"), then all of them together, for as long as
-/// the win is on show. It only watches the flow; a lost guess clears the marks and the line pictures.
+/// lines one at a time with what each pays ("Line 4 · 20"), then the sevens anywhere on the grid
+/// ("Any 7 · 960"), then all of them together, for as long as the win is on show. It only watches the
+/// flow; a lost guess clears the marks and the line pictures.
 /// </summary>
 public sealed class WinMarks : Component
 {
@@ -23,9 +24,10 @@ public sealed class WinMarks : Component
     public SceneObject CaptionBack = null!;
     public int LanguageMode;
 
-    private readonly int[] _lineCells = new int[LumoData.LineCount];
-    private readonly string[] _captions = new string[LumoData.LineCount];
-    private readonly int[] _order = new int[LumoData.LineCount];
+    // One step per winning line and one for the sevens; a step with no line picture has -1 for its line.
+    private readonly int[] _lineCells = new int[LumoData.LineCount + 1];
+    private readonly string[] _captions = new string[LumoData.LineCount + 1];
+    private readonly int[] _order = new int[LumoData.LineCount + 1];
     private int _count;
     private int _allCells;
     private bool _showing;
@@ -132,7 +134,16 @@ public sealed class WinMarks : Component
             _count++;
         }
 
-        // The sevens frame themselves and a whole grid glows; the marks add the lines' cells.
+        // The sevens blink in frames of their own; their step says what they pay, and a whole grid glows.
+        if (LumoData.LineWin[LumoData.SevensEntry] >= 1)
+        {
+            _lineCells[_count] = SevensCells();
+            _captions[_count] = GameTexts.Counters.SevensPay(LumoData.SevensPay(LumoData.BetScore, LumoData.LineWinType[LumoData.SevensEntry], LumoData.LineWin[LumoData.SevensEntry]), LanguageMode);
+            _order[_count] = -1;
+            _allCells |= _lineCells[_count];
+            _count++;
+        }
+
         _showing = true;
         _counted = false;
         _step = _count > 0 ? 0 : _count;
@@ -153,7 +164,10 @@ public sealed class WinMarks : Component
 
         for (var i = 0; i < _count; i++)
         {
-            Lines[_order[i]].Color = !one || i == _step ? LineShown : Faded;
+            if (_order[i] >= 0)
+            {
+                Lines[_order[i]].Color = !one || i == _step ? LineShown : Faded;
+            }
         }
     }
 
@@ -176,6 +190,20 @@ public sealed class WinMarks : Component
             // The sevens' frames and a whole grid's glow go with the win.
             LumoData.WinBlueBoxClear = 1;
         }
+    }
+
+    private static int SevensCells()
+    {
+        var mask = 0;
+        for (var i = 0; i < LumoData.CellCount; i++)
+        {
+            if (LumoData.Roll_WinAny7[i] >= 1)
+            {
+                mask |= 1 << i;
+            }
+        }
+
+        return mask;
     }
 
     private void SetMarks(int cells)

@@ -40,14 +40,14 @@ public sealed partial class Play_Fruit
             var kind = LumoData.LineWinType[9];
             if (kind <= 9)
             {
-                Templates.Instantiate(AniPrefix + (kind + 1).ToString(CultureInfo.InvariantCulture));
+                Templates.Instantiate(AniPrefix + (kind + 1).ToString(CultureInfo.InvariantCulture), PlayLayers.In(SceneObject, PlayLayer.WholeGrid));
                 LumoData.WinBlueBoxClear = 0;
             }
             else
             {
                 for (var n = 1; n <= 9; n++)
                 {
-                    Templates.Instantiate(WinBoxPrefix + n.ToString(CultureInfo.InvariantCulture));
+                    Templates.Instantiate(WinBoxPrefix + n.ToString(CultureInfo.InvariantCulture), PlayLayers.In(SceneObject, PlayLayer.CellFrames));
                     LumoData.WinBlueBoxClear = 0;
                 }
             }
@@ -60,7 +60,7 @@ public sealed partial class Play_Fruit
             {
                 if (LumoData.Roll_WinAny7[i] >= 1)
                 {
-                    Templates.Instantiate(WinBoxPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
+                    Templates.Instantiate(WinBoxPrefix + (i + 1).ToString(CultureInfo.InvariantCulture), PlayLayers.In(SceneObject, PlayLayer.CellFrames));
                     LumoData.WinBlueBoxClear = 0;
                     any = true;
                 }

@@ -204,6 +204,21 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
+    public void A_win_box_made_on_its_own_goes_into_the_screen_s_frames_layer_and_stays_in_place()
+    {
+        var main = new SceneObject("Main") { LocalPosition = new Vector2(10, 10), Size = new Vector2(640, 960) };
+        var layers = PlayLayers.Build(main);
+        LumoData.MainUI = main;
+        LumoData.WinBlueBoxClear = 0;
+        var box = new SceneObject("Box") { LocalPosition = new Vector2(50, 60) };
+        box.AddComponent<Ani_RollBox>();
+        _host.RunFrames(1);
+        Assert.Same(layers[(int)PlayLayer.CellFrames], box.Parent);
+        Assert.Equal(new Vector2(50, 60), box.WorldPosition);
+        Assert.Equal(PlayLayers.OnScreen, main.ChildCount);
+    }
+
+    [Fact]
     public void A_whole_grid_animation_gives_nine_cells_its_controller_and_goes_at_the_next_spin()
     {
         LumoData.WinBlueBoxClear = 0;

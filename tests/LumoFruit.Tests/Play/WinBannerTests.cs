@@ -132,9 +132,9 @@ public sealed class WinBannerTests
     }
 
     [Theory]
-    [InlineData(SessionPanel.ButtonName, SessionPanel.ButtonName)]
-    [InlineData("MyBTN_PayTable " + SettingsPanel.OpenButtonName, SettingsPanel.DoneName)]
-    public void A_panel_the_player_opened_stays_over_the_banner_and_the_banner_shows_once_it_closes(string opening, string closing)
+    [InlineData(SessionPanel.ButtonName, SessionPanel.ButtonName, SessionPanel.ObjectName)]
+    [InlineData("MyBTN_PayTable " + SettingsPanel.OpenButtonName, SettingsPanel.DoneName, SettingsPanel.ObjectName)]
+    public void A_panel_the_player_opened_stays_over_the_banner_and_the_banner_shows_once_it_closes(string opening, string closing, string panelName)
     {
         using var f = new PlayFixture();
         f.Spin(Sevens);
@@ -148,7 +148,8 @@ public sealed class WinBannerTests
         f.Run(20);
         var banner = f.Shell.Find<WinBanner>("Fruit_Play");
         Assert.Equal(WinBanner.JackpotTier, banner.Tier);
-        var panel = banner.KeptOver.Single(o => o.ActiveSelf);
+        var panel = f.Shell.Engine.FindObject(panelName)!;
+        Assert.True(panel.ActiveSelf);
 
         // Where the panel's first picture is drawn: every part of the banner comes before it.
         static bool Within(SceneObject? o, SceneObject panel) => o is not null && (ReferenceEquals(o, panel) || Within(o.Parent, panel));

@@ -1,5 +1,6 @@
 using LumoFruit.Effects;
 using LumoFruit.Play;
+using LumoFruit.Platform.Device;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;
@@ -34,6 +35,27 @@ public sealed class WinMarksTests
         }
 
         Assert.Equal(cells, seen);
+    }
+
+    /// <summary>Each step's caption and marked cells, from the first, over two rounds of the steps.</summary>
+    [Theory]
+    // Three blue sevens down the right column (line 8) and a fourth beside them: the line, then the sevens, then all.
+    [InlineData(new[] { 2, 4, 9, 5, 4, 9, 4, 9, 9 }, LanguageChoice.English, new[] { "Line 8 · 3000", "Any 7 · 960", "" }, new[] { 0b100_100_100, 0b110_100_100, 0b110_100_100 })]
+    [InlineData(new[] { 2, 4, 9, 5, 4, 9, 4, 9, 9 }, LanguageChoice.ChineseTraditional, new[] { "第8線 · 3000", "任意7 · 960", "" }, new[] { 0b100_100_100, 0b110_100_100, 0b110_100_100 })]
+    // A red and a blue seven on no common line: the sevens alone, named for as long as the win shows.
+    [InlineData(new[] { 8, 1, 2, 3, 4, 5, 1, 2, 9 }, LanguageChoice.English, new[] { "Any 7 · 80" }, new[] { 0b100_000_001 })]
+    public void The_sevens_of_a_win_are_captioned_with_what_they_pay_in_a_step_of_their_own(int[] grid, LanguageChoice language, string[] captions, int[] cells)
+    {
+        using var f = new PlayFixture(language: language);
+        f.Spin(RiggedRandom.Grid(grid));
+        Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
+        f.Run(1);
+        var marks = f.Shell.Find<WinMarks>("Fruit_Play");
+        for (var i = 0; i < 2 * captions.Length; i++)
+        {
+            Assert.Equal((captions[i % captions.Length], cells[i % cells.Length]), (marks.CaptionText, marks.MarkedCells));
+            f.Run((int)(WinMarks.StepSeconds * 60) + 1);
+        }
     }
 
     [Fact]

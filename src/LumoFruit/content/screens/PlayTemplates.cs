@@ -48,12 +48,17 @@ public static class PlayTemplates
     public static SceneObject Build(int lang)
     {
         var root = UiKit.Screen(GameScreens.PlayName);
+
+        // Every part goes in its layer, which decides what it lies over; the order parts are built
+        // in decides only the order their components step in.
+        var layers = PlayLayers.Build(root);
+        var machine = layers[(int)PlayLayer.Machine];
         var binds = new List<Action<Play_Fruit>>();
-        UiKit.Picture(root, "Bg", GameArt.Get("play_backdrop"), Vector2.Zero, root.Size);
+        UiKit.Picture(machine, "Bg", GameArt.Get("play_backdrop"), Vector2.Zero, root.Size);
         var symbols = Symbols();
 
         // Marquee with its cycling light and the title.
-        var marquee = UiKit.Picture(root, "TopLight", GameArt.Get("marquee_0"), PlayLayout.MarqueeCentre, PlayLayout.MarqueeSize);
+        var marquee = UiKit.Picture(machine, "TopLight", GameArt.Get("marquee_0"), PlayLayout.MarqueeCentre, PlayLayout.MarqueeSize);
         marquee.SceneObject.AddComponent<Cs_TopLight>(l =>
         {
             l.Img_Light = marquee;
@@ -62,7 +67,7 @@ public static class PlayTemplates
         UiKit.Label(marquee.SceneObject, "Txt_Title", GameTexts.Labels.Title.For(lang), 34, UiKit.TextLight, Vector2.Zero, PlayLayout.MarqueeSize - new Vector2(60, 20)).TitleGradient();
 
         // Pool panel: Bell on the left half, Cherry on the right.
-        var pool = UiKit.Picture(root, "MyPrixBG", GameArt.Get("pool_panel"), PlayLayout.PoolPanelCentre, PlayLayout.PoolPanelSize);
+        var pool = UiKit.Picture(machine, "MyPrixBG", GameArt.Get("pool_panel"), PlayLayout.PoolPanelCentre, PlayLayout.PoolPanelSize);
         var half = new Vector2(PlayLayout.PoolPanelSize.X / 2, PlayLayout.PoolPanelSize.Y);
         // The paid glow lights the pool's text, beside its icon and not over it.
         var glow = new Vector2(half.X - PlayLayout.PoolPanelSize.Y, half.Y);
@@ -99,7 +104,7 @@ public static class PlayTemplates
         var window = new Vector2(PlayLayout.CellWidth, PlayLayout.CellHeight);
         for (var i = 0; i < 9; i++)
         {
-            var cell = UiKit.Node(root, "MyRoll" + i.ToString(CultureInfo.InvariantCulture), PlayLayout.CellCentre(i), window);
+            var cell = UiKit.Node(layers[(int)PlayLayer.Symbols], "MyRoll" + i.ToString(CultureInfo.InvariantCulture), PlayLayout.CellCentre(i), window);
             UiKit.Node(cell, clipperScript.ClipperName, Vector2.Zero, window);
             rolls[i] = cell;
             img00[i] = UiKit.Picture(cell, "MyImg00_" + i.ToString(CultureInfo.InvariantCulture), symbols[0], new Vector2(0, Play_Fruit.RollTop), symbolBox);
@@ -121,7 +126,7 @@ public static class PlayTemplates
             var name = "MyLine" + (i + 1).ToString(CultureInfo.InvariantCulture);
             var (bx, by, bw, bh) = PlayArt.LineBounds(i);
             var at = PlayLayout.GridCentre + new Vector2(bx + (bw / 2f) - (PlayLayout.LineArtSize.X / 2), (PlayLayout.LineArtSize.Y / 2) - (by + (bh / 2f)));
-            var line = UiKit.Picture(root, name, GameArt.Get("line_" + (i + 1).ToString(CultureInfo.InvariantCulture)), at, new Vector2(bw, bh));
+            var line = UiKit.Picture(layers[(int)PlayLayer.Lines], name, GameArt.Get("line_" + (i + 1).ToString(CultureInfo.InvariantCulture)), at, new Vector2(bw, bh));
             line.Color = WinMarks.LineShown;
             line.SceneObject.AddComponent<Cs_Line>(c => c.Line = line);
             line.SceneObject.SetActive(false);
@@ -133,12 +138,12 @@ public static class PlayTemplates
         var markSprite = GameArt.Get("win_frame_cell");
         for (var i = 0; i < 9; i++)
         {
-            cellMarks[i] = UiKit.Picture(root, "WinMark" + i.ToString(CultureInfo.InvariantCulture), markSprite, PlayLayout.CellCentre(i), window);
+            cellMarks[i] = UiKit.Picture(layers[(int)PlayLayer.CellFrames], "WinMark" + i.ToString(CultureInfo.InvariantCulture), markSprite, PlayLayout.CellCentre(i), window);
             cellMarks[i].Color = new Color32(255, 236, 140, 255);
             cellMarks[i].SceneObject.SetActive(false);
         }
 
-        var captionBack = UiKit.Panel(root, "WinCaption", new Color32(20, 6, 40, 215), PlayLayout.WinCaptionCentre, PlayLayout.WinCaptionSize).SceneObject;
+        var captionBack = UiKit.Panel(layers[(int)PlayLayer.Captions], "WinCaption", new Color32(20, 6, 40, 215), PlayLayout.WinCaptionCentre, PlayLayout.WinCaptionSize).SceneObject;
         var caption = UiKit.Label(captionBack, "Txt_WinCaption", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.WinCaptionSize);
         captionBack.SetActive(false);
         root.AddComponent<WinMarks>(m =>
@@ -151,10 +156,10 @@ public static class PlayTemplates
         });
 
         // Win lights beside the grid, on unlit lamps.
-        UiKit.Picture(root, "LampL", GameArt.Get("lamp_off"), PlayLayout.LightLeft);
-        UiKit.Picture(root, "LampR", GameArt.Get("lamp_off"), PlayLayout.LightRight);
-        var lightL = UiKit.Picture(root, "MyLight_L", GameArt.Get("lamp_on"), PlayLayout.LightLeft);
-        var lightR = UiKit.Picture(root, "MyLight_R", GameArt.Get("lamp_on"), PlayLayout.LightRight);
+        UiKit.Picture(machine, "LampL", GameArt.Get("lamp_off"), PlayLayout.LightLeft);
+        UiKit.Picture(machine, "LampR", GameArt.Get("lamp_off"), PlayLayout.LightRight);
+        var lightL = UiKit.Picture(machine, "MyLight_L", GameArt.Get("lamp_on"), PlayLayout.LightLeft);
+        var lightR = UiKit.Picture(machine, "MyLight_R", GameArt.Get("lamp_on"), PlayLayout.LightRight);
         lightL.SceneObject.SetActive(false);
         lightR.SceneObject.SetActive(false);
 
@@ -166,7 +171,7 @@ public static class PlayTemplates
         for (var c = 0; c < 3; c++)
         {
             var column = c;
-            var b = UiKit.Button(root, stopNames[c], stopSprite, "", 0, PlayLayout.ColumnStop(c), () => { }, stopSize);
+            var b = UiKit.Button(machine, stopNames[c], stopSprite, "", 0, PlayLayout.ColumnStop(c), () => { }, stopSize);
             HoverCaptions.Add(b, stopCaptions[c], lang);
             binds.Add(p => b.OnClick.AddListener(column switch
             {
@@ -182,15 +187,15 @@ public static class PlayTemplates
         var chipSize = new Vector2(PlayLayout.LineBetChipSize, PlayLayout.LineBetChipSize);
         for (var i = 0; i < 8; i++)
         {
-            var c = UiKit.Picture(root, "Chip" + (i + 1).ToString(CultureInfo.InvariantCulture), chip, PlayLayout.LineBetChip(i), chipSize);
+            var c = UiKit.Picture(machine, "Chip" + (i + 1).ToString(CultureInfo.InvariantCulture), chip, PlayLayout.LineBetChip(i), chipSize);
             UiKit.Label(c.SceneObject, "ChipLine" + (i + 1).ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), PlayLayout.ChipLineNumberFont, UiKit.TextDark, PlayLayout.ChipLineNumberCentre, PlayLayout.ChipLineNumberSize);
             bets[i] = UiKit.Label(c.SceneObject, "MyBet" + (i + 1).ToString(CultureInfo.InvariantCulture), "1", PlayLayout.ChipBetFont, UiKit.TextDark, PlayLayout.ChipBetCentre, PlayLayout.ChipBetSize);
         }
 
         // Number displays.
-        var credit = Display(root, "Credit", GameTexts.Labels.Credit.For(lang), PlayLayout.CreditDisplay, out _);
-        var totalBet = Display(root, "TotalBet", GameTexts.Labels.Bet.For(lang), PlayLayout.BetDisplay, out _);
-        var winScore = Display(root, "WinScore", GameTexts.Labels.Win.For(lang), PlayLayout.WinDisplay, out var winFrame);
+        var credit = Display(machine, "Credit", GameTexts.Labels.Credit.For(lang), PlayLayout.CreditDisplay, out _);
+        var totalBet = Display(machine, "TotalBet", GameTexts.Labels.Bet.For(lang), PlayLayout.BetDisplay, out _);
+        var winScore = Display(machine, "WinScore", GameTexts.Labels.Win.For(lang), PlayLayout.WinDisplay, out var winFrame);
         winScore.Content = "0";
         credit.NumberGradient();
         winScore.NumberGradient();
@@ -212,31 +217,31 @@ public static class PlayTemplates
         var row2 = PlayLayout.ButtonRow2;
         var small = PlayLayout.SmallButton;
         var (col0, col1, col2) = (PlayLayout.ButtonColumn(0), PlayLayout.ButtonColumn(1), PlayLayout.ButtonColumn(2));
-        var betOne = Control(root, "MyBTN_BetOne", ButtonTheme.Blue, GameTexts.Labels.BetOne.For(lang), new Vector2(col0, row1), small, binds, p => p.BTN_BetOne);
-        var betMax = Control(root, "MyBTN_BetMax", ButtonTheme.Purple, GameTexts.Labels.BetMax.For(lang), new Vector2(col1, row1), small, binds, p => p.BTN_BetMax);
-        var auto = Control(root, "MyBTN_Auto", ButtonTheme.Orange, GameTexts.Labels.Auto.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
-        var autoIng = Control(root, "MyBTN_AutoIng", ButtonTheme.Red, GameTexts.Labels.AutoRunning.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
+        var betOne = Control(machine, "MyBTN_BetOne", ButtonTheme.Blue, GameTexts.Labels.BetOne.For(lang), new Vector2(col0, row1), small, binds, p => p.BTN_BetOne);
+        var betMax = Control(machine, "MyBTN_BetMax", ButtonTheme.Purple, GameTexts.Labels.BetMax.For(lang), new Vector2(col1, row1), small, binds, p => p.BTN_BetMax);
+        var auto = Control(machine, "MyBTN_Auto", ButtonTheme.Orange, GameTexts.Labels.Auto.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
+        var autoIng = Control(machine, "MyBTN_AutoIng", ButtonTheme.Red, GameTexts.Labels.AutoRunning.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
         autoIng.SceneObject.SetActive(false);
-        var big = Control(root, "MyBTN_Big", ButtonTheme.Red, GameTexts.Labels.Big.For(lang), new Vector2(col0, row2), small, binds, p => p.BTN_CmpBig);
-        var score = Control(root, "MyBTN_Score", ButtonTheme.Gold, GameTexts.Labels.Collect.For(lang), new Vector2(col1, row2), small, binds, p => p.BTN_Score, UiKit.TextDark);
-        var smallBtn = Control(root, "MyBTN_Small", ButtonTheme.Green, GameTexts.Labels.Small.For(lang), new Vector2(col2, row2), small, binds, p => p.BTN_CmpSmall);
+        var big = Control(machine, "MyBTN_Big", ButtonTheme.Red, GameTexts.Labels.Big.For(lang), new Vector2(col0, row2), small, binds, p => p.BTN_CmpBig);
+        var score = Control(machine, "MyBTN_Score", ButtonTheme.Gold, GameTexts.Labels.Collect.For(lang), new Vector2(col1, row2), small, binds, p => p.BTN_Score, UiKit.TextDark);
+        var smallBtn = Control(machine, "MyBTN_Small", ButtonTheme.Green, GameTexts.Labels.Small.For(lang), new Vector2(col2, row2), small, binds, p => p.BTN_CmpSmall);
 
-        var play = UiKit.Button(root, "MyBTN_Play", GameArt.Get("button_play"), "", 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
+        var play = UiKit.Button(machine, "MyBTN_Play", GameArt.Get("button_play"), "", 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
         binds.Add(p => play.OnClick.AddListener(p.BTN_Play));
-        var stop = UiKit.Button(root, "MyBTN_Stop", GameArt.Get("button_stop"), "", 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
+        var stop = UiKit.Button(machine, "MyBTN_Stop", GameArt.Get("button_stop"), "", 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
         binds.Add(p => stop.OnClick.AddListener(p.BTN_Stop));
         stop.SceneObject.SetActive(false);
 
         var icon = new Vector2(PlayLayout.IconButtonSize, PlayLayout.IconButtonSize);
         var soundOn = GameArt.Get("icon_sound_on");
         var soundOff = GameArt.Get("icon_sound_off");
-        var exit = UiKit.Button(root, "MyBTN_Exit", GameArt.Get("icon_exit"), "", 0, PlayLayout.ExitButton, () => { }, icon);
+        var exit = UiKit.Button(machine, "MyBTN_Exit", GameArt.Get("icon_exit"), "", 0, PlayLayout.ExitButton, () => { }, icon);
         binds.Add(p => exit.OnClick.AddListener(p.BTN_GameExit));
-        var sound = UiKit.Button(root, "MyBTN_SoundOff", soundOn, "", 0, PlayLayout.SoundButton, () => { }, icon);
+        var sound = UiKit.Button(machine, "MyBTN_SoundOff", soundOn, "", 0, PlayLayout.SoundButton, () => { }, icon);
         binds.Add(p => sound.OnClick.AddListener(p.BTN_SoundOff));
-        var payTable = UiKit.Button(root, "MyBTN_PayTable", GameArt.Get("icon_paytable"), "", 0, PlayLayout.PayTableButton, () => { }, icon);
+        var payTable = UiKit.Button(machine, "MyBTN_PayTable", GameArt.Get("icon_paytable"), "", 0, PlayLayout.PayTableButton, () => { }, icon);
         binds.Add(p => payTable.OnClick.AddListener(p.BTN_PayTable));
-        var freeChip = UiKit.Button(root, "MyBTN_FreeChip", GameArt.Get("round_gold"), "", 0, PlayLayout.FreeChipButton, () => { }, icon);
+        var freeChip = UiKit.Button(machine, "MyBTN_FreeChip", GameArt.Get("round_gold"), "", 0, PlayLayout.FreeChipButton, () => { }, icon);
         UiKit.Picture(freeChip.SceneObject, "FreeChipCoin", GameArt.Get("coin"), new Vector2(0, 3), icon * 0.62f);
         binds.Add(p => freeChip.OnClick.AddListener(p.BTN_FreeChip));
         HoverCaptions.Add(exit, GameTexts.Labels.Exit, lang);
@@ -245,7 +250,8 @@ public static class PlayTemplates
         HoverCaptions.Add(freeChip, GameTexts.Labels.FreeChip, lang);
 
         // The pay table, scrolling in its window over the reels while it is shown.
-        var payWindow = UiKit.Node(root, "PayTableWindow", PlayLayout.PayTableWindowCentre, PlayLayout.PayTableWindowSize);
+        var panels = layers[(int)PlayLayer.Panels];
+        var payWindow = UiKit.Node(panels, "PayTableWindow", PlayLayout.PayTableWindowCentre, PlayLayout.PayTableWindowSize);
         payWindow.AddComponent<RectMask>();
         var payBack = UiKit.Panel(payWindow, "PayTableBack", new Color32(24, 8, 48, 255), Vector2.Zero, PlayLayout.PayTableWindowSize).SceneObject;
         payBack.SetActive(false);
@@ -265,7 +271,8 @@ public static class PlayTemplates
         UiKit.Node(topMenu.SceneObject, PayTableScroll.DownButtonName, Vector2.Zero, Vector2.Zero).AddComponent<UiButton>().OnClick.AddListener(scroll.Down);
 
         // Wait overlay for the task's advertisement.
-        var wait = UiKit.Node(root, "WaitUI", Vector2.Zero, root.Size);
+        var dialogs = layers[(int)PlayLayer.Dialogs];
+        var wait = UiKit.Node(dialogs, "WaitUI", Vector2.Zero, root.Size);
         wait.AddComponent<ModalPanel>();
         var veil = PlayArt.WaitVeil;
         UiKit.Panel(wait, "WaitVeil", new Color32(veil.R, veil.G, veil.B, veil.A), Vector2.Zero, root.Size).RaycastTarget = false;
@@ -276,14 +283,15 @@ public static class PlayTemplates
         wait.SetActive(false);
 
         // The gamble's ladder and its drawn-number card, over the grid.
-        var ladder = UiKit.Panel(root, "GambleLadder", new Color32(20, 6, 40, 255), PlayLayout.LadderCentre, PlayLayout.LadderSize).SceneObject;
+        var gamble = layers[(int)PlayLayer.Gamble];
+        var ladder = UiKit.Panel(gamble, "GambleLadder", new Color32(20, 6, 40, 255), PlayLayout.LadderCentre, PlayLayout.LadderSize).SceneObject;
         var ladderText = UiKit.Label(ladder, "Txt_Ladder", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.LadderSize);
         ladder.SetActive(false);
-        var question = UiKit.Panel(root, "GambleQuestion", new Color32(20, 6, 40, 225), PlayLayout.GambleQuestionCentre, PlayLayout.GambleQuestionSize).SceneObject;
+        var question = UiKit.Panel(gamble, "GambleQuestion", new Color32(20, 6, 40, 225), PlayLayout.GambleQuestionCentre, PlayLayout.GambleQuestionSize).SceneObject;
         UiKit.Label(question, "Txt_GambleQuestion", GameTexts.Labels.DoubleUp.For(lang), 18, UiKit.TextLight, Vector2.Zero, PlayLayout.GambleQuestionSize);
         question.SetActive(false);
         var cardSize = PlayLayout.DrawCardSize;
-        var card = UiKit.Panel(root, "GambleCard", new Color32(16, 4, 34, 230), PlayLayout.DrawCardCentre, cardSize).SceneObject;
+        var card = UiKit.Panel(gamble, "GambleCard", new Color32(16, 4, 34, 230), PlayLayout.DrawCardCentre, cardSize).SceneObject;
         var drawn = UiKit.Label(card, "Txt_Drawn", "", 76, UiKit.TextLight, new Vector2(0, 38), new Vector2(cardSize.X, 90));
         UiKit.Label(card, "Txt_Ranges", GameTexts.Gamble.Ranges.For(lang), 20, UiKit.TextGold, new Vector2(0, -26), new Vector2(cardSize.X - 20, 26));
         var outcome = UiKit.Label(card, "Txt_Outcome", "", 22, UiKit.TextLight, new Vector2(0, -64), new Vector2(cardSize.X - 20, 30));
@@ -292,8 +300,9 @@ public static class PlayTemplates
         // The win banner over the reels: a click on it, or Space, puts it away. Its coins are a
         // sibling before it, so they fly out from behind the panel and never cross its figures.
         var bannerSize = PlayLayout.WinBannerSize;
-        var coinLayer = UiKit.Node(root, WinBanner.CoinLayerName, PlayLayout.WinBannerCentre, bannerSize);
-        var banner = UiKit.Button(root, "WinBanner", GameArt.Get("dialog_panel"), "", 0, PlayLayout.WinBannerCentre, () => { }, bannerSize);
+        var announcements = layers[(int)PlayLayer.Announcements];
+        var coinLayer = UiKit.Node(announcements, WinBanner.CoinLayerName, PlayLayout.WinBannerCentre, bannerSize);
+        var banner = UiKit.Button(announcements, "WinBanner", GameArt.Get("dialog_panel"), "", 0, PlayLayout.WinBannerCentre, () => { }, bannerSize);
         var bannerTitle = UiKit.Label(banner.SceneObject, "Txt_BannerTitle", "", 40, UiKit.TextLight, new Vector2(0, 34), new Vector2(bannerSize.X - 60, 56)).TitleGradient();
         var bannerAmount = UiKit.Label(banner.SceneObject, "Txt_BannerAmount", "0", 46, UiKit.TextLight, new Vector2(0, -28), new Vector2(bannerSize.X - 60, 60)).NumberGradient();
         var skip = UiKit.Node(banner.SceneObject, WinBanner.SkipButtonName, Vector2.Zero, Vector2.Zero).AddComponent<UiButton>();
@@ -310,7 +319,7 @@ public static class PlayTemplates
 
         // A pool payout's card: each paid pool's name and prize, and the Cherry pool's free games.
         var noticeSize = PlayLayout.PoolNoticeSize;
-        var notice = UiKit.Picture(root, "PoolNotice", GameArt.Get("dialog_panel"), PlayLayout.PoolNoticeCentre, noticeSize).SceneObject;
+        var notice = UiKit.Picture(announcements, "PoolNotice", GameArt.Get("dialog_panel"), PlayLayout.PoolNoticeCentre, noticeSize).SceneObject;
         var rowSize = new Vector2(noticeSize.X - 50, PoolAnnouncement.RowPitch);
         var noticeBell = UiKit.Label(notice, "Txt_PoolNoticeBell", "", 32, UiKit.TextLight, Vector2.Zero, rowSize).TitleGradient();
         var noticeCherry = UiKit.Label(notice, "Txt_PoolNoticeCherry", "", 32, UiKit.TextLight, Vector2.Zero, rowSize).TitleGradient();
@@ -319,14 +328,16 @@ public static class PlayTemplates
 
         // The session panel over the grid, its button between the first two column stops.
         var sessionPanel = SessionTemplate.Build(root, lang);
-        SessionTemplate.OpenButton(root, sessionPanel, lang);
+        PlayLayers.Put(root, sessionPanel.Panel, PlayLayer.Panels);
+        SessionTemplate.OpenButton(machine, sessionPanel, lang);
         KeyButtons.Add(sessionPanel.Panel, KeyButtons.CloseSessionName, sessionPanel.Toggle);
 
         // Settings: reached from the pay table, whose place the pool panel leaves free while it shows.
         SettingsPanel? settings = null;
-        var openSettings = SettingsTemplate.OpenButton(root, () => settings!.Open(), lang, PlayLayout.PoolPanelCentre, PlayLayout.SettingsButtonSize);
-        KeyButtons.Add(root, KeyButtons.OpenSettingsName, () => settings!.Open());
+        var openSettings = SettingsTemplate.OpenButton(panels, () => settings!.Open(), lang, PlayLayout.PoolPanelCentre, PlayLayout.SettingsButtonSize);
+        KeyButtons.Add(machine, KeyButtons.OpenSettingsName, () => settings!.Open());
         settings = SettingsTemplate.Build(root, lang);
+        PlayLayers.Put(root, settings.SceneObject, PlayLayer.Panels);
         openSettings.SceneObject.SetActive(false);
         root.AddComponent<ShownWith>(w =>
         {
@@ -334,10 +345,12 @@ public static class PlayTemplates
             w.Follower = openSettings.SceneObject;
         });
 
-        var tip = DialogTemplate.Build(root, lang);
+        var tip = DialogTemplate.Build(dialogs, lang);
 
         // The history view over the session panel, opened from a button on it; it knows the dialogs above, so it is built after them.
-        HistoryTemplate.OpenButton(sessionPanel, HistoryTemplate.Build(root, lang, symbols), lang);
+        var history = HistoryTemplate.Build(root, lang, symbols);
+        PlayLayers.Put(root, history.Panel, PlayLayer.Panels);
+        HistoryTemplate.OpenButton(sessionPanel, history, lang);
         var clips = GameSounds.Get();
         var screen = root.AddComponent<Play_Fruit>(p =>
         {
@@ -400,7 +413,6 @@ public static class PlayTemplates
             w.Amount = bannerAmount;
             w.CoinLayer = coinLayer;
             w.Coins = coins;
-            w.KeptOver = [sessionPanel.Panel, settings.SceneObject];
             w.BigFanfare = clips.BannerBig;
             w.JackpotFanfare = clips.BannerJackpot;
             w.TierTitles = [.. GameTexts.Banner.Tiers.Select(b => b.For(lang))];
@@ -440,15 +452,12 @@ public static class PlayTemplates
         // built: a limit reached at the end of a spin stops auto play before a reminder due in the
         // same frame holds it, so play on cannot start one spin past the limit.
         var autoLimits = LimitsTemplate.BuildAutoLimits(root, screen, lang);
+        PlayLayers.Put(root, autoLimits.Strip, PlayLayer.Announcements);
+        PlayLayers.Put(root, autoLimits.Panel, PlayLayer.Panels);
         var reality = LimitsTemplate.BuildRealityCheck(root, screen, lang);
+        PlayLayers.Put(root, reality.Panel, PlayLayer.Panels);
         autoLimits.Reality = reality;
-        LimitsTemplate.OpenButton(root, autoLimits);
-        root.Find(AutoPlayWatch.PanelName)!.SetAsLastSibling();
-        reality.Panel.SetAsLastSibling();
-
-        // The dialog and the wait overlay stay on top of everything the screen draws.
-        wait.SetAsLastSibling();
-        tip.SceneObject.SetAsLastSibling();
+        LimitsTemplate.OpenButton(machine, autoLimits);
         return root;
     }
 
