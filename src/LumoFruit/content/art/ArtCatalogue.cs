@@ -52,6 +52,7 @@ public static class ArtCatalogue
         }
 
         list.Add(("dialog_panel", () => UiArt.DialogPanel()));
+        list.Add(("settings_panel", () => UiArt.DialogPanel(UiArt.DialogWidth, UiArt.SettingsHeight, UiArt.SettingsRowsArea)));
         list.Add(("notice_panel", () => UiArt.NoticePanel()));
         list.Add(("notice_strip", () => UiArt.NoticePanel(UiArt.NoticeWidth, UiArt.NoticeStripHeight)));
         list.Add(("balance_frame", () => UiArt.BalanceFrame()));

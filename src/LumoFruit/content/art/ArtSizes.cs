@@ -89,6 +89,7 @@ internal static class ArtSizes
         ["round_purple_pressed"] = (96, 96),
         ["round_red"] = (96, 96),
         ["round_red_pressed"] = (96, 96),
+        ["settings_panel"] = (560, 440),
         ["symbol_bar1"] = (128, 128),
         ["symbol_bar2"] = (128, 128),
         ["symbol_bar3"] = (128, 128),

@@ -108,8 +108,36 @@ public static class UiArt
     /// <summary>Where the dialog's buttons sit: a band along the bottom.</summary>
     public static ArtRect DialogButtonArea => new(30, DialogHeight - 112, DialogWidth - 60, 80);
 
+    /// <summary>How far the recessed well reaches past the area it holds, at the sides and at the top and bottom.</summary>
+    public const float WellMarginX = 8;
+    public const float WellMarginY = 6;
+
+    /// <summary>The recessed well drawn round <paramref name="area"/>.</summary>
+    public static ArtRect Well(ArtRect area) => new(area.X - WellMarginX, area.Y - WellMarginY, area.Width + (2 * WellMarginX), area.Height + (2 * WellMarginY));
+
+    /// <summary>Where the title ribbon's folded tails end: nothing of the card's own goes above this.</summary>
+    public static float RibbonBottom => DialogTitleArea.Y + DialogTitleArea.Height + 12;
+
+    /// <summary>The inner body of a card of <paramref name="height"/>, inside the gold frame (the corner studs sit in its corners).</summary>
+    public static ArtRect CardBody(int width, int height) => new(20, 34, width - 40, height - 54);
+
+    /// <summary>The settings card: taller than the message box, for a line under the ribbon and a row more.</summary>
+    public const int SettingsHeight = 440;
+
+    /// <summary>The line under the ribbon that says a new language waits for the next screen.</summary>
+    public static ArtRect SettingsNoteArea => new(44, RibbonBottom + 2, DialogWidth - 88, 26);
+
+    /// <summary>The settings' rows, in their well under the note.</summary>
+    public static ArtRect SettingsRowsArea => new(44, SettingsNoteArea.Y + SettingsNoteArea.Height + WellMarginY + 4, DialogWidth - 88, 204);
+
+    /// <summary>The settings' Done button: under the well, inside the body.</summary>
+    public static ArtRect SettingsButtonArea => new(30, SettingsRowsArea.Y + SettingsRowsArea.Height + WellMarginY + 4, DialogWidth - 60, ButtonHeight);
+
     /// <summary>The message box: a gold-framed panel with a ribbon title band and a recessed message area.</summary>
-    public static CpuImage DialogPanel(int width = DialogWidth, int height = DialogHeight) =>
+    public static CpuImage DialogPanel(int width = DialogWidth, int height = DialogHeight) => DialogPanel(width, height, DialogMessageArea);
+
+    /// <summary>A card like the message box's, its well round <paramref name="well"/>.</summary>
+    public static CpuImage DialogPanel(int width, int height, ArtRect well) =>
         Supersampled(width, height, 1, p =>
         {
             float w = width, h = height;
@@ -128,10 +156,9 @@ public static class UiArt
             p.Blend = BlendMode.SourceOver;
 
             // Recessed message area.
-            var msg = DialogMessageArea;
-            var well = VectorPath.RoundedRect(msg.X - 8, msg.Y - 6, msg.Width + 16, msg.Height + 12, 16);
-            p.Fill(well, Rgba8.Hex(0x12062A, 0.55f));
-            p.StrokeRoundedRect(msg.X - 8, msg.Y - 6 + 1, msg.Width + 16, msg.Height + 12, 16, 1.2f, Rgba8.White.WithAlpha(0.18f));
+            var msg = Well(well);
+            p.Fill(VectorPath.RoundedRect(msg.X, msg.Y, msg.Width, msg.Height, 16), Rgba8.Hex(0x12062A, 0.55f));
+            p.StrokeRoundedRect(msg.X, msg.Y + 1, msg.Width, msg.Height, 16, 1.2f, Rgba8.White.WithAlpha(0.18f));
 
             // Title ribbon with folded tails.
             var t = DialogTitleArea;
