@@ -42,7 +42,6 @@ public static class HistoryTemplate
         var top = (size.Y / 2) - Margin;
         var titleY = top - (TitleHeight / 2) + 4;
         UiKit.Label(card, "History_Title", T.Title(HistoryView.Count, lang), TitleSize, UiKit.TextGold, new Vector2(-40, titleY), new Vector2(size.X - (2 * Margin) - 80, TitleHeight), TextAnchor.MiddleLeft);
-        UiKit.Button(card, HistoryView.CloseButtonName, GameArt.Button(ButtonTheme.Gray), T.Close.For(lang), FontSize, new Vector2((size.X / 2) - Margin - (CloseSize.X / 2), titleY), () => view.Close(), CloseSize);
 
         var width = size.X - (2 * Margin);
         var headerY = top - TitleHeight - (HeaderHeight / 2);
@@ -52,8 +51,11 @@ public static class HistoryTemplate
             UiKit.Label(card, "History_Head" + i.ToString(CultureInfo.InvariantCulture), heads[i].For(lang), FontSize, UiKit.TextLight, new Vector2(Columns[i].X, headerY), new Vector2(Columns[i].Width, HeaderHeight));
         }
 
+        // Close sits in a footer of its own: the top of the view lies under the notices' band.
+        var closeY = -(size.Y / 2) + (Margin / 2) + (CloseSize.Y / 2);
+        UiKit.Button(card, HistoryView.CloseButtonName, GameArt.Button(ButtonTheme.Gray), T.Close.For(lang), FontSize, new Vector2((size.X / 2) - Margin - (CloseSize.X / 2), closeY), () => view.Close(), CloseSize);
         var rowsTop = top - TitleHeight - HeaderHeight - 4;
-        var rowsBottom = -(size.Y / 2) + (Margin / 2);
+        var rowsBottom = closeY + (CloseSize.Y / 2) + 4;
         var viewport = UiKit.Node(card, "History_Rows", new Vector2(0, (rowsTop + rowsBottom) / 2), new Vector2(width, rowsTop - rowsBottom));
         viewport.AddComponent<RectMask>();
 
