@@ -456,10 +456,15 @@ public static class GameTexts
         public const string Right = "√";
         public const string Wrong = "×";
 
-        public static string Title(int count, int languageMode) =>
-            TitleHead.For(languageMode) + count.ToString(CultureInfo.InvariantCulture) + TitleTail.For(languageMode);
+        /// <summary>The title over a single spin: no plural, no order.</summary>
+        public static readonly Bilingual TitleOne = new("Last spin", "最近 1 轉");
 
-        internal static IEnumerable<Bilingual> All() => [Button, Close, TitleHead, TitleTail, Time, Gamble, Free, Empty, Unreadable, new(Right, Wrong)];
+        /// <summary>How many spins the view lists: "Last 3 spins, newest first".</summary>
+        public static string Title(int count, int languageMode) => count == 1
+            ? TitleOne.For(languageMode)
+            : TitleHead.For(languageMode) + count.ToString(CultureInfo.InvariantCulture) + TitleTail.For(languageMode);
+
+        internal static IEnumerable<Bilingual> All() => [Button, Close, TitleHead, TitleTail, TitleOne, Time, Gamble, Free, Empty, Unreadable, new(Right, Wrong)];
     }
 
     /// <summary>The reality check and auto play's limits.</summary>
