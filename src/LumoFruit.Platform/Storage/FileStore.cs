@@ -64,6 +64,9 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     /// <summary>Why the last flush failed, or null when it succeeded (or there was none).</summary>
     public string? LastFlushError { get; private set; }
 
+    /// <summary>The kind of <see cref="LastFlushError"/>.</summary>
+    public SaveFailureKind LastFlushKind { get; private set; }
+
     /// <summary>Saves that failed in a row since the last one that worked: the first is logged, the rest only counted.</summary>
     public int FailedSaves { get; private set; }
 
@@ -197,6 +200,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
             var reason = StoreFileSystem.FailureReason(e);
             if (!string.Equals(reason, LastFlushError, StringComparison.Ordinal))
             {
+                LastFlushKind = StoreFileSystem.FailureKind(e);
                 LastFlushError = reason;
             }
 
@@ -212,6 +216,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         _dirty = false;
         FilesWritten++;
         LastFlushError = null;
+        LastFlushKind = SaveFailureKind.Other;
         if (FailedSaves > 0)
         {
             var failed = FailedSaves;

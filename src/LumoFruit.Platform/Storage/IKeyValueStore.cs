@@ -41,6 +41,21 @@ public interface ISaveHealth
 
     /// <summary>Why the last save failed, or null while saving works.</summary>
     string? LastFlushError { get; }
+
+    /// <summary>The kind of the last failure, for words in the player's language; <see cref="SaveFailureKind.Other"/> keeps the system's.</summary>
+    SaveFailureKind LastFlushKind => SaveFailureKind.Other;
+}
+
+/// <summary>The failures a player can do something about, told in their own words; the rest keep the system's.</summary>
+public enum SaveFailureKind
+{
+    Other,
+    NoSpace,
+    ReadOnly,
+    Denied,
+    DeviceError,
+    TooLarge,
+    NotAFile,
 }
 
 /// <summary>The process-wide store the game reads and writes.</summary>

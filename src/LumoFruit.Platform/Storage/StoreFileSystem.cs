@@ -135,6 +135,54 @@ public class StoreFileSystem
     /// </summary>
     public static void FailWritesPastTheSizeLimit() => UnixFiles.IgnoreFileSizeSignal();
 
+    /// <summary>
+    /// What kind of failure <paramref name="e"/> is, from its type and its error number (the errno on Unix,
+    /// the Win32 code in the HResult on Windows), never from its words, which the system may translate.
+    /// </summary>
+    public static SaveFailureKind FailureKind(Exception e)
+    {
+        if (e is UnauthorizedAccessException)
+        {
+            return SaveFailureKind.Denied;
+        }
+
+        if (e is not IOException)
+        {
+            return SaveFailureKind.Other;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            // HRESULT_FROM_WIN32: the facility and the code in the low word.
+            if ((e.HResult & 0xFFFF0000) != 0x80070000)
+            {
+                return SaveFailureKind.Other;
+            }
+
+            return (e.HResult & 0xFFFF) switch
+            {
+                39 or 112 => SaveFailureKind.NoSpace, // ERROR_HANDLE_DISK_FULL, ERROR_DISK_FULL
+                19 => SaveFailureKind.ReadOnly, // ERROR_WRITE_PROTECT
+                5 => SaveFailureKind.Denied, // ERROR_ACCESS_DENIED
+                23 or 1117 => SaveFailureKind.DeviceError, // ERROR_CRC, ERROR_IO_DEVICE
+                223 => SaveFailureKind.TooLarge, // ERROR_FILE_TOO_LARGE
+                _ => SaveFailureKind.Other,
+            };
+        }
+
+        // .NET keeps the raw errno as the HResult of the IOException it makes; these numbers are the same on Linux and macOS.
+        return e.HResult switch
+        {
+            28 => SaveFailureKind.NoSpace, // ENOSPC
+            30 => SaveFailureKind.ReadOnly, // EROFS
+            1 or 13 => SaveFailureKind.Denied, // EPERM, EACCES
+            5 => SaveFailureKind.DeviceError, // EIO
+            27 => SaveFailureKind.TooLarge, // EFBIG
+            21 => SaveFailureKind.NotAFile, // EISDIR
+            _ => SaveFailureKind.Other,
+        };
+    }
+
     /// <summary>The system's words for a failure, without the file name .NET appends on Unix ("... : '/path'").</summary>
     public static string FailureReason(Exception e)
     {

@@ -86,11 +86,32 @@ public static class GameTexts
         public static readonly Bilingual SaveRetrying = new("The game keeps trying at every save.", "遊戲會在每次存檔時再試一次。");
         public static readonly Bilingual SaveWorksAgain = new("Saving works again: your coins are safe.", "已恢復存檔：您的點數已安全儲存。");
         public static readonly Bilingual HistoryOff = new("Spin history is off this run; your coins are safe.", "本次不記錄遊戲歷史；您的點數安全無虞。");
+        /// <summary>History off while the coins cannot be saved either: nothing here may say they are safe.</summary>
+        public static readonly Bilingual HistoryOffSaveFailing = new("Spin history is off this run.", "本次不記錄遊戲歷史。");
         public static readonly Bilingual HistoryRestarted = new("Spin history was damaged: set aside, a new one starts.", "遊戲歷史已損壞：已另存，並重新開始記錄。");
         public static readonly Bilingual SettingsFailing = new("Your settings can't be saved!", "無法儲存您的設定！");
         public static readonly Bilingual SettingsHold = new("Changes hold until the game closes.", "變更在本次遊戲結束前仍有效。");
         public static readonly Bilingual SettingsWorkAgain = new("Saving works again: your settings are safe.", "已恢復存檔：您的設定已安全儲存。");
         public static readonly Bilingual QuitUnsaved = new("Your coins can't be saved\nright now.\n\nQuit anyway?", "目前無法儲存您的點數。\n\n仍要離開嗎？");
+
+        /// <summary>The common reasons a save fails, in the player's words; any other keeps the system's.</summary>
+        public static readonly Bilingual ReasonNoSpace = new("The disk is full", "磁碟空間已滿");
+        public static readonly Bilingual ReasonReadOnly = new("The drive is read-only", "磁碟為唯讀");
+        public static readonly Bilingual ReasonDenied = new("No permission to write there", "沒有寫入權限");
+        public static readonly Bilingual ReasonDeviceError = new("The drive reports an I/O error", "磁碟讀寫錯誤");
+        public static readonly Bilingual ReasonTooLarge = new("The file is over the size limit", "檔案超過大小上限");
+        public static readonly Bilingual ReasonNotAFile = new("It is a folder, not a file", "該位置是資料夾，不是檔案");
+
+        public static string Reason(int languageMode, Platform.Storage.SaveFailureKind kind, string system) => kind switch
+        {
+            Platform.Storage.SaveFailureKind.NoSpace => ReasonNoSpace.For(languageMode),
+            Platform.Storage.SaveFailureKind.ReadOnly => ReasonReadOnly.For(languageMode),
+            Platform.Storage.SaveFailureKind.Denied => ReasonDenied.For(languageMode),
+            Platform.Storage.SaveFailureKind.DeviceError => ReasonDeviceError.For(languageMode),
+            Platform.Storage.SaveFailureKind.TooLarge => ReasonTooLarge.For(languageMode),
+            Platform.Storage.SaveFailureKind.NotAFile => ReasonNotAFile.For(languageMode),
+            _ => system,
+        };
 
         /// <summary>The failing notice: the head, where, why, and that it keeps trying.</summary>
         public static string Failing(int languageMode, string where, string why) =>
@@ -105,7 +126,12 @@ public static class GameTexts
 
         public static string SettingsStrip(int languageMode) => SettingsFailing.For(languageMode) + " " + SettingsHold.For(languageMode);
 
-        internal static IEnumerable<Bilingual> All() => [SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain, SettingsFailing, SettingsHold, SettingsWorkAgain, QuitUnsaved, HistoryOff, HistoryRestarted];
+        internal static IEnumerable<Bilingual> All() =>
+        [
+            SaveFailing, SaveWhere, SaveWhy, SaveRetrying, SaveWorksAgain, SettingsFailing, SettingsHold, SettingsWorkAgain, QuitUnsaved,
+            HistoryOff, HistoryOffSaveFailing, HistoryRestarted,
+            ReasonNoSpace, ReasonReadOnly, ReasonDenied, ReasonDeviceError, ReasonTooLarge, ReasonNotAFile,
+        ];
     }
 
     /// <summary>Counters the play screen writes round a number.</summary>
@@ -368,7 +394,8 @@ public static class GameTexts
             new("A Auto   C Collect", "A 自動   C 得分"),
             new("B Big   S Small", "B 大   S 小"),
             new("Q W E Stops   F Free Chip", "Q W E 停止   F 免費點數"),
-            new("P Table   M Sound   Esc Exit", "P 賠率   M 音效   Esc 離開"),
+            new("P Table   M Sound", "P 賠率   M 音效"),
+            new("Esc  Close the panel, or Exit", "Esc  關閉面板，或離開"),
             new("O Settings", "O 設定"),
             new("Up Down  Scroll the table", "上下鍵  捲動賠率表"),
             new("T Record (this session)", "T 紀錄 (本次遊戲)"),
@@ -433,10 +460,15 @@ public static class GameTexts
         public const string Right = "√";
         public const string Wrong = "×";
 
-        public static string Title(int count, int languageMode) =>
-            TitleHead.For(languageMode) + count.ToString(CultureInfo.InvariantCulture) + TitleTail.For(languageMode);
+        /// <summary>The title over a single spin: no plural, no order.</summary>
+        public static readonly Bilingual TitleOne = new("Last spin", "最近 1 轉");
 
-        internal static IEnumerable<Bilingual> All() => [Button, Close, TitleHead, TitleTail, Time, Gamble, Free, Empty, Unreadable, new(Right, Wrong)];
+        /// <summary>How many spins the view lists: "Last 3 spins, newest first".</summary>
+        public static string Title(int count, int languageMode) => count == 1
+            ? TitleOne.For(languageMode)
+            : TitleHead.For(languageMode) + count.ToString(CultureInfo.InvariantCulture) + TitleTail.For(languageMode);
+
+        internal static IEnumerable<Bilingual> All() => [Button, Close, TitleHead, TitleTail, TitleOne, Time, Gamble, Free, Empty, Unreadable, new(Right, Wrong)];
     }
 
     /// <summary>The reality check and auto play's limits.</summary>

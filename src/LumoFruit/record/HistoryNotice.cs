@@ -2,30 +2,28 @@ using LumoFruit.Content;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Platform.Ui;
+using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Record;
 
 /// <summary>
-/// Says once, in the log, on the console and for a few seconds on screen, that the history is off for
-/// the run and why, or that a file was moved aside. The game plays on under it and the balance is not
-/// touched: the store keeps it.
+/// Says once, in the log, on the console and for a few seconds in the notice area, that the history is
+/// off for the run and why, or that a file was moved aside. The game plays on under it and the balance is
+/// not touched: the store keeps it, and the line says the coins are safe only while the store saves.
 /// </summary>
 public sealed class HistoryNotice : Component
 {
-    public const string ObjectName = "HistoryNotice";
-
     /// <summary>How long the line stays.</summary>
     public const float ShowSeconds = 8f;
 
-    public SceneObject Panel = null!;
-    public Text Txt_Notice = null!;
+    public NoticeArea Area = null!;
+    public int Slot;
 
-    private float _hideAt = float.PositiveInfinity;
+    private Bilingual? _shown;
 
     /// <summary>True while the line is on show.</summary>
-    public bool Shows => Panel.ActiveSelf;
+    public bool Shows => Area.Shows(Slot);
 
     /// <summary>
     /// Tells the writer's news in the log and on the console, as the store and the settings tell theirs.
@@ -48,14 +46,18 @@ public sealed class HistoryNotice : Component
     {
         if (HistoryRecorder.Current is { } recorder && Tell(recorder.Writer) is { } off)
         {
-            Txt_Notice.Content = (off ? GameTexts.Notices.HistoryOff : GameTexts.Notices.HistoryRestarted).For(GsData.LanguageMode);
-            Panel.SetActive(true);
-            _hideAt = Engine.Time + ShowSeconds;
+            _shown = off ? GameTexts.Notices.HistoryOff : GameTexts.Notices.HistoryRestarted;
+            Area.Post(Slot, NoticeLook.Warning, Words(_shown.Value).For(GsData.LanguageMode), seconds: ShowSeconds);
         }
-        else if (Engine.Time >= _hideAt)
+        else if (_shown is { } shown && Area.Shows(Slot))
         {
-            _hideAt = float.PositiveInfinity;
-            Panel.SetActive(false);
+            // A save that starts failing while the line shows takes back what it said of the coins.
+            Area.Reword(Slot, Words(shown).For(GsData.LanguageMode));
         }
     }
+
+    private static Bilingual Words(Bilingual said) =>
+        said == GameTexts.Notices.HistoryOff && GameStore.Current is ISaveHealth { LastFlushError: not null }
+            ? GameTexts.Notices.HistoryOffSaveFailing
+            : said;
 }

@@ -21,6 +21,7 @@ public sealed class HistorySlot
     public Text Time = null!;
     public Text Bet = null!;
     public Text Win = null!;
+    public Text Balance = null!;
     public Text Gamble = null!;
 }
 
@@ -56,6 +57,13 @@ public sealed class HistoryView : Component
 
     public Func<HistorySlot[]>? MakeSlots;
     public Text Note = null!;
+
+    /// <summary>Says how many spins it lists.</summary>
+    public Text Title = null!;
+
+    /// <summary>The scroll bar at the rows' right edge, shown while they reach past the window; the thumb moves in the track.</summary>
+    public SceneObject ScrollTrack = null!;
+    public SceneObject ScrollThumb = null!;
     public Sprite[] Symbols = [];
     public float RowPitch;
     public int LanguageMode;
@@ -227,7 +235,8 @@ public sealed class HistoryView : Component
             _read = null;
             if (done.IsCompletedSuccessfully && done.Result is { } rows)
             {
-                _rows = Shown(rows, LanguageMode);
+                _rows = Shown(rows, LanguageMode, DateTime.Now.Date);
+                Title.Content = _rows.Length == 0 ? T.Button.For(LanguageMode) : T.Title(_rows.Length, LanguageMode);
                 _arrived = true;
                 _version++;
                 _scroll = Math.Clamp(_scroll, 0, MaxScroll);
@@ -291,12 +300,29 @@ public sealed class HistoryView : Component
         }
 
         _placed = _scroll;
+        PlaceScrollBar();
         var top = Viewport.Size.Y / 2;
         for (var k = 0; k < Slots.Length; k++)
         {
             var y = top - (((first + k) * RowPitch) - _scroll) - (RowPitch / 2);
             Slots[k].Root.LocalPosition = Slots[k].Root.LocalPosition with { Y = y };
         }
+    }
+
+    /// <summary>The thumb's share of the track is the window's share of the rows; hidden while every row fits.</summary>
+    private void PlaceScrollBar()
+    {
+        var max = MaxScroll;
+        ScrollTrack.SetActive(max > 0);
+        if (max <= 0)
+        {
+            return;
+        }
+
+        var track = ScrollTrack.Size.Y;
+        var thumb = MathF.Max(RowPitch / 2, track * Viewport.Size.Y / (_rows.Length * RowPitch));
+        ScrollThumb.Size = ScrollThumb.Size with { Y = thumb };
+        ScrollThumb.LocalPosition = ScrollThumb.LocalPosition with { Y = ((track - thumb) / 2) - ((track - thumb) * (_scroll / max)) };
     }
 
     private void Fill(HistorySlot slot, ShownSpin row)
@@ -321,7 +347,8 @@ public sealed class HistoryView : Component
         slot.Time.Content = row.Time;
         slot.Bet.Content = row.Bet;
         slot.Win.Content = row.Win;
-        slot.Gamble.Content = row.Gamble;
+        slot.Balance.Content = row.Balance;
+        slot.Gamble.Content = row.GambleLines;
     }
 
     // No file yet, or one the writer has only just made: no spins.
@@ -331,18 +358,21 @@ public sealed class HistoryView : Component
         var read => read.Value ?? [],
     });
 
-    /// <summary>The rows' texts, newest first, made once when they arrive.</summary>
-    internal static ShownSpin[] Shown(List<SpinRow> rows, int lang)
+    /// <summary>The rows' texts, newest first, made once when they arrive; a spin from before <paramref name="today"/> (local) shows its date.</summary>
+    internal static ShownSpin[] Shown(List<SpinRow> rows, int lang, DateTime today)
     {
         var shown = new ShownSpin[rows.Count];
         for (var i = 0; i < rows.Count; i++)
         {
             var r = rows[rows.Count - 1 - i];
+            var guesses = Guesses(r.Gambles, lang);
             shown[i] = new ShownSpin(
-                ClockTime(r.StartedUtc),
+                When(r.StartedUtc, today),
                 r.Free ? T.Free.For(lang) : N(r.TotalBet),
                 r.CoinsAdded is { } won ? N(won) : "-",
-                Guesses(r.Gambles, lang),
+                r.BalanceAfter is { } balance ? N(balance) : "-",
+                guesses,
+                guesses.Replace(GuessGap, "\n", StringComparison.Ordinal),
                 SymbolIds(r.Symbols),
                 LineMask(r.Lines),
                 r.GridWin > 0 || r.Any7Win > 0);
@@ -350,6 +380,9 @@ public sealed class HistoryView : Component
 
         return shown;
     }
+
+    // Between two guesses on one line; the row breaks the line there instead.
+    private const string GuessGap = "  ";
 
     /// <summary>"Big 9 √ Small 3 ×" from the history's "B:9:W S:3:L"; a long run of guesses shows its count and last two.</summary>
     internal static string Guesses(string gambles, int lang)
@@ -376,7 +409,7 @@ public sealed class HistoryView : Component
 
             if (text.Length > 0 && text[^1] != ' ')
             {
-                text.Append("  ");
+                text.Append(GuessGap);
             }
 
             text.Append((parts[0] == "B" ? GameTexts.Labels.Big : GameTexts.Labels.Small).For(lang))
@@ -415,13 +448,20 @@ public sealed class HistoryView : Component
         return mask;
     }
 
-    private static string ClockTime(string utc) =>
-        DateTime.TryParse(utc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t)
-            ? t.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture)
-            : "-";
+    /// <summary>The local time of day, with the date on a line above it when the spin is not from <paramref name="today"/>.</summary>
+    private static string When(string utc, DateTime today)
+    {
+        if (!DateTime.TryParse(utc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+        {
+            return "-";
+        }
+
+        var local = t.ToLocalTime();
+        return local.ToString(local.Date == today.Date ? "HH:mm:ss" : "yyyy-MM-dd\nHH:mm:ss", CultureInfo.InvariantCulture);
+    }
 
     private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>One spin as the history view shows it: its texts, its nine symbols, its winning lines.</summary>
-internal sealed record ShownSpin(string Time, string Bet, string Win, string Gamble, int[] Symbols, int LineMask, bool GridOrSevens);
+/// <summary>One spin as the history view shows it: its texts (the guesses also one a line, as the row shows them), its nine symbols, its winning lines.</summary>
+internal sealed record ShownSpin(string Time, string Bet, string Win, string Balance, string Gamble, string GambleLines, int[] Symbols, int LineMask, bool GridOrSevens);

@@ -78,6 +78,9 @@ public sealed class GameSettings
     /// <summary>Why the last write failed (or why none can work), or null; the save notice shows it.</summary>
     public string? LastSaveError { get; private set; }
 
+    /// <summary>The kind of <see cref="LastSaveError"/>, for the notice's words.</summary>
+    public SaveFailureKind LastSaveKind { get; private set; }
+
     /// <summary>Raised when the player changes the window mode; the window host follows it.</summary>
     public event Action<WindowMode>? WindowModeChanged;
 
@@ -96,6 +99,7 @@ public sealed class GameSettings
             if (Directory.Exists(path))
             {
                 settings.LastSaveError = IsAFolder;
+                settings.LastSaveKind = SaveFailureKind.NotAFile;
                 PlayerReport.Write($"settings: {path} is a folder, not a file; the game uses the default settings and cannot save a change until the folder is moved away");
             }
 
@@ -353,10 +357,12 @@ public sealed class GameSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The same reason stays the same string, so the notice that compares references sees only real changes.
-            var reason = Directory.Exists(_path) ? IsAFolder : StoreFileSystem.FailureReason(e);
+            var folder = Directory.Exists(_path);
+            var reason = folder ? IsAFolder : StoreFileSystem.FailureReason(e);
             var first = LastSaveError is null;
             if (!string.Equals(reason, LastSaveError, StringComparison.Ordinal))
             {
+                LastSaveKind = folder ? SaveFailureKind.NotAFile : StoreFileSystem.FailureKind(e);
                 LastSaveError = reason;
             }
 

@@ -1,24 +1,20 @@
 using LumoFruit.Content;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Shell;
 
 /// <summary>
-/// A notice over every screen while the store cannot save: the coins the player sees are not on disk;
-/// and, told the same way with words of their own, while the settings cannot be saved.
-/// A card at the top says where the game saves and why it cannot; after a few seconds it gives way to
-/// a strip at the bottom edge that stays until a save works again, which the card says for a few
-/// seconds. It takes no input: the game plays on under it.
+/// Tells, in the notice area, while the store cannot save: the coins the player sees are not on disk;
+/// and, with words of their own, while the settings cannot be saved. Each has its own notice, so both
+/// are told when both fail and a recovery of one never hides the other's failure. A failure comes as a
+/// card that says where the game saves and why it cannot, then keeps to one line until a save works
+/// again, which a line with a check mark says for a few seconds.
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    /// <summary>The notice's own root, drawn over every screen.</summary>
-    public const string ObjectName = "SaveNotice";
-
-    /// <summary>How long the full card stays before the strip takes its place.</summary>
+    /// <summary>How long the full card stays before the line takes its place.</summary>
     public const float CardSeconds = 8f;
 
     /// <summary>How long "saving works again" stays.</summary>
@@ -27,64 +23,57 @@ public sealed class SaveNotice : Component
     // What fits on one line of the card; a longer path keeps its end, where the file's name is.
     private const int MaxPathChars = 50;
 
-    public SceneObject Panel = null!;
-    public SceneObject Card = null!;
-    public Text Txt_Notice = null!;
-    public SceneObject Strip = null!;
-    public Text Txt_Strip = null!;
+    public NoticeArea Area = null!;
+    public int StoreSlot;
+    public int SettingsSlot;
 
-    private string? _shownError;
-    private bool _shownSettings;
-    private float _cardUntil = float.PositiveInfinity;
+    private string? _storeShown;
+    private string? _settingsShown;
 
-    /// <summary>True while the notice says that saving fails.</summary>
-    public bool ShowsFailure => _shownError is not null;
+    /// <summary>True while a notice says that saving fails.</summary>
+    public bool ShowsFailure => _storeShown is not null || _settingsShown is not null;
 
     protected override void Update()
     {
         // Compared by reference: the store and the settings keep the same text until the next
-        // failure, so a steady frame costs no text. The coins come first: the settings' failure
-        // shows while the store saves.
-        var storeError = (GameStore.Current as ISaveHealth)?.LastFlushError;
-        var settingsError = storeError is null ? GameSettings.Current.LastSaveError : null;
-        var error = storeError ?? settingsError;
-        if (ReferenceEquals(error, _shownError))
+        // failure, so a steady frame costs no text.
+        var health = GameStore.Current as ISaveHealth;
+        var storeError = health?.LastFlushError;
+        if (!ReferenceEquals(storeError, _storeShown))
         {
-            if (Engine.Time >= _cardUntil)
+            var lang = GsData.LanguageMode;
+            if (storeError is not null)
             {
-                _cardUntil = float.PositiveInfinity;
-                Card.SetActive(false);
-                Strip.SetActive(error is not null);
-                Panel.SetActive(error is not null);
+                var why = GameTexts.Notices.Reason(lang, health!.LastFlushKind, storeError);
+                Area.Post(StoreSlot, NoticeLook.Warning, GameTexts.Notices.Strip(lang),
+                    GameTexts.Notices.Failing(lang, KeepEnd(health.Location, MaxPathChars), KeepEnd(why, MaxPathChars)), CardSeconds);
+            }
+            else
+            {
+                Area.Post(StoreSlot, NoticeLook.Success, GameTexts.Notices.SaveWorksAgain.For(lang), seconds: RecoveredSeconds);
             }
 
-            return;
+            _storeShown = storeError;
         }
 
-        var lang = GsData.LanguageMode;
-        if (storeError is not null)
+        var settings = GameSettings.Current;
+        var settingsError = settings.LastSaveError;
+        if (!ReferenceEquals(settingsError, _settingsShown))
         {
-            var where = KeepEnd(((ISaveHealth)GameStore.Current).Location, MaxPathChars);
-            Txt_Notice.Content = GameTexts.Notices.Failing(lang, where, KeepEnd(storeError, MaxPathChars));
-            Txt_Strip.Content = GameTexts.Notices.Strip(lang);
-        }
-        else if (settingsError is not null)
-        {
-            var where = KeepEnd(GameSettings.Current.FilePath ?? GameSettings.FileName, MaxPathChars);
-            Txt_Notice.Content = GameTexts.Notices.SettingsFailingCard(lang, where, KeepEnd(settingsError, MaxPathChars));
-            Txt_Strip.Content = GameTexts.Notices.SettingsStrip(lang);
-        }
-        else
-        {
-            Txt_Notice.Content = (_shownSettings ? GameTexts.Notices.SettingsWorkAgain : GameTexts.Notices.SaveWorksAgain).For(lang);
-        }
+            var lang = GsData.LanguageMode;
+            if (settingsError is not null)
+            {
+                var why = GameTexts.Notices.Reason(lang, settings.LastSaveKind, settingsError);
+                Area.Post(SettingsSlot, NoticeLook.Warning, GameTexts.Notices.SettingsStrip(lang),
+                    GameTexts.Notices.SettingsFailingCard(lang, KeepEnd(settings.FilePath ?? GameSettings.FileName, MaxPathChars), KeepEnd(why, MaxPathChars)), CardSeconds);
+            }
+            else
+            {
+                Area.Post(SettingsSlot, NoticeLook.Success, GameTexts.Notices.SettingsWorkAgain.For(lang), seconds: RecoveredSeconds);
+            }
 
-        _shownError = error;
-        _shownSettings = settingsError is not null;
-        _cardUntil = Engine.Time + (error is null ? RecoveredSeconds : CardSeconds);
-        Card.SetActive(true);
-        Strip.SetActive(false);
-        Panel.SetActive(true);
+            _settingsShown = settingsError;
+        }
     }
 
     private static string KeepEnd(string text, int max) => text.Length <= max ? text : "..." + text[^(max - 3)..];

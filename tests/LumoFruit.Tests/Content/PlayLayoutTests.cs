@@ -1,9 +1,11 @@
 using System.Numerics;
+using LumoFruit.Content.Art;
 using LumoFruit.Content.Screens;
 using LumoFruit.Play;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Shell;
 using LumoFruit.Tests.Play;
 
 namespace LumoFruit.Tests.Content;
@@ -112,6 +114,43 @@ public sealed class PlayScreenLayoutTests
         var cherry = f.Shell.Find<Text>("Txt_PrixCherry");
         var firstLineBottom = Rect(f, "Txt_PrixCherry").YMax - FontMetrics.Current.LineHeight(cherry.Font, cherry.FontSize);
         Assert.True(free.YMax <= firstLineBottom, $"free games plate top {free.YMax} over the Cherry pool's first line (bottom {firstLineBottom})");
+    }
+
+    [Theory]
+    [InlineData(LanguageChoice.English)]
+    [InlineData(LanguageChoice.ChineseTraditional)]
+    public void The_settings_card_keeps_its_note_between_the_ribbon_and_the_well_and_done_under_the_well(LanguageChoice language)
+    {
+        using var f = new PlayFixture(language: language);
+        var card = f.Shell.Engine.FindObject("Settings_Panel", includeInactive: true)!;
+        var c = card.WorldRect;
+        var body = UiArt.CardBody((int)c.Width, (int)c.Height);
+        var inBody = new Rect(c.XMin + body.X, c.YMax - body.Y - body.Height, body.Width, body.Height);
+        var ribbonBottom = c.YMax - UiArt.RibbonBottom;
+
+        // The rows sit in the well, which the art draws a margin round them.
+        var rows = card.Children.Where(o => o.Name is not ("Settings_Title" or "Settings_NextScreen" or SettingsPanel.DoneName)).Select(o => o.WorldRect).ToList();
+        Assert.NotEmpty(rows);
+        var wellTop = rows.Max(r => r.YMax) + UiArt.WellMarginY;
+        var wellBottom = rows.Min(r => r.YMin) - UiArt.WellMarginY;
+
+        var note = Rect(f, "Settings_NextScreen");
+        Assert.True(note.YMax <= ribbonBottom + 0.01f, $"the note {note} under the ribbon, whose tails end at {ribbonBottom}");
+        Assert.True(note.YMin >= wellTop - 0.01f, $"the note {note} over the well, which starts at {wellTop}");
+        var done = Rect(f, SettingsPanel.DoneName);
+        Assert.True(done.YMax <= wellBottom + 0.01f, $"Done {done} over the well, which ends at {wellBottom}");
+        foreach (var o in card.Children.Where(o => o.Name != "Settings_Title"))
+        {
+            Assert.True(Inside(o.WorldRect, inBody), $"{o.Name} {o.WorldRect} leaves the card's body {inBody}");
+        }
+
+        // The title on the ribbon, the captions on their buttons.
+        Assert.True(Inside(Rect(f, "Settings_Title"), c));
+        foreach (var text in card.Children.SelectMany(o => o.Children.Prepend(o)).Where(o => o.GetComponent<Text>() is not null && o.Name != "Settings_Title"))
+        {
+            var parent = text.Parent == card ? inBody : text.Parent!.WorldRect;
+            Assert.True(Inside(text.WorldRect, parent), $"{text.Name} {text.WorldRect} leaves {parent}");
+        }
     }
 
     [Fact]

@@ -83,6 +83,12 @@ public sealed class PayTableCoinsTests
             Assert.Contains(texts, t => t.StartsWith(key, StringComparison.Ordinal) || t.Contains("   " + key, StringComparison.Ordinal));
         }
 
+        // Esc closes the panel on top before it asks to leave, and its help says both.
+        var esc = Assert.Single(texts, t => t.Contains("Esc", StringComparison.Ordinal));
+        var closes = language == LanguageChoice.English ? "Close the panel" : "關閉面板";
+        Assert.Contains(closes, esc, StringComparison.Ordinal);
+        Assert.Contains(GameTexts.Labels.Exit.For(language == LanguageChoice.English ? 1 : 0), esc, StringComparison.Ordinal);
+
         // Every key sits on a row of the keys section, none on the rules' header below it.
         var section = PlayLayout.PayTableSections.Select((s, i) => (s.Title, i)).Single(s => s.Title == "KEYS").i;
         var first = PlayLayout.PayTableHeaderRow(section) + 1;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LumoFruit.Adverts;
+using LumoFruit.Content;
 using LumoFruit.Play;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Record;
@@ -137,6 +138,34 @@ public sealed class HistoryFaultTests
 
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.Throws<HistorySchemaException>(() => HistoryDatabase.OpenForReading(path));
+    }
+
+    [Fact]
+    public void The_history_notice_says_the_coins_are_safe_only_while_they_save()
+    {
+        using var dir = new TempFolder();
+        using (var c = new SqliteConnection($"Data Source={dir[HistoryDatabase.FileName]};Pooling=False"))
+        {
+            c.Open();
+            HistoryDatabase.Execute(c, "CREATE TABLE schema_migrations (version INTEGER PRIMARY KEY, applied_utc TEXT NOT NULL); INSERT INTO schema_migrations VALUES (99, 'later')");
+        }
+
+        var store = new LumoFruit.Tests.Shell.SaveNoticeTests.FailingStore();
+        using var f = new PlayFixture(store: store);
+        using var recorder = HistoryRecorder.Start(dir.Path);
+        SpinAndCollect(f);
+        recorder.Writer.Drain();
+        f.Run(1);
+        var area = f.Shell.Find<LumoFruit.Shell.NoticeArea>(Ads.ObjectName);
+        string History() => area.OnShow().Single(n => n.Box.Name.StartsWith("Notice2", StringComparison.Ordinal)).Text.Content;
+        Assert.Equal(GameTexts.Notices.HistoryOff.En, History());
+
+        // The disk fills while the line shows: it stops saying the coins are safe, and the coins' own notice tops it.
+        store.Error = "No space left on device";
+        f.Run(1);
+        Assert.Equal(GameTexts.Notices.HistoryOffSaveFailing.En, History());
+        Assert.DoesNotContain(area.OnShow().Skip(1), n => n.Text.Content.Contains("safe", StringComparison.Ordinal));
+        Assert.StartsWith(GameTexts.Notices.SaveFailing.En, area.OnShow()[0].Text.Content, StringComparison.Ordinal);
     }
 
     private static (MemoryStore Store, PlayFixture Fixture, HistoryRecorder Recorder) Play(TempFolder dir)

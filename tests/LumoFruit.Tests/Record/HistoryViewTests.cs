@@ -59,13 +59,26 @@ public sealed class HistoryViewTests
             ],
             view.Rows.Select(r => (r.Bet, r.Win, r.Gamble, r.LineMask)));
 
+        // It says how many it lists, and each row the balance the spin left.
+        Assert.Equal("Last 4 spins, newest first", view.Title.Content);
+        var rows = view.Rows;
+        Assert.Equal(GsData.MyCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), rows[0].Balance);
+        for (var i = 0; i < rows.Count - 1; i++)
+        {
+            Assert.Equal(long.Parse(rows[i + 1].Balance, System.Globalization.CultureInfo.InvariantCulture) - 80 + long.Parse(rows[i].Win, System.Globalization.CultureInfo.InvariantCulture), long.Parse(rows[i].Balance, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        // More rows than the window holds: the scroll bar says so.
+        Assert.True(view.MaxScroll > 0);
+        Assert.True(view.ScrollTrack.ActiveInHierarchy);
+
         // The newest row on screen: its nine symbols, its one line marked, its texts.
         var slot = view.Slots[0];
         Assert.True(slot.Root.ActiveInHierarchy);
         Assert.Equal(Win100Grid.Select(s => view.Symbols[s]), slot.Cells.Select(c => c.Sprite));
         Assert.Equal(Enumerable.Range(0, LumoData.LineCount).Select(l => (middle & (1 << l)) != 0), slot.Lines.Select(l => l.SceneObject.ActiveSelf));
         Assert.False(slot.Frame.ActiveSelf);
-        Assert.Equal(("80", "200", "Big 9 √"), (slot.Bet.Content, slot.Win.Content, slot.Gamble.Content));
+        Assert.Equal(("80", "200", rows[0].Balance, "Big 9 √"), (slot.Bet.Content, slot.Win.Content, slot.Balance.Content, slot.Gamble.Content));
         Assert.False(view.Note.SceneObject.ActiveSelf);
     }
 
@@ -149,6 +162,11 @@ public sealed class HistoryViewTests
         Assert.Equal(2 * pitch, view.Scroll, 0.01);
         Assert.Equal(tableAt + 2, table.LocalPosition.Y, 0.01);
 
+        // The scroll bar's thumb starts at the track's top and ends at its bottom.
+        var track = view.ScrollTrack.WorldRect;
+        Assert.True(view.ScrollTrack.ActiveInHierarchy);
+        Assert.True(view.ScrollThumb.WorldRect.YMin < track.YMax && view.ScrollThumb.WorldRect.YMax < track.YMax + 0.01f);
+
         // The first row on show is filled from the row scrolled to.
         Assert.Equal(view.Rows[2].Win, view.Slots[0].Win.Content);
 
@@ -172,11 +190,14 @@ public sealed class HistoryViewTests
         // Clamped at both ends, however far it is turned.
         Wheel(-100);
         Assert.Equal(max, view.Scroll, 0.01);
+        Assert.Equal(track.YMin, view.ScrollThumb.WorldRect.YMin, 0.01);
+        Assert.Equal(view.Viewport.Size.Y * view.Viewport.Size.Y / (n * pitch), view.ScrollThumb.Size.Y, 0.01);
         Assert.Equal(HistoryView.PageDownName, Key(f, HostKey.PageDown));
         Assert.Equal(max, view.Scroll, 0.01);
         Assert.Equal(view.Rows[n - 1].Win, view.Slots.Last(s => s.Root.ActiveSelf).Win.Content);
         Wheel(100);
         Assert.Equal(0, view.Scroll);
+        Assert.Equal(track.YMax, view.ScrollThumb.WorldRect.YMax, 0.01);
         Assert.Equal(HistoryView.UpName, Key(f, HostKey.Up));
         Assert.Equal(0, view.Scroll);
     }
@@ -218,6 +239,32 @@ public sealed class HistoryViewTests
         Assert.False(view.Viewport.ActiveSelf);
         Assert.Empty(view.Rows);
     }
+
+    [Theory]
+    [InlineData(0, 1, "22:31:10")]
+    [InlineData(-1, 1, "{0:yyyy-MM-dd}\n22:31:10")]
+    [InlineData(-400, 0, "{0:yyyy-MM-dd}\n22:31:10")]
+    public void A_row_not_from_today_shows_its_date(int days, int lang, string shown)
+    {
+        var today = new DateTime(2026, 12, 30);
+        var at = today.AddDays(days).Add(new TimeSpan(22, 31, 10));
+        var utc = DateTime.SpecifyKind(at, DateTimeKind.Local).ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+        var row = new SpinRow(1, utc, "1,1,1,1,1,1,1,1", 1, 80, false, "0,1,2,3,4,5,6,7,8", "", 0, 0, 0, "S:3:L B:9:W", 0, 0, "lost", 0, 9920, utc);
+        var spin = Assert.Single(HistoryView.Shown([row], lang, today));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, shown, at), spin.Time);
+        Assert.Equal("9920", spin.Balance);
+
+        // Two guesses take a line each in the row.
+        Assert.Equal(HistoryView.Guesses("S:3:L B:9:W", lang).Replace("  ", "\n", StringComparison.Ordinal), spin.GambleLines);
+        Assert.Contains('\n', spin.GambleLines);
+    }
+
+    [Theory]
+    [InlineData(1, 1, "Last spin")]
+    [InlineData(3, 1, "Last 3 spins, newest first")]
+    [InlineData(50, 0, "最近 50 轉，新到舊")]
+    public void The_title_says_how_many_spins_it_lists(int count, int lang, string title) =>
+        Assert.Equal(title, T.Title(count, lang));
 
     [Theory]
     [InlineData("B:9:W", 1, "Big 9 √")]

@@ -52,8 +52,10 @@ public static class ArtCatalogue
         }
 
         list.Add(("dialog_panel", () => UiArt.DialogPanel()));
+        list.Add(("settings_panel", () => UiArt.DialogPanel(UiArt.DialogWidth, UiArt.SettingsHeight, UiArt.SettingsRowsArea)));
         list.Add(("notice_panel", () => UiArt.NoticePanel()));
         list.Add(("notice_strip", () => UiArt.NoticePanel(UiArt.NoticeWidth, UiArt.NoticeStripHeight)));
+        list.Add(("notice_ok_strip", () => UiArt.NoticePanel(UiArt.NoticeWidth, UiArt.NoticeStripHeight, success: true)));
         list.Add(("balance_frame", () => UiArt.BalanceFrame()));
         list.Add(("coin", () => UiArt.Coin()));
         list.Add(("progress_track", () => UiArt.ProgressTrack()));

@@ -27,8 +27,13 @@ public static class HistoryTemplate
     private const float RowPitch = PlayLayout.HistoryGridSize + 8;
     private static readonly Vector2 CloseSize = new(110, 36);
 
-    /// <summary>Each column's centre and width: time, bet, win, the guesses.</summary>
-    private static readonly (float X, float Width)[] Columns = [(-150, 100), (-50, 90), (46, 96), (180, 180)];
+    /// <summary>Each column's centre and width: time, bet, win, balance after, the guesses; the scroll bar keeps the right edge.</summary>
+    private static readonly (float X, float Width)[] Columns = [(-156, 104), (-75, 58), (-6, 80), (82, 96), (204, 148)];
+
+    private const float ScrollBarWidth = 6;
+
+    // The rows stand left of the scroll bar, by its width and a little air.
+    private const float RowShift = -(ScrollBarWidth + 2) / 2;
 
     public static HistoryView Build(SceneObject screen, int lang, Sprite[] symbols)
     {
@@ -41,21 +46,30 @@ public static class HistoryTemplate
         card.AddComponent<Image>().Color = new Color32(20, 6, 40, 255);
         var top = (size.Y / 2) - Margin;
         var titleY = top - (TitleHeight / 2) + 4;
-        UiKit.Label(card, "History_Title", T.Title(HistoryView.Count, lang), TitleSize, UiKit.TextGold, new Vector2(-40, titleY), new Vector2(size.X - (2 * Margin) - 80, TitleHeight), TextAnchor.MiddleLeft);
-        UiKit.Button(card, HistoryView.CloseButtonName, GameArt.Button(ButtonTheme.Gray), T.Close.For(lang), FontSize, new Vector2((size.X / 2) - Margin - (CloseSize.X / 2), titleY), () => view.Close(), CloseSize);
+        var title = UiKit.Label(card, "History_Title", T.Button.For(lang), TitleSize, UiKit.TextGold, new Vector2(0, titleY), new Vector2(size.X - (2 * Margin), TitleHeight), TextAnchor.MiddleLeft);
 
         var width = size.X - (2 * Margin);
         var headerY = top - TitleHeight - (HeaderHeight / 2);
-        Bilingual[] heads = [T.Time, GameTexts.Labels.Bet, GameTexts.Labels.Win, T.Gamble];
+        Bilingual[] heads = [T.Time, GameTexts.Labels.Bet, GameTexts.Labels.Win, GameTexts.Labels.Balance, T.Gamble];
         for (var i = 0; i < heads.Length; i++)
         {
-            UiKit.Label(card, "History_Head" + i.ToString(CultureInfo.InvariantCulture), heads[i].For(lang), FontSize, UiKit.TextLight, new Vector2(Columns[i].X, headerY), new Vector2(Columns[i].Width, HeaderHeight));
+            UiKit.Label(card, "History_Head" + i.ToString(CultureInfo.InvariantCulture), heads[i].For(lang), FontSize, UiKit.TextLight, new Vector2(Columns[i].X + RowShift, headerY), new Vector2(Columns[i].Width, HeaderHeight));
         }
 
+        // Close sits in a footer of its own: the top of the view lies under the notices' band.
+        var closeY = -(size.Y / 2) + (Margin / 2) + (CloseSize.Y / 2);
+        UiKit.Button(card, HistoryView.CloseButtonName, GameArt.Button(ButtonTheme.Gray), T.Close.For(lang), FontSize, new Vector2((size.X / 2) - Margin - (CloseSize.X / 2), closeY), () => view.Close(), CloseSize);
         var rowsTop = top - TitleHeight - HeaderHeight - 4;
-        var rowsBottom = -(size.Y / 2) + (Margin / 2);
+        var rowsBottom = closeY + (CloseSize.Y / 2) + 4;
         var viewport = UiKit.Node(card, "History_Rows", new Vector2(0, (rowsTop + rowsBottom) / 2), new Vector2(width, rowsTop - rowsBottom));
         viewport.AddComponent<RectMask>();
+
+        // A thin track at the rows' right edge and a gold thumb: the sign that there is more below.
+        var track = UiKit.Panel(card, "History_ScrollTrack", new Color32(60, 30, 96, 255), new Vector2((width / 2) - (ScrollBarWidth / 2), viewport.LocalPosition.Y), new Vector2(ScrollBarWidth, viewport.Size.Y));
+        track.RaycastTarget = false;
+        var thumb = UiKit.Panel(track.SceneObject, "History_ScrollThumb", UiKit.TextGold, Vector2.Zero, new Vector2(ScrollBarWidth, viewport.Size.Y));
+        thumb.RaycastTarget = false;
+        track.SceneObject.SetActive(false);
 
         // The rows' objects are made the first time the view opens: until then the frame loop has none to look at.
         HistorySlot[] Slots()
@@ -63,7 +77,7 @@ public static class HistoryTemplate
             var slots = new HistorySlot[(int)MathF.Ceiling(viewport.Size.Y / RowPitch) + 1];
             for (var k = 0; k < slots.Length; k++)
             {
-                slots[k] = Slot(viewport, k, width, symbols);
+                slots[k] = Slot(viewport, k, width - ScrollBarWidth - 2, symbols);
             }
 
             return slots;
@@ -89,6 +103,9 @@ public static class HistoryTemplate
             v.Viewport = viewport;
             v.MakeSlots = Slots;
             v.Note = note;
+            v.Title = title;
+            v.ScrollTrack = track.SceneObject;
+            v.ScrollThumb = thumb.SceneObject;
             v.Symbols = symbols;
             v.RowPitch = RowPitch;
             v.LanguageMode = lang;
@@ -120,7 +137,7 @@ public static class HistoryTemplate
 
     private static HistorySlot Slot(SceneObject viewport, int k, float width, Sprite[] symbols)
     {
-        var root = UiKit.Node(viewport, "HistoryRow" + k.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(width, RowPitch));
+        var root = UiKit.Node(viewport, "HistoryRow" + k.ToString(CultureInfo.InvariantCulture), new Vector2(RowShift, 0), new Vector2(width, RowPitch));
         UiKit.Panel(root, "HistoryRowBack", new Color32(38, 14, 66, 255), Vector2.Zero, new Vector2(width, RowPitch - 4)).RaycastTarget = false;
 
         const float grid = PlayLayout.HistoryGridSize;
@@ -156,7 +173,8 @@ public static class HistoryTemplate
             Time = Column(0, "HistoryTime"),
             Bet = Column(1, "HistoryBet"),
             Win = Column(2, "HistoryWin"),
-            Gamble = Column(3, "HistoryGamble"),
+            Balance = Column(3, "HistoryBalance"),
+            Gamble = Column(4, "HistoryGamble"),
         };
         root.SetActive(false);
         return slot;

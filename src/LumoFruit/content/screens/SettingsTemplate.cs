@@ -11,9 +11,9 @@ namespace LumoFruit.Content.Screens;
 /// <summary>The settings panel the lobby and the play screen carry, on the dialog's card; hidden until opened.</summary>
 public static class SettingsTemplate
 {
-    // Rows in the card's message area, in the card picture's pixels: six fill it.
+    // Rows in the card's well, in the card picture's pixels: six fill it.
     private const int Rows = 6;
-    private static readonly float RowHeight = UiArt.DialogMessageArea.Height / (float)Rows;
+    private static readonly float RowHeight = UiArt.SettingsRowsArea.Height / Rows;
     private const int LabelWidth = 250;
     private const int ControlWidth = 216;
     private const int StepButtonWidth = 52;
@@ -26,8 +26,9 @@ public static class SettingsTemplate
         root.AddComponent<ModalPanel>();
         UiKit.Panel(root, "Settings_Dim", new Color32(6, 4, 20, 170), Vector2.Zero, root.Size);
 
-        var sprite = GameArt.Get("dialog_panel");
-        var card = UiKit.Picture(root, "Settings_Panel", sprite, new Vector2(0, 20)).SceneObject;
+        // Centred on the canvas: its rows start below where the notices may reach.
+        var sprite = GameArt.Get("settings_panel");
+        var card = UiKit.Picture(root, "Settings_Panel", sprite, Vector2.Zero).SceneObject;
         var size = card.Size;
         Vector2 At(float x, float y) => new(x - (size.X / 2), (size.Y / 2) - y);
 
@@ -35,7 +36,7 @@ public static class SettingsTemplate
         UiKit.Label(card, "Settings_Title", L.Settings.For(languageMode), 26, UiKit.TextLight, At(title.X + (title.Width / 2), title.Y + (title.Height / 2)), new Vector2(title.Width, title.Height));
 
         var panel = root.AddComponent<SettingsPanel>(p => p.LanguageMode = languageMode);
-        var area = UiArt.DialogMessageArea;
+        var area = UiArt.SettingsRowsArea;
         var labelX = area.X + (LabelWidth / 2f);
         var controlX = area.X + area.Width - (ControlWidth / 2f);
         float RowY(int row) => area.Y + (RowHeight / 2f) + (row * RowHeight);
@@ -66,10 +67,11 @@ public static class SettingsTemplate
         RowLabel(5, "Settings_QuickSpinLabel", L.QuickSpin);
         panel.Txt_QuickSpin = Choice(5, SettingsPanel.QuickSpinName, panel.ToggleQuickSpin);
 
-        panel.Txt_NextScreen = UiKit.Label(card, "Settings_NextScreen", L.LanguageNextScreen.For(languageMode), 16, UiKit.TextGold, At(area.X + (area.Width / 2f), area.Y - 10), new Vector2(area.Width, 20));
+        var note = UiArt.SettingsNoteArea;
+        panel.Txt_NextScreen = UiKit.Label(card, "Settings_NextScreen", L.LanguageNextScreen.For(languageMode), 16, UiKit.TextGold, At(note.X + (note.Width / 2f), note.Y + (note.Height / 2f)), new Vector2(note.Width, note.Height));
         panel.Txt_NextScreen.SceneObject.SetActive(false);
 
-        var buttons = UiArt.DialogButtonArea;
+        var buttons = UiArt.SettingsButtonArea;
         UiKit.Button(card, SettingsPanel.DoneName, GameArt.Button(ButtonTheme.Gold), L.Done.For(languageMode), 26, At(buttons.X + (buttons.Width / 2), buttons.Y + (buttons.Height / 2)), panel.Close, null, UiKit.TextDark);
         root.SetActive(false);
         return panel;

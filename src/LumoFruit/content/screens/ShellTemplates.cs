@@ -54,64 +54,91 @@ public static class ShellTemplates
             c.iosRewardedVideo = SecondNetworkIosRewardedVideoId;
         });
         o.AddComponent<RewardedVideoCallBack>();
-        BuildSaveNotice(o);
-        BuildHistoryNotice(o);
+        var notices = BuildNoticeArea(o);
+        BuildSaveNotice(o, notices);
+        BuildHistoryNotice(o, notices);
         HoverCaptions.Build(o);
         return o;
-    }
-
-    /// <summary>One line at the top edge, for a few seconds, when the history cannot be kept.</summary>
-    public static HistoryNotice BuildHistoryNotice(SceneObject watcher)
-    {
-        var root = UiKit.Screen(HistoryNotice.ObjectName);
-        root.SortOrder = SaveNoticeSortOrder;
-        var sprite = GameArt.Get("notice_strip");
-        var area = UiArt.NoticeStripTextArea;
-        var panel = UiKit.Picture(root, "HistoryNotice_Strip", sprite, new Vector2(0, (Canvas.Height / 2f) - (UiArt.NoticeStripHeight / 2f) - 2));
-        var at = new Vector2(area.X + (area.Width / 2) - (sprite.Width / 2f), (sprite.Height / 2f) - (area.Y + (area.Height / 2)));
-        var text = UiKit.Label(panel.SceneObject, "HistoryNotice_Text", "", 18, UiKit.TextLight, at, new Vector2(area.Width, area.Height), TextAnchor.MiddleLeft);
-        root.SetActive(false);
-        return watcher.AddComponent<HistoryNotice>(n =>
-        {
-            n.Panel = root;
-            n.Txt_Notice = text;
-        });
     }
 
     /// <summary>Over every screen and advert, so a player is never left believing unsaved coins are safe.</summary>
     public const int SaveNoticeSortOrder = 1000;
 
+    // The notices that share the area, one slot each.
+    private const int StoreSlot = 0;
+    private const int SettingsSlot = 1;
+    private const int HistorySlot = 2;
+    private const int NoticeSlots = 3;
+
     /// <summary>
-    /// The notice is a root of its own, hidden while there is nothing to say; <paramref name="watcher"/>
-    /// runs its check every frame. The full card stands at the top; the strip that follows it sits at
-    /// the bottom edge, clear of the buttons.
+    /// The band the notices share: from the top of the play screen's reels (or the corner buttons'
+    /// bottom, if lower), under the pool panel, down by a card and a line for each other notice. No screen has a button there: the
+    /// lobby's logo and the loading screen's picture lie under it.
     /// </summary>
-    public static SaveNotice BuildSaveNotice(SceneObject watcher)
+    public static Rect NoticeBand
     {
-        var root = UiKit.Screen(SaveNotice.ObjectName);
-        root.SortOrder = SaveNoticeSortOrder;
-        var card = Card(root, "SaveNotice_Panel", "notice_panel", UiArt.NoticeTextArea, 17, (Canvas.Height / 2f) - (UiArt.NoticeHeight / 2f) - 6);
-        var strip = Card(root, "SaveNotice_Strip", "notice_strip", UiArt.NoticeStripTextArea, 18, (UiArt.NoticeStripHeight / 2f) + 2 - (Canvas.Height / 2f));
-        strip.Card.SetActive(false);
-        root.SetActive(false);
-        return watcher.AddComponent<SaveNotice>(n =>
+        get
         {
-            n.Panel = root;
-            n.Card = card.Card;
-            n.Txt_Notice = card.Text;
-            n.Strip = strip.Card;
-            n.Txt_Strip = strip.Text;
+            var height = UiArt.NoticeHeight + ((NoticeSlots - 1) * (NoticeArea.Gap + UiArt.NoticeStripHeight));
+            var iconsBottom = MathF.Min(PlayLayout.PayTableButton.Y, PlayLayout.FreeChipButton.Y) - (PlayLayout.IconButtonSize / 2);
+            var top = MathF.Min(PlayLayout.GridCentre.Y + (PlayLayout.GridSize.Y / 2), iconsBottom);
+            return new Rect(-UiArt.NoticeWidth / 2f, top - height, UiArt.NoticeWidth, height);
+        }
+    }
+
+    /// <summary>
+    /// The notice area is a root of its own, hidden while there is nothing to say; <paramref name="watcher"/>
+    /// runs it and the notices that post into it every frame.
+    /// </summary>
+    public static NoticeArea BuildNoticeArea(SceneObject watcher)
+    {
+        var band = NoticeBand;
+        var root = UiKit.Node(null, NoticeArea.ObjectName, band.Center, new Vector2(band.Width, band.Height));
+        root.SortOrder = SaveNoticeSortOrder;
+        var slots = new NoticeSlot[NoticeSlots];
+        for (var k = 0; k < slots.Length; k++)
+        {
+            var n = "Notice" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var card = Box(root, n + "_Card", "notice_panel", UiArt.NoticeTextArea, 16);
+            var line = Box(root, n + "_Line", "notice_strip", UiArt.NoticeStripTextArea, 17);
+            var ok = Box(root, n + "_OkLine", "notice_ok_strip", UiArt.NoticeStripTextArea, 17);
+            slots[k] = new NoticeSlot { Card = card.Box, CardText = card.Text, Line = line.Box, LineText = line.Text, OkLine = ok.Box, OkLineText = ok.Text };
+        }
+
+        root.SetActive(false);
+        return watcher.AddComponent<NoticeArea>(a =>
+        {
+            a.Panel = root;
+            a.Slots = slots;
         });
 
-        static (SceneObject Card, Text Text) Card(SceneObject root, string name, string art, ArtRect area, int fontSize, float y)
+        static (SceneObject Box, Text Text) Box(SceneObject root, string name, string art, ArtRect area, int fontSize)
         {
             var sprite = GameArt.Get(art);
-            var panel = UiKit.Picture(root, name, sprite, new Vector2(0, y));
+            var panel = UiKit.Picture(root, name, sprite, Vector2.Zero);
             var at = new Vector2(area.X + (area.Width / 2) - (sprite.Width / 2f), (sprite.Height / 2f) - (area.Y + (area.Height / 2)));
             var text = UiKit.Label(panel.SceneObject, name + "_Text", "", fontSize, UiKit.TextLight, at, new Vector2(area.Width, area.Height), TextAnchor.MiddleLeft);
+            panel.SceneObject.SetActive(false);
             return (panel.SceneObject, text);
         }
     }
+
+    /// <summary>The store's and the settings' failures, told in the notice area.</summary>
+    public static SaveNotice BuildSaveNotice(SceneObject watcher, NoticeArea area) =>
+        watcher.AddComponent<SaveNotice>(n =>
+        {
+            n.Area = area;
+            n.StoreSlot = StoreSlot;
+            n.SettingsSlot = SettingsSlot;
+        });
+
+    /// <summary>One line in the notice area, for a few seconds, when the history cannot be kept.</summary>
+    public static HistoryNotice BuildHistoryNotice(SceneObject watcher, NoticeArea area) =>
+        watcher.AddComponent<HistoryNotice>(n =>
+        {
+            n.Area = area;
+            n.Slot = HistorySlot;
+        });
 
     public static SceneObject BuildLoading()
     {
