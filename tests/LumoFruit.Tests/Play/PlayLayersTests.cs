@@ -126,7 +126,7 @@ public sealed class PlayLayersTests
                 w.Shows("the exit question", ("MsgTip_Panel", PlayLayer.Dialogs), ("WinMark4", PlayLayer.CellFrames));
                 store.Error = "No space left on device";
                 w.Run(2);
-                w.Shows("a notice over the dialog", (SaveNotice.ObjectName, PlayLayer.Notices), ("MsgTip_Panel", PlayLayer.Dialogs));
+                w.Shows("a notice over the dialog", (NoticeArea.ObjectName, PlayLayer.Notices), ("MsgTip_Panel", PlayLayer.Dialogs));
                 break;
 
             case "whole grid":
@@ -172,7 +172,7 @@ public sealed class PlayLayersTests
                 w.Shows("the sample advert", (SampleAdOverlay.ObjectName, PlayLayer.Adverts));
                 store.Error = "No space left on device";
                 w.Run(2);
-                w.Shows("a notice over the advert", (SaveNotice.ObjectName, PlayLayer.Notices), (SampleAdOverlay.ObjectName, PlayLayer.Adverts));
+                w.Shows("a notice over the advert", (NoticeArea.ObjectName, PlayLayer.Notices), (SampleAdOverlay.ObjectName, PlayLayer.Adverts));
                 break;
 
             default:
@@ -253,7 +253,7 @@ public sealed class PlayLayersTests
             {
                 SampleAdOverlay.ObjectName or SecondNetworkBanner.ObjectName => PlayLayer.Adverts,
                 HoverCaptions.ObjectName => PlayLayer.HoverCaptions,
-                SaveNotice.ObjectName or HistoryNotice.ObjectName => PlayLayer.Notices,
+                NoticeArea.ObjectName => PlayLayer.Notices,
                 _ => null,
             };
         }

@@ -13,12 +13,6 @@ namespace LumoFruit.Content.Screens;
 /// <summary>The history view over the grid, where the session panel lies, and its button on that panel.</summary>
 public static class HistoryTemplate
 {
-    /// <summary>
-    /// The view is a root of its own above the play screen, so the win animations (roots made after the
-    /// screen) do not show through it; the save notice stays above it.
-    /// </summary>
-    public const int SortOrder = 1;
-
     private const int FontSize = SessionTemplate.FontSize;
     private const int TitleSize = SessionTemplate.TitleSize;
     private const float Margin = SessionTemplate.Margin;
@@ -42,7 +36,6 @@ public static class HistoryTemplate
 
         // The backing takes the clicks on the view, so none reaches the grid under it.
         var card = UiKit.Node(null, HistoryView.ObjectName, screen.WorldPosition + PlayLayout.SessionPanelCentre, size);
-        card.SortOrder = SortOrder;
         card.AddComponent<Image>().Color = new Color32(20, 6, 40, 255);
         var top = (size.Y / 2) - Margin;
         var titleY = top - (TitleHeight / 2) + 4;
