@@ -64,7 +64,6 @@ internal static class CommandLine
         var g = game ?? new GameOptions.Symbols();
         var sim = simulate ?? new SimulateOptions.Symbols();
         var par = new ParsheetCommand.Symbols();
-        var request = new Argument<string[]>("request") { Arity = ArgumentArity.ZeroOrMore };
 
         // Each command: its name and line of help, and what it takes and does.
         (Command Command, Action<Command> Define)[] commands =
@@ -84,11 +83,6 @@ internal static class CommandLine
             {
                 par.AddTo(c);
                 c.SetAction(p => par.Run(p, console));
-            }),
-            (new Command(Slot.Sim.ProcessWorker.Command) { Hidden = true }, c =>
-            {
-                c.Arguments.Add(request);
-                c.SetAction(p => Slot.Sim.ProcessWorker.Serve(p.GetValue(request) ?? [], console.In, console.Out));
             }),
         ];
 
@@ -155,9 +149,7 @@ internal static class CommandLine
 }
 
 /// <summary>Where a command reads and writes, and whether its output is a terminal (for colours and progress).</summary>
-internal sealed record CliConsole(TextWriter Out, TextWriter Error, bool OutIsTerminal, TextReader? Input = null)
+internal sealed record CliConsole(TextWriter Out, TextWriter Error, bool OutIsTerminal)
 {
-    public static CliConsole System => new(Console.Out, Console.Error, !Console.IsOutputRedirected, Console.In);
-
-    public TextReader In => Input ?? TextReader.Null;
+    public static CliConsole System => new(Console.Out, Console.Error, !Console.IsOutputRedirected);
 }

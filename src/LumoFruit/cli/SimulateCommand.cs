@@ -28,18 +28,9 @@ internal static class SimulateCommand
 
     private static readonly string[] Any7Names = ["red and blue", "red only", "blue only"];
 
-    public static int Run(SimulateOptions options, CliConsole console) => Run(options, console, WorkerContext.IsAvailable);
-
-    /// <param name="contextsAvailable">Whether this build has the game assemblies as files (not so in the single-file release).</param>
-    internal static int Run(SimulateOptions options, CliConsole console, bool contextsAvailable)
+    public static int Run(SimulateOptions options, CliConsole console)
     {
-        // Refused before any work (and before a random seed is drawn): the option itself cannot work in this build.
-        if (options.Isolation == WorkerIsolation.Contexts && !contextsAvailable)
-        {
-            return CliArgs.Refuse(console.Error, CommandLine.Name + " " + SimulateOptions.Command, $"--isolation contexts: {Simulator.ContextsUnavailable} Use --isolation processes.");
-        }
-
-        var request = new SimulationRequest(options.Spins, options.Seed ?? RandomSeed(), options.Workers, options.BetUnits, options.Isolation);
+        var request = new SimulationRequest(options.Spins, options.Seed ?? RandomSeed(), options.Workers, options.BetUnits);
         try
         {
             return Simulate(request, options.Json, console);

@@ -4,7 +4,7 @@ using LumoFruit.Slot.Sim;
 namespace LumoFruit.Cli;
 
 /// <summary>The options of <c>lumofruit simulate</c>.</summary>
-internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int BetUnits, WorkerIsolation Isolation, bool Json, bool Help)
+internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int BetUnits, bool Json, bool Help)
 {
     public const string Command = "simulate";
 
@@ -34,13 +34,6 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
 
         private readonly Option<int> _units = CliArgs.Number<int>("--bet-units", "U", $"units on every line, 1 to {ParSheetChunk.MaxUnits}; a unit is {ParSheetChunk.BetOne} coins", 1, (ulong)ParSheetChunk.MaxUnits, "units");
 
-        private readonly Option<WorkerIsolation> _isolation = CliArgs.Choice<WorkerIsolation>(
-            "--isolation",
-            "processes: a child process per worker (default, faster per spin); contexts: worker threads with their own load contexts",
-            TryParseIsolation,
-            "processes",
-            "contexts");
-
         private readonly Option<bool> _json = CliArgs.Flag("--json", "one JSON object on standard output instead of the table");
 
         public Symbols()
@@ -51,7 +44,7 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
 
         public void AddTo(Command command)
         {
-            foreach (var option in new Option[] { _spins, _seed, _workers, _units, _isolation, _json })
+            foreach (var option in new Option[] { _spins, _seed, _workers, _units, _json })
             {
                 command.Options.Add(option);
             }
@@ -62,19 +55,7 @@ internal sealed record SimulateOptions(long Spins, ulong? Seed, int Workers, int
             parse.GetResult(_seed) is null ? null : parse.GetValue(_seed),
             parse.GetResult(_workers) is null ? Environment.ProcessorCount : parse.GetValue(_workers),
             parse.GetValue(_units),
-            parse.GetResult(_isolation) is null ? WorkerIsolation.Processes : parse.GetValue(_isolation),
             parse.GetValue(_json),
             CliArgs.AsksForHelp(parse));
-
-        private static bool TryParseIsolation(string text, out WorkerIsolation isolation)
-        {
-            (var known, isolation) = text switch
-            {
-                "processes" => (true, WorkerIsolation.Processes),
-                "contexts" => (true, WorkerIsolation.Contexts),
-                _ => (false, default),
-            };
-            return known;
-        }
     }
 }

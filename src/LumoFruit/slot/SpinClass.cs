@@ -16,23 +16,19 @@ public enum SpinClass
 }
 
 /// <summary>
-/// Instrumentation beside the engine's record: the class of the last spin, for the par-sheet
-/// simulator and tests. Writing it never changes a draw.
+/// Instrumentation beside the running game's engine: the class of its last spin, for tests and the
+/// headless summary. Writing it never changes a draw. Each engine keeps its own; these read
+/// <see cref="LumoData.Current"/>'s.
 /// </summary>
 public static class SpinClassProbe
 {
-    public static SpinClass Last = SpinClass.None;
+    public static SpinClass Last { get => LumoData.Current.LastClass; set => LumoData.Current.LastClass = value; }
 
-    /// <summary>Calls of Get_Roll_Fin in this process (since the last reset).</summary>
-    public static long Spins;
+    /// <summary>Calls of Get_Roll_Fin on the running game's engine (since the last reset).</summary>
+    public static long Spins { get => LumoData.Current.Spins; set => LumoData.Current.Spins = value; }
 
     /// <summary>The sum of the evaluated wins of those spins.</summary>
-    public static long Wins;
+    public static long Wins { get => LumoData.Current.Wins; set => LumoData.Current.Wins = value; }
 
-    public static void Reset()
-    {
-        Last = SpinClass.None;
-        Spins = 0;
-        Wins = 0;
-    }
+    public static void Reset() => LumoData.Current.ResetProbe();
 }

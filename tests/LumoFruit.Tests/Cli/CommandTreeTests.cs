@@ -19,7 +19,7 @@ public sealed class CommandTreeTests : IDisposable
     [InlineData("--help", "lumofruit [command] [options]", "--fullscreen", "headless")]
     [InlineData("-h", "lumofruit [command] [options]", "--screenshot <FILE>", "simulate")]
     [InlineData("headless --help", "lumofruit headless [options]", "--autoplay", "frames to run [default: 600]")]
-    [InlineData("simulate -h", "lumofruit simulate [options]", "--bet-units <U>", "--isolation <processes|contexts>")]
+    [InlineData("simulate -h", "lumofruit simulate [options]", "--bet-units <U>", "--workers <W>")]
     public void Every_command_has_help_from_its_definitions(string line, string usage, string option, string other)
     {
         var r = CliRunner.Run(line.Split(' '));
@@ -29,7 +29,6 @@ public sealed class CommandTreeTests : IDisposable
         Assert.Contains("Usage:\n  " + usage, r.Out.ReplaceLineEndings("\n"), StringComparison.Ordinal);
         Assert.Contains(option, r.Out, StringComparison.Ordinal);
         Assert.Contains(other, r.Out, StringComparison.Ordinal);
-        Assert.DoesNotContain(ProcessWorker.Command, r.Out, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -102,7 +101,7 @@ public sealed class CommandTreeTests : IDisposable
     [Theory]
     [InlineData("lumofruit headless --js", "--json")]
     [InlineData("lumofruit --lang ", "auto zh-TW en")]
-    [InlineData("lumofruit simulate --isolation ", "processes contexts")]
+    [InlineData("lumofruit simulate --wor", "--workers")]
     [InlineData("lumofruit sim", "simulate")]
     public void The_suggest_directive_completes_commands_options_and_choices(string typed, string offered)
     {
@@ -111,7 +110,6 @@ public sealed class CommandTreeTests : IDisposable
         Assert.Equal(0, r.Code);
         var words = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.All(offered.Split(' '), w => Assert.Contains(w, words));
-        Assert.DoesNotContain(ProcessWorker.Command, words);
         Assert.DoesNotContain("--save-trace", words);
     }
 }

@@ -22,7 +22,7 @@ public sealed class OptionRulesTests : IDisposable
     {
         "lumofruit" => ["--frames", "1", .. words, "--data-dir", Data],
         "lumofruit headless" => ["headless", "--frames", "1", .. words, "--data-dir", Data],
-        _ => ["simulate", "--spins", "1", .. words, "--workers", "1", "--isolation", "contexts"],
+        _ => ["simulate", "--spins", "1", .. words, "--workers", "1"],
     };
 
     public static readonly string[] NotPlainDigits =
@@ -58,7 +58,7 @@ public sealed class OptionRulesTests : IDisposable
         {
             "lumofruit" => [option, text, .. option == "--frames" ? Array.Empty<string>() : ["--frames", "1"], "--data-dir", Data],
             "lumofruit headless" => ["headless", option, text, "--data-dir", Data],
-            _ => ["simulate", option, text, .. option == "--spins" ? Array.Empty<string>() : ["--spins", "1"], "--workers", "1", "--isolation", "contexts"],
+            _ => ["simulate", option, text, .. option == "--spins" ? Array.Empty<string>() : ["--spins", "1"], "--workers", "1"],
         };
 
         var r = CliRunner.Run(words);
@@ -143,13 +143,12 @@ public sealed class OptionRulesTests : IDisposable
         Assert.Equal([new ScriptedPress("A=B", 3), new ScriptedPress("MyBTN_QUIT", 5)], game.Presses);
         Assert.Equal("--odd", game.DataDir);
 
-        var sim = SimulateOptions.Parse(["--spins=010", "--seed", "007", "--bet-units=90", "--workers", "4096", "--isolation=contexts", "-h"], out error);
+        var sim = SimulateOptions.Parse(["--spins=010", "--seed", "007", "--bet-units=90", "--workers", "4096", "-h"], out error);
         Assert.True(sim is not null, error);
         Assert.Equal(10, sim.Spins);
         Assert.Equal(7ul, sim.Seed);
         Assert.Equal(90, sim.BetUnits);
         Assert.Equal(4096, sim.Workers);
-        Assert.Equal(LumoFruit.Slot.Sim.WorkerIsolation.Contexts, sim.Isolation);
         Assert.True(sim.Help);
     }
 

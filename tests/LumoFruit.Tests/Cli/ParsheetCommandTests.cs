@@ -22,7 +22,7 @@ public sealed class ParsheetCommandTests
         Assert.Equal(0, code);
         Assert.Empty(error);
         var sheet = JsonNode.Parse(output)!.AsObject();
-        var simulated = JsonNode.Parse(Run("simulate", "--json", "--spins", "1", "--workers", "1", "--isolation", "contexts").Out)!.AsObject();
+        var simulated = JsonNode.Parse(Run("simulate", "--json", "--spins", "1", "--workers", "1").Out)!.AsObject();
 
         Assert.True(sheet["elapsedSeconds"]!.GetValue<double>() > 0);
         foreach (var (_, table) in sheet["classes"]!.AsObject())

@@ -30,7 +30,7 @@ public sealed class SimulateCommandTests
         { ["simulate", "--seed", "-1"], "--seed: '-1' is not a whole number from 0" },
         { ["simulate", "--seed", "18446744073709551616"], "--seed: '18446744073709551616' is not a whole number from 0" },
         { ["simulate", "--json=yes"], "Unrecognized command or argument 'yes'" },
-        { ["simulate", "--isolation", "threads"], "--isolation: 'threads' is not one of processes, contexts" },
+        { ["simulate", "--isolation", "processes"], "lumofruit simulate: Unrecognized command or argument '--isolation'" },
         { ["simulate", "--fast"], "lumofruit simulate: Unrecognized command or argument '--fast'" },
         { ["simulate", "100"], "Unrecognized command or argument '100'" },
         { ["simulate", "--spins", "+10"], "--spins: '+10' is not a whole number of spins" },
@@ -50,24 +50,6 @@ public sealed class SimulateCommandTests
         Assert.Equal(2, code);
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.Equal("", output);
-    }
-
-    [Fact]
-    public void Contexts_are_refused_before_any_work_where_the_game_assemblies_are_no_files()
-    {
-        // As many spins as there can be: a refusal after the work had begun would never come back.
-        var options = SimulateOptions.Parse(["--isolation", "contexts", "--spins", long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), "--json"], out var error)!;
-        Assert.Null(error);
-        using var o = new StringWriter();
-        using var e = new StringWriter();
-
-        var code = SimulateCommand.Run(options, new CliConsole(o, e, OutIsTerminal: false), contextsAvailable: false);
-
-        Assert.Equal(2, code);
-        Assert.Equal("", o.ToString());
-        Assert.Equal(
-            "lumofruit simulate: --isolation contexts: The simulator loads the game assemblies from files, which this build does not have. Use --isolation processes.\nTry 'lumofruit simulate --help'.\n",
-            e.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]
@@ -104,9 +86,9 @@ public sealed class SimulateCommandTests
     public void A_seed_gives_the_same_figures_for_any_worker_count()
     {
         // 2.5 million spins: two full chunks and a half one, shared out differently.
-        JsonObject Sheet(string workers, string isolation = "contexts")
+        JsonObject Sheet(string workers)
         {
-            var (code, output, error) = Run("simulate", "--spins", "2500000", "--seed", "424242", "--workers", workers, "--isolation", isolation, "--json");
+            var (code, output, error) = Run("simulate", "--spins", "2500000", "--seed", "424242", "--workers", workers, "--json");
             Assert.Equal("", error);
             Assert.Equal(0, code);
             var json = JsonNode.Parse(output)!.AsObject();
@@ -118,10 +100,10 @@ public sealed class SimulateCommandTests
 
         var one = Sheet("1");
         var three = Sheet("3");
-        var processes = Sheet("2", "processes");
+        var two = Sheet("2");
 
         Assert.Equal(one.ToJsonString(), three.ToJsonString());
-        Assert.Equal(one.ToJsonString(), processes.ToJsonString());
+        Assert.Equal(one.ToJsonString(), two.ToJsonString());
         Assert.Equal(2_500_000, (long)one["spins"]!);
     }
 

@@ -131,7 +131,7 @@ public sealed class ClassShareTests
             Assert.Equal(4242, LumoData.WinLost);
             Assert.Empty(store.Snapshot);
 
-            // The same chunk played here, in the default context, gives the same tallies.
+            // The same chunk played here, on this thread, gives the same tallies.
             var here = ParSheetChunk.Run(77, 0, 200_000, 3);
             Assert.Equal(here[ParSheetChunk.Classes..ParSheetChunk.Length], sheet.Totals.Skip(ParSheetChunk.Classes));
             Assert.Equal(here[..ParSheetChunk.SumWinSqLow], sheet.Totals.Take(ParSheetChunk.SumWinSqLow));

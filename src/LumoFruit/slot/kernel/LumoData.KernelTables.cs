@@ -4,16 +4,20 @@ namespace LumoFruit.Slot;
 
 public static partial class LumoData
 {
-    private const int NonFinPatternB = 32;
-    private const int BagLookupSize = 96;
+    // Lanes of a 256-bit vector of 32-bit integers: the eight pay lines, or cells 0 to 7.
+    internal const int Lanes = 8;
+
+    internal const int NonFinPatternB = 32;
+    internal const int BagLookupSize = 96;
 
     // Three 16-entry byte shuffles a bag.
     private const int BagLookupMost = 48;
 
     // The kernel's tables. Read-only statics are constants to the compiler, so a spin reads them
     // without loading or checking the references first; their contents are rebuilt from the rule
-    // tables by BuildKernel, which InitValues runs.
-    private static class Built
+    // tables by BuildKernel, which InitValues runs. One set for every engine: they follow the
+    // machine's rule tables, not any engine's state.
+    internal static class Built
     {
         // Rate_Line shifted by one, with 0 for "no win" in front, so a losing line adds nothing
         // without a branch; two vectors of rates for the permutes.

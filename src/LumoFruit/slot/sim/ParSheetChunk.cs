@@ -6,9 +6,8 @@ using LumoFruit.Platform.Storage;
 namespace LumoFruit.Slot.Sim;
 
 /// <summary>
-/// Plays one chunk of the par sheet through the real engine, from a fresh engine state, and returns
-/// its integer tallies. Only primitive arrays cross this boundary, so a worker can call it in its own
-/// load context, where the engine's records are its own.
+/// Plays one chunk of the par sheet through the real engine, on a fresh engine of its own, and
+/// returns its integer tallies. It touches no process-wide record, so workers call it side by side.
 /// </summary>
 public static class ParSheetChunk
 {
@@ -56,9 +55,9 @@ public static class ParSheetChunk
     public static int TotalBet(int units) => units * BetOne * LumoData.LineCount;
 
     /// <summary>
-    /// Plays <paramref name="spins"/> spins at <paramref name="units"/> units per line with a random
-    /// stream of its own: seeded by stream <paramref name="chunkIndex"/> of <paramref name="seed"/>.
-    /// Leaves the store on <see cref="NullStore"/> and the random source on this chunk's stream.
+    /// Plays <paramref name="spins"/> spins at <paramref name="units"/> units per line on a fresh
+    /// engine with a random stream of its own: seeded by stream <paramref name="chunkIndex"/> of
+    /// <paramref name="seed"/>, and a store that keeps nothing.
     /// </summary>
     public static long[] Run(ulong seed, long chunkIndex, int spins, int units)
     {
@@ -66,18 +65,14 @@ public static class ParSheetChunk
         ArgumentOutOfRangeException.ThrowIfLessThan(units, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(units, MaxUnits);
 
-        LumoData.InitValues();
-        GsData.InitValues();
+        var engine = new SlotEngine(new Xoshiro256x4(SplitMix64.Derive(seed, (ulong)chunkIndex)), NullStore.Instance);
         var (betMax, bellAdd, cherryAdd) = Tier(units);
-        GsData.MyBetMax = betMax;
-        LumoData.Prix_Bell_Add = bellAdd;
-        LumoData.Prix_Cherry_Add = cherryAdd;
-        LumoData.FreeTimes = 0;
-        GameStore.Current = NullStore.Instance;
-        GameRandom.Seed(SplitMix64.Derive(seed, (ulong)chunkIndex));
+        engine.Prix_Bell_Add = bellAdd;
+        engine.Prix_Cherry_Add = cherryAdd;
+        engine.FreeTimes = 0;
 
         var t = new long[Length];
-        Play(t, spins, units);
+        Play(engine, t, spins, units, betMax);
         return t;
     }
 
@@ -89,20 +84,23 @@ public static class ParSheetChunk
     private const int LycheePair = LumoData.LineLycheePair;
     private const int OneLychee = LumoData.LineOneLychee;
 
-    /// <summary>Plays <paramref name="spins"/> spins and adds their tallies to <paramref name="t"/>.</summary>
-    internal static void Play(long[] t, int spins, int units)
+    /// <summary>Plays <paramref name="spins"/> spins on the running game's engine, at the wallet's bet limit, and adds their tallies to <paramref name="t"/>.</summary>
+    internal static void Play(long[] t, int spins, int units) => Play(LumoData.Current, t, spins, units, GsData.MyBetMax);
+
+    /// <summary>Plays <paramref name="spins"/> spins on <paramref name="engine"/> with this bet limit and adds their tallies to <paramref name="t"/>.</summary>
+    internal static void Play(SlotEngine engine, long[] t, int spins, int units, int betMax)
     {
         var totalBet = TotalBet(units);
         var lineBet = new int[LumoData.LineCount];
         Array.Fill(lineBet, units);
-        var bellPay = LumoData.PoolShare(LumoData.Prix_Bell_Add, totalBet, GsData.MyBetMax);
-        var cherryPay = LumoData.PoolShare(LumoData.Prix_Cherry_Add, totalBet, GsData.MyBetMax);
+        var bellPay = LumoData.PoolShare(engine.Prix_Bell_Add, totalBet, betMax);
+        var cherryPay = LumoData.PoolShare(engine.Prix_Cherry_Add, totalBet, betMax);
 
         // Slot 0 of the sevens' tally takes the spins without sevens and is thrown away.
         var any7 = new long[Any7Count + 1];
         for (var done = 0; done < spins; done += Block)
         {
-            PlayBlock(t, any7, Math.Min(Block, spins - done), totalBet, lineBet, bellPay, cherryPay);
+            PlayBlock(engine, t, any7, Math.Min(Block, spins - done), totalBet, lineBet, bellPay, cherryPay);
         }
 
         t[Spins] += spins;
@@ -112,7 +110,7 @@ public static class ParSheetChunk
         }
     }
 
-    private static void PlayBlock(long[] t, long[] any7Tally, int spins, int totalBet, int[] lineBet, long bellPay, long cherryPay)
+    private static void PlayBlock(SlotEngine engine, long[] t, long[] any7Tally, int spins, int totalBet, int[] lineBet, long bellPay, long cherryPay)
     {
         long sumBet = 0, sumWin = 0, paid = 0, pool = 0, hits = 0, bells = 0, cherries = 0, free = 0;
         long pairLines = 0, oneLines = 0;
@@ -125,9 +123,9 @@ public static class ParSheetChunk
         for (var n = 0; n < spins; n++)
         {
             // Spin start as the play screen does it: a free game left costs nothing.
-            if (LumoData.FreeTimes > 0)
+            if (engine.FreeTimes > 0)
             {
-                LumoData.FreeTimes--;
+                engine.FreeTimes--;
                 free++;
             }
             else
@@ -135,21 +133,21 @@ public static class ParSheetChunk
                 paid += totalBet;
             }
 
-            LumoData.Get_Roll_Fin(BetOne, totalBet, lineBet);
+            engine.Get_Roll_Fin(BetOne, totalBet, lineBet);
 
             // Tallied with as few branches as can be: whether a spin wins is a coin toss for the
             // predictor. A whole grid or sevens that did not win hold flag 0 and type 0, so adding
             // the flag adds nothing, and slot 0 of the sevens' tally is thrown away.
-            var w = LumoData.WinScore;
+            var w = engine.WinScore;
             sumWin += w;
-            sumBet += LumoData.BetScore;
+            sumBet += engine.BetScore;
             hits += w >= 1 ? 1 : 0;
             sumSq += (ulong)((long)w * w);
 
-            classes[(int)SpinClassProbe.Last]++;
+            classes[(int)engine.LastClass]++;
 
-            var lineWin = LumoData.LineWin.AsSpan(0, LumoData.ResultLength);
-            var lineType = LumoData.LineWinType.AsSpan(0, LumoData.ResultLength);
+            var lineWin = engine.LineWin.AsSpan(0, LumoData.ResultLength);
+            var lineType = engine.LineWinType.AsSpan(0, LumoData.ResultLength);
             wholeGrid[lineType[LumoData.WholeGridEntry]] += lineWin[LumoData.WholeGridEntry];
             any7[lineType[LumoData.SevensEntry]]++;
 
@@ -169,19 +167,19 @@ public static class ParSheetChunk
             }
 
             // End of the spin: full pools pay their share of the bet; a full Cherry pool gives free games.
-            if (LumoData.Prix_Bell_Cnt >= LumoData.BellPoolFull)
+            if (engine.Prix_Bell_Cnt >= LumoData.BellPoolFull)
             {
                 pool += bellPay;
                 bells++;
-                LumoData.Prix_Bell_Cnt = 0;
+                engine.Prix_Bell_Cnt = 0;
             }
 
-            if (LumoData.Prix_Cherry_Cnt >= LumoData.CherryPoolFull)
+            if (engine.Prix_Cherry_Cnt >= LumoData.CherryPoolFull)
             {
                 pool += cherryPay;
                 cherries++;
-                LumoData.FreeTimes = LumoData.PoolFreeGames;
-                LumoData.Prix_Cherry_Cnt = 0;
+                engine.FreeTimes = LumoData.PoolFreeGames;
+                engine.Prix_Cherry_Cnt = 0;
             }
         }
 

@@ -3,29 +3,16 @@ using System.Diagnostics;
 namespace LumoFruit.Slot.Sim;
 
 /// <summary>What to simulate.</summary>
-public sealed record SimulationRequest(long Spins, ulong Seed, int Workers, int BetUnits, WorkerIsolation Isolation = WorkerIsolation.Contexts);
-
-/// <summary>How a worker gets engine records of its own.</summary>
-public enum WorkerIsolation
-{
-    /// <summary>A thread with its own load context: no child processes, about a fifth slower per spin.</summary>
-    Contexts,
-
-    /// <summary>A child process per worker: the fastest, if the executable can start itself.</summary>
-    Processes,
-}
+public sealed record SimulationRequest(long Spins, ulong Seed, int Workers, int BetUnits);
 
 /// <summary>
-/// Runs the par sheet on worker threads, each in its own load context or driving its own process. The run is cut into chunks of
-/// <see cref="ChunkSize"/> spins, each from a fresh engine with a stream of its own, and the chunks are
-/// summed in index order, so a seed gives the same figures whatever the worker count.
+/// Runs the par sheet on worker threads, each playing chunks on engines of its own. The run is cut
+/// into chunks of <see cref="ChunkSize"/> spins, each from a fresh engine with a stream of its own,
+/// and the chunks are summed in index order, so a seed gives the same figures whatever the worker count.
 /// </summary>
 public static class Simulator
 {
     public const int ChunkSize = 1_000_000;
-
-    /// <summary>Why <see cref="WorkerIsolation.Contexts"/> cannot run in a single-file build.</summary>
-    public const string ContextsUnavailable = "The simulator loads the game assemblies from files, which this build does not have.";
 
     public static long ChunkCount(long spins) => (spins + ChunkSize - 1) / ChunkSize;
 
@@ -38,10 +25,6 @@ public static class Simulator
         ArgumentOutOfRangeException.ThrowIfLessThan(request.Workers, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(request.BetUnits, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(request.BetUnits, ParSheetChunk.MaxUnits);
-        if (request.Isolation == WorkerIsolation.Contexts && !WorkerContext.IsAvailable)
-        {
-            throw new InvalidOperationException(ContextsUnavailable);
-        }
 
         var chunks = ChunkCount(request.Spins);
         var workers = (int)Math.Min(request.Workers, chunks);
@@ -56,28 +39,13 @@ public static class Simulator
             var id = w;
             threads[w] = new Thread(() =>
             {
-                ProcessWorker? child = null;
-                WorkerContext? context = null;
                 try
                 {
-                    Func<long, int, long[]> run;
-                    if (request.Isolation == WorkerIsolation.Processes)
-                    {
-                        child = new ProcessWorker(request.Seed, request.BetUnits, request.Spins);
-                        run = (c, _) => child.RunChunk(c);
-                    }
-                    else
-                    {
-                        context = new WorkerContext("sim-worker-" + id);
-                        var chunk = context.ChunkRunner();
-                        run = (c, spins) => chunk(request.Seed, c, spins, request.BetUnits);
-                    }
-
                     long c;
                     while ((c = Interlocked.Increment(ref next)) < chunks)
                     {
                         var spins = (int)Math.Min(ChunkSize, request.Spins - (c * ChunkSize));
-                        merger.Add(c, run(c, spins));
+                        merger.Add(c, ParSheetChunk.Run(request.Seed, c, spins, request.BetUnits));
                         chunkDone?.Invoke(spins);
                     }
                 }
@@ -87,11 +55,6 @@ public static class Simulator
                 {
                     failures[id] = e;
                     Interlocked.Exchange(ref next, chunks);
-                }
-                finally
-                {
-                    child?.Dispose();
-                    context?.Unload();
                 }
             })
             {

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using LumoFruit.Platform;
+using static LumoFruit.Slot.LumoData;
 
 namespace LumoFruit.Slot;
 
@@ -15,19 +16,17 @@ namespace LumoFruit.Slot;
 /// (special sevens, words near the reject test) it hands the spin to the rule steps. Its tables
 /// are built from the rule tables in LumoData.KernelTables.cs.
 /// </summary>
-public static partial class LumoData
+public sealed partial class SlotEngine
 {
     /// <summary>What <see cref="KernelSpin"/> returns when the rule steps drew the grid and are to evaluate it.</summary>
     internal const long HandedOver = -1;
-
-    private const int Lanes = 8;
 
     /// <summary>
     /// Draws the spin from a cursor over the generator's words whose position stays in a register,
     /// writes its grid and result and returns the win, so only <see cref="FinishSpin"/> is left to
     /// run; or returns <see cref="HandedOver"/>. Needs AVX2.
     /// </summary>
-    internal static long KernelSpin(Xoshiro256x4 source)
+    internal long KernelSpin(Xoshiro256x4 source)
     {
         var rng = source.Open();
         var grid = Roll_Fin.AsSpan(0, CellCount);
@@ -43,7 +42,7 @@ public static partial class LumoData
                 No_AllBIG_cnt = 0;
             }
 
-            SpinClassProbe.Last = SpinClass.RandomWholeGrid;
+            LastClass = SpinClass.RandomWholeGrid;
             source.Close(rng);
             return WriteWholeGrid(kind);
         }
@@ -51,7 +50,7 @@ public static partial class LumoData
         {
             var kind = LayRing(grid, RingTypeFirst + rng.Below(RingTypeCount), rng.Below(CellCount));
             No_All_cnt = 0;
-            SpinClassProbe.Last = SpinClass.ForcedMixedWholeGrid;
+            LastClass = SpinClass.ForcedMixedWholeGrid;
             source.Close(rng);
             return WriteWholeGrid(kind);
         }
@@ -60,7 +59,7 @@ public static partial class LumoData
             var kind = FillGrid(grid, rng.Below(LowFruitTypes));
             No_All_cnt = 0;
             No_AllBIG_cnt = 0;
-            SpinClassProbe.Last = SpinClass.ForcedLowFruitWholeGrid;
+            LastClass = SpinClass.ForcedLowFruitWholeGrid;
             source.Close(rng);
             return WriteWholeGrid(kind);
         }
@@ -100,7 +99,7 @@ public static partial class LumoData
         var m77 = a <= BagM77Last;
         var bag = m77 ? FinList_M77 : FinList_M1;
         var n = (uint)bag.Length;
-        SpinClassProbe.Last = m77 ? SpinClass.BagM77 : SpinClass.BagM1;
+        LastClass = m77 ? SpinClass.BagM77 : SpinClass.BagM1;
         if (rng.TryPeekNine(0, Vector128.Create((ushort)n), n, out var bagDraws, out var bagLast))
         {
             // The symbols looked up in the vector and scored from there.
@@ -125,7 +124,7 @@ public static partial class LumoData
     /// their cells gathered by the permutes built from LineData.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long ScoreGrid(Vector256<int> cells, int g8)
+    private long ScoreGrid(Vector256<int> cells, int g8)
     {
         var bits = Avx2.ShiftLeftLogicalVariable(Vector256<int>.One, cells.AsUInt32()).AsInt32();
         var or4 = bits.GetLower() | bits.GetUpper();
@@ -205,7 +204,7 @@ public static partial class LumoData
 
     // Each pool line adds one until its pool is full; a counter already full stays where it is.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void FeedPools(Vector256<int> kind)
+    private void FeedPools(Vector256<int> kind)
     {
         var cherryLines = BitOperations.PopCount(LanesEqual(kind, CherryPoolLine));
         var bellLines = BitOperations.PopCount(LanesEqual(kind, BellPoolLine));
@@ -246,7 +245,7 @@ public static partial class LumoData
     // The units the eight lines win: bets times rates, exactly in 64 bits, even lanes and then
     // odd lanes moved down.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long LineUnits(Vector256<int> rate)
+    private long LineUnits(Vector256<int> rate)
     {
         var bet = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(BetLine.AsSpan(0, LineCount)));
         var units = Avx2.Multiply(bet, rate) + Avx2.Multiply(Avx2.ShiftRightLogical(bet.AsInt64(), 32).AsInt32(), Avx2.ShiftRightLogical(rate.AsInt64(), 32).AsInt32());
@@ -287,7 +286,7 @@ public static partial class LumoData
     }
 
     // The whole grid's result as the evaluation writes it; the sevens' flags stay as they were.
-    private static long WriteWholeGrid(int kind)
+    private long WriteWholeGrid(int kind)
     {
         ClearLines(1, kind);
         return WholeGridWin(kind);
@@ -296,7 +295,7 @@ public static partial class LumoData
     // No line and no sevens won: the lines' and the sevens' entries of both result arrays cleared,
     // the whole grid's entry its flag and kind.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void ClearLines(int wholeGrid, int kind)
+    private void ClearLines(int wholeGrid, int kind)
     {
         var lineWin = LineWin.AsSpan(0, ResultLength);
         var lineType = LineWinType.AsSpan(0, ResultLength);
@@ -312,7 +311,7 @@ public static partial class LumoData
     // win. The cells to change are gathered as bits and changed in the vector before its one
     // store, and each is scored here from the vector.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a, int smallRate)
+    private long FinishLosingGrid(ref DrawCursor rng, Span<int> grid, Vector256<int> cells, int cell8, int a, int smallRate)
     {
         if (a <= OneLineLast)
         {
@@ -320,7 +319,7 @@ public static partial class LumoData
             var line = rng.Below(LineCount);
             var overwrite = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Built.LineCellBits), line);
             var value = Avx2.PermuteVar8x32(cells, Vector256.Create(line));
-            SpinClassProbe.Last = SpinClass.OneLine;
+            LastClass = SpinClass.OneLine;
             cells = Avx2.BlendVariable(cells, value, CellsOf(overwrite));
             cell8 = (overwrite & (1 << (CellCount - 1))) != 0 ? value.ToScalar() : cell8;
             cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
@@ -348,7 +347,7 @@ public static partial class LumoData
         }
 
         lychees |= 1 << Unsafe.Add(ref starts, rng.Below(startCount));
-        SpinClassProbe.Last = SpinClass.SmallWin;
+        LastClass = SpinClass.SmallWin;
         var lycheeCells = (uint)lychees | LycheeCells(cells, cell8);
         cells = Avx2.BlendVariable(cells, Vector256.Create(Lychee), CellsOf(lychees));
         cells.StoreUnsafe(ref MemoryMarshal.GetReference(grid));
@@ -370,7 +369,7 @@ public static partial class LumoData
     // is the lychees put on line starts added as bits to those the pattern drew, so it does not
     // wait for the changed grid.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long ScoreSmallWin(Vector256<int> cells, int cell8, uint lycheeCells)
+    private long ScoreSmallWin(Vector256<int> cells, int cell8, uint lycheeCells)
     {
         var entry = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Built.SmallWinLines), lycheeCells);
         var kind = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(entry).AsSByte());
@@ -403,7 +402,7 @@ public static partial class LumoData
     /// For tests: the result the kernel writes for the grid in <see cref="Roll_Fin"/> when it drew
     /// that grid as this class, then the end of the spin.
     /// </summary>
-    internal static void EvaluateAsDrawn(SpinClass drawnAs)
+    internal void EvaluateAsDrawn(SpinClass drawnAs)
     {
         var cells = Vector256.Create<int>(Roll_Fin.AsSpan(0, Lanes));
         var cell8 = Roll_Fin[CellCount - 1];
@@ -427,14 +426,14 @@ public static partial class LumoData
     // What the evaluation finds in a losing pattern: no whole grid, no line, at most one seven
     // (the build holds to it), so nothing won and only the seven's flag set.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteLoss(Vector256<int> cells, int cell8)
+    private void WriteLoss(Vector256<int> cells, int cell8)
     {
         ClearLines(0, 0);
         WriteSevenFlags(cells, cell8);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteSevenFlags(Vector256<int> cells, int cell8)
+    private void WriteSevenFlags(Vector256<int> cells, int cell8)
     {
         var flags = Roll_WinAny7.AsSpan(0, CellCount);
         (Avx2.CompareGreaterThan(cells, Vector256.Create(RedSeven - 1)) & Vector256<int>.One).StoreUnsafe(ref MemoryMarshal.GetReference(flags));
