@@ -446,6 +446,8 @@ public static class PlayTemplates
         root.Find(AutoPlayWatch.PanelName)!.SetAsLastSibling();
         reality.Panel.SetAsLastSibling();
 
+        GuideTemplate.Build(root, lang, topMenu.SceneObject);
+
         // The dialog and the wait overlay stay on top of everything the screen draws.
         wait.SetAsLastSibling();
         tip.SceneObject.SetAsLastSibling();
