@@ -160,6 +160,16 @@ public sealed class GuideTests : IDisposable
         Assert.DoesNotContain(f.Log.Lines, l => l.StartsWith("Guide:", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Headless_auto_play_skips_the_guide_it_asked_for_and_plays_on()
+    {
+        var r = CliRunner.Run("headless", "--guide", "--autoplay", "--ads", "offline", "--frames", "1500", "--json", "--data-dir", _dir.Path);
+
+        Assert.Equal(0, r.Code);
+        Assert.True(r.Json().GetProperty("spins").GetInt32() > 0, r.Out);
+        Assert.True(SavedSeen(_dir.Path));
+    }
+
     // A file from before the guide has no key and shows it; a bad value shows it too, and says so.
     [Theory]
     [InlineData("", true, false)]
