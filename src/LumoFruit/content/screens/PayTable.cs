@@ -91,7 +91,7 @@ public static class PayTable
     }
 
     /// <summary>The size of the button that opens the guide again, left of the settings button while the table shows.</summary>
-    private static readonly Vector2 HowToPlaySize = new(150, 46);
+    private static readonly Vector2 HowToPlaySize = new(136, 46);
 
     /// <summary>
     /// "How to play" beside the settings button, in the place the pool panel leaves free while the
@@ -99,8 +99,8 @@ public static class PayTable
     /// </summary>
     public static void HowToPlayButton(SceneObject screen, SceneObject table, int lang, Action open)
     {
-        var at = PlayLayout.PoolPanelCentre - new Vector2((PlayLayout.SettingsButtonSize.X / 2) + 12 + (HowToPlaySize.X / 2), 0);
-        var button = UiKit.Button(screen, Play.PlayGuide.HowToPlayName, GameArt.Button(ButtonTheme.Blue), GameTexts.Guide.HowToPlay.For(lang), 20, at, open, HowToPlaySize).SceneObject;
+        var at = PlayLayout.PoolPanelCentre - new Vector2((PlayLayout.SettingsButtonSize.X / 2) + 10 + (HowToPlaySize.X / 2), 0);
+        var button = UiKit.Button(screen, Play.PlayGuide.HowToPlayName, GameArt.Button(ButtonTheme.Blue), GameTexts.Guide.HowToPlay.For(lang), 18, at, open, HowToPlaySize).SceneObject;
         button.SetActive(false);
         screen.AddComponent<Shell.ShownWith>(w =>
         {
