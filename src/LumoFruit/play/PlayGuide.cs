@@ -47,7 +47,7 @@ public sealed class PlayGuide : Component
     /// <summary>Four plain panels round the lit control: above, below, left and right of it.</summary>
     public Image[] Veil = null!;
 
-    /// <summary>The ring's eight parts, corners first (top left, top right, bottom left, bottom right), then the top, bottom, left and right edges.</summary>
+    /// <summary>The ring's eight pieces, corners first (top left, top right, bottom left, bottom right), then the top, bottom, left and right edges.</summary>
     public Image[] Ring = null!;
 
     /// <summary>The pay lines, drawn over the dimmed reels on the card that tells of them.</summary>
@@ -163,9 +163,9 @@ public sealed class PlayGuide : Component
 
         var a = EffectSettings.ReducedFlashing ? 255 : (int)(190 + (65 * MathF.Sin(Engine.Time * 4f)));
         var tint = new Color32(255, 255, 255, (byte)a);
-        foreach (var part in Ring)
+        foreach (var piece in Ring)
         {
-            part.Color = tint;
+            piece.Color = tint;
         }
     }
 }

@@ -50,7 +50,7 @@ public static class GuideTemplate
             copy.Color = line.Color;
         }
 
-        var ring = RingParts(panel);
+        var ring = RingPieces(panel);
 
         var cardSprite = GameArt.Get("guide_card");
         var card = UiKit.Picture(panel, "GuideCard", cardSprite, Vector2.Zero).SceneObject;
@@ -131,20 +131,20 @@ public static class GuideTemplate
         ];
     }
 
-    /// <summary>The ring's eight parts from its one picture, in the order <see cref="PlayGuide.Ring"/> takes them.</summary>
-    private static Image[] RingParts(SceneObject panel)
+    /// <summary>The ring's eight pieces from its one picture, in the order <see cref="PlayGuide.Ring"/> takes them.</summary>
+    private static Image[] RingPieces(SceneObject panel)
     {
         var texture = GameArt.Get("guide_ring").Texture;
         const int c = PlayArt.GuideRingCorner, s = PlayArt.GuideRingSize, mid = s - (2 * c);
-        (int X, int Y, int W, int H)[] parts =
+        (int X, int Y, int W, int H)[] pieces =
         [
             (0, 0, c, c), (s - c, 0, c, c), (0, s - c, c, c), (s - c, s - c, c, c),
             (c, 0, mid, c), (c, s - c, mid, c), (0, c, c, mid), (s - c, c, c, mid),
         ];
-        var images = new Image[parts.Length];
-        for (var i = 0; i < parts.Length; i++)
+        var images = new Image[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
         {
-            var (x, y, w, h) = parts[i];
+            var (x, y, w, h) = pieces[i];
             images[i] = UiKit.Picture(panel, "GuideRing", new Sprite("guide_ring", texture, x, y, w, h), Vector2.Zero, Vector2.Zero);
         }
 

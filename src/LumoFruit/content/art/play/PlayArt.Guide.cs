@@ -17,10 +17,10 @@ public static partial class PlayArt
     /// <summary>The band along the bottom for the step count and the two buttons.</summary>
     public static ArtRect GuideButtonArea => new(26, GuideCardHeight - 64, GuideCardWidth - 52, 50);
 
-    /// <summary>The guide's highlight ring: a glowing gold rounded frame, cut into nine parts so it stretches round any control.</summary>
+    /// <summary>The guide's highlight ring: a glowing gold rounded frame, cut into nine pieces so it stretches round any control.</summary>
     public const int GuideRingSize = 64;
 
-    /// <summary>The ring's corners are this wide; the parts between them stretch.</summary>
+    /// <summary>The ring's corners are this wide; the pieces between them stretch.</summary>
     public const int GuideRingCorner = 26;
 
     /// <summary>From the ring picture's edge to the middle of its gold stroke.</summary>
@@ -58,7 +58,7 @@ public static partial class PlayArt
         }
     });
 
-    /// <summary>The highlight ring's nine-part picture; the game stretches its edges to the control's size.</summary>
+    /// <summary>The highlight ring's nine-piece picture; the game stretches its edges to the control's size.</summary>
     public static CpuImage GuideRing() => Supersampled(GuideRingSize, GuideRingSize, 2, p =>
     {
         const float s = GuideRingSize, i = GuideRingInset;
