@@ -20,6 +20,7 @@ public static class GameBoot
         Play_Fruit.InitValues();
         RealityCheck.InitValues();
         QuickSpin.On = false;
+        PlayGuide.Offered = false;
         PiraInfo.InitValues();
         RovaAdsInfo.InitValues();
         Ads.InitValues();

@@ -44,6 +44,13 @@ internal sealed class AutoPlayer(Engine engine)
             return;
         }
 
+        // The guide, shown only when asked for with --guide, is skipped once no dialog lies over it.
+        if (engine.FindObject(PlayGuide.PanelName) is not null)
+        {
+            host.Press(PlayGuide.SkipName);
+            return;
+        }
+
         switch (GameBoot.CurrentScreen(engine))
         {
             case GameScreens.LobbyName:

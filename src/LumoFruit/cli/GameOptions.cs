@@ -59,6 +59,9 @@ internal sealed class GameOptions
 
     public bool FullScreen { get; private init; }
 
+    /// <summary>Bring the first-start guide up on the first play-screen visit even in a scripted or headless run (while it has not been closed).</summary>
+    public bool Guide { get; private init; }
+
     public string? Screenshot { get; private init; }
 
     /// <summary>The window's inside when it opens; null: the largest that fits the monitor.</summary>
@@ -130,6 +133,8 @@ internal sealed class GameOptions
 
         private readonly Option<bool> _autoPlay = CliArgs.Flag("--autoplay", "from the lobby: play, switch auto play on, answer every dialog OK, GO or Yes");
 
+        private readonly Option<bool> _guide = CliArgs.Flag("--guide", "show the first-start guide on the play screen while it has not been closed, also in a scripted run");
+
         private readonly Option<string> _saveTrace = CliArgs.Path("--save-trace", "FILE", "one line per save of the store, for the crash trials");
 
         public Symbols()
@@ -142,7 +147,7 @@ internal sealed class GameOptions
         {
             var frames = which == GameCommand.Window ? _windowFrames : _headlessFrames;
             Option[] own = which == GameCommand.Window ? [_fullScreen, _windowSize, _screenshot, frames] : [frames, _json, _autoPlay, _saveTrace];
-            foreach (var option in own.Concat([_lang, _dataDir, _seed, _ads, _press, _log]))
+            foreach (var option in own.Concat([_lang, _dataDir, _seed, _ads, _press, _log, _guide]))
             {
                 command.Options.Add(option);
             }
@@ -180,6 +185,7 @@ internal sealed class GameOptions
                 Json = which == GameCommand.Headless && parse.GetValue(_json),
                 AutoPlay = which == GameCommand.Headless && parse.GetValue(_autoPlay),
                 FullScreen = which == GameCommand.Window && parse.GetValue(_fullScreen),
+                Guide = parse.GetValue(_guide),
                 Screenshot = which == GameCommand.Window ? parse.GetValue(_screenshot) : null,
                 WindowSize = which == GameCommand.Window && parse.GetResult(_windowSize) is not null ? parse.GetValue(_windowSize) : null,
                 SaveTrace = which == GameCommand.Headless ? parse.GetValue(_saveTrace) : null,

@@ -23,6 +23,9 @@ internal static class HeadlessCommand
             return code;
         }
 
+        // Headless runs keep their screens as they were: the guide comes up only when asked.
+        Play.PlayGuide.Offered = options.Guide;
+
         // Nothing is drawn without a window: the pictures keep only their sizes.
         Content.GameArt.KeepPixels = false;
         var host = new HeadlessHost(session.Engine);

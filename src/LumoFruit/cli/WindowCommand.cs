@@ -49,8 +49,10 @@ internal static class WindowCommand
         GameArt.KeepPixels = true;
         var art = Task.Run(GameArt.EnsureDrawn);
 
-        // A scripted run (--frames) keeps the fixed 1/60 s clock and runs as fast as it can, silently.
+        // A scripted run (--frames) keeps the fixed 1/60 s clock and runs as fast as it can, silently;
+        // its screens stay as they were, so the guide comes up only in a player's own run or when asked.
         var scripted = options.Frames is not null;
+        Play.PlayGuide.Offered = !scripted || options.Guide;
         WindowHost host;
         try
         {
@@ -199,15 +201,16 @@ internal static class WindowCommand
     internal static readonly (HostKey Key, string[] Buttons)[] KeyBindings =
     [
         // Lobby, dialog and sample adverts. Esc closes what is open, the panel on top first, before it asks to leave.
-        (HostKey.Enter, [Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_OK", "Btn_GO", "MyBTN_PlayVamo"]),
+        (HostKey.Enter, [Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_OK", "Btn_GO", Play.PlayGuide.NextName, "MyBTN_PlayVamo"]),
         (HostKey.Y, ["Btn_GO"]),
         (HostKey.N, ["Btn_NO"]),
-        (HostKey.Escape, ["AdSkip", "AdClose", Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_NO", SettingsPanel.DoneName, Record.HistoryView.CloseButtonName, KeyButtons.CloseSessionName, KeyButtons.ClosePayTableName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
+        (HostKey.Escape, ["AdSkip", "AdClose", Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_NO", Play.PlayGuide.SkipName, SettingsPanel.DoneName, Record.HistoryView.CloseButtonName, KeyButtons.CloseSessionName, KeyButtons.ClosePayTableName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
         (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
 
         // Play screen: the keys its pay table lists.
         // Space puts a win banner away, then collects a win on offer: the collect takes a press only then.
-        (HostKey.Space, ["MyBTN_Stop", Effects.WinBanner.SkipButtonName, "MyBTN_Score", "MyBTN_Play", "MyBTN_PlayVamo"]),
+        // While the guide shows it turns the guide's cards; the guide covers the rest.
+        (HostKey.Space, [Play.PlayGuide.NextName, "MyBTN_Stop", Effects.WinBanner.SkipButtonName, "MyBTN_Score", "MyBTN_Play", "MyBTN_PlayVamo"]),
         (HostKey.Digit1, ["MyBTN_BetOne"]),
         (HostKey.Digit2, ["MyBTN_BetMax"]),
         (HostKey.A, ["MyBTN_Auto", "MyBTN_AutoIng"]),

@@ -505,6 +505,35 @@ public static class GameTexts
         ];
     }
 
+    /// <summary>The play screen's first-start guide: one card a control, each title the control's own label where it has one.</summary>
+    public static class Guide
+    {
+        public static readonly Bilingual HowToPlay = new("How to play", "遊戲說明");
+        public static readonly Bilingual Next = new("Next", "下一步");
+        public static readonly Bilingual Skip = new("Skip", "略過");
+
+        public static readonly Bilingual BetBody = new("Bet One raises every line's bet by one;\nBet Max bets the most on all 8 lines.", "押一：每條線的押注加一；\n全押：8條線都押到最高。");
+        public static readonly Bilingual SpinBody = new("Spin, or Space, starts the reels.\nThree alike on one of the 8 lines wins.", "按開始或空白鍵轉動。\n8條線中任一線三個相同即得獎。");
+        public static readonly Bilingual GambleBody = new("After a win: Big 7–13 or Small 0–6?\nRight doubles the win, wrong loses it;\nCollect keeps it.", "得獎後可比大小：大7–13、小0–6。\n猜中加倍，猜錯歸零；\n按得分收下贏分。");
+        public static readonly Bilingual PoolsBody = new("3 Peach lines fill the Bell pool and\n7 Lychee pairs the Cherry pool, which\nalso brings free games.", "3次桃子連線得鈴鐺彩金，\n7次荔枝X2得櫻桃彩金，\n並送免費遊戲。");
+        public static readonly Bilingual AutoBody = new("Auto spins for you until you press it\nagain; L sets when it stops by itself.", "自動連續轉動，再按一次停止；\n按L設定自動停止的條件。");
+
+        /// <summary>Between the two pools' names on their card.</summary>
+        public const string Joiner = " / ";
+
+        /// <summary>The cards in order: title and lines.</summary>
+        public static (string Title, string Body)[] Cards(int languageMode) =>
+        [
+            (Labels.Bet.For(languageMode), BetBody.For(languageMode)),
+            (Labels.Spin.For(languageMode), SpinBody.For(languageMode)),
+            (Labels.DoubleUp.For(languageMode), GambleBody.For(languageMode)),
+            (Labels.BellPool.For(languageMode) + Joiner + Labels.CherryPool.For(languageMode), PoolsBody.For(languageMode)),
+            (Labels.Auto.For(languageMode), AutoBody.For(languageMode)),
+        ];
+
+        internal static IEnumerable<Bilingual> All() => [HowToPlay, Next, Skip, BetBody, SpinBody, GambleBody, PoolsBody, AutoBody, new(Joiner, Joiner)];
+    }
+
     /// <summary>Digits and signs numbers are shown with.</summary>
     public const string NumberSigns = "0123456789+-$：:, ./%()x×";
 
@@ -547,6 +576,12 @@ public static class GameTexts
         }
 
         foreach (var b in Labels.All().Concat(Notices.All()).Concat(Session.All()).Concat(History.All()).Concat(Limits.All()))
+        {
+            yield return b.En;
+            yield return b.Zh;
+        }
+
+        foreach (var b in Guide.All())
         {
             yield return b.En;
             yield return b.Zh;

@@ -38,6 +38,9 @@ public enum PlayLayer
     /// <summary>What the player opens: the pay table, the session record, settings, history, auto play's limits, the reality check.</summary>
     Panels,
 
+    /// <summary>The first-start guide: over every panel, under the dialog.</summary>
+    Guide,
+
     /// <summary>The message dialog and the wait overlay.</summary>
     Dialogs,
 

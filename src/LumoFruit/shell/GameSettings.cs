@@ -72,6 +72,9 @@ public sealed class GameSettings
     /// <summary>Shorter reel runs and waits; off, the spins keep their timing.</summary>
     public bool QuickSpin { get; private set; }
 
+    /// <summary>Whether the player has closed the play screen's first-start guide; a file without it has not.</summary>
+    public bool GuideSeen { get; private set; }
+
     /// <summary>Where the settings are written, or null for settings that stay in memory.</summary>
     public string? FilePath => _path;
 
@@ -193,6 +196,18 @@ public sealed class GameSettings
         Save();
     }
 
+    /// <summary>The guide was closed: written once, so reopening it from the pay table writes nothing.</summary>
+    public void SetGuideSeen()
+    {
+        if (GuideSeen)
+        {
+            return;
+        }
+
+        GuideSeen = true;
+        Save();
+    }
+
     /// <summary>The settings as the file holds them.</summary>
     public byte[] ToBytes()
     {
@@ -211,6 +226,7 @@ public sealed class GameSettings
             w.WriteNumber("autoWinAtLeast", AutoLimits.WinAtLeast);
             w.WriteBoolean("autoStopOnPool", AutoLimits.StopOnPool);
             w.WriteBoolean("quickSpin", QuickSpin);
+            w.WriteBoolean("guideSeen", GuideSeen);
             w.WriteEndObject();
         }
 
@@ -284,6 +300,7 @@ public sealed class GameSettings
                 Choice(root, "autoWinAtLeast", AutoPlayLimits.WinChoices, 0, path, "auto play's win limit"),
                 Flag(root, "autoStopOnPool", path, "stopping auto play on a pool payout"));
             QuickSpin = Flag(root, "quickSpin", path, "quick spin");
+            GuideSeen = Flag(root, "guideSeen", path, "whether the guide was closed");
             return null;
         }
         catch (JsonException e)

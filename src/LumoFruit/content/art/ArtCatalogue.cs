@@ -94,6 +94,8 @@ public static class ArtCatalogue
 
         list.Add(("wait_overlay", PlayArt.WaitOverlay));
         list.Add(("paytable_panel", PlayArt.PayTablePanel));
+        list.Add(("guide_card", PlayArt.GuideCard));
+        list.Add(("guide_ring", PlayArt.GuideRing));
         list.Add(("bg_lobby", BackgroundArt.Lobby));
         list.Add(("bg_loading", BackgroundArt.Loading));
         return list;

@@ -34,6 +34,8 @@ internal static class ArtSizes
         ["coin"] = (64, 64),
         ["dialog_panel"] = (560, 400),
         ["display_frame"] = (190, 64),
+        ["guide_card"] = (440, 214),
+        ["guide_ring"] = (64, 64),
         ["history_line_1"] = (58, 58),
         ["history_line_2"] = (58, 58),
         ["history_line_3"] = (58, 58),

@@ -90,6 +90,25 @@ public static class PayTable
         return panel;
     }
 
+    /// <summary>The size of the button that opens the guide again, left of the settings button while the table shows.</summary>
+    private static readonly Vector2 HowToPlaySize = new(136, 46);
+
+    /// <summary>
+    /// "How to play" beside the settings button, in the place the pool panel leaves free while the
+    /// table shows; it shows and hides with the table.
+    /// </summary>
+    public static void HowToPlayButton(SceneObject screen, SceneObject table, int lang, Action open)
+    {
+        var at = PlayLayout.PoolPanelCentre - new Vector2((PlayLayout.SettingsButtonSize.X / 2) + 10 + (HowToPlaySize.X / 2), 0);
+        var button = UiKit.Button(screen, Play.PlayGuide.HowToPlayName, GameArt.Button(ButtonTheme.Blue), GameTexts.Guide.HowToPlay.For(lang), 18, at, open, HowToPlaySize).SceneObject;
+        button.SetActive(false);
+        screen.AddComponent<Shell.ShownWith>(w =>
+        {
+            w.Leader = table;
+            w.Follower = button;
+        });
+    }
+
     private static string Times(int rate) => "×" + rate.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Centre of a row (two columns: 0 left, 1 right; -1 the whole row) in the panel's local space.</summary>

@@ -458,6 +458,9 @@ public static class PlayTemplates
         PlayLayers.Put(root, reality.Panel, PlayLayer.Panels);
         autoLimits.Reality = reality;
         LimitsTemplate.OpenButton(machine, autoLimits);
+
+        var guide = GuideTemplate.Build(root, lang, topMenu.SceneObject);
+        PlayLayers.Put(root, guide.SceneObject, PlayLayer.Guide);
         return root;
     }
 
