@@ -154,6 +154,23 @@ public sealed class PlayScreenLayoutTests
     }
 
     [Fact]
+    public void The_message_dialog_s_buttons_sit_under_its_well_inside_the_card()
+    {
+        using var f = new PlayFixture();
+        SceneObject Find(string name) => f.Shell.Engine.FindObject(name, includeInactive: true)!;
+        var c = Find("MsgTip_Panel").WorldRect;
+        var body = UiArt.CardBody((int)c.Width, (int)c.Height);
+        var inBody = new Rect(c.XMin + body.X, c.YMax - body.Y - body.Height, body.Width, body.Height);
+        var wellBottom = Find("Tx_Note").WorldRect.YMin - UiArt.WellMarginY;
+        foreach (var name in new[] { "Btn_NO", "Btn_GO", "Btn_OK" })
+        {
+            var button = Find(name).WorldRect;
+            Assert.True(button.YMax <= wellBottom + 0.01f, $"{name} {button} over the well, which ends at {wellBottom}");
+            Assert.True(Inside(button, inBody), $"{name} {button} leaves the card's body {inBody}");
+        }
+    }
+
+    [Fact]
     public void The_lychees_of_the_cherry_pool_fit_its_second_lines_indent()
     {
         using var f = new PlayFixture();

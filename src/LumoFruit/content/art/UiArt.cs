@@ -105,8 +105,8 @@ public static class UiArt
 
     public static ArtRect DialogMessageArea => new(44, 96, DialogWidth - 88, DialogHeight - 200);
 
-    /// <summary>Where the dialog's buttons sit: a band along the bottom.</summary>
-    public static ArtRect DialogButtonArea => new(30, DialogHeight - 112, DialogWidth - 60, 80);
+    /// <summary>Where the dialog's buttons sit: a band along the bottom, under the message's well.</summary>
+    public static ArtRect DialogButtonArea => new(30, DialogMessageArea.Y + DialogMessageArea.Height + WellMarginY + 4, DialogWidth - 60, ButtonHeight);
 
     /// <summary>How far the recessed well reaches past the area it holds, at the sides and at the top and bottom.</summary>
     public const float WellMarginX = 8;
