@@ -80,6 +80,7 @@ internal static class CommandLine
                 c.SetAction(p => SimulateCommand.Run(sim.Bind(p), console));
             }),
             (new Command(HistoryCommand.Name, HistoryCommand.Description), HistoryCommand.Define(console)),
+            (new Command(ReplayCommand.Name, ReplayCommand.Description), ReplayCommand.Define(console)),
             (new Command(ParsheetCommand.Command, ParsheetCommand.Description), c =>
             {
                 par.AddTo(c);
@@ -136,6 +137,11 @@ internal static class CommandLine
             }
         });
 
+    /// <summary>The game's version, as --version prints it and a session record keeps it.</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString() ?? "";
+
     /// <summary>
     /// --version: this assembly's informational version, whichever program hosts it. A mistake
     /// beside it is refused like one beside --help, not printed over.
@@ -146,9 +152,7 @@ internal static class CommandLine
 
         public override int Invoke(ParseResult parseResult)
         {
-            var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? typeof(CommandLine).Assembly.GetName().Version?.ToString() ?? "";
-            parseResult.InvocationConfiguration.Output.WriteLine(version);
+            parseResult.InvocationConfiguration.Output.WriteLine(Version);
             return GameExit.Ok;
         }
     }

@@ -38,7 +38,10 @@ internal static class HeadlessCommand
         {
             GameSession.PressDue(presses, ref next, frame, press);
             autoPlayer?.BeforeFrame(host);
-            host.RunFrames(1);
+            if (host.RunFrames(1) == 1)
+            {
+                session.Recorder?.EndFrame(host.FrameDuration, GsData.MyCoins);
+            }
         }
 
         // The run ends like a quit, so a win still on offer or being counted is paid and stored

@@ -6,6 +6,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Shell;
+using LumoFruit.Slot;
 
 namespace LumoFruit.Cli;
 
@@ -84,8 +85,15 @@ internal static class WindowCommand
             var next = 0;
             var timed = false;
             Func<string, bool> press = host.Press;
+            var recorder = session.Recorder;
             host.BeforeFrame = frame =>
             {
+                // The frame before this one has run: its duration is known now.
+                if (recorder is not null && frame > 1)
+                {
+                    recorder.EndFrame(session.Engine.DeltaTime, GsData.MyCoins);
+                }
+
                 LogFirstFrame(host, ref timed);
                 GameSession.PressDue(presses, ref next, frame, press);
             };
@@ -113,6 +121,11 @@ internal static class WindowCommand
             else
             {
                 exit = host.Run();
+            }
+
+            if (recorder is not null && host.FramesRun > recorder.Frames)
+            {
+                recorder.EndFrame(session.Engine.DeltaTime, GsData.MyCoins);
             }
 
             // A run that ends after its frames ends like a quit: a win still being counted is paid and stored.

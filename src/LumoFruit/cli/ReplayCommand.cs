@@ -1,0 +1,397 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using LumoFruit.Platform;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Shell;
+using LumoFruit.Slot;
+
+namespace LumoFruit.Cli;
+
+/// <summary>
+/// "lumofruit replay FILE": plays a session record again from its starting store and settings, with
+/// the same seed, frame durations and inputs, in a data directory of its own, and says whether the
+/// run came out the same: the balance and log after every frame, the files and the history rows at
+/// the end. Nothing in the record names where to write: the replay writes only in its directory.
+/// </summary>
+internal static class ReplayCommand
+{
+    public const string Name = "replay";
+
+    public const string Description = "Plays a session record (--record FILE) again and checks it comes out the same.\n"
+        + "Exit codes: 0 the same, 1 it differs (the first frame that does is named), 2 the record is refused or bad arguments, 3 the data directory cannot be used";
+
+    public const int ExitDiffers = GameExit.Failed;
+
+    public static Action<Command> Define(CliConsole console) => c =>
+    {
+        var file = new Argument<string>("FILE") { Description = "the session record to play" };
+        var headless = CliArgs.Flag("--headless", "play without a window (the only way for now)");
+        var json = CliArgs.Flag("--json", "print one JSON object with the outcome");
+        var dataDir = CliArgs.Path("--data-dir", "DIR", "play in DIR, which must be empty or new, and keep it (default: a fresh folder, removed afterwards)");
+        c.Arguments.Add(file);
+        c.Options.Add(headless);
+        c.Options.Add(json);
+        c.Options.Add(dataDir);
+        c.SetAction(p => Run(p.GetValue(file)!, p.GetValue(headless), p.GetValue(json), p.GetValue(dataDir), console));
+    };
+
+    /// <summary>What a replay found.</summary>
+    internal sealed record Outcome(string Result, int Frames, int? Frame, string? Difference, long Balance);
+
+    public static int Run(string file, bool headless, bool json, string? dataDir, CliConsole console)
+    {
+        SessionRecordFile record;
+        try
+        {
+            record = SessionRecord.Read(file);
+        }
+        catch (RecordRefusedException e)
+        {
+            console.Error.WriteLine($"{CommandLine.Name} {Name}: the record is refused: {e.Message}");
+            return GameExit.Usage;
+        }
+
+        var h = record.Header;
+        if (h.Version != CommandLine.Version)
+        {
+            console.Error.WriteLine($"{CommandLine.Name} {Name}: the record is of version {CliArgs.Quote(h.Version)} and this game is {CliArgs.Quote(CommandLine.Version)}; a record plays only on the version that made it");
+            return GameExit.Usage;
+        }
+
+        var rules = Slot.Parsheet.RuleDigest.Compute();
+        if (h.Rules != rules)
+        {
+            console.Error.WriteLine($"{CommandLine.Name} {Name}: the record was made with other rule tables ({CliArgs.Quote(h.Rules)}, these are {CliArgs.Quote(rules)}); it cannot play the same here");
+            return GameExit.Usage;
+        }
+
+        if (!headless)
+        {
+            // The window's replay reads the same record; until it plays, say so rather than guess.
+            console.Error.WriteLine($"{CommandLine.Name} {Name}: give --headless: the record plays back without a window");
+            return GameExit.Usage;
+        }
+
+        var temporary = string.IsNullOrWhiteSpace(dataDir);
+        string dir;
+        try
+        {
+            dir = temporary ? Directory.CreateTempSubdirectory("lumofruit-replay-").FullName : PrepareDirectory(dataDir!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            console.Error.WriteLine($"{CommandLine.Name} {Name}: cannot play in {(temporary ? "a fresh folder" : Path.GetFullPath(dataDir!))}: {StoreFileSystem.FailureReason(e)}");
+            return GameExit.DataDirectory;
+        }
+
+        try
+        {
+            var outcome = Play(record, dir, console.Error, out var code);
+            if (outcome is null)
+            {
+                return code;
+            }
+
+            console.Out.WriteLine(json ? ToJson(outcome) : ToText(outcome));
+            return outcome.Result == "different" ? ExitDiffers : GameExit.Ok;
+        }
+        finally
+        {
+            if (temporary)
+            {
+                try
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    console.Error.WriteLine($"{CommandLine.Name} {Name}: could not remove {dir}: {e.Message}");
+                }
+            }
+        }
+    }
+
+    /// <summary>A folder the player named: new, or empty. A folder with anything in it may be a player's real one.</summary>
+    private static string PrepareDirectory(string dataDir)
+    {
+        var full = Path.GetFullPath(dataDir);
+        var kind = SideFiles.Inspect(full);
+        if (kind is not (SideFileKind.Missing or SideFileKind.Folder))
+        {
+            throw new IOException($"it is {SideFiles.Describe(kind, full)}, not a folder");
+        }
+
+        if (kind is SideFileKind.Folder && Directory.EnumerateFileSystemEntries(full).Any())
+        {
+            throw new IOException("it is not empty; a replay plays in a new or empty folder, never over a game's data");
+        }
+
+        Directory.CreateDirectory(full);
+        return full;
+    }
+
+    /// <summary>Plays the record in <paramref name="dir"/>; null when the run could not be set up (the reason is written, <paramref name="code"/> set).</summary>
+    private static Outcome? Play(SessionRecordFile record, string dir, TextWriter stderr, out int code)
+    {
+        var h = record.Header;
+        var fs = StoreFileSystem.Real;
+        if (h.Store is { } store)
+        {
+            fs.ReplaceAtomically(Path.Combine(dir, FileStore.DefaultFileName), store);
+        }
+
+        if (h.Settings is { } settings)
+        {
+            fs.ReplaceAtomically(Path.Combine(dir, GameSettings.FileName), settings);
+        }
+
+        var watch = new LogWatch(DataDirectory.Resolve(dir));
+        var options = GameOptions.ForReplay(h, dir, Math.Max(record.Frames, 1), watch, out var bad);
+        if (bad.Length > 0)
+        {
+            stderr.WriteLine($"{CommandLine.Name} {Name}: the record is refused: {bad}");
+            code = GameExit.Usage;
+            return null;
+        }
+
+        Difference? diff = null;
+        var frames = 0;
+        using (var session = GameSession.Open(options, stderr, out code))
+        {
+            if (session is null)
+            {
+                return null;
+            }
+
+            Content.GameArt.KeepPixels = false;
+            var host = new HeadlessHost(session.Engine);
+            GameBoot.Start();
+            var checks = record.Checks;
+            var nextCheck = 0;
+            var lastBalance = long.MinValue;
+            foreach (var run in record.Runs)
+            {
+                for (var k = 0; k < run.Count && diff is null; k++)
+                {
+                    var frame = run.First + k;
+                    if (Application.IsQuitting)
+                    {
+                        diff = new Difference(frame, "the game quit before this frame in the replay; the record goes on");
+                        break;
+                    }
+
+                    if (k == 0)
+                    {
+                        diff = Apply(run.Inputs, frame, host);
+                        if (diff is not null)
+                        {
+                            break;
+                        }
+                    }
+
+                    host.RunFrame(run.Duration);
+                    frames = frame;
+                    var expected = nextCheck < checks.Count && checks[nextCheck].Frame == frame ? checks[nextCheck++] : null;
+                    var balance = GsData.MyCoins;
+                    var lines = watch.Take();
+                    if (balance != lastBalance || lines.Count > 0 || expected is not null)
+                    {
+                        diff = Compare(frame, expected, balance, lines, lastBalance);
+                        lastBalance = balance;
+                    }
+                }
+
+                if (diff is not null)
+                {
+                    break;
+                }
+            }
+
+            if (!Application.IsQuitting)
+            {
+                Application.Quit();
+            }
+
+            session.EndSaved(stderr);
+        }
+
+        var end = record.Ending;
+        if (diff is null && end is not null)
+        {
+            diff = CompareEnding(end, dir, watch.Take());
+        }
+
+        var result = diff is not null ? "different" : end is null ? "no-ending" : "same";
+        return new Outcome(result, frames, diff?.Frame, diff?.What, GsData.MyCoins);
+    }
+
+    private sealed record Difference(int Frame, string What);
+
+    /// <summary>Hands the frame's recorded inputs to the game as the host did; one that cannot be given is where the runs part.</summary>
+    private static Difference? Apply(IReadOnlyList<RecordedInput> inputs, int frame, HeadlessHost host)
+    {
+        var input = host.Engine.Input;
+        foreach (var i in inputs)
+        {
+            switch (i.Kind)
+            {
+                case InputKind.Pointer:
+                    input.QueuePointer(i.Point, i.Down, i.Count);
+                    break;
+                case InputKind.Wheel:
+                    input.QueueWheel(i.Amount);
+                    break;
+                case InputKind.Click:
+                    input.QueueClick(i.Point);
+                    break;
+                case InputKind.Press:
+                    input.PressByName(i.Name!);
+                    break;
+                case InputKind.Script:
+                    if (input.PressByName(i.Name!))
+                    {
+                        GameSession.LogScriptedPress(i.Name!, i.Count);
+                    }
+
+                    break;
+                case InputKind.Button:
+                    if (input.FindButton(i.Name!) is not { } b)
+                    {
+                        return new Difference(frame, $"the record presses {CliArgs.Quote(i.Name!)} here; the replay shows no such button");
+                    }
+
+                    input.QueuePress(b);
+                    break;
+                case InputKind.Key when i.Count == (int)HostKey.F11:
+                    // F11 switches the window, and the settings follow it.
+                    var s = GameSettings.Current;
+                    s.SetWindowMode(s.WindowMode == WindowMode.FullScreen ? WindowMode.Windowed : WindowMode.FullScreen);
+                    break;
+            }
+        }
+
+        return null;
+    }
+
+    private static Difference? Compare(int frame, StateCheck? expected, long balance, List<string> lines, long lastBalance)
+    {
+        var recordedBalance = expected?.Balance ?? lastBalance;
+        if (balance != recordedBalance)
+        {
+            return new Difference(frame, string.Create(CultureInfo.InvariantCulture, $"the balance is {balance}; the record has {recordedBalance}"));
+        }
+
+        return CompareLines(frame, expected?.Log ?? [], lines);
+    }
+
+    private static Difference? CompareLines(int frame, IReadOnlyList<string> recorded, List<string> replayed)
+    {
+        for (var i = 0; i < Math.Max(recorded.Count, replayed.Count); i++)
+        {
+            var r = i < recorded.Count ? recorded[i] : null;
+            var p = i < replayed.Count ? replayed[i] : null;
+            if (r != p)
+            {
+                return new Difference(frame, $"the log's line {(i + 1).ToString(CultureInfo.InvariantCulture)} of the frame is {(p is null ? "missing" : CliArgs.Quote(p))}; the record has {(r is null ? "none" : CliArgs.Quote(r))}");
+            }
+        }
+
+        return null;
+    }
+
+    private static Difference? CompareEnding(RecordEnding end, string dir, List<string> lines)
+    {
+        var frame = end.Frames;
+        if (GsData.MyCoins != end.Balance)
+        {
+            return new Difference(frame, string.Create(CultureInfo.InvariantCulture, $"at the end the balance is {GsData.MyCoins}; the record has {end.Balance}"));
+        }
+
+        if (CompareLines(frame, end.Log, lines) is { } log)
+        {
+            return log with { What = "at the end " + log.What };
+        }
+
+        foreach (var (name, recorded) in new[] { (FileStore.DefaultFileName, end.Store), (GameSettings.FileName, end.Settings) })
+        {
+            var now = SessionRecorder.ReadSideFile(dir, name);
+            if (!(now ?? []).AsSpan().SequenceEqual(recorded ?? []) || (now is null) != (recorded is null))
+            {
+                return new Difference(frame, $"at the end {name} {(now is null ? "is missing" : "holds other bytes")} than the record {(recorded is null ? "has (none)" : "has")}");
+            }
+        }
+
+        var (spins, rewards) = SessionRecorder.HistoryRows(dir, 0, 0);
+        foreach (var (table, recorded, now) in new[] { ("spins", end.Spins, spins), ("rewards", end.Rewards, rewards) })
+        {
+            for (var i = 0; i < Math.Max(recorded.Count, now.Count); i++)
+            {
+                var r = i < recorded.Count ? recorded[i] : null;
+                var p = i < now.Count ? now[i] : null;
+                if (r != p)
+                {
+                    return new Difference(frame, $"at the end the history's {table} row {(i + 1).ToString(CultureInfo.InvariantCulture)} is {(p is null ? "missing" : CliArgs.Quote(p))}; the record has {(r is null ? "none" : CliArgs.Quote(r))}");
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static string ToText(Outcome o) => o.Result switch
+    {
+        "same" => string.Create(CultureInfo.InvariantCulture, $"the same: {o.Frames} frames, balance {o.Balance}, the same log, files and history rows as recorded"),
+        "no-ending" => string.Create(CultureInfo.InvariantCulture, $"the same for all {o.Frames} recorded frames; the record has no ending (the run was stopped), so the files and history were not compared"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"different from frame {o.Frame}: {o.Difference}"),
+    };
+
+    private static string ToJson(Outcome o)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("result", o.Result);
+            w.WriteNumber("frames", o.Frames);
+            if (o.Frame is { } f)
+            {
+                w.WriteNumber("frame", f);
+            }
+            else
+            {
+                w.WriteNull("frame");
+            }
+
+            w.WriteString("difference", o.Difference);
+            w.WriteNumber("balance", o.Balance);
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The replay's ear on the log: the lines a record would keep, taken frame by frame.</summary>
+    private sealed class LogWatch(string dataDirectory) : ILogSink
+    {
+        private List<string> _lines = [];
+
+        public void Write(string line)
+        {
+            if (SessionRecorder.Comparable(line, dataDirectory) is { } kept)
+            {
+                _lines.Add(kept);
+            }
+        }
+
+        public List<string> Take()
+        {
+            var taken = _lines;
+            _lines = [];
+            return taken;
+        }
+    }
+}
