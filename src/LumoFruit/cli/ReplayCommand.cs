@@ -56,9 +56,9 @@ internal static class ReplayCommand
         }
 
         var h = record.Header;
-        if (h.Version != CommandLine.Version)
+        if (Release(h.Version) != Release(CommandLine.Version))
         {
-            console.Error.WriteLine($"{CommandLine.Name} {Name}: the record is of version {CliArgs.Quote(h.Version)} and this game is {CliArgs.Quote(CommandLine.Version)}; a record plays only on the version that made it");
+            console.Error.WriteLine($"{CommandLine.Name} {Name}: the record is of version {CliArgs.Quote(Release(h.Version))} and this game is {CliArgs.Quote(Release(CommandLine.Version))}; a record plays only on the version that made it");
             return GameExit.Usage;
         }
 
@@ -114,6 +114,9 @@ internal static class ReplayCommand
             }
         }
     }
+
+    /// <summary>A version without its build's commit: builds of one version play each other's records, the checks after each frame tell any change.</summary>
+    internal static string Release(string version) => version.Split('+')[0];
 
     /// <summary>A folder the player named: new, or empty. A folder with anything in it may be a player's real one.</summary>
     private static string PrepareDirectory(string dataDir)
