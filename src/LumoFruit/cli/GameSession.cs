@@ -131,6 +131,19 @@ internal sealed class GameSession : IDisposable
         }
 
         trace?.Attach(store);
+
+        // A player's window keeps its last few sessions beside the store; one that cannot be kept costs only the record.
+        if (recorder is null && options.InWindow && options.Frames is null)
+        {
+            try
+            {
+                recorder = SessionRecorder.CreateKept(store.DirectoryPath, DateTimeOffset.UtcNow, why => stderr.WriteLine("lumofruit: " + why));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                stderr.WriteLine($"lumofruit: cannot keep a record of this session in {Path.Combine(store.DirectoryPath, SessionRecorder.FolderName)}: {StoreFileSystem.FailureReason(e)}; the game plays on");
+            }
+        }
         if (store.DamageReport is not null)
         {
             stderr.WriteLine("lumofruit: " + store.DamageReport);

@@ -27,7 +27,11 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
     private readonly List<RecordedInput> _inputs = [];
     private readonly List<string> _lines = [];
     private string? _dataDirectory;
-    private FrameRun? _pending;
+    // The run of frames not yet written, kept in fields so a quiet frame allocates nothing.
+    private int _pendingFirst;
+    private int _pendingCount;
+    private float _pendingDuration;
+    private RecordedInput[] _pendingInputs = [];
     private long _lastBalance = long.MinValue;
     private long _written;
     private int _frames;
@@ -79,6 +83,47 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
         return new SessionRecorder(file, full, limit, tell);
     }
 
+    /// <summary>The folder beside the store that keeps the last few sessions.</summary>
+    public const string FolderName = "records";
+
+    /// <summary>How many of the last sessions the folder keeps.</summary>
+    public const int KeptSessions = 5;
+
+    /// <summary>A kept session's record stops at this size, so the folder stays small.</summary>
+    public const long KeptSessionBytes = 4L << 20;
+
+    private const string KeptPrefix = "session-";
+    private const string KeptSuffix = ".jsonl";
+
+    /// <summary>
+    /// A new record among the last few sessions in <paramref name="dataDirectory"/>'s records folder,
+    /// the oldest beyond <see cref="KeptSessions"/> removed. Only files the game named so are touched.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be used.</exception>
+    public static SessionRecorder CreateKept(string dataDirectory, DateTimeOffset now, Action<string> tell)
+    {
+        var folder = System.IO.Path.Combine(dataDirectory, FolderName);
+        var kind = SideFiles.Inspect(folder);
+        if (kind is not (SideFileKind.Folder or SideFileKind.Missing))
+        {
+            throw new IOException($"{folder} is {SideFiles.Describe(kind, folder)}, not a folder");
+        }
+
+        Directory.CreateDirectory(folder);
+        var name = string.Create(CultureInfo.InvariantCulture, $"{KeptPrefix}{now.UtcDateTime:yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}{KeptSuffix}");
+        var recorder = Create(System.IO.Path.Combine(folder, name), KeptSessionBytes, tell);
+        var kept = Directory.EnumerateFiles(folder, KeptPrefix + "*" + KeptSuffix)
+            .Where(f => SideFiles.Inspect(f) == SideFileKind.Regular)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        for (var i = 0; i < kept.Count - KeptSessions; i++)
+        {
+            File.Delete(kept[i]);
+        }
+
+        return recorder;
+    }
+
     /// <summary>Writes the header, once the run is set up; from here on inputs and log lines count.</summary>
     public void Begin(RecordHeader header, string dataDirectory)
     {
@@ -103,17 +148,18 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
     public void EndFrame(float duration, long balance)
     {
         var frame = ++_frames;
-        if (_pending is { } p && _inputs.Count == 0 && p.Duration == duration)
+        if (_pendingCount > 0 && _inputs.Count == 0 && _pendingDuration == duration)
         {
-            _pending = p with { Count = p.Count + 1 };
+            _pendingCount++;
         }
         else
         {
             FlushPending();
-            _pending = new FrameRun(frame, 1, duration, [.. _inputs]);
+            (_pendingFirst, _pendingCount, _pendingDuration) = (frame, 1, duration);
+            _pendingInputs = _inputs.Count == 0 ? [] : [.. _inputs];
+            _inputs.Clear();
         }
 
-        _inputs.Clear();
         if (balance != _lastBalance || _lines.Count > 0)
         {
             FlushPending();
@@ -267,10 +313,11 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
 
     private void FlushPending()
     {
-        if (_pending is { } p)
+        if (_pendingCount > 0)
         {
-            _pending = null;
-            Write(SessionRecord.RunLine(p));
+            var run = new FrameRun(_pendingFirst, _pendingCount, _pendingDuration, _pendingInputs);
+            _pendingCount = 0;
+            Write(SessionRecord.RunLine(run));
         }
     }
 
