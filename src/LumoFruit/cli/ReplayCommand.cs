@@ -29,7 +29,7 @@ internal static class ReplayCommand
     public static Action<Command> Define(CliConsole console) => c =>
     {
         var file = new Argument<string>("FILE") { Description = "the session record to play" };
-        var headless = CliArgs.Flag("--headless", "play without a window (the only way for now)");
+        var headless = CliArgs.Flag("--headless", "play without a window, as fast as it goes (default: in a window, at the recorded pace)");
         var json = CliArgs.Flag("--json", "print one JSON object with the outcome");
         var dataDir = CliArgs.Path("--data-dir", "DIR", "play in DIR, which must be empty or new, and keep it (default: a fresh folder, removed afterwards)");
         c.Arguments.Add(file);
@@ -69,11 +69,11 @@ internal static class ReplayCommand
             return GameExit.Usage;
         }
 
-        if (!headless)
+        // Before a folder is made, so a machine without a display leaves nothing behind.
+        if (!headless && !WindowHost.CanOpenWindow(out var noWindow))
         {
-            // The window's replay reads the same record; until it plays, say so rather than guess.
-            console.Error.WriteLine($"{CommandLine.Name} {Name}: give --headless: the record plays back without a window");
-            return GameExit.Usage;
+            console.Error.WriteLine($"{CommandLine.Name} {Name}: cannot open a window: {noWindow}; --headless plays the record without one");
+            return GameExit.Failed;
         }
 
         var temporary = string.IsNullOrWhiteSpace(dataDir);
@@ -90,14 +90,14 @@ internal static class ReplayCommand
 
         try
         {
-            var outcome = Play(record, dir, console.Error, out var code);
+            var outcome = Play(record, dir, !headless, console.Error, out var code);
             if (outcome is null)
             {
                 return code;
             }
 
             console.Out.WriteLine(json ? ToJson(outcome) : ToText(outcome));
-            return outcome.Result == "different" ? ExitDiffers : GameExit.Ok;
+            return outcome.Result is "different" or "stopped" ? ExitDiffers : GameExit.Ok;
         }
         finally
         {
@@ -138,7 +138,7 @@ internal static class ReplayCommand
     }
 
     /// <summary>Plays the record in <paramref name="dir"/>; null when the run could not be set up (the reason is written, <paramref name="code"/> set).</summary>
-    private static Outcome? Play(SessionRecordFile record, string dir, TextWriter stderr, out int code)
+    private static Outcome? Play(SessionRecordFile record, string dir, bool window, TextWriter stderr, out int code)
     {
         var h = record.Header;
         var fs = StoreFileSystem.Real;
@@ -162,6 +162,7 @@ internal static class ReplayCommand
         }
 
         Difference? diff = null;
+        var stopped = false;
         var frames = 0;
         using (var session = GameSession.Open(options, stderr, out code))
         {
@@ -170,9 +171,17 @@ internal static class ReplayCommand
                 return null;
             }
 
-            Content.GameArt.KeepPixels = false;
-            var host = new HeadlessHost(session.Engine);
+            // Nothing is drawn without a window: the pictures keep only their sizes.
+            Content.GameArt.KeepPixels = window;
+            using var host = window ? OpenWindow(session, stderr) : new Host(session.Engine, null);
+            if (host is null)
+            {
+                code = GameExit.Failed;
+                return null;
+            }
+
             GameBoot.Start();
+            host.ArtDrawn();
             var checks = record.Checks;
             var nextCheck = 0;
             var lastBalance = long.MinValue;
@@ -196,7 +205,13 @@ internal static class ReplayCommand
                         }
                     }
 
-                    host.RunFrame(run.Duration);
+                    if (!host.RunFrame(run.Duration))
+                    {
+                        diff = new Difference(frame, "the window was closed before this frame");
+                        stopped = true;
+                        break;
+                    }
+
                     frames = frame;
                     var expected = nextCheck < checks.Count && checks[nextCheck].Frame == frame ? checks[nextCheck++] : null;
                     var balance = GsData.MyCoins;
@@ -228,16 +243,16 @@ internal static class ReplayCommand
             diff = CompareEnding(end, dir, watch.Take());
         }
 
-        var result = diff is not null ? "different" : end is null ? "no-ending" : "same";
+        var result = stopped ? "stopped" : diff is not null ? "different" : end is null ? "no-ending" : "same";
         return new Outcome(result, frames, diff?.Frame, diff?.What, GsData.MyCoins);
     }
 
     private sealed record Difference(int Frame, string What);
 
     /// <summary>Hands the frame's recorded inputs to the game as the host did; one that cannot be given is where the runs part.</summary>
-    private static Difference? Apply(IReadOnlyList<RecordedInput> inputs, int frame, HeadlessHost host)
+    private static Difference? Apply(IReadOnlyList<RecordedInput> inputs, int frame, Host host)
     {
-        var input = host.Engine.Input;
+        var input = host.Input;
         foreach (var i in inputs)
         {
             switch (i.Kind)
@@ -270,9 +285,10 @@ internal static class ReplayCommand
                     input.QueuePress(b);
                     break;
                 case InputKind.Key when i.Count == (int)HostKey.F11:
-                    // F11 switches the window, and the settings follow it.
-                    var s = GameSettings.Current;
-                    s.SetWindowMode(s.WindowMode == WindowMode.FullScreen ? WindowMode.Windowed : WindowMode.FullScreen);
+                    host.ToggleFullScreen();
+                    break;
+                case InputKind.Size:
+                    host.Window?.SetWindowSize(i.Width, i.Height);
                     break;
             }
         }
@@ -345,8 +361,85 @@ internal static class ReplayCommand
         return null;
     }
 
+    /// <summary>The window as the game opens it, fed by the record instead of the mouse and keys; null when it cannot open (said on <paramref name="stderr"/>).</summary>
+    private static Host? OpenWindow(GameSession session, TextWriter stderr)
+    {
+        try
+        {
+            Content.GameFonts.RegisterLibrary();
+        }
+        catch (IOException e)
+        {
+            stderr.WriteLine($"{CommandLine.Name} {Name}: the game's fonts could not be read ({e.Message}); texts use a plain fallback font");
+        }
+
+        Content.GameArt.KeepPixels = true;
+        var art = Task.Run(Content.GameArt.EnsureDrawn);
+        try
+        {
+            var window = new WindowHost(session.Engine, new WindowHostOptions
+            {
+                Title = Content.GameTexts.Labels.Title.En + " (replay)",
+                FullScreen = GameSettings.Current.WindowMode == WindowMode.FullScreen,
+                Audio = true,
+                TargetFps = 60,
+            })
+            { PollsDevices = false };
+            return new Host(session.Engine, window, WindowCommand.LinkWindowMode(window, GameSettings.Current), art);
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"{CommandLine.Name} {Name}: {e.Message}");
+            art.GetAwaiter().GetResult();
+            return null;
+        }
+    }
+
+    /// <summary>Where the replay's frames run: headless, or in a window at the recorded pace.</summary>
+    private sealed class Host(Platform.Scene.Engine engine, WindowHost? window, IDisposable? link = null, Task? art = null) : IDisposable
+    {
+        private readonly HeadlessHost? _headless = window is null ? new HeadlessHost(engine) : null;
+
+        public WindowHost? Window => window;
+
+        public Platform.Ui.UiInput Input => engine.Input;
+
+        public void ArtDrawn() => art?.GetAwaiter().GetResult();
+
+        public bool RunFrame(float duration)
+        {
+            if (window is not null)
+            {
+                return window.RunFrame(duration);
+            }
+
+            _headless!.RunFrame(duration);
+            return true;
+        }
+
+        /// <summary>F11: the window switches and the settings follow it; headless, the settings alone.</summary>
+        public void ToggleFullScreen()
+        {
+            if (window is not null)
+            {
+                window.ToggleFullScreen();
+                return;
+            }
+
+            var s = GameSettings.Current;
+            s.SetWindowMode(s.WindowMode == WindowMode.FullScreen ? WindowMode.Windowed : WindowMode.FullScreen);
+        }
+
+        public void Dispose()
+        {
+            link?.Dispose();
+            window?.Dispose();
+        }
+    }
+
     private static string ToText(Outcome o) => o.Result switch
     {
+        "stopped" => string.Create(CultureInfo.InvariantCulture, $"stopped at frame {o.Frame}, before the record's end: the window was closed"),
         "same" => string.Create(CultureInfo.InvariantCulture, $"the same: {o.Frames} frames, balance {o.Balance}, the same log, files and history rows as recorded"),
         "no-ending" => string.Create(CultureInfo.InvariantCulture, $"the same for all {o.Frames} recorded frames; the record has no ending (the run was stopped), so the files and history were not compared"),
         _ => string.Create(CultureInfo.InvariantCulture, $"different from frame {o.Frame}: {o.Difference}"),

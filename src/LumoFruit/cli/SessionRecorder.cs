@@ -16,7 +16,7 @@ namespace LumoFruit.Cli;
 internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
 {
     /// <summary>Log lines of the machine and the window, not of the game: a replay elsewhere, or headless, writes others.</summary>
-    private static readonly string[] MachinePrefixes = ["raylib: ", "ALSA: ", "Window: ", "Audio: ", "Font ", "Font: ", "Shader ", "Screenshot: "];
+    private static readonly string[] MachinePrefixes = ["raylib: ", "ALSA: ", "Window: ", "Audio: ", "Font ", "Font: ", "Shader ", "Screenshot: ", "Screen: "];
 
     /// <summary>What stands for the data directory in a compared log line: a replay runs in another.</summary>
     private const string DataDirectoryMark = "{data}";

@@ -86,12 +86,19 @@ internal static class WindowCommand
             var timed = false;
             Func<string, bool> press = host.Press;
             var recorder = session.Recorder;
+            var size = (Width: 0, Height: 0);
             host.BeforeFrame = frame =>
             {
                 // The frame before this one has run: its duration is known now.
                 if (recorder is not null && frame > 1)
                 {
                     recorder.EndFrame(session.Engine.DeltaTime, GsData.MyCoins);
+                }
+
+                if (recorder is not null && host.InsideSize != size)
+                {
+                    size = host.InsideSize;
+                    recorder.WindowSize(size.Width, size.Height);
                 }
 
                 LogFirstFrame(host, ref timed);
