@@ -185,6 +185,7 @@ internal static class ReplayCommand
             var checks = record.Checks;
             var nextCheck = 0;
             var lastBalance = long.MinValue;
+            var held = new RecordedInput?[1];
             foreach (var run in record.Runs)
             {
                 for (var k = 0; k < run.Count && diff is null; k++)
@@ -196,13 +197,10 @@ internal static class ReplayCommand
                         break;
                     }
 
-                    if (k == 0)
+                    diff = Apply(k == 0 ? run.Inputs : [], frame, host, h.Window ? held : null);
+                    if (diff is not null)
                     {
-                        diff = Apply(run.Inputs, frame, host);
-                        if (diff is not null)
-                        {
-                            break;
-                        }
+                        break;
                     }
 
                     if (!host.RunFrame(run.Duration))
@@ -250,15 +248,34 @@ internal static class ReplayCommand
     private sealed record Difference(int Frame, string What);
 
     /// <summary>Hands the frame's recorded inputs to the game as the host did; one that cannot be given is where the runs part.</summary>
-    private static Difference? Apply(IReadOnlyList<RecordedInput> inputs, int frame, Host host)
+    private static Difference? Apply(IReadOnlyList<RecordedInput> inputs, int frame, Host host, RecordedInput?[]? held)
     {
         var input = host.Input;
-        foreach (var i in inputs)
+
+        // A window's frame without a poll in the record had the last one again.
+        var again = held?[0] is { } last && !inputs.Any(i => i.Kind is InputKind.Pointer or InputKind.NoPointer) ? HeldPointer.Position(inputs) : -1;
+        for (var n = 0; n <= inputs.Count; n++)
         {
+            if (n == again)
+            {
+                input.QueuePointer(held![0]!.Value.Point, held[0]!.Value.Down, 0);
+            }
+
+            if (n == inputs.Count)
+            {
+                break;
+            }
+
+            var i = inputs[n];
             switch (i.Kind)
             {
                 case InputKind.Pointer:
                     input.QueuePointer(i.Point, i.Down, i.Count);
+                    if (held is not null)
+                    {
+                        held[0] = i;
+                    }
+
                     break;
                 case InputKind.Wheel:
                     input.QueueWheel(i.Amount);

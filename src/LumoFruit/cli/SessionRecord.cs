@@ -28,6 +28,9 @@ internal enum InputKind
 
     /// <summary>The window's inside changed size.</summary>
     Size,
+
+    /// <summary>A window's frame without a pointer poll (a minimised window): the held pointer is not given again.</summary>
+    NoPointer,
 }
 
 /// <summary>One input in a frame. Which fields count depends on the kind.</summary>
@@ -57,6 +60,28 @@ internal sealed record StateCheck(int Frame, long Balance, IReadOnlyList<string>
 
 /// <summary>How the run ended: its files and the history rows it added, without their clock times.</summary>
 internal sealed record RecordEnding(int Frames, long Balance, IReadOnlyList<string> Log, byte[]? Store, byte[]? Settings, IReadOnlyList<string> Spins, IReadOnlyList<string> Rewards);
+
+/// <summary>
+/// A window polls the pointer before every frame; its record keeps a poll only when it differs from
+/// the last one, and a replay gives the last one again in each frame that has none.
+/// </summary>
+internal static class HeldPointer
+{
+    public static bool Same(RecordedInput? last, Vector2 point, bool down, int presses) =>
+        presses == 0 && last is { } l && l.Point == point && l.Down == down;
+
+    /// <summary>Where in a frame's inputs the window's poll came: after the presses the frame's script made, before the wheel and keys.</summary>
+    public static int Position(IReadOnlyList<RecordedInput> inputs)
+    {
+        var i = 0;
+        while (i < inputs.Count && inputs[i].Kind is InputKind.Size or InputKind.Press or InputKind.Script)
+        {
+            i++;
+        }
+
+        return i;
+    }
+}
 
 /// <summary>A whole record as read: a header, frames and checks in frame order, and the ending when the run reached it.</summary>
 internal sealed record SessionRecordFile(RecordHeader Header, IReadOnlyList<FrameRun> Runs, IReadOnlyList<StateCheck> Checks, RecordEnding? Ending)
@@ -363,6 +388,9 @@ internal static class SessionRecord
             case "key":
                 Only(e, "k", "key");
                 return new RecordedInput(InputKind.Key, Count: Int(e, "key", 1, 1 << 16));
+            case "nopointer":
+                Only(e, "k");
+                return new RecordedInput(InputKind.NoPointer);
             case "size":
                 Only(e, "k", "w", "h");
                 return new RecordedInput(InputKind.Size, Width: Int(e, "w", 1, MaxWindowSide), Height: Int(e, "h", 1, MaxWindowSide));
@@ -574,6 +602,9 @@ internal static class SessionRecord
                 case InputKind.Key:
                     w.WriteString("k", "key");
                     w.WriteNumber("key", i.Count);
+                    break;
+                case InputKind.NoPointer:
+                    w.WriteString("k", "nopointer");
                     break;
                 case InputKind.Size:
                     w.WriteString("k", "size");

@@ -33,6 +33,9 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
     private float _pendingDuration;
     private RecordedInput[] _pendingInputs = [];
     private long _lastBalance = long.MinValue;
+    private bool _window;
+    private RecordedInput? _lastPointer;
+    private bool _pointerThisFrame;
     private long _written;
     private int _frames;
     private bool _stopped;
@@ -128,6 +131,7 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
     public void Begin(RecordHeader header, string dataDirectory)
     {
         _dataDirectory = dataDirectory;
+        _window = header.Window;
         Current = this;
         Write(SessionRecord.HeaderLine(header));
     }
@@ -148,6 +152,12 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
     public void EndFrame(float duration, long balance)
     {
         var frame = ++_frames;
+        if (_window && !_pointerThisFrame && _lastPointer is not null)
+        {
+            _inputs.Add(new RecordedInput(InputKind.NoPointer));
+        }
+
+        _pointerThisFrame = false;
         if (_pendingCount > 0 && _inputs.Count == 0 && _pendingDuration == duration)
         {
             _pendingCount++;
@@ -190,8 +200,19 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
         }
     }
 
-    void IInputObserver.Pointer(Vector2 canvasPoint, bool down, int pressesSincePoll) =>
-        _inputs.Add(new RecordedInput(InputKind.Pointer, canvasPoint, down, pressesSincePoll));
+    void IInputObserver.Pointer(Vector2 canvasPoint, bool down, int pressesSincePoll)
+    {
+        var polledBefore = _pointerThisFrame;
+        _pointerThisFrame = true;
+        if (_window && !polledBefore && HeldPointer.Same(_lastPointer, canvasPoint, down, pressesSincePoll))
+        {
+            return;
+        }
+
+        var input = new RecordedInput(InputKind.Pointer, canvasPoint, down, pressesSincePoll);
+        _inputs.Add(input);
+        _lastPointer = input;
+    }
 
     void IInputObserver.Wheel(float notches) => _inputs.Add(new RecordedInput(InputKind.Wheel, Amount: notches));
 
