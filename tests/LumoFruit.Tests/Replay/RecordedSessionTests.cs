@@ -7,7 +7,16 @@ namespace LumoFruit.Tests.Replay;
 
 /// <summary>
 /// Sessions recorded once and kept: a change to the game that changes what any of them did fails
-/// here, at the first frame it shows. When the change is meant, record the session again the same way.
+/// here, at the first frame it shows. When the change is meant, record the session again the same way:
+/// <list type="bullet">
+/// <item>long-auto-play: <c>headless --lang en --seed 7 --ads test --autoplay --frames 30000</c> on a new folder;</item>
+/// <item>pool-payout: the same with <c>--seed 1 --ads offline --frames 12000</c> on a store of Prix_Bell_Cnt 2, Prix_Cherry_Cnt 6, Vamo_Credit 10000;</item>
+/// <item>gamble: <c>--lang en --seed 5 --ads offline --frames 2000</c> with the presses MyBTN_PlayVamo@310, MyBTN_Play@330,
+/// MyBTN_Big@640, MyBTN_Small@760, MyBTN_Big@880, MyBTN_Score@1000, MyBTN_Play@1100;</item>
+/// <item>crash-killed: <c>--lang en --seed 21 --ads flaky --autoplay</c> with a huge --frames, killed with SIGKILL while it
+/// counted a win; crash-restart: <c>--seed 22 --ads flaky --autoplay --frames 3000</c> in the same folder after it.</item>
+/// </list>
+/// Each with <c>--record FILE</c>.
 /// </summary>
 [Collection("ProcessState")]
 public sealed class RecordedSessionTests
