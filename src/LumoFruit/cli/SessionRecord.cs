@@ -111,6 +111,9 @@ internal static class SessionRecord
     /// <summary>The store or the settings as embedded: far more than the game ever writes.</summary>
     public const int MaxEmbeddedFileBytes = 1 << 20;
 
+    /// <summary>About 46 hours at 60 frames a second: a record longer than any session is refused, not played for days.</summary>
+    public const int MaxFrames = 10_000_000;
+
     public const int MaxInputsPerFrame = 512;
     public const int MaxLogLinesPerCheck = 4096;
     public const int MaxTextLength = 4096;
@@ -252,6 +255,11 @@ internal static class SessionRecord
                             }
 
                             next = checked(run.First + run.Count);
+                            if (next - 1 > MaxFrames)
+                            {
+                                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"more than {MaxFrames} frames"));
+                            }
+
                             runs.Add(run);
                             break;
                         case "s":

@@ -176,6 +176,7 @@ public sealed class ReplayTests : IDisposable
         { "a path for the store", "HEADER_STORE:\"/etc/passwd\"\n" },
         { "a negative frame", "HEADER}\n{\"f\":-1,\"n\":1,\"d\":0.016666668}\n" },
         { "a frame gap", "HEADER}\n{\"f\":1,\"n\":1,\"d\":0.016666668}\n{\"f\":5,\"n\":1,\"d\":0.016666668}\n" },
+        { "frames without end", "HEADER}\n{\"f\":1,\"n\":2147483647,\"d\":0.016666668}\n" },
         { "a zero duration", "HEADER}\n{\"f\":1,\"n\":1,\"d\":0}\n" },
         { "a point far off", "HEADER}\n{\"f\":1,\"n\":1,\"d\":0.016666668,\"in\":[{\"k\":\"click\",\"x\":1e30,\"y\":0}]}\n" },
         { "an unknown input", "HEADER}\n{\"f\":1,\"n\":1,\"d\":0.016666668,\"in\":[{\"k\":\"shell\",\"name\":\"rm -rf\"}]}\n" },
@@ -204,6 +205,24 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("refused", r.Err, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", r.Err, StringComparison.Ordinal);
         Assert.False(Directory.Exists(target), what);
+    }
+
+    [Fact]
+    public void A_record_whose_starting_store_is_garbage_plays_without_a_crash_and_only_in_its_folder()
+    {
+        Record("--frames", "200", "--seed", "1");
+        var lines = File.ReadAllLines(RecordFile);
+        lines[0] = lines[0].Replace("\"store\":null", "\"store\":\"" + Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"Vamo_Credit\":{\"int\":\"../../x\"}}")) + "\"", StringComparison.Ordinal);
+        File.WriteAllLines(RecordFile, lines);
+        var target = _dir["target"];
+
+        var r = CliRunner.Run("replay", RecordFile, "--headless", "--json", "--data-dir", target);
+
+        // The game moves the damaged store aside in the replay's folder and starts afresh, as it would have.
+        Assert.True(r.Code is 0 or ReplayCommand.ExitDiffers, r.Err);
+        Assert.DoesNotContain("Exception", r.Err, StringComparison.Ordinal);
+        Assert.Equal(["data", "run.jsonl", "target"], _dir.FileNames());
+        Assert.Contains(Directory.GetFiles(target), f => Path.GetFileName(f).StartsWith("store.json.damaged-", StringComparison.Ordinal));
     }
 
     [Fact]
