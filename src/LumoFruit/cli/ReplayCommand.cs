@@ -173,7 +173,7 @@ internal static class ReplayCommand
 
             // Nothing is drawn without a window: the pictures keep only their sizes.
             Content.GameArt.KeepPixels = window;
-            using var host = window ? OpenWindow(session, stderr) : new Host(session.Engine, null);
+            using var host = window ? OpenWindow(session, Pace(record), stderr) : new Host(session.Engine, null);
             if (host is null)
             {
                 code = GameExit.Failed;
@@ -379,7 +379,7 @@ internal static class ReplayCommand
     }
 
     /// <summary>The window as the game opens it, fed by the record instead of the mouse and keys; null when it cannot open (said on <paramref name="stderr"/>).</summary>
-    private static Host? OpenWindow(GameSession session, TextWriter stderr)
+    private static Host? OpenWindow(GameSession session, int fps, TextWriter stderr)
     {
         try
         {
@@ -399,7 +399,7 @@ internal static class ReplayCommand
                 Title = Content.GameTexts.Labels.Title.En + " (replay)",
                 FullScreen = GameSettings.Current.WindowMode == WindowMode.FullScreen,
                 Audio = true,
-                TargetFps = 60,
+                TargetFps = fps,
             })
             { PollsDevices = false };
             return new Host(session.Engine, window, WindowCommand.LinkWindowMode(window, GameSettings.Current), art);
@@ -410,6 +410,23 @@ internal static class ReplayCommand
             art.GetAwaiter().GetResult();
             return null;
         }
+    }
+
+    /// <summary>The frame rate the record was mostly played at, so the window keeps its pace.</summary>
+    private static int Pace(SessionRecordFile record)
+    {
+        var typical = HeadlessHost.DefaultFrameDuration;
+        var most = 0L;
+        foreach (var g in record.Runs.GroupBy(r => r.Duration))
+        {
+            var frames = g.Sum(r => (long)r.Count);
+            if (frames > most)
+            {
+                (typical, most) = (g.Key, frames);
+            }
+        }
+
+        return (int)Math.Clamp(MathF.Round(1f / typical), 10f, 480f);
     }
 
     /// <summary>Where the replay's frames run: headless, or in a window at the recorded pace.</summary>
