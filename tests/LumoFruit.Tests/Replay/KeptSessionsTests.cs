@@ -41,6 +41,33 @@ public sealed class KeptSessionsTests : IDisposable
     }
 
     [Fact]
+    public void A_windows_pointer_poll_is_kept_only_when_it_changes_and_a_frame_without_one_says_so()
+    {
+        var path = _dir["pointer.jsonl"];
+        using (var r = SessionRecorder.Create(path, SessionRecord.MaxFileBytes, _ => { }))
+        {
+            r.Begin(new RecordHeader("1", "rules", 1, null, 1, "test", "en", false, Window: true, null, null, 0, 0), _dir.Path);
+            Platform.Ui.IInputObserver o = r;
+            var a = new System.Numerics.Vector2(10, 20);
+            o.Pointer(a, false, 0);
+            r.EndFrame(1f / 60f, 0);
+            o.Pointer(a, false, 0); // held still: not kept
+            r.EndFrame(1f / 60f, 0);
+            r.EndFrame(1f / 60f, 0); // no poll at all (a minimised window)
+            o.Pointer(a, false, 1); // a tap in place is kept
+            r.EndFrame(1f / 60f, 0);
+            o.Pointer(new System.Numerics.Vector2(11, 20), true, 0);
+            r.EndFrame(1f / 60f, 0);
+            r.Finish(0, 0, 0);
+        }
+
+        var runs = SessionRecord.Read(path).Runs;
+        // The inputs given before each frame: a run's come before its first frame only.
+        string Kinds(int frame) => runs.FirstOrDefault(run => run.First == frame) is { } run ? string.Join(",", run.Inputs.Select(i => i.Kind)) : "";
+        Assert.Equal(["Pointer", "", "NoPointer", "Pointer", "Pointer"], [.. Enumerable.Range(1, 5).Select(Kinds)]);
+    }
+
+    [Fact]
     public void A_kept_record_that_reaches_its_limit_stops_and_says_so_once()
     {
         var told = new List<string>();
