@@ -3,7 +3,7 @@ using LumoFruit.Tests.PlatformCore;
 
 namespace LumoFruit.Tests.Replay;
 
-/// <summary>The last few sessions kept beside the store: the oldest go, nothing else in the folder is touched, and a folder that cannot be used is told.</summary>
+/// <summary>The recorder's own rules: the last few sessions kept beside the store (the oldest go, nothing else in the folder is touched, a folder that cannot be used is told), its size limit, and a window's pointer polls.</summary>
 public sealed class KeptSessionsTests : IDisposable
 {
     private readonly TempFolder _dir = new();
