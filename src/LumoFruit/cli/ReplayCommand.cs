@@ -247,7 +247,7 @@ internal static class ReplayCommand
 
     private sealed record Difference(int Frame, string What);
 
-    /// <summary>Hands the frame's recorded inputs to the game as the host did; one that cannot be given is where the runs part.</summary>
+    /// <summary>Hands the frame's recorded inputs to the game as the host did; one that cannot be given is where the two runs went apart.</summary>
     private static Difference? Apply(IReadOnlyList<RecordedInput> inputs, int frame, Host host, RecordedInput?[]? held)
     {
         var input = host.Input;
