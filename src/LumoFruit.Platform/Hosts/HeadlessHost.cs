@@ -87,6 +87,14 @@ public sealed class HeadlessHost
         return hit.Button is not null && input.CanPress(hit.Button, out _);
     }
 
+    /// <summary>Runs one frame of <paramref name="duration"/> seconds: a replay keeps each recorded frame's own length.</summary>
+    public void RunFrame(float duration)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(duration);
+        Engine.RunFrame(duration, Drawer);
+        FramesRun++;
+    }
+
     private void RunOne()
     {
         Engine.RunFrame(FrameDuration, Drawer);

@@ -284,6 +284,25 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// <summary>Whether a click let go before the next frame still counts (the window library's presses are counted).</summary>
     internal bool CountsQuickClicks => _devices.CountsPresses;
 
+    /// <summary>The window's inside in pixels, as the player sized it.</summary>
+    public (int Width, int Height) InsideSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>False while a replay feeds the input: the mouse and keys then only watch.</summary>
+    public bool PollsDevices { get; set; } = true;
+
+    /// <summary>Runs one frame of <paramref name="duration"/> seconds; false, and no frame, once the window is closing.</summary>
+    public bool RunFrame(float duration)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(duration);
+        if (_closeRequested || Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        RunOne(duration);
+        return true;
+    }
+
     /// <summary>Presses a button by object name as <see cref="HeadlessHost.Press"/> does.</summary>
     public bool Press(string objectName) => Engine.Input.PressByName(objectName);
 
@@ -586,7 +605,11 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private void RunOne(float dt)
     {
         BeforeFrame?.Invoke(FramesRun + 1);
-        PollInput();
+        if (PollsDevices)
+        {
+            PollInput();
+        }
+
         Engine.RunFrame(dt, this);
         _sleep.Update();
         GiveBackLetGoPixels();

@@ -42,6 +42,7 @@ internal static class WindowInput
 
         for (var key = devices.NextKeyPressed(); key != 0; key = devices.NextKeyPressed())
         {
+            input.Observer?.Key(key);
             if (key == (int)HostKey.F11)
             {
                 toggleFullScreen();

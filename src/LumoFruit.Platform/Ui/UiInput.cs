@@ -7,6 +7,28 @@ namespace LumoFruit.Platform.Ui;
 public readonly record struct HitResult(Graphic? Graphic, Button? Button, bool BlockedByModal);
 
 /// <summary>
+/// Sees every input as the host hands it over, before it is checked or queued: a session record
+/// keeps these to play the run again. Presses are by object name, points in canvas coordinates.
+/// </summary>
+public interface IInputObserver
+{
+    void Pointer(Vector2 canvasPoint, bool down, int pressesSincePoll);
+
+    void Wheel(float notches);
+
+    void Click(Vector2 canvasPoint);
+
+    /// <summary>A press asked for by name (a script, the auto player); it may still be refused.</summary>
+    void PressByName(string objectName);
+
+    /// <summary>A press already matched to a button (a bound key, a pad button).</summary>
+    void Press(string objectName);
+
+    /// <summary>A key the host read, before it became a press or a window action.</summary>
+    void Key(int key);
+}
+
+/// <summary>
 /// Pointer and scripted input. Hosts queue events between frames; the engine processes them in
 /// the next input phase, where click handlers run. A click is a press and a release on the same
 /// button; it is accepted when the button is active, enabled, interactable, and not behind a
@@ -33,6 +55,9 @@ public sealed class UiInput
 
     internal UiInput(Engine engine) => _engine = engine;
 
+    /// <summary>Told of every input as it arrives; null when nobody keeps them.</summary>
+    public IInputObserver? Observer { get; set; }
+
     /// <summary>The last pointer position in canvas coordinates (origin at the centre, y up).</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -57,6 +82,7 @@ public sealed class UiInput
     public void QueuePointer(Vector2 canvasPoint, bool down, int pressesSincePoll = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(pressesSincePoll);
+        Observer?.Pointer(canvasPoint, down, pressesSincePoll);
         _queue.Enqueue(new Event(Kind.Move, canvasPoint, null));
         var presses = Math.Max(pressesSincePoll, down && !_down ? 1 : 0);
         for (var i = 0; i < presses; i++)
@@ -79,11 +105,16 @@ public sealed class UiInput
     }
 
     /// <summary>Adds a turn of the mouse wheel (notches, above zero away from the player) to the next frame's <see cref="Wheel"/>.</summary>
-    public void QueueWheel(float notches) => _wheelQueued += notches;
+    public void QueueWheel(float notches)
+    {
+        Observer?.Wheel(notches);
+        _wheelQueued += notches;
+    }
 
     /// <summary>A press and release at one canvas point.</summary>
     public void QueueClick(Vector2 canvasPoint)
     {
+        Observer?.Click(canvasPoint);
         _queue.Enqueue(new Event(Kind.Move, canvasPoint, null));
         _queue.Enqueue(new Event(Kind.Down, canvasPoint, null));
         _queue.Enqueue(new Event(Kind.Up, canvasPoint, null));
@@ -93,6 +124,7 @@ public sealed class UiInput
     public void QueuePress(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
+        Observer?.Press(button.SceneObject.Name);
         _queue.Enqueue(new Event(Kind.Press, default, button));
     }
 
@@ -176,6 +208,7 @@ public sealed class UiInput
     public bool PressByName(string objectName)
     {
         ArgumentNullException.ThrowIfNull(objectName);
+        Observer?.PressByName(objectName);
         var button = FindButton(objectName);
         if (button is null)
         {
@@ -189,7 +222,7 @@ public sealed class UiInput
             return false;
         }
 
-        QueuePress(button);
+        _queue.Enqueue(new Event(Kind.Press, default, button));
         return true;
     }
 

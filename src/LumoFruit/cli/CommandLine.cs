@@ -79,6 +79,7 @@ internal static class CommandLine
                 c.SetAction(p => SimulateCommand.Run(sim.Bind(p), console));
             }),
             (new Command(HistoryCommand.Name, HistoryCommand.Description), HistoryCommand.Define(console)),
+            (new Command(ReplayCommand.Name, ReplayCommand.Description), ReplayCommand.Define(console)),
             (new Command(ParsheetCommand.Command, ParsheetCommand.Description), c =>
             {
                 par.AddTo(c);
@@ -130,6 +131,11 @@ internal static class CommandLine
             }
         });
 
+    /// <summary>The game's version, as --version prints it and a session record keeps it.</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString() ?? "";
+
     /// <summary>
     /// --version: this assembly's informational version, whichever program hosts it. A mistake
     /// beside it is refused like one beside --help, not printed over.
@@ -140,9 +146,7 @@ internal static class CommandLine
 
         public override int Invoke(ParseResult parseResult)
         {
-            var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? typeof(CommandLine).Assembly.GetName().Version?.ToString() ?? "";
-            parseResult.InvocationConfiguration.Output.WriteLine(version);
+            parseResult.InvocationConfiguration.Output.WriteLine(Version);
             return GameExit.Ok;
         }
     }

@@ -62,6 +62,12 @@ internal sealed class GameOptions
     /// <summary>Bring the first-start guide up on the first play-screen visit even in a scripted or headless run (while it has not been closed).</summary>
     public bool Guide { get; private init; }
 
+    /// <summary>
+    /// Whether the play screen offers the first-start guide: in a player's own window run, or when
+    /// asked. Scripted runs (--frames) and headless ones keep their screens as they were.
+    /// </summary>
+    public bool GuideOffered => Guide || (InWindow && Frames is null);
+
     public string? Screenshot { get; private init; }
 
     /// <summary>The window's inside when it opens; null: the largest that fits the monitor.</summary>
@@ -72,6 +78,49 @@ internal sealed class GameOptions
     /// (see <see cref="SaveTraceWriter"/>), for the crash trials in tools/CrashTrials. Null: no trace.
     /// </summary>
     public string? SaveTrace { get; private init; }
+
+    /// <summary>Whether the run is in a window (else headless).</summary>
+    public bool InWindow { get; private init; }
+
+    /// <summary>A file to write this run's session record to, for <c>lumofruit replay</c>; null: none.</summary>
+    public string? Record { get; private init; }
+
+    /// <summary>A replay's seed of the game's draws when the recorded run was given none on its command line.</summary>
+    internal ulong? ReplaySeed { get; private init; }
+
+    /// <summary>A replay's seed of the flaky ad profile, as the recorded run had it.</summary>
+    internal ulong? ReplayFlakySeed { get; private init; }
+
+    /// <summary>A replay's ear on the log, from the same line on as a record's.</summary>
+    internal Platform.ILogSink? LogWatch { get; private init; }
+
+    /// <summary>The options a recorded run had, to run it again in <paramref name="dataDir"/>.</summary>
+    internal static GameOptions ForReplay(RecordHeader header, string dataDir, int frames, Platform.ILogSink watch, out string error)
+    {
+        error = "";
+        if (!Device.TryParseLanguageChoice(header.Language, out var language))
+        {
+            error = $"the language {CliArgs.Quote(header.Language)} is not one of this game's";
+        }
+        else if (!AdNetworkSettings.TryParseProfile(header.Ads, out _))
+        {
+            error = $"the ad profile {CliArgs.Quote(header.Ads)} is not one of this game's";
+        }
+
+        AdNetworkSettings.TryParseProfile(header.Ads, out var ads);
+        return new GameOptions
+        {
+            Language = language,
+            DataDir = dataDir,
+            Seed = header.GivenSeed,
+            ReplaySeed = header.Seed,
+            ReplayFlakySeed = header.FlakySeed,
+            Ads = ads,
+            Frames = frames,
+            LogWatch = watch,
+            Guide = header.Guide,
+        };
+    }
 
     /// <summary>
     /// Reads <paramref name="args"/> (the words after the command's name) with the command line's
@@ -137,6 +186,8 @@ internal sealed class GameOptions
 
         private readonly Option<string> _saveTrace = CliArgs.Path("--save-trace", "FILE", "one line per save of the store, for the crash trials");
 
+        private readonly Option<string> _record = CliArgs.Path("--record", "FILE", "write a record of this run to FILE, for 'lumofruit replay'");
+
         public Symbols()
         {
             _headlessFrames.DefaultValueFactory = _ => DefaultHeadlessFrames;
@@ -147,7 +198,7 @@ internal sealed class GameOptions
         {
             var frames = which == GameCommand.Window ? _windowFrames : _headlessFrames;
             Option[] own = which == GameCommand.Window ? [_fullScreen, _windowSize, _screenshot, frames] : [frames, _json, _autoPlay, _saveTrace];
-            foreach (var option in own.Concat([_lang, _dataDir, _seed, _ads, _press, _log, _guide]))
+            foreach (var option in own.Concat([_lang, _dataDir, _seed, _ads, _press, _log, _guide, _record]))
             {
                 command.Options.Add(option);
             }
@@ -189,6 +240,8 @@ internal sealed class GameOptions
                 Screenshot = which == GameCommand.Window ? parse.GetValue(_screenshot) : null,
                 WindowSize = which == GameCommand.Window && parse.GetResult(_windowSize) is not null ? parse.GetValue(_windowSize) : null,
                 SaveTrace = which == GameCommand.Headless ? parse.GetValue(_saveTrace) : null,
+                Record = parse.GetValue(_record),
+                InWindow = which == GameCommand.Window,
             };
 
             // In the order given, so the message names the first press that is too late.

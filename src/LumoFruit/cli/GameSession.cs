@@ -17,12 +17,16 @@ internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _logSink;
     private readonly SaveTraceWriter? _saveTrace;
+    private readonly (long Spins, long Rewards) _historyBefore;
     private bool _disposed;
 
     private readonly TextWriter _stderr;
 
-    private GameSession(Engine engine, FileStore store, FileLogSink? logSink, SaveTraceWriter? saveTrace, TextWriter stderr)
+    private GameSession(Engine engine, FileStore store, FileLogSink? logSink, SaveTraceWriter? saveTrace, TextWriter stderr, SessionRecorder? recorder, (long, long) historyBefore, Platform.ILogSink? watch)
     {
+        Recorder = recorder;
+        _historyBefore = historyBefore;
+        _watch = watch;
         _stderr = stderr;
         Engine = engine;
         Store = store;
@@ -36,6 +40,11 @@ internal sealed class GameSession : IDisposable
     public Engine Engine { get; }
 
     public FileStore Store { get; }
+
+    /// <summary>The run's session record, or null when none is written.</summary>
+    public SessionRecorder? Recorder { get; }
+
+    private readonly Platform.ILogSink? _watch;
 
     /// <summary>
     /// Sets the process up for a run. Returns null after writing the reason to <paramref name="stderr"/>;
@@ -80,6 +89,23 @@ internal sealed class GameSession : IDisposable
             }
         }
 
+        SessionRecorder? recorder = null;
+        if (options.Record is not null)
+        {
+            try
+            {
+                recorder = SessionRecorder.Create(options.Record, SessionRecord.MaxFileBytes, why => stderr.WriteLine("lumofruit: " + why));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                stderr.WriteLine($"lumofruit: cannot write the record {Path.GetFullPath(options.Record)}: {StoreFileSystem.FailureReason(e)}");
+                trace?.Dispose();
+                GameLog.Reset();
+                exitCode = GameExit.Usage;
+                return null;
+            }
+        }
+
         FileStore store;
         try
         {
@@ -89,6 +115,7 @@ internal sealed class GameSession : IDisposable
         {
             stderr.WriteLine($"lumofruit: {e.Message}; only one game can use a data directory at a time (close the other one, or pass another --data-dir)");
             trace?.Dispose();
+            recorder?.Dispose();
             GameLog.Reset();
             exitCode = GameExit.DataDirectory;
             return null;
@@ -97,12 +124,26 @@ internal sealed class GameSession : IDisposable
         {
             stderr.WriteLine($"lumofruit: {e.Message}");
             trace?.Dispose();
+            recorder?.Dispose();
             GameLog.Reset();
             exitCode = GameExit.DataDirectory;
             return null;
         }
 
         trace?.Attach(store);
+
+        // A player's window keeps its last few sessions beside the store; one that cannot be kept costs only the record.
+        if (recorder is null && options.InWindow && options.Frames is null)
+        {
+            try
+            {
+                recorder = SessionRecorder.CreateKept(store.DirectoryPath, DateTimeOffset.UtcNow, why => stderr.WriteLine("lumofruit: " + why));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                stderr.WriteLine($"lumofruit: cannot keep a record of this session in {Path.Combine(store.DirectoryPath, SessionRecorder.FolderName)}: {StoreFileSystem.FailureReason(e)}; the game plays on");
+            }
+        }
         if (store.DamageReport is not null)
         {
             stderr.WriteLine("lumofruit: " + store.DamageReport);
@@ -124,6 +165,23 @@ internal sealed class GameSession : IDisposable
             AdNetworkSettings.FlakySeed = seed;
         }
 
+        // A record keeps the seed a run was given or, without one, a fresh seed it draws with; the
+        // flaky profile keeps its own default then, as it would have.
+        var drawSeed = options.Seed ?? options.ReplaySeed ?? (recorder is not null ? (ulong)Random.Shared.NextInt64() : null);
+        if (options.Seed is null && drawSeed is { } fresh)
+        {
+            GameRandom.Seed(fresh);
+        }
+
+        if (options.ReplayFlakySeed is { } flaky)
+        {
+            AdNetworkSettings.FlakySeed = flaky;
+        }
+
+        var startStore = recorder is null ? null : SessionRecorder.ReadSideFile(store.DirectoryPath, FileStore.DefaultFileName);
+        var startSettings = recorder is null ? null : SessionRecorder.ReadSideFile(store.DirectoryPath, GameSettings.FileName);
+        var historyBefore = recorder is null ? (0L, 0L) : SessionRecorder.HistoryHighWater(store.DirectoryPath);
+
         GameStore.Current = store;
         Record.HistoryRecorder.Start(store.DirectoryPath);
         PlayerReport.ConsoleSink = line => stderr.WriteLine("lumofruit: " + line);
@@ -131,10 +189,26 @@ internal sealed class GameSession : IDisposable
         // The player's settings beside the store; the command line's language wins for this run.
         GameSettings.Current = GameSettings.Load(store.DirectoryPath, FileSystem);
         GameSettings.Current.Apply(languageFromCommandLine: options.Language != LanguageChoice.Auto);
-        GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {options.Ads.ToString().ToLowerInvariant()}, language {Device.Language}"
+
+        // From here on the log is the game's own, the same in the record and in its replay.
+        if (recorder is not null)
+        {
+            recorder.Begin(
+                new RecordHeader(CommandLine.Version, Slot.Parsheet.RuleDigest.Compute(), drawSeed!.Value, options.Seed, AdNetworkSettings.FlakySeed, AdsName(options.Ads), LanguageName(options.Language), options.AutoPlay, options.InWindow, options.GuideOffered, startStore, startSettings, historyBefore.Item1, historyBefore.Item2),
+                store.DirectoryPath);
+            engine.Input.Observer = recorder;
+            GameLog.AddSink(recorder);
+        }
+
+        if (options.LogWatch is { } watch)
+        {
+            GameLog.AddSink(watch);
+        }
+
+        GameLog.Write($"Run: data directory {store.DirectoryPath}, ads {AdsName(options.Ads)}, language {Device.Language}"
             + (options.Seed is { } s ? ", seed " + s.ToString(CultureInfo.InvariantCulture) : ""));
         exitCode = GameExit.Ok;
-        return new GameSession(engine, store, sink, trace, stderr);
+        return new GameSession(engine, store, sink, trace, stderr, recorder, historyBefore, options.LogWatch);
     }
 
     /// <summary>
@@ -163,10 +237,26 @@ internal sealed class GameSession : IDisposable
             var p = presses[next++];
             if (press(p.Name))
             {
-                GameLog.Write($"Press: '{p.Name}' in frame {p.Frame.ToString(CultureInfo.InvariantCulture)}");
+                LogScriptedPress(p.Name, p.Frame);
+                SessionRecorder.Current?.Scripted(p.Frame);
             }
         }
     }
+
+    /// <summary>What the log says of a scripted press the game took.</summary>
+    public static void LogScriptedPress(string name, int frame) =>
+        GameLog.Write($"Press: '{name}' in frame {frame.ToString(CultureInfo.InvariantCulture)}");
+
+    /// <summary>The ad profile as the command line names it.</summary>
+    public static string AdsName(AdProfile ads) => ads.ToString().ToLowerInvariant();
+
+    /// <summary>The language choice as the command line names it.</summary>
+    public static string LanguageName(LanguageChoice choice) => choice switch
+    {
+        LanguageChoice.ChineseTraditional => "zh-TW",
+        LanguageChoice.English => "en",
+        _ => "auto",
+    };
 
     public void Dispose()
     {
@@ -191,6 +281,20 @@ internal sealed class GameSession : IDisposable
         Play.QuickSpin.On = false;
         Store.Dispose(); // its last flush still reaches the trace
         _saveTrace?.Dispose();
+
+        // The record's last line reads what the run left on disk, the history's rows included.
+        if (Recorder is not null)
+        {
+            GameLog.RemoveSink(Recorder);
+            Engine.Input.Observer = null;
+            Recorder.Finish(Slot.GsData.MyCoins, _historyBefore.Spins, _historyBefore.Rewards);
+            Recorder.Dispose();
+        }
+
+        if (_watch is not null)
+        {
+            GameLog.RemoveSink(_watch);
+        }
         if (_logSink is not null)
         {
             GameLog.RemoveSink(_logSink);

@@ -23,8 +23,7 @@ internal static class HeadlessCommand
             return code;
         }
 
-        // Headless runs keep their screens as they were: the guide comes up only when asked.
-        Play.PlayGuide.Offered = options.Guide;
+        Play.PlayGuide.Offered = options.GuideOffered;
 
         // Nothing is drawn without a window: the pictures keep only their sizes.
         Content.GameArt.KeepPixels = false;
@@ -41,7 +40,10 @@ internal static class HeadlessCommand
         {
             GameSession.PressDue(presses, ref next, frame, press);
             autoPlayer?.BeforeFrame(host);
-            host.RunFrames(1);
+            if (host.RunFrames(1) == 1)
+            {
+                session.Recorder?.EndFrame(host.FrameDuration, GsData.MyCoins);
+            }
         }
 
         // The run ends like a quit, so a win still on offer or being counted is paid and stored

@@ -6,6 +6,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Shell;
+using LumoFruit.Slot;
 
 namespace LumoFruit.Cli;
 
@@ -49,10 +50,9 @@ internal static class WindowCommand
         GameArt.KeepPixels = true;
         var art = Task.Run(GameArt.EnsureDrawn);
 
-        // A scripted run (--frames) keeps the fixed 1/60 s clock and runs as fast as it can, silently;
-        // its screens stay as they were, so the guide comes up only in a player's own run or when asked.
+        // A scripted run (--frames) keeps the fixed 1/60 s clock and runs as fast as it can, silently.
         var scripted = options.Frames is not null;
-        Play.PlayGuide.Offered = !scripted || options.Guide;
+        Play.PlayGuide.Offered = options.GuideOffered;
         WindowHost host;
         try
         {
@@ -86,8 +86,22 @@ internal static class WindowCommand
             var next = 0;
             var timed = false;
             Func<string, bool> press = host.Press;
+            var recorder = session.Recorder;
+            var size = (Width: 0, Height: 0);
             host.BeforeFrame = frame =>
             {
+                // The frame before this one has run: its duration is known now.
+                if (recorder is not null && frame > 1)
+                {
+                    recorder.EndFrame(session.Engine.DeltaTime, GsData.MyCoins);
+                }
+
+                if (recorder is not null && host.InsideSize != size)
+                {
+                    size = host.InsideSize;
+                    recorder.WindowSize(size.Width, size.Height);
+                }
+
                 LogFirstFrame(host, ref timed);
                 GameSession.PressDue(presses, ref next, frame, press);
             };
@@ -115,6 +129,11 @@ internal static class WindowCommand
             else
             {
                 exit = host.Run();
+            }
+
+            if (recorder is not null && host.FramesRun > recorder.Frames)
+            {
+                recorder.EndFrame(session.Engine.DeltaTime, GsData.MyCoins);
             }
 
             // A run that ends after its frames ends like a quit: a win still being counted is paid and stored.
