@@ -41,7 +41,7 @@ public sealed class ReplayTests : IDisposable
         { ["--frames", "400", "--seed", "3", "--press", "MyBTN_PlayVamo@130", "--press", "MyBTN_Play@200", "--press", "MyBTN_Big@210"] },
 
         // The guide was offered: the replay offers it too, so the spin pressed under it is refused again.
-        { ["--guide", "--frames", "500", "--seed", "3", "--press", "MyBTN_PlayVamo@130", "--press", $"{LumoFruit.Play.PlayGuide.NextName}@200", "--press", "MyBTN_Play@260"] },
+        { ["--guide", "--ads", "offline", "--frames", "700", "--seed", "3", "--press", "MyBTN_PlayVamo@330", "--press", $"{LumoFruit.Play.PlayGuide.NextName}@420", "--press", "MyBTN_Play@480"] },
     };
 
     [Theory]
@@ -50,6 +50,8 @@ public sealed class ReplayTests : IDisposable
     {
         var run = Record([.. args, "--json"]).Json();
 
+        // As a new process would start: nothing of the recorded run's choices is left in memory.
+        LumoFruit.Play.PlayGuide.Offered = false;
         var replay = Replay(RecordFile, 0);
 
         Assert.Equal("same", replay.GetProperty("result").GetString());
