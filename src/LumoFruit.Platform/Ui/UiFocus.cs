@@ -50,15 +50,26 @@ public sealed class UiFocus
     {
         // Gathered first: the checks below walk the visible list again.
         _candidates.Clear();
+        SceneObject? modal = null;
         foreach (var c in _input.Visible())
         {
             if (c is Button b)
             {
                 _candidates.Add(b);
             }
+            else if (c is ModalPanel)
+            {
+                modal = c.SceneObject;
+            }
         }
 
         _candidates.RemoveAll(b => !Focusable(b));
+
+        // Under a dialog the ring stays on the dialog's own buttons, not on a banner drawn over it.
+        if (modal is not null && _candidates.Exists(b => Within(b.SceneObject, modal)))
+        {
+            _candidates.RemoveAll(b => !Within(b.SceneObject, modal));
+        }
 
         _candidates.Sort(ReadingOrder);
         return _candidates;
@@ -101,11 +112,7 @@ public sealed class UiFocus
     }
 
     /// <summary>The focused button when the ring shows and it would take a press, else null.</summary>
-    internal Button? Pressable()
-    {
-        Refresh();
-        return Shown && Current is not null && Focusable(Current) ? Current : null;
-    }
+    internal Button? Pressable() => Shown && Current is not null && Collect().Contains(Current) ? Current : null;
 
     internal void Hide()
     {
@@ -118,12 +125,17 @@ public sealed class UiFocus
     /// <summary>A focused button that went away (hidden, or a dialog over it) hands the focus to the nearest one left.</summary>
     internal void Refresh()
     {
-        if (!Shown || (Current is not null && Focusable(Current)))
+        if (!Shown)
         {
             return;
         }
 
         var list = Collect();
+        if (Current is not null && list.Contains(Current))
+        {
+            return;
+        }
+
         Set(Nearest(list, _lastCentre, Current is not null) ?? (list.Count > 0 ? list[0] : null), true);
     }
 
@@ -142,6 +154,19 @@ public sealed class UiFocus
         Current = button;
         Shown = shown;
         Changed?.Invoke();
+    }
+
+    private static bool Within(SceneObject o, SceneObject ancestor)
+    {
+        for (var n = o; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Button? Nearest(IReadOnlyList<Button> list, Vector2 from, bool any)

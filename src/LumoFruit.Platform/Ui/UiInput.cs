@@ -326,10 +326,7 @@ public sealed class UiInput
                     break;
                 case Kind.PressFocused:
                     // Only the button the ring was seen on: a focus that moved on presses nothing.
-                    if (Focus.Shown && Focus.Current is { } focused && Focus.Focusable(focused))
-                    {
-                        focused.OnClick.Invoke();
-                    }
+                    Focus.Pressable()?.OnClick.Invoke();
 
                     break;
             }

@@ -57,6 +57,7 @@ public static class ShellTemplates
         BuildSaveNotice(o);
         BuildHistoryNotice(o);
         HoverCaptions.Build(o);
+        FocusRingTemplate.Build(o);
         return o;
     }
 

@@ -1,0 +1,130 @@
+using LumoFruit.Play;
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Shell;
+using LumoFruit.Slot;
+using LumoFruit.Tests.Play;
+
+namespace LumoFruit.Tests.Shell;
+
+/// <summary>The game played with the keyboard alone and with a gamepad alone, through the headless host's scripted keys and pad buttons.</summary>
+[Collection("ProcessState")]
+public sealed class PadAndKeysTests
+{
+    private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
+
+    private static string Focused(ShellFixture f) =>
+        f.Engine.Input.Focus is { Shown: true, Current: { } b } ? b.SceneObject.Name : "-";
+
+    private static void Key(ShellFixture f, HostKey key, bool shift = false)
+    {
+        f.Host.PressKey(key, shift);
+        f.Host.RunFrames(2);
+    }
+
+    private static void Pad(ShellFixture f, HostPadButton button)
+    {
+        f.Host.PressPad(button);
+        f.Host.RunFrames(2);
+    }
+
+    private static void TabTo(ShellFixture f, string name)
+    {
+        for (var i = 0; i <= f.Engine.Input.Focus.Candidates().Count && Focused(f) != name; i++)
+        {
+            Key(f, HostKey.Tab);
+        }
+
+        Assert.Equal(name, Focused(f));
+    }
+
+    [Fact]
+    public void A_whole_session_without_a_mouse_lobby_bets_a_spin_a_gamble_the_settings_and_leaving()
+    {
+        using var f = new ShellFixture(AdProfile.Offline);
+        var random = new RiggedRandom();
+        LumoFruit.Platform.GameRandom.Source = random;
+        Assert.True(f.RunToLobby());
+        f.Host.RunFrames(200);
+
+        // Lobby, keyboard: no ring until Tab; Tab brings it up, Down walks to Play, Enter plays.
+        Assert.Equal("-", Focused(f));
+        Key(f, HostKey.Tab);
+        Assert.Equal("MyBTN_Settings", Focused(f));
+        Key(f, HostKey.Down);
+        Assert.Equal("MyBTN_PlayVamo", Focused(f));
+        Key(f, HostKey.Enter);
+        Assert.True(f.Host.RunUntil(() => Play_Fruit.Play_Pa == Play_Fruit.Wait_Play, 60));
+        Assert.Equal(GameScreens.PlayName, f.Screen);
+        var play = f.Find<Play_Fruit>(GameScreens.PlayName);
+
+        // The pad from here on: the bumpers bet, whatever the ring is on.
+        var bet = play.TotalBet;
+        Pad(f, HostPadButton.LeftBumper);
+        Assert.True(play.TotalBet > bet);
+        Pad(f, HostPadButton.RightBumper);
+        var max = play.TotalBet;
+        Assert.True(max > bet);
+
+        // Back to one unit a line, then to the spin button by the D-pad; A presses it.
+        Pad(f, HostPadButton.LeftBumper);
+        Assert.True(play.TotalBet < max);
+        while (Focused(f) != "MyBTN_Play")
+        {
+            var before = Focused(f);
+            Pad(f, Focused(f) is "MyBTN_BetOne" or "MyBTN_BetMax" or "MyBTN_Auto" ? HostPadButton.DpadRight : HostPadButton.DpadDown);
+            Assert.NotEqual(before, Focused(f));
+        }
+
+        // A win at one unit a line: the bet was reset so the scripted grid pays 100.
+        while (play.TotalBet != LumoData.LineCount * LumoData.CoinsPerUnit)
+        {
+            Pad(f, HostPadButton.LeftBumper);
+        }
+
+        random.Script(Win100);
+        Pad(f, HostPadButton.A);
+        Assert.Equal(0, random.Remaining);
+        Assert.True(f.Host.RunUntil(() => Play_Fruit.Play_Pa == Play_Fruit.Cmp_Big_Small, 600));
+        f.Host.RunFrames(1);
+
+        // The gamble: X guesses Big, a 13 wins and doubles the win.
+        random.Script(13);
+        Pad(f, HostPadButton.X);
+        Assert.Equal(200, LumoData.WinScore);
+
+        // The doubled win on offer again: Tab walks the ring to Collect, A presses it.
+        var balance = GsData.MyCoins;
+        Assert.True(f.Host.RunUntil(() => Play_Fruit.Play_Pa == Play_Fruit.Cmp_Big_Small && play.MyBTN_Score.Interactable, 600));
+        TabTo(f, "MyBTN_Score");
+        Pad(f, HostPadButton.A);
+        Assert.True(f.Host.RunUntil(() => Play_Fruit.Play_Pa == Play_Fruit.Wait_Play, 2000));
+        Assert.Equal(balance + 200, GsData.MyCoins);
+
+        // Settings from Start; the ring moves onto the dialog's rows, A toggles quick spin, B closes.
+        Pad(f, HostPadButton.Start);
+        Assert.True(f.Engine.FindObject(SettingsPanel.ObjectName) is { ActiveSelf: true });
+        Pad(f, HostPadButton.DpadUp);
+        Assert.StartsWith("BtnSet_", Focused(f), StringComparison.Ordinal);
+        while (Focused(f) != SettingsPanel.QuickSpinName)
+        {
+            Pad(f, HostPadButton.DpadDown);
+        }
+
+        var quick = GameSettings.Current.QuickSpin;
+        Pad(f, HostPadButton.A);
+        Assert.Equal(!quick, GameSettings.Current.QuickSpin);
+        Pad(f, HostPadButton.B);
+        Assert.False(f.Engine.FindObject(SettingsPanel.ObjectName) is { ActiveSelf: true });
+
+        // Leave with the keyboard: Esc asks, the ring goes onto the dialog's answers, Tab to Yes, Enter.
+        Key(f, HostKey.Escape);
+        Assert.True(play.Tip.ActiveSelf);
+        Assert.StartsWith("Btn_", Focused(f), StringComparison.Ordinal);
+        TabTo(f, "Btn_GO");
+
+        Key(f, HostKey.Enter);
+        Assert.True(f.RunUntilScreen(GameScreens.LobbyName, 600));
+    }
+}
