@@ -1,4 +1,8 @@
+using LumoFruit.Cli;
+using LumoFruit.Content;
+using LumoFruit.Content.Screens;
 using LumoFruit.Play;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Ui;
@@ -126,5 +130,59 @@ public sealed class PadAndKeysTests
 
         Key(f, HostKey.Enter);
         Assert.True(f.RunUntilScreen(GameScreens.LobbyName, 600));
+    }
+
+    // What the pad's legend calls each button.
+    private static readonly Dictionary<HostPadButton, string> Legend = new()
+    {
+        [HostPadButton.A] = "A", [HostPadButton.B] = "B", [HostPadButton.X] = "X", [HostPadButton.Y] = "Y",
+        [HostPadButton.LeftBumper] = "LB", [HostPadButton.RightBumper] = "RB", [HostPadButton.LeftTrigger] = "LT", [HostPadButton.RightTrigger] = "RT",
+        [HostPadButton.Back] = "Back", [HostPadButton.Start] = "Start", [HostPadButton.LeftStick] = "L3", [HostPadButton.RightStick] = "R3",
+    };
+
+    [Theory]
+    [InlineData(LanguageChoice.English)]
+    [InlineData(LanguageChoice.ChineseTraditional)]
+    public void The_keys_section_names_the_pad_buttons_while_a_pad_is_plugged_in_and_the_keys_again_when_it_goes(LanguageChoice language)
+    {
+        var lang = language == LanguageChoice.English ? 1 : 0;
+        using var f = new PlayFixture(language: language);
+        var table = f.Screen.TopMenu.SceneObject;
+        string Section() => string.Join(" | ", table.Children.Where(c => c.ActiveSelf && c.Name is "PT_Key" or "PT_PadKey").Select(c => c.GetComponent<Text>()!.Content));
+        bool HeaderSays(Bilingual b) => table.Children.Any(c => c.Name == "PT_Header" && c.GetComponent<Text>()!.Content == b.For(lang));
+        string keys = string.Join(" | ", GameTexts.Labels.KeyHelp.Select(k => k.For(lang)));
+        string pad = string.Join(" | ", GameTexts.Labels.PadHelp.Select(k => k.For(lang)));
+
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(2);
+        Assert.Equal(keys, Section());
+        Assert.True(HeaderSays(GameTexts.Labels.Keys));
+
+        // Plugged in with the table up: the next frame shows the pad's buttons, in the same cells.
+        f.Shell.Engine.Input.PadConnected = true;
+        f.Run(1);
+        Assert.Equal(pad, Section());
+        Assert.True(HeaderSays(GameTexts.Labels.Gamepad));
+        var section = PlayLayout.PayTableSections.Single(s => s.Title == "KEYS");
+        Assert.True(GameTexts.Labels.PadHelp.Length <= section.Rows * section.Columns);
+
+        f.Shell.Engine.Input.PadConnected = false;
+        f.Run(1);
+        Assert.Equal(keys, Section());
+    }
+
+    [Fact]
+    public void Every_bound_pad_button_is_in_the_legend_and_stands_only_for_buttons_the_keys_press()
+    {
+        var legend = string.Join(" ", GameTexts.Labels.PadHelp.Select(l => l.En)).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var keyed = WindowCommand.KeyBindings.SelectMany(k => k.Buttons).ToHashSet();
+        foreach (var (button, names) in WindowCommand.PadBindings)
+        {
+            Assert.Contains(Legend[button], legend);
+            Assert.NotEmpty(names);
+            Assert.All(names, n => Assert.Contains(n, keyed));
+        }
+
+        Assert.Equal(WindowCommand.PadBindings.Length, WindowCommand.PadBindings.Select(b => b.Button).Distinct().Count());
     }
 }
