@@ -17,20 +17,42 @@ public sealed class FocusFrame : Graphic
 
     public Color32 EdgeColor { get; set; } = new(0, 0, 0, 200);
 
+    /// <summary>The corners' radius at the frame's outside, like the game's rounded buttons.</summary>
+    public float Radius { get; set; } = 14;
+
+    private const int CornerSteps = 6;
+
     protected override void PopulateMesh(UiMesh mesh)
     {
         var half = SceneObject.Size * 0.5f;
-        Frame(mesh, half, Band + (2 * Edge), EdgeColor);
-        Frame(mesh, half - new Vector2(Edge), Band, Color);
+        var radius = MathF.Min(Radius, MathF.Min(half.X, half.Y));
+        Frame(mesh, half, Band + (2 * Edge), radius, EdgeColor);
+        Frame(mesh, half - new Vector2(Edge), Band, MathF.Max(0, radius - Edge), Color);
     }
 
-    private static void Frame(UiMesh mesh, Vector2 half, float width, Color32 colour)
+    private static void Frame(UiMesh mesh, Vector2 half, float width, float radius, Color32 colour)
     {
-        var inner = half - new Vector2(width);
-        mesh.AddQuad(new Vector2(-half.X, inner.Y), half, colour);
-        mesh.AddQuad(-half, new Vector2(half.X, -inner.Y), colour);
-        mesh.AddQuad(new Vector2(-half.X, -inner.Y), new Vector2(-inner.X, inner.Y), colour);
-        mesh.AddQuad(new Vector2(inner.X, -inner.Y), new Vector2(half.X, inner.Y), colour);
+        // Four straight sides between the corners, then each corner as a quarter ring.
+        var r = MathF.Max(radius, width);
+        mesh.AddQuad(new Vector2(-half.X + r, half.Y - width), new Vector2(half.X - r, half.Y), colour);
+        mesh.AddQuad(new Vector2(-half.X + r, -half.Y), new Vector2(half.X - r, -half.Y + width), colour);
+        mesh.AddQuad(new Vector2(-half.X, -half.Y + r), new Vector2(-half.X + width, half.Y - r), colour);
+        mesh.AddQuad(new Vector2(half.X - width, -half.Y + r), new Vector2(half.X, half.Y - r), colour);
+        var inner = r - width;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var centre = new Vector2(corner is 0 or 3 ? half.X - r : -half.X + r, corner < 2 ? half.Y - r : -half.Y + r);
+            for (var step = 0; step < CornerSteps; step++)
+            {
+                var a0 = (corner + (step / (float)CornerSteps)) * MathF.PI / 2;
+                var a1 = (corner + ((step + 1) / (float)CornerSteps)) * MathF.PI / 2;
+                var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+                var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+
+                // Clockwise with y up, as the straight quads run.
+                mesh.AddQuad(centre + (inner * d0), centre + (inner * d1), centre + (r * d1), centre + (r * d0), colour);
+            }
+        }
     }
 }
 
