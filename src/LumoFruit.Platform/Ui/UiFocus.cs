@@ -63,12 +63,34 @@ public sealed class UiFocus
             }
         }
 
-        _candidates.RemoveAll(b => !Focusable(b));
+        // Kept in place without a delegate: this runs every frame the ring shows.
+        var kept = 0;
+        var inModal = 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var b = _candidates[i];
+            if (Focusable(b))
+            {
+                _candidates[kept++] = b;
+                inModal += modal is not null && Within(b.SceneObject, modal) ? 1 : 0;
+            }
+        }
+
+        _candidates.RemoveRange(kept, _candidates.Count - kept);
 
         // Under a dialog the ring stays on the dialog's own buttons, not on a banner drawn over it.
-        if (modal is not null && _candidates.Exists(b => Within(b.SceneObject, modal)))
+        if (inModal > 0)
         {
-            _candidates.RemoveAll(b => !Within(b.SceneObject, modal));
+            kept = 0;
+            for (var i = 0; i < _candidates.Count; i++)
+            {
+                if (Within(_candidates[i].SceneObject, modal!))
+                {
+                    _candidates[kept++] = _candidates[i];
+                }
+            }
+
+            _candidates.RemoveRange(kept, _candidates.Count - kept);
         }
 
         _candidates.Sort(ReadingOrder);

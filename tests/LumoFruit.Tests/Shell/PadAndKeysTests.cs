@@ -185,4 +185,40 @@ public sealed class PadAndKeysTests
 
         Assert.Equal(WindowCommand.PadBindings.Length, WindowCommand.PadBindings.Select(b => b.Button).Distinct().Count());
     }
+
+    // With no ring, Up and Down scroll what they always scrolled and only bring the ring up where nothing takes them.
+    [Theory]
+    [InlineData(false, HostKey.Up, true)]
+    [InlineData(true, HostKey.Up, false)]
+    [InlineData(true, HostKey.Down, false)]
+    [InlineData(true, HostKey.Left, true)]
+    public void An_arrow_with_no_ring_scrolls_the_pay_table_before_it_brings_the_ring_up(bool payTable, HostKey arrow, bool ring)
+    {
+        using var f = new PlayFixture();
+        if (payTable)
+        {
+            Assert.True(f.Press("MyBTN_PayTable"));
+            f.Run(40);
+        }
+
+        var scrolls = 0;
+        foreach (var name in new[] { LumoFruit.Effects.PayTableScroll.UpButtonName, LumoFruit.Effects.PayTableScroll.DownButtonName })
+        {
+            f.Shell.Engine.FindObject(name, includeInactive: true)!.GetComponent<Button>()!.OnClick.AddListener(() => scrolls++);
+        }
+
+        f.Shell.Host.PressKey(arrow);
+        f.Run(1);
+        Assert.Equal(ring, f.Shell.Engine.Input.Focus.Shown);
+        Assert.Equal(payTable && !ring ? 1 : 0, scrolls);
+
+        // Once the ring is up the arrows move it and scroll nothing.
+        f.Shell.Host.PressKey(HostKey.Tab);
+        f.Run(1);
+        scrolls = 0;
+        f.Shell.Host.PressKey(HostKey.Down);
+        f.Run(1);
+        Assert.True(f.Shell.Engine.Input.Focus.Shown);
+        Assert.Equal(0, scrolls);
+    }
 }
