@@ -6,8 +6,8 @@ namespace LumoFruit.Platform.Hosts;
 
 /// <summary>
 /// Runs the engine's frame loop without a window: every frame lasts <see cref="FrameDuration"/>
-/// seconds of the frame clock, nothing is drawn, and input is scripted by button name or by
-/// canvas point. A press is checked as a pointer click would be and its handlers run in the
+/// seconds of the frame clock, nothing is drawn, and input is scripted by button name, by
+/// canvas point, by key or by gamepad button. A press is checked as a pointer click would be and its handlers run in the
 /// next frame's input phase.
 /// </summary>
 public sealed class HeadlessHost
@@ -74,6 +74,26 @@ public sealed class HeadlessHost
     /// its handlers run in the next frame's input phase. A refused press is logged.
     /// </summary>
     public bool Press(string objectName) => Engine.Input.PressByName(objectName);
+
+    /// <summary>The keys and pad buttons bound to the game's buttons, and the focus ring's keys, as in the window.</summary>
+    public HostBindings Bindings { get; } = new();
+
+    /// <summary>A key pressed as in the window: it presses its bound button or moves the focus in the next input phase.</summary>
+    public void PressKey(HostKey key, bool shift = false) => Bindings.Key(Engine.Input, key, shift);
+
+    /// <summary>A gamepad button pressed as in the window; the pad counts as plugged in from then on.</summary>
+    public void PressPad(HostPadButton button)
+    {
+        Engine.Input.PadConnected = true;
+        Bindings.Pad(Engine.Input, button);
+    }
+
+    /// <summary>The gamepad's left stick leaning (x right, y down), as the window polls it each frame.</summary>
+    public void LeanStick(System.Numerics.Vector2 lean)
+    {
+        Engine.Input.PadConnected = true;
+        Bindings.Stick(Engine.Input, lean);
+    }
 
     /// <summary>
     /// A click at a canvas point (origin at the centre, y up). Returns whether a button that

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace LumoFruit.Platform.Hosts;
 
 /// <summary>
-/// The raylib window's mouse and keyboard. Keys come from raylib's queue of presses. The mouse
+/// The raylib window's mouse, keyboard and first gamepad. Keys come from raylib's queue of presses. The mouse
 /// button's presses need more: raylib keeps only the button's state at the end of its event poll,
 /// so a press and release that arrive in one poll (a touchpad tap, a quick click) leave no trace.
 /// Here the window library's mouse-button callback is wrapped: each press is counted, then passed
@@ -49,6 +49,17 @@ internal sealed unsafe partial class RaylibWindowDevices : IWindowDevices
     public int TakeLeftPresses() => CountsPresses ? Interlocked.Exchange(ref s_leftPresses, 0) : 0;
 
     public int NextKeyPressed() => Raylib.GetKeyPressed();
+
+    public bool ShiftDown => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+    public bool PadAvailable => Raylib.IsGamepadAvailable(Pad);
+
+    public bool PadPressed(HostPadButton button) => Raylib.IsGamepadButtonPressed(Pad, (GamepadButton)button);
+
+    public Vector2 PadStick => new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+
+    // The first pad the window library found; a second one is not played with.
+    private const int Pad = 0;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(nint window, int button, int action, int mods)

@@ -67,7 +67,6 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private readonly RaylibFonts _fonts;
     private readonly RaylibCanvasDrawer _drawer;
     private readonly RaylibAudioBackend? _audio;
-    private readonly Dictionary<HostKey, string[]> _keys = [];
     private readonly IFontMetrics _previousMetrics;
     private readonly ScreenSleepWatcher _sleep;
     private readonly RaylibWindowDevices _devices;
@@ -279,7 +278,10 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// A key that presses the first of <paramref name="buttonNames"/> that is visible and accepts
     /// a press, through the same input path as a click.
     /// </summary>
-    public void BindKey(HostKey key, params string[] buttonNames) => _keys[key] = buttonNames;
+    public void BindKey(HostKey key, params string[] buttonNames) => Bindings.BindKey(key, buttonNames);
+
+    /// <summary>The keys and pad buttons bound to the game's buttons, and the focus ring's keys.</summary>
+    public HostBindings Bindings { get; } = new();
 
     /// <summary>Whether a click let go before the next frame still counts (the window library's presses are counted).</summary>
     internal bool CountsQuickClicks => _devices.CountsPresses;
@@ -649,7 +651,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private long _letGoGivenBack;
     private int _quietFrames;
 
-    private void PollInput() => WindowInput.Poll(Engine.Input, Letterbox, _devices, _keys, ToggleFullScreen);
+    private void PollInput() => WindowInput.Poll(Engine.Input, Letterbox, _devices, Bindings, ToggleFullScreen);
 
     private static void SetIcons(IReadOnlyList<Render.Raster.CpuImage> icons)
     {

@@ -3,7 +3,7 @@ using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Platform.Hosts;
 
-/// <summary>What the window's mouse and keyboard did since the last poll, in window pixels.</summary>
+/// <summary>What the window's mouse, keyboard and gamepad did since the last poll, in window pixels.</summary>
 internal interface IWindowDevices
 {
     Vector2 MousePosition { get; }
@@ -17,6 +17,18 @@ internal interface IWindowDevices
 
     /// <summary>The next key pressed since the last poll, in the order pressed; 0 when none is left.</summary>
     int NextKeyPressed();
+
+    /// <summary>Whether a Shift key is held.</summary>
+    bool ShiftDown { get; }
+
+    /// <summary>Whether the first gamepad is plugged in now; asked every poll, so one plugged in later is seen at once.</summary>
+    bool PadAvailable { get; }
+
+    /// <summary>Whether the first gamepad's <paramref name="button"/> went down since the last poll.</summary>
+    bool PadPressed(HostPadButton button);
+
+    /// <summary>Where the first gamepad's left stick leans: x right, y down, each -1 to 1.</summary>
+    Vector2 PadStick { get; }
 }
 
 /// <summary>
@@ -26,7 +38,9 @@ internal interface IWindowDevices
 /// </summary>
 internal static class WindowInput
 {
-    public static void Poll(UiInput input, Letterbox box, IWindowDevices devices, IReadOnlyDictionary<HostKey, string[]> keys, Action toggleFullScreen)
+    private static readonly HostPadButton[] PadButtons = Enum.GetValues<HostPadButton>();
+
+    public static void Poll(UiInput input, Letterbox box, IWindowDevices devices, HostBindings bindings, Action toggleFullScreen)
     {
         var presses = devices.TakeLeftPresses();
         if (box.Scale > 0f)
@@ -49,10 +63,23 @@ internal static class WindowInput
                 continue;
             }
 
-            if (keys.TryGetValue((HostKey)key, out var names) && input.FirstPressable(names) is { } b)
+            bindings.Key(input, (HostKey)key, devices.ShiftDown);
+        }
+
+        input.PadConnected = devices.PadAvailable;
+        if (!input.PadConnected)
+        {
+            return;
+        }
+
+        foreach (var button in PadButtons)
+        {
+            if (devices.PadPressed(button))
             {
-                input.QueuePress(b);
+                bindings.Pad(input, button);
             }
         }
+
+        bindings.Stick(input, devices.PadStick);
     }
 }

@@ -42,9 +42,11 @@ public sealed class UiInput
         Down,
         Up,
         Press,
+        Focus,
+        PressFocused,
     }
 
-    private readonly record struct Event(Kind Kind, Vector2 Point, Button? Button);
+    private readonly record struct Event(Kind Kind, Vector2 Point, Button? Button, FocusMove Move = default);
 
     private readonly Engine _engine;
     private readonly Queue<Event> _queue = new();
@@ -53,7 +55,33 @@ public sealed class UiInput
     private bool _down;
     private float _wheelQueued;
 
-    internal UiInput(Engine engine) => _engine = engine;
+    internal UiInput(Engine engine)
+    {
+        _engine = engine;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>The keyboard's and the gamepad's focus ring.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>Whether a gamepad is plugged in, as the host last saw it.</summary>
+    public bool PadConnected
+    {
+        get => _padConnected;
+        set
+        {
+            if (_padConnected != value)
+            {
+                _padConnected = value;
+                PadConnectedChanged?.Invoke(value);
+            }
+        }
+    }
+
+    private bool _padConnected;
+
+    /// <summary>Raised when a gamepad is plugged in or taken away.</summary>
+    public event Action<bool>? PadConnectedChanged;
 
     /// <summary>Told of every input as it arrives; null when nobody keeps them.</summary>
     public IInputObserver? Observer { get; set; }
@@ -127,6 +155,17 @@ public sealed class UiInput
         Observer?.Press(button.SceneObject.Name);
         _queue.Enqueue(new Event(Kind.Press, default, button));
     }
+
+    /// <summary>Moves the focus (and brings its ring up) in the next input phase.</summary>
+    public void QueueFocus(FocusMove move) => _queue.Enqueue(new Event(Kind.Focus, default, null, move));
+
+    /// <summary>Presses the focused button in the next input phase, checked like a click then.</summary>
+    public void QueuePressFocused() => _queue.Enqueue(new Event(Kind.PressFocused, default, null));
+
+    /// <summary>The focused button when its ring shows and it would take a press now, else null.</summary>
+    public Button? FocusedPressable() => Focus.Pressable();
+
+    internal List<Component> Visible() => _engine.CollectVisible();
 
     /// <summary>The topmost element under <paramref name="canvasPoint"/> in drawing order, or nothing if a visible modal panel lies over it.</summary>
     public HitResult HitTest(Vector2 canvasPoint)
@@ -271,10 +310,17 @@ public sealed class UiInput
             switch (e.Kind)
             {
                 case Kind.Move:
+                    // The mouse in the hand again: the ring goes until the next focus key.
+                    if (e.Point != PointerPosition)
+                    {
+                        Focus.Hide();
+                    }
+
                     PointerPosition = e.Point;
                     SetHover(Accepting(HitTest(e.Point).Button));
                     break;
                 case Kind.Down:
+                    Focus.Hide();
                     PointerPosition = e.Point;
                     PressedThisFrame = true;
                     _pressed = Accepting(HitTest(e.Point).Button);
@@ -308,6 +354,14 @@ public sealed class UiInput
                     }
 
                     break;
+                case Kind.Focus:
+                    Focus.Apply(e.Move);
+                    break;
+                case Kind.PressFocused:
+                    // Only the button the ring was seen on: a focus that moved on presses nothing.
+                    Focus.Pressable()?.OnClick.Invoke();
+
+                    break;
             }
         }
 
@@ -315,6 +369,8 @@ public sealed class UiInput
         {
             SetHover(null);
         }
+
+        Focus.Refresh();
     }
 
     private Button? Accepting(Button? b) => b is not null && CanPress(b, out _) ? b : null;

@@ -44,6 +44,16 @@ public sealed class UiMesh
         _vertices.Add(new UiVertex(new Vector2(max.X, min.Y), color, new Vector2(1f, 1f)));
         _codepoints.Add(codepoint);
     }
+
+    /// <summary>Adds a quad of any shape with one colour, its corners given clockwise (y up) in the order of <see cref="AddQuad(Vector2, Vector2, Color32, int)"/>.</summary>
+    public void AddQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Color32 color)
+    {
+        _vertices.Add(new UiVertex(bottomLeft, color, new Vector2(0f, 1f)));
+        _vertices.Add(new UiVertex(topLeft, color, new Vector2(0f, 0f)));
+        _vertices.Add(new UiVertex(topRight, color, new Vector2(1f, 0f)));
+        _vertices.Add(new UiVertex(bottomRight, color, new Vector2(1f, 1f)));
+        _codepoints.Add(-1);
+    }
 }
 
 /// <summary>Rewrites a UI element's mesh each time it is rebuilt (a gradient, an outline).</summary>

@@ -49,6 +49,12 @@ internal sealed class GameOptions
     /// <summary>Scripted presses in frame order; presses of one frame keep the order they were given in.</summary>
     public IReadOnlyList<ScriptedPress> Presses { get; private init; } = [];
 
+    /// <summary>Headless: keys pressed in a frame, by their names (Tab, Enter, Shift+Tab, ...), sorted by frame.</summary>
+    public IReadOnlyList<ScriptedPress> Keys { get; private init; } = [];
+
+    /// <summary>Headless: gamepad buttons pressed in a frame, by their names (A, DpadDown, Start, ...), sorted by frame.</summary>
+    public IReadOnlyList<ScriptedPress> Pads { get; private init; } = [];
+
     /// <summary>Frames to run; null for the window means "until the player quits".</summary>
     public int? Frames { get; private init; }
 
@@ -163,6 +169,14 @@ internal sealed class GameOptions
             "--press", "NAME@FRAME", "press the button whose object is NAME in frame FRAME (from 1); repeatable", text =>
                 TryParsePress(text, out var press) ? (press, null) : (default, $"--press: {CliArgs.Quote(text)} is not NAME@FRAME (a button's object name, a frame number from 1)"));
 
+        private readonly Option<List<ScriptedPress>> _key = CliArgs.Repeatable<ScriptedPress>(
+            "--key", "KEY@FRAME", "press a key in frame FRAME as the window would (Tab, Shift+Tab, Enter, Space, Down, Escape, ...); repeatable", text =>
+                TryParsePress(text, out var press) && TryKey(press.Name, out _, out _) ? (press, null) : (default, $"--key: {CliArgs.Quote(text)} is not KEY@FRAME (a key's name such as Tab, Shift+Tab, Enter or Digit1, a frame number from 1)"));
+
+        private readonly Option<List<ScriptedPress>> _pad = CliArgs.Repeatable<ScriptedPress>(
+            "--pad", "BUTTON@FRAME", "press a gamepad button in frame FRAME (A, B, X, Y, DpadUp, LeftBumper, Start, ...); repeatable", text =>
+                TryParsePress(text, out var press) && Enum.TryParse<HostPadButton>(press.Name, ignoreCase: true, out var b) && Enum.IsDefined(b) && !char.IsDigit(press.Name[0]) ? (press, null) : (default, $"--pad: {CliArgs.Quote(text)} is not BUTTON@FRAME (a pad button's name such as A, DpadDown or Start, a frame number from 1)"));
+
         private readonly Option<string> _log = CliArgs.Path("--log", "FILE", "append the diagnostic log to FILE, one line per entry");
 
         private readonly Option<int> _windowFrames = Frames("run N frames of 1/60 s without sound and exit");
@@ -197,7 +211,7 @@ internal sealed class GameOptions
         public void AddTo(Command command, GameCommand which)
         {
             var frames = which == GameCommand.Window ? _windowFrames : _headlessFrames;
-            Option[] own = which == GameCommand.Window ? [_fullScreen, _windowSize, _screenshot, frames] : [frames, _json, _autoPlay, _saveTrace];
+            Option[] own = which == GameCommand.Window ? [_fullScreen, _windowSize, _screenshot, frames] : [frames, _json, _autoPlay, _key, _pad, _saveTrace];
             foreach (var option in own.Concat([_lang, _dataDir, _seed, _ads, _press, _log, _guide, _record]))
             {
                 command.Options.Add(option);
@@ -232,6 +246,8 @@ internal sealed class GameOptions
 
                 // A stable sort: presses of one frame stay in the order given.
                 Presses = [.. (parse.GetValue(_press) ?? []).OrderBy(p => p.Frame)],
+                Keys = which == GameCommand.Headless ? [.. (parse.GetValue(_key) ?? []).OrderBy(p => p.Frame)] : [],
+                Pads = which == GameCommand.Headless ? [.. (parse.GetValue(_pad) ?? []).OrderBy(p => p.Frame)] : [],
                 Frames = parse.GetResult(frames) is null && which == GameCommand.Window ? null : parse.GetValue(frames),
                 Json = which == GameCommand.Headless && parse.GetValue(_json),
                 AutoPlay = which == GameCommand.Headless && parse.GetValue(_autoPlay),
@@ -283,6 +299,15 @@ internal sealed class GameOptions
 
         size = ((int)w, (int)h);
         return true;
+    }
+
+    /// <summary>A key's name as <c>--key</c> takes it: a <see cref="HostKey"/>'s name, with "Shift+" before it for Shift held.</summary>
+    internal static bool TryKey(string name, out HostKey key, out bool shift)
+    {
+        const string shiftPrefix = "Shift+";
+        shift = name.StartsWith(shiftPrefix, StringComparison.OrdinalIgnoreCase);
+        var bare = shift ? name[shiftPrefix.Length..] : name;
+        return Enum.TryParse(bare, ignoreCase: true, out key) && Enum.IsDefined(key) && bare.Length > 0 && !char.IsDigit(bare[0]);
     }
 
     private static bool TryParsePress(string text, out ScriptedPress press)

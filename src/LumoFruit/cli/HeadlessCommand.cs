@@ -28,6 +28,7 @@ internal static class HeadlessCommand
         // Nothing is drawn without a window: the pictures keep only their sizes.
         Content.GameArt.KeepPixels = false;
         var host = new HeadlessHost(session.Engine);
+        WindowCommand.BindKeys(host.Bindings);
         GameBoot.Start();
         var presses = options.Presses;
         var next = 0;
@@ -36,9 +37,24 @@ internal static class HeadlessCommand
 
         // One delegate for the run, not one a frame.
         Func<string, bool> press = host.Press;
+        var nextKey = 0;
+        var nextPad = 0;
+        Func<string, bool> key = name =>
+        {
+            _ = GameOptions.TryKey(name, out var k, out var shift);
+            host.PressKey(k, shift);
+            return true;
+        };
+        Func<string, bool> pad = name =>
+        {
+            host.PressPad(Enum.Parse<HostPadButton>(name, ignoreCase: true));
+            return true;
+        };
         for (var frame = 1; frame <= frames && !Application.IsQuitting; frame++)
         {
             GameSession.PressDue(presses, ref next, frame, press);
+            GameSession.PressDue(options.Keys, ref nextKey, frame, key);
+            GameSession.PressDue(options.Pads, ref nextPad, frame, pad);
             autoPlayer?.BeforeFrame(host);
             if (host.RunFrames(1) == 1)
             {

@@ -208,11 +208,19 @@ internal static class WindowCommand
     /// The lobby's and the dialog's buttons on the keyboard. A key presses the first of its buttons
     /// that is visible and takes a press, so the dialog's buttons win while it covers the lobby.
     /// </summary>
-    internal static void BindKeys(WindowHost host)
+    internal static void BindKeys(WindowHost host) => BindKeys(host.Bindings);
+
+    /// <summary>The keys and the pad's buttons, for the window or the headless host.</summary>
+    internal static void BindKeys(HostBindings bindings)
     {
         foreach (var (key, names) in KeyBindings)
         {
-            host.BindKey(key, names);
+            bindings.BindKey(key, names);
+        }
+
+        foreach (var (button, names) in PadBindings)
+        {
+            bindings.BindPad(button, names);
         }
     }
 
@@ -253,6 +261,30 @@ internal static class WindowCommand
 
         // Lobby and play screen: the settings panel.
         (HostKey.O, [SettingsPanel.OpenButtonName, KeyButtons.OpenSettingsName]),
+    ];
+
+    private static string[] KeysOf(params HostKey[] keys) =>
+        [.. keys.SelectMany(k => KeyBindings.Single(b => b.Key == k).Buttons).Distinct()];
+
+    /// <summary>
+    /// The gamepad's buttons, by the keys they stand for. The D-pad and the stick move the focus and
+    /// A presses the focused button while its ring shows (the host's own rule). The bet buttons and
+    /// Small take no press while the reels run, so LB, Y and RB stop the columns then.
+    /// </summary>
+    internal static readonly (HostPadButton Button, string[] Buttons)[] PadBindings =
+    [
+        (HostPadButton.A, KeysOf(HostKey.Enter, HostKey.Space)),
+        (HostPadButton.B, KeysOf(HostKey.Escape)),
+        (HostPadButton.X, KeysOf(HostKey.B)),
+        (HostPadButton.Y, KeysOf(HostKey.S, HostKey.W)),
+        (HostPadButton.LeftBumper, KeysOf(HostKey.Digit1, HostKey.Q)),
+        (HostPadButton.RightBumper, KeysOf(HostKey.Digit2, HostKey.E)),
+        (HostPadButton.LeftTrigger, KeysOf(HostKey.A)),
+        (HostPadButton.RightTrigger, KeysOf(HostKey.F)),
+        (HostPadButton.Back, KeysOf(HostKey.P)),
+        (HostPadButton.Start, KeysOf(HostKey.O)),
+        (HostPadButton.LeftStick, KeysOf(HostKey.T)),
+        (HostPadButton.RightStick, KeysOf(HostKey.M)),
     ];
 
     private static void LogFirstFrame(WindowHost host, ref bool done)

@@ -327,6 +327,7 @@ public static class GameTexts
         public static readonly Bilingual Any7 = new("Any 7", "任意7");
         public static readonly Bilingual Multiplier = new("Pays", "倍數");
         public static readonly Bilingual Keys = new("Keys", "按鍵");
+        public static readonly Bilingual Gamepad = new("Gamepad", "遊戲手把");
         public static readonly Bilingual Rules = new("Rules", "規則");
         public static readonly Bilingual SoundOn = new("Sound On", "音效開");
         public static readonly Bilingual SoundOff = new("Sound Off", "音效關");
@@ -403,8 +404,26 @@ public static class GameTexts
             new("L Auto-play limits", "L 自動遊戲限制"),
         ];
 
+        /// <summary>The gamepad's buttons, one line a button group, in the keys section's cells while a pad is plugged in.</summary>
+        public static readonly Bilingual[] PadHelp =
+        [
+            new("A  Spin / Stop / Collect", "A  開始 / 停止 / 得分"),
+            new("LB Bet One   RB Bet Max", "LB 押一   RB 全押"),
+            new("LT Auto   RT Free Chip", "LT 自動   RT 免費點數"),
+            new("X Big   Y Small", "X 大   Y 小"),
+            new("LB Y RB Stops (spinning)", "LB Y RB 停止 (旋轉中)"),
+            new("Back Table   B Exit", "Back 賠率   B 離開"),
+            new("Start Settings", "Start 設定"),
+            new("D-pad / stick  Move the focus", "十字鍵 / 搖桿  移動焦點"),
+            new("L3 Record (this session)", "L3 紀錄 (本次遊戲)"),
+            new("R3 Sound", "R3 音效"),
+            new("A  Press the focused button", "A  按下焦點所在的按鈕"),
+            new("B  Close the panel on top", "B  關閉最上層的面板"),
+        ];
+
         internal static IEnumerable<Bilingual> All() =>
         [
+            .. PadHelp, Gamepad,
             MixedBars, MixedFruits, MixedSevens, LinePays, GridPays, SevensPay, RedAndBlue, RedOnly, BlueOnly, SevensCount, PoolsRule,
             ReturnHead, ReturnPending,
             .. KeyHelp,

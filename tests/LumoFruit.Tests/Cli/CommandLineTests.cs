@@ -29,6 +29,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("headless --frames 10 --press MyBTN_QUIT@11", "--press MyBTN_QUIT@11 comes after the last frame (10)")]
     [InlineData("headless --press MyBTN_QUIT@601", "comes after the last frame (600)")]
     [InlineData("headless --frames 10 --press MyBTN_Nope@5", "--press: no button is named 'MyBTN_Nope'; the buttons are: AdClose, AdSkip, BTN_Stop01, BTN_Stop02")]
+    [InlineData("headless --key Tabb@5", "--key: 'Tabb@5' is not KEY@FRAME")]
+    [InlineData("headless --key 258@5", "--key: '258@5' is not KEY@FRAME")]
+    [InlineData("headless --pad Q@5", "--pad: 'Q@5' is not BUTTON@FRAME")]
+    [InlineData("headless --pad A", "--pad: 'A' is not BUTTON@FRAME")]
+    [InlineData("--key Tab@5", "Unrecognized command or argument '--key'")]
     [InlineData("headless --fullscreen", "lumofruit headless: Unrecognized command or argument '--fullscreen'")]
     [InlineData("headless --json=yes", "Unrecognized command or argument 'yes'")]
     [InlineData("headless extra", "Unrecognized command or argument 'extra'")]
@@ -111,6 +116,21 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(0, r.Code);
         Assert.Equal("30 frames; screen GameLoading; flow Nothing; balance 10000; spins 0, wins 0; free games 0, pools 0/3 and 0/7; log lines 1", r.Out.TrimEnd());
+    }
+
+    // The lobby to the play screen by keys alone, and to a spin by the pad alone.
+    [Theory]
+    [InlineData("--key Tab@400 --key Down@401 --key Enter@402", "Fruit_Play", 0)]
+    [InlineData("--key Shift+Tab@400 --key Shift+Tab@401 --key Shift+Tab@402 --key Space@403", "Fruit_Play", 0)]
+    [InlineData("--pad A@400 --pad A@430", "Fruit_Play", 1)]
+    public void Scripted_keys_and_pad_buttons_play_as_in_the_window(string script, string screen, int spins)
+    {
+        var r = CliRunner.Run(["headless", "--ads", "offline", "--seed", "5", "--data-dir", Data, "--frames", "470", "--json", .. script.Split(' ')]);
+
+        Assert.Equal(0, r.Code);
+        var json = r.Json();
+        Assert.Equal(screen, json.GetProperty("screen").GetString());
+        Assert.Equal(spins, json.GetProperty("spins").GetInt64());
     }
 
     [Fact]

@@ -28,14 +28,32 @@ public sealed class WindowInputTests : EngineTestBase
         }
 
         public int NextKeyPressed() => Keys.TryDequeue(out var k) ? k : 0;
+
+        public bool ShiftDown => false;
+
+        public bool PadAvailable { get; set; }
+
+        public HashSet<HostPadButton> PadDown { get; } = [];
+
+        public bool PadPressed(HostPadButton button) => PadDown.Remove(button);
+
+        public Vector2 PadStick { get; set; }
     }
 
     // A window the canvas's own size: window pixel (320, 480) is the canvas centre.
     private static readonly Letterbox Box1x = Letterbox.Fit(Canvas.Width, Canvas.Height);
 
     private readonly FakeDevices _devices = new() { MousePosition = new Vector2(Canvas.Width / 2f, Canvas.Height / 2f) };
-    private readonly Dictionary<HostKey, string[]> _keys = new() { [HostKey.Digit1] = ["Hidden", "MyBTN_BetOne"] };
+    private readonly HostBindings _keys = Bindings();
     private int _toggles;
+
+    private static HostBindings Bindings()
+    {
+        var b = new HostBindings();
+        b.BindKey(HostKey.Digit1, "Hidden", "MyBTN_BetOne");
+        b.BindPad(HostPadButton.LeftBumper, "MyBTN_BetOne");
+        return b;
+    }
 
     private void Poll(bool down, int presses)
     {
@@ -92,6 +110,42 @@ public sealed class WindowInputTests : EngineTestBase
         Assert.Equal(["MyBTN_BetOne.Click", "MyBTN_BetOne.Click"], Journal);
         Assert.Equal(1, _toggles);
         Assert.Empty(_devices.Keys);
+    }
+
+    [Fact]
+    public void A_pad_plugged_in_while_the_game_runs_presses_from_its_first_poll_and_its_stick_moves_the_focus()
+    {
+        MakeButton("MyBTN_BetOne", 0, 0, 100, 60);
+        MakeButton("MyBTN_BetMax", 200, 0, 100, 60);
+        Host.RunFrames(1);
+
+        // Unplugged, nothing the pad did counts.
+        _devices.PadDown.Add(HostPadButton.LeftBumper);
+        _devices.PadStick = new Vector2(1, 0);
+        Poll(false, 0);
+        Assert.Empty(Journal);
+        Assert.False(Engine.Input.PadConnected);
+
+        _devices.PadAvailable = true;
+        _devices.PadDown.Add(HostPadButton.LeftBumper);
+        Poll(false, 0);
+        Assert.True(Engine.Input.PadConnected);
+        Assert.Equal(["MyBTN_BetOne.Click"], Journal);
+
+        // The stick held over: the first poll brings the ring up, the next lean after it came back moves it.
+        string Focused() => Engine.Input.Focus.Shown ? Engine.Input.Focus.Current!.SceneObject.Name : "-";
+        Assert.Equal("MyBTN_BetOne", Focused());
+        _devices.PadStick = Vector2.Zero;
+        Poll(false, 0);
+        _devices.PadStick = new Vector2(0.9f, 0.1f);
+        Poll(false, 0);
+        Poll(false, 0);
+        Assert.Equal("MyBTN_BetMax", Focused());
+
+        // Unplugged again: the game is told.
+        _devices.PadAvailable = false;
+        Poll(false, 0);
+        Assert.False(Engine.Input.PadConnected);
     }
 }
 

@@ -31,6 +31,7 @@ internal sealed class ShellFixture : IDisposable
         ShellTemplates.SecondNetworkInterstitialId = secondNetwork ? SecondNetworkClient.TestInterstitialUnit : "";
         ShellTemplates.SecondNetworkRewardedVideoId = secondNetwork ? SecondNetworkClient.TestRewardedVideoUnit : "";
         Host = new HeadlessHost(Engine);
+        LumoFruit.Cli.WindowCommand.BindKeys(Host.Bindings);
         GameBoot.Start();
     }
 

@@ -12,7 +12,7 @@ namespace LumoFruit.Content.Screens;
 /// <summary>
 /// The pay table that scrolls over the reels: every line, whole-grid and any-7 multiplier, straight
 /// from the slot engine's tables, each with the coins it pays at the bet on the table, and the keyboard
-/// keys, on the rows of its panel picture.
+/// keys (the gamepad's buttons while one is plugged in), on the rows of its panel picture.
 /// </summary>
 public static class PayTable
 {
@@ -72,11 +72,16 @@ public static class PayTable
         });
 
         var keys = PlayLayout.PayTableHeaderRow(3);
-        Header(o, keys, GameTexts.Labels.Keys.For(lang));
-        for (var i = 0; i < GameTexts.Labels.KeyHelp.Length; i++)
+        var keysHeader = Header(o, keys, GameTexts.Labels.Keys.For(lang));
+        var keyLines = KeyLines(o, "PT_Key", GameTexts.Labels.KeyHelp, keys, lang);
+        var padLines = KeyLines(o, "PT_PadKey", GameTexts.Labels.PadHelp, keys, lang);
+        o.AddComponent<PayTableKeys>(k =>
         {
-            UiKit.Label(o, "PT_Key", GameTexts.Labels.KeyHelp[i].For(lang), 15, UiKit.TextLight, Cell(keys + 1 + (i / 2), i % 2), new Vector2((Width / 2) - 40, 30));
-        }
+            k.Header = keysHeader;
+            k.KeyLines = keyLines;
+            k.PadLines = padLines;
+            k.LanguageMode = lang;
+        });
 
         var rules = PlayLayout.PayTableHeaderRow(PlayLayout.PayTableRulesSection);
         Header(o, rules, GameTexts.Labels.Rules.For(lang));
@@ -124,7 +129,18 @@ public static class PayTable
         return new Vector2(x, y);
     }
 
-    private static void Header(SceneObject o, int row, string text) =>
+    private static SceneObject[] KeyLines(SceneObject o, string name, Bilingual[] lines, int header, int lang)
+    {
+        var made = new SceneObject[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            made[i] = UiKit.Label(o, name, lines[i].For(lang), 15, UiKit.TextLight, Cell(header + 1 + (i / 2), i % 2), new Vector2((Width / 2) - 40, 30)).SceneObject;
+        }
+
+        return made;
+    }
+
+    private static Text Header(SceneObject o, int row, string text) =>
         UiKit.Label(o, "PT_Header", text, 17, UiKit.TextLight, Cell(row, -1), new Vector2(Width - 60, 30));
 
     private static Text Entry(SceneObject o, Sprite[] symbols, Sprite coin, int[] icons, string rate, int row, int column)

@@ -58,6 +58,7 @@ public static class ShellTemplates
         BuildSaveNotice(o, notices);
         BuildHistoryNotice(o, notices);
         HoverCaptions.Build(o);
+        FocusRingTemplate.Build(o);
         return o;
     }
 
