@@ -26,6 +26,12 @@ public interface IInputObserver
 
     /// <summary>A key the host read, before it became a press or a window action.</summary>
     void Key(int key);
+
+    /// <summary>A move of the focus ring (Tab, an arrow, the D-pad or the stick).</summary>
+    void Focus(FocusMove move);
+
+    /// <summary>A press of the button the focus ring is on.</summary>
+    void PressFocused();
 }
 
 /// <summary>
@@ -157,10 +163,18 @@ public sealed class UiInput
     }
 
     /// <summary>Moves the focus (and brings its ring up) in the next input phase.</summary>
-    public void QueueFocus(FocusMove move) => _queue.Enqueue(new Event(Kind.Focus, default, null, move));
+    public void QueueFocus(FocusMove move)
+    {
+        Observer?.Focus(move);
+        _queue.Enqueue(new Event(Kind.Focus, default, null, move));
+    }
 
     /// <summary>Presses the focused button in the next input phase, checked like a click then.</summary>
-    public void QueuePressFocused() => _queue.Enqueue(new Event(Kind.PressFocused, default, null));
+    public void QueuePressFocused()
+    {
+        Observer?.PressFocused();
+        _queue.Enqueue(new Event(Kind.PressFocused, default, null));
+    }
 
     /// <summary>The focused button when its ring shows and it would take a press now, else null.</summary>
     public Button? FocusedPressable() => Focus.Pressable();

@@ -238,7 +238,7 @@ internal sealed class GameSession : IDisposable
             if (press(p.Name))
             {
                 LogScriptedPress(p.Name, p.Frame);
-                SessionRecorder.Current?.Scripted(p.Frame);
+                SessionRecorder.Current?.Scripted(p.Name, p.Frame);
             }
         }
     }

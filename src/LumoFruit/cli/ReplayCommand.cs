@@ -308,6 +308,15 @@ internal static class ReplayCommand
                 case InputKind.Size:
                     host.Window?.SetWindowSize(i.Width, i.Height);
                     break;
+                case InputKind.Focus:
+                    input.QueueFocus(Enum.Parse<Platform.Ui.FocusMove>(i.Name!));
+                    break;
+                case InputKind.PressFocused:
+                    input.QueuePressFocused();
+                    break;
+                case InputKind.ScriptLog:
+                    GameSession.LogScriptedPress(i.Name!, i.Count);
+                    break;
             }
         }
 

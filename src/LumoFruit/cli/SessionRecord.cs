@@ -31,6 +31,15 @@ internal enum InputKind
 
     /// <summary>A window's frame without a pointer poll (a minimised window): the held pointer is not given again.</summary>
     NoPointer,
+
+    /// <summary>A move of the focus ring; the move's name in <see cref="RecordedInput.Name"/>.</summary>
+    Focus,
+
+    /// <summary>A press of the button the focus ring is on.</summary>
+    PressFocused,
+
+    /// <summary>The log line of a scripted key or pad button, after what it did.</summary>
+    ScriptLog,
 }
 
 /// <summary>One input in a frame. Which fields count depends on the kind.</summary>
@@ -401,6 +410,17 @@ internal static class SessionRecord
             case "nopointer":
                 Only(e, "k");
                 return new RecordedInput(InputKind.NoPointer);
+            case "focus":
+                Only(e, "k", "move");
+                return Enum.TryParse<Platform.Ui.FocusMove>(Text(e, "move"), ignoreCase: false, out var move) && Enum.IsDefined(move) && !char.IsAsciiDigit(Text(e, "move")[0])
+                    ? new RecordedInput(InputKind.Focus, Name: move.ToString())
+                    : throw new FormatException("a focus move of no known kind");
+            case "pressfocused":
+                Only(e, "k");
+                return new RecordedInput(InputKind.PressFocused);
+            case "scriptlog":
+                Only(e, "k", "name", "frame");
+                return new RecordedInput(InputKind.ScriptLog, Name: Name(e, "name"), Count: Int(e, "frame", 1, int.MaxValue));
             case "size":
                 Only(e, "k", "w", "h");
                 return new RecordedInput(InputKind.Size, Width: Int(e, "w", 1, MaxWindowSide), Height: Int(e, "h", 1, MaxWindowSide));
@@ -616,6 +636,18 @@ internal static class SessionRecord
                     break;
                 case InputKind.NoPointer:
                     w.WriteString("k", "nopointer");
+                    break;
+                case InputKind.Focus:
+                    w.WriteString("k", "focus");
+                    w.WriteString("move", i.Name);
+                    break;
+                case InputKind.PressFocused:
+                    w.WriteString("k", "pressfocused");
+                    break;
+                case InputKind.ScriptLog:
+                    w.WriteString("k", "scriptlog");
+                    w.WriteString("name", i.Name);
+                    w.WriteNumber("frame", i.Count);
                     break;
                 case InputKind.Size:
                     w.WriteString("k", "size");

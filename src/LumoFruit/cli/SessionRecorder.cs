@@ -136,12 +136,17 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
         Write(SessionRecord.HeaderLine(header));
     }
 
-    /// <summary>The last press asked for by name was a scripted one, taken in <paramref name="frame"/>: it logs itself when replayed.</summary>
-    public void Scripted(int frame)
+    /// <summary>The last press asked for by name was a scripted one (--press, --key or --pad), taken in <paramref name="frame"/>: it logs itself when replayed.</summary>
+    public void Scripted(string name, int frame)
     {
-        if (_inputs.Count > 0 && _inputs[^1] is { Kind: InputKind.Press } last)
+        if (_inputs.Count > 0 && _inputs[^1] is { Kind: InputKind.Press } last && last.Name == name)
         {
             _inputs[^1] = last with { Kind = InputKind.Script, Count = frame };
+        }
+        else
+        {
+            // A scripted key or pad button: what it did is kept as it came; its log line with it.
+            _inputs.Add(new RecordedInput(InputKind.ScriptLog, Name: name, Count: frame));
         }
     }
 
@@ -223,6 +228,10 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
     void IInputObserver.Press(string objectName) => _inputs.Add(new RecordedInput(InputKind.Button, Name: objectName));
 
     void IInputObserver.Key(int key) => _inputs.Add(new RecordedInput(InputKind.Key, Count: key));
+
+    void IInputObserver.Focus(FocusMove move) => _inputs.Add(new RecordedInput(InputKind.Focus, Name: move.ToString()));
+
+    void IInputObserver.PressFocused() => _inputs.Add(new RecordedInput(InputKind.PressFocused));
 
     public void Dispose()
     {

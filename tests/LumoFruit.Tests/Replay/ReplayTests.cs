@@ -40,6 +40,9 @@ public sealed class ReplayTests : IDisposable
         { ["--autoplay", "--frames", "2500"] },
         { ["--frames", "400", "--seed", "3", "--press", "MyBTN_PlayVamo@130", "--press", "MyBTN_Play@200", "--press", "MyBTN_Big@210"] },
 
+        // The focus ring's moves and presses, by keys alone.
+        { ["--ads", "offline", "--frames", "600", "--seed", "5", "--key", "Tab@400", "--key", "Down@401", "--key", "Enter@402", "--key", "Tab@500", "--key", "Enter@501"] },
+
         // The guide was offered: the replay offers it too, so the spin pressed under it is refused again.
         { ["--guide", "--ads", "offline", "--frames", "700", "--seed", "3", "--press", "MyBTN_PlayVamo@330", "--press", $"{LumoFruit.Play.PlayGuide.NextName}@420", "--press", "MyBTN_Play@480"] },
     };
