@@ -32,6 +32,9 @@ internal sealed class RaylibTextureHandle : ITextureHandle
     /// <summary>Whether the GPU copy has been let go.</summary>
     public bool Released { get; private set; }
 
+    /// <summary>The drawer's frame this texture was last drawn in.</summary>
+    public int LastDrawn { get; set; }
+
     public void Dispose()
     {
         if (!Released)
@@ -104,6 +107,49 @@ internal sealed unsafe class RaylibCanvasDrawer
         Rlgl.DrawRenderBatchActive();
         _frame = null;
         _drawnAhead.Clear();
+        if (++_frameCount % IdleSweepFrames == 0)
+        {
+            ReleaseIdle();
+        }
+    }
+
+    private int _frameCount;
+
+    /// <summary>
+    /// A large picture not drawn for this many frames (ten seconds at 60 fps) leaves the GPU: the
+    /// backgrounds of the loading screen and the lobby, a closed pay table. It is drawn again from
+    /// its recipe if it shows again.
+    /// </summary>
+    internal const int IdleFrames = 600;
+
+    /// <summary>Pictures from this size up are let go when idle; smaller ones come and go too often to be worth it.</summary>
+    internal const long IdleReleaseBytes = 1 << 20;
+
+    private const int IdleSweepFrames = 60;
+
+    /// <summary>How many idle pictures have left the GPU.</summary>
+    internal int IdleReleases { get; private set; }
+
+    private void ReleaseIdle()
+    {
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var (texture, handle) = _uploaded[i];
+            if (!texture.CanRedraw || _frameCount - handle.LastDrawn < IdleFrames
+                || (long)handle.Texture.Width * handle.Texture.Height * 4 < IdleReleaseBytes)
+            {
+                continue;
+            }
+
+            handle.Dispose();
+            _uploaded.RemoveAt(i);
+            if (ReferenceEquals(texture.Handle, handle))
+            {
+                texture.Handle = null;
+            }
+
+            IdleReleases++;
+        }
     }
 
     /// <summary>
@@ -461,6 +507,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         var scale = ScaleFor(texture);
         if (texture.Handle is RaylibTextureHandle h && h.Version == texture.Version && h.Scale == scale)
         {
+            h.LastDrawn = _frameCount;
             return h;
         }
 
@@ -493,6 +540,7 @@ internal sealed unsafe class RaylibCanvasDrawer
             }
 
             old.Version = texture.Version;
+            old.LastDrawn = _frameCount;
             DropIfRedrawable(texture);
             return old;
         }
@@ -518,7 +566,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
 
         Raylib.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        var handle = new RaylibTextureHandle(tex, texture.Version, scale);
+        var handle = new RaylibTextureHandle(tex, texture.Version, scale) { LastDrawn = _frameCount };
         texture.Handle = handle;
         _uploaded.Add((texture, handle));
         DropIfRedrawable(texture);

@@ -30,8 +30,8 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     // Large atlas texture id to the same font's larger atlas (same glyph order), once made.
     private readonly Dictionary<uint, RlFont> _large = [];
 
-    // What each atlas was made from, so the larger one can be made later.
-    private readonly Dictionary<uint, (byte[] Data, int[] Codepoints)> _sources = [];
+    // What each atlas was made from, so the larger one can be made later (the file is read again then).
+    private readonly Dictionary<uint, (string Name, Func<byte[]> Read, int[] Codepoints)> _sources = [];
     private bool _largeMade;
 
     // Large atlas texture id to the same font's smaller atlases (same glyph order), smallest first.
@@ -51,8 +51,13 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         _builtin = Raylib.GetFontDefault();
         var codepoints = FontLibrary.RequiredCodepoints();
-        foreach (var (name, data) in FontLibrary.Snapshot())
+        foreach (var (name, read) in FontLibrary.Snapshot())
         {
+            if (ReadFile(name, read) is not { } data)
+            {
+                continue;
+            }
+
             // raylib keeps a slot (with no picture) for a codepoint the file lacks, which would hide
             // the fallback font's glyph; only the codepoints the file really has go into its atlas.
             var own = CodepointsIn(data, codepoints);
@@ -66,7 +71,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 _fonts[name] = font;
-                _sources[font.Texture.Id] = (data, own);
+                _sources[font.Texture.Id] = (name, read, own);
                 var metrics = ReadMetrics(data);
                 var smaller = new List<RlFont>();
                 foreach (var size in SmallAtlasSizes)
@@ -156,8 +161,13 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         }
 
         _largeMade = true;
-        foreach (var (id, (data, codepoints)) in _sources)
+        foreach (var (id, (name, read, codepoints)) in _sources)
         {
+            if (ReadFile(name, read) is not { } data)
+            {
+                continue;
+            }
+
             var large = LoadAtlas(data, LargeAtlasSize, codepoints);
             var count = _fonts.Values.FirstOrDefault(f => f.Texture.Id == id).GlyphCount;
             if (Raylib.IsFontValid(large) && large.GlyphCount == count)
@@ -297,9 +307,46 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         if (Raylib.IsFontValid(font))
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+            // raylib keeps each glyph's picture on the CPU besides the atlas; only the atlas is drawn from.
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
         }
 
         return font;
+    }
+
+    /// <summary>Whether raylib still holds CPU pictures of the glyphs of any atlas (it should not once they are made).</summary>
+    internal bool HoldsGlyphImages()
+    {
+        foreach (var f in _fonts.Values.Concat(_small.Values.SelectMany(x => x)).Concat(_large.Values))
+        {
+            for (var i = 0; i < f.GlyphCount; i++)
+            {
+                if (f.Glyphs[i].Image.Data != null)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static byte[]? ReadFile(string name, Func<byte[]> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Write($"Font \"{name}\" could not be read ({e.Message}); its texts fall back to the other fonts");
+            return null;
+        }
     }
 
     private static Fonts.TrueTypeMetrics? ReadMetrics(byte[] data)

@@ -498,6 +498,12 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// <summary>Whether big texts have their larger glyph atlases (made once a window is drawn that large).</summary>
     public bool HasLargeGlyphs => _fonts.HasLargeAtlases;
 
+    /// <summary>Whether raylib still keeps CPU pictures of glyphs beside the atlases.</summary>
+    internal bool HoldsGlyphImages => _fonts.HoldsGlyphImages();
+
+    /// <summary>How many large pictures left the GPU after going unshown.</summary>
+    internal int IdleTextureReleases => _drawer.IdleReleases;
+
     // The canvas at its own 640 x 960, scaled down from the scene texture when that is larger.
     private Raylib_cs.Image CanvasImage()
     {

@@ -9,7 +9,7 @@ namespace LumoFruit.Platform.Ui;
 /// </summary>
 public static class FontLibrary
 {
-    private static readonly Dictionary<string, byte[]> Files = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<byte[]>> Files = new(StringComparer.Ordinal);
     private static readonly HashSet<int> Needed = [];
     private static readonly Lock Gate = new();
     private static string[] _fallback = [];
@@ -37,19 +37,30 @@ public static class FontLibrary
     /// <summary>Registers a TrueType (or OpenType) file under <paramref name="name"/>.</summary>
     public static void Register(string name, byte[] fontFile)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(fontFile);
+        Register(name, () => fontFile);
+    }
+
+    /// <summary>
+    /// Registers a font file that <paramref name="read"/> reads each time its atlases are made, so
+    /// the file's bytes are held only while they are (a CJK face is megabytes).
+    /// </summary>
+    public static void Register(string name, Func<byte[]> read)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(read);
         lock (Gate)
         {
-            Files[name] = fontFile;
+            Files[name] = read;
         }
     }
 
-    public static IReadOnlyDictionary<string, byte[]> Snapshot()
+    /// <summary>The registered names with what reads each file.</summary>
+    public static IReadOnlyDictionary<string, Func<byte[]>> Snapshot()
     {
         lock (Gate)
         {
-            return new Dictionary<string, byte[]>(Files, StringComparer.Ordinal);
+            return new Dictionary<string, Func<byte[]>>(Files, StringComparer.Ordinal);
         }
     }
 

@@ -29,8 +29,13 @@ public static class GameFonts
     /// </summary>
     public static void RegisterLibrary(string? directory = null)
     {
-        FontLibrary.Register(LatinName, File.ReadAllBytes(LatinPath(directory)));
-        FontLibrary.Register(CjkName, File.ReadAllBytes(CjkPath(directory)));
+        // Read when the atlases are made and let go after; a file that cannot be read fails here, now.
+        foreach (var (name, path) in (ReadOnlySpan<(string, string)>)[(LatinName, LatinPath(directory)), (CjkName, CjkPath(directory))])
+        {
+            File.OpenHandle(path).Dispose();
+            FontLibrary.Register(name, () => File.ReadAllBytes(path));
+        }
+
         FontLibrary.FallbackOrder = [LatinName, CjkName];
         var all = new StringBuilder();
         foreach (var cp in GameTexts.AllCodepoints())
