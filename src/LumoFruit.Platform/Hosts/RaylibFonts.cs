@@ -39,7 +39,12 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
     // Vertical metrics of the font file behind each atlas texture, where they could be read.
     private readonly Dictionary<uint, Fonts.TrueTypeMetrics> _metrics = [];
-    private readonly Fonts.TrueTypeMetrics? _reference;
+    private Fonts.TrueTypeMetrics? _reference;
+
+    // Codepoints the game may show beyond those its atlases were made for; the first one asked for
+    // makes them again with all of them.
+    private readonly IReadOnlySet<int> _later;
+    private int[] _codepoints;
 
     private readonly Dictionary<string, RlFont> _fonts = new(StringComparer.Ordinal);
     private readonly List<RlFont> _chain = [];
@@ -50,7 +55,13 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     public RaylibFonts()
     {
         _builtin = Raylib.GetFontDefault();
-        var codepoints = FontLibrary.RequiredCodepoints();
+        _codepoints = FontLibrary.RequiredCodepoints();
+        _later = FontLibrary.LaterCodepoints();
+        Build(_codepoints);
+    }
+
+    private void Build(int[] codepoints)
+    {
         foreach (var (name, read) in FontLibrary.Snapshot())
         {
             if (ReadFile(name, read) is not { } data)
@@ -66,6 +77,8 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 GameLog.Write($"Font \"{name}\" has none of the game's characters; it is not loaded");
                 continue;
             }
+
+            own = WithRowFilled(data, own);
 
             var font = LoadAtlas(data, AtlasSize, own);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
@@ -120,9 +133,27 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             }
         }
 
-        if (_chain.Count > 0 && _metrics.TryGetValue(_chain[0].Texture.Id, out var reference))
+        _reference = _chain.Count > 0 && _metrics.TryGetValue(_chain[0].Texture.Id, out var reference) ? reference : null;
+    }
+
+    /// <summary>Whether the atlases hold every codepoint the game may show (they start with the language in use's).</summary>
+    public bool Widened { get; private set; }
+
+    // A text of the other language, or a rare sign, is about to be shown: every atlas is made again
+    // with all the game's codepoints. Glyphs already batched are drawn first, from the old atlases.
+    private void Widen()
+    {
+        Widened = true;
+        Rlgl.DrawRenderBatchActive();
+        var large = _largeMade;
+        Unload();
+        var all = new SortedSet<int>(_codepoints);
+        all.UnionWith(_later);
+        _codepoints = [.. all];
+        Build(_codepoints);
+        if (large)
         {
-            _reference = reference;
+            EnsureLargeAtlases();
         }
     }
 
@@ -265,6 +296,12 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             }
         }
 
+        if (!ok && !Widened && _later.Contains(codepoint) && Array.BinarySearch(_codepoints, codepoint) < 0)
+        {
+            Widen();
+            return Resolve(font, codepoint, out found, out index);
+        }
+
         if (!ok && _reportedMissing.Add(codepoint))
         {
             GameLog.Write($"Font: no loaded font has U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'");
@@ -274,8 +311,11 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         return ok;
     }
 
-    public void Dispose()
+    public void Dispose() => Unload();
+
+    private void Unload()
     {
+        _largeMade = false;
         foreach (var f in _fonts.Values)
         {
             Raylib.UnloadFont(f);
@@ -319,6 +359,8 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         return font;
     }
 
+    internal bool Holds(int codepoint) => _fonts.Values.Any(f => Has(f, codepoint, out _));
+
     /// <summary>Whether raylib still holds CPU pictures of the glyphs of any atlas (it should not once they are made).</summary>
     internal bool HoldsGlyphImages()
     {
@@ -359,6 +401,43 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// raylib sizes an atlas from its glyphs' total width, and for a handful of glyphs (the CJK face
+    /// in an English game) makes it less than a row tall, then writes the glyphs past its end. So a
+    /// font with fewer glyphs than this gets some more of its own, ones no text of the game uses
+    /// (so they draw nothing differently): with their padding alone they make the atlas a row tall.
+    /// </summary>
+    internal const int MinAtlasGlyphs = 32;
+
+    private int[] WithRowFilled(byte[] data, int[] own)
+    {
+        if (own.Length >= MinAtlasGlyphs)
+        {
+            return own;
+        }
+
+        Fonts.TrueTypeCmap cmap;
+        try
+        {
+            cmap = Fonts.TrueTypeCmap.Parse(data);
+        }
+        catch (InvalidDataException)
+        {
+            return own;
+        }
+
+        var all = new SortedSet<int>(own);
+        for (var cp = 0x21; cp <= 0xFFFF && all.Count < MinAtlasGlyphs; cp++)
+        {
+            if (cp is < 0xD800 or > 0xDFFF && !_later.Contains(cp) && Array.BinarySearch(_codepoints, cp) < 0 && cmap.HasGlyph(cp))
+            {
+                all.Add(cp);
+            }
+        }
+
+        return [.. all];
     }
 
     private static int[] CodepointsIn(byte[] data, int[] codepoints)

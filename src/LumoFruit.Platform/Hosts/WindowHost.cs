@@ -498,6 +498,12 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// <summary>Whether big texts have their larger glyph atlases (made once a window is drawn that large).</summary>
     public bool HasLargeGlyphs => _fonts.HasLargeAtlases;
 
+    /// <summary>Whether the atlases were made again with every codepoint the game may show.</summary>
+    internal bool GlyphsWidened => _fonts.Widened;
+
+    /// <summary>Whether the atlases hold a glyph for <paramref name="codepoint"/> from a font of the library.</summary>
+    internal bool AtlasesHold(int codepoint) => _fonts.Holds(codepoint);
+
     /// <summary>Whether raylib still keeps CPU pictures of glyphs beside the atlases.</summary>
     internal bool HoldsGlyphImages => _fonts.HoldsGlyphImages();
 

@@ -11,6 +11,7 @@ public static class FontLibrary
 {
     private static readonly Dictionary<string, Func<byte[]>> Files = new(StringComparer.Ordinal);
     private static readonly HashSet<int> Needed = [];
+    private static readonly HashSet<int> Later = [];
     private static readonly Lock Gate = new();
     private static string[] _fallback = [];
 
@@ -80,6 +81,34 @@ public static class FontLibrary
         }
     }
 
+    /// <summary>
+    /// Adds every codepoint of <paramref name="text"/> to those the game may show later: the window
+    /// makes its atlases again with all of them the first time one is asked for.
+    /// </summary>
+    public static void AllowLater(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (Gate)
+        {
+            foreach (var r in text.EnumerateRunes())
+            {
+                if (!Rune.IsControl(r))
+                {
+                    Later.Add(r.Value);
+                }
+            }
+        }
+    }
+
+    /// <summary>The codepoints the game may show later (<see cref="AllowLater"/>), beyond the required ones.</summary>
+    public static IReadOnlySet<int> LaterCodepoints()
+    {
+        lock (Gate)
+        {
+            return new HashSet<int>(Later);
+        }
+    }
+
     /// <summary>The codepoints required so far plus printable ASCII, sorted.</summary>
     public static int[] RequiredCodepoints()
     {
@@ -101,6 +130,7 @@ public static class FontLibrary
         {
             Files.Clear();
             Needed.Clear();
+            Later.Clear();
             _fallback = [];
         }
     }

@@ -37,7 +37,8 @@ internal static class WindowCommand
 
         try
         {
-            GameFonts.RegisterLibrary();
+            // The atlases start with the language the loading screen will choose.
+            GameFonts.RegisterLibrary(languageMode: GameScreens.NextLanguageMode);
         }
         catch (IOException e)
         {

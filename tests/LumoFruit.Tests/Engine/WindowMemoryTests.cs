@@ -89,6 +89,71 @@ public sealed class WindowMemoryTests : EngineTestBase
         Assert.Equal((90, 0, 0), WindowHostTests.At(host.ReadCanvasPixels(), 20, 20));
     }
 
+    // An English game makes its atlases without the Chinese texts' glyphs; the first of them shown
+    // (a language switched in the settings) makes them again with all, before the text is laid out.
+    [WindowFact]
+    public void The_atlases_start_with_the_language_in_use_and_take_the_rest_when_first_shown()
+    {
+        FontLibrary.Clear();
+        try
+        {
+            GameFonts.RegisterLibrary(languageMode: 1);
+            using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+            var label = Box("label", 0, 0, 400, 60).AddComponent<Text>();
+            label.Content = GameTexts.Labels.Title.En;
+            host.RunFrames(2);
+            Assert.False(host.GlyphsWidened);
+            Assert.True(host.AtlasesHold('！'));
+            Assert.False(host.AtlasesHold('水'));
+
+            label.Content = GameTexts.Labels.Title.Zh;
+            host.RunFrames(2);
+            Assert.True(host.GlyphsWidened);
+            Assert.All(GameTexts.Labels.Title.Zh.EnumerateRunes(), r => Assert.True(host.AtlasesHold(r.Value), r.ToString()));
+            Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Font: no loaded font has", StringComparison.Ordinal));
+        }
+        finally
+        {
+            FontLibrary.Clear();
+        }
+    }
+
+    // A font that serves only a sign or two (the CJK face in an English game) once got an atlas
+    // shorter than a row, which raylib wrote past; the sign must come out whole.
+    [WindowFact]
+    public void A_font_with_a_single_glyph_of_the_game_draws_it()
+    {
+        FontLibrary.Clear();
+        try
+        {
+            FontLibrary.Register(GameFonts.CjkName, () => File.ReadAllBytes(GameFonts.CjkPath()));
+            FontLibrary.RequireText("！");
+            using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+            var sign = Box("sign", 0, 0, 200, 100).AddComponent<Text>();
+            sign.Font = GameFonts.CjkName;
+            sign.FontSize = 80;
+            sign.Content = "！";
+            host.RunFrames(2);
+
+            Assert.True(host.AtlasesHold('！'));
+            var canvas = host.ReadCanvasPixels();
+            var lit = 0;
+            for (var y = (Canvas.Height / 2) - 50; y < (Canvas.Height / 2) + 50; y++)
+            {
+                for (var x = (Canvas.Width / 2) - 100; x < (Canvas.Width / 2) + 100; x++)
+                {
+                    lit += WindowHostTests.At(canvas, x, y).R > 128 ? 1 : 0;
+                }
+            }
+
+            Assert.InRange(lit, 100, 5000);
+        }
+        finally
+        {
+            FontLibrary.Clear();
+        }
+    }
+
     [WindowFact]
     public void The_atlases_keep_neither_the_font_files_nor_the_glyph_pictures()
     {
