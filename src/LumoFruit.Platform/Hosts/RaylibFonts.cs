@@ -298,6 +298,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
         if (!ok && !Widened && _later.Contains(codepoint) && Array.BinarySearch(_codepoints, codepoint) < 0)
         {
+            GameLog.Write($"Font: U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}' is shown, so the atlases are made again with every character of the game");
             Widen();
             return Resolve(font, codepoint, out found, out index);
         }
