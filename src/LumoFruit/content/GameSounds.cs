@@ -7,23 +7,23 @@ namespace LumoFruit.Content;
 public static class GameSounds
 {
     private static readonly Lazy<Clips> All = new(() => new Clips(
-        OnDemand(SoundSynth.ButtonClickSpec, SoundSynth.ButtonClick),
-        OnDemand(SoundSynth.ReelSpinLoopSpec, SoundSynth.ReelSpinLoop),
-        OnDemand(SoundSynth.ReelStopSpec, SoundSynth.ReelStop),
-        OnDemand(SoundSynth.SmallWinSpec, SoundSynth.SmallWin),
-        OnDemand(SoundSynth.CoinTickSpec, SoundSynth.CoinTick),
-        OnDemand(SoundSynth.BigWinSpec, SoundSynth.BigWin),
-        OnDemand(SoundSynth.PoolStingSpec, SoundSynth.PoolSting),
-        OnDemand(SoundSynth.GambleWinSpec, SoundSynth.GambleWin),
-        OnDemand(SoundSynth.GambleLoseSpec, SoundSynth.GambleLose),
-        OnDemand(SoundSynth.TierFanfareSpec, SoundSynth.TierFanfare),
-        OnDemand(SoundSynth.JackpotFanfareSpec, SoundSynth.JackpotFanfare)));
+        OnDemand(SoundSynth.ButtonClickInfo, SoundSynth.ButtonClick),
+        OnDemand(SoundSynth.ReelSpinLoopInfo, SoundSynth.ReelSpinLoop),
+        OnDemand(SoundSynth.ReelStopInfo, SoundSynth.ReelStop),
+        OnDemand(SoundSynth.SmallWinInfo, SoundSynth.SmallWin),
+        OnDemand(SoundSynth.CoinTickInfo, SoundSynth.CoinTick),
+        OnDemand(SoundSynth.BigWinInfo, SoundSynth.BigWin),
+        OnDemand(SoundSynth.PoolStingInfo, SoundSynth.PoolSting),
+        OnDemand(SoundSynth.GambleWinInfo, SoundSynth.GambleWin),
+        OnDemand(SoundSynth.GambleLoseInfo, SoundSynth.GambleLose),
+        OnDemand(SoundSynth.TierFanfareInfo, SoundSynth.TierFanfare),
+        OnDemand(SoundSynth.JackpotFanfareInfo, SoundSynth.JackpotFanfare)));
 
     public static Clips Get() => All.Value;
 
     // Synthesised when a sound device first plays the clip; silent runs only need the length.
-    private static AudioClip OnDemand(SoundSynth.ClipSpec spec, Func<PcmClip> make) =>
-        new(spec.Name, spec.Frames, SoundSynth.SampleRate, () => make().Samples);
+    private static AudioClip OnDemand(SoundSynth.ClipInfo info, Func<PcmClip> make) =>
+        new(info.Name, info.Frames, SoundSynth.SampleRate, () => make().Samples);
 
     /// <summary>Button click, reels running, cell stop, line win, coin count, sevens win, whole-grid or pool win, guess won, guess lost, the win banner's big tiers and its jackpot.</summary>
     public sealed record Clips(
