@@ -29,7 +29,7 @@ public class EngineFrameBench
             new AnimationCurve(AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(0.5f, 1.1f), new Keyframe(1f, 1f)),
             new AnimationCurve(AnimatedProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(1f, 0.5f)),
         ]));
-        var sound = new AudioClip("loop", new float[4410], 44100);
+        var sound = new AudioClip("loop", new short[4410], 44100);
         for (var i = 0; i < 40; i++)
         {
             var b = new SceneObject("MyBTN_" + i) { Size = new Vector2(120, 48), LocalPosition = new Vector2(((i % 4) * 140) - 210, ((i / 4) * 80) - 360) };

@@ -158,7 +158,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static Sound Upload(AudioClip clip)
     {
-        var pcm = clip.ToPcm16();
+        // raylib copies the samples into its own buffer; a clip made on demand keeps none here.
+        var pcm = clip.Pcm16();
         fixed (short* p = pcm)
         {
             var wave = new Wave

@@ -32,6 +32,9 @@ internal sealed class RaylibTextureHandle : ITextureHandle
     /// <summary>Whether the GPU copy has been let go.</summary>
     public bool Released { get; private set; }
 
+    /// <summary>The drawer's frame this texture was last drawn in.</summary>
+    public int LastDrawn { get; set; }
+
     public void Dispose()
     {
         if (!Released)
@@ -56,6 +59,11 @@ internal sealed unsafe class RaylibCanvasDrawer
     private float _renderScale = 1f;
     private int _artScale = 1;
 
+    // The frame being drawn, so the first picture of it missing from the GPU has the others drawn with it.
+    private IReadOnlyList<Component>? _frame;
+    private bool _drewAhead;
+    private readonly Dictionary<Render.Texture, byte[]> _drawnAhead = [];
+
     public RaylibCanvasDrawer(RaylibFonts fonts)
     {
         _fonts = fonts;
@@ -66,6 +74,8 @@ internal sealed unsafe class RaylibCanvasDrawer
     public void Draw(IReadOnlyList<Component> drawList, float renderScale = 1f)
     {
         _renderScale = renderScale;
+        _frame = drawList;
+        _drewAhead = false;
         Ui.RectMask? clip = null;
         for (var i = 0; i < drawList.Count; i++)
         {
@@ -95,7 +105,104 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
 
         Rlgl.DrawRenderBatchActive();
+        _frame = null;
+        _drawnAhead.Clear();
+        if (++_frameCount % IdleSweepFrames == 0)
+        {
+            ReleaseIdle();
+        }
     }
+
+    private int _frameCount;
+
+    /// <summary>
+    /// A large picture not drawn for this many frames (ten seconds at 60 fps) leaves the GPU: the
+    /// backgrounds of the loading screen and the lobby, a closed pay table. It is drawn again from
+    /// its recipe if it shows again.
+    /// </summary>
+    internal const int IdleFrames = 600;
+
+    /// <summary>Pictures from this size up are let go when idle; smaller ones come and go too often to be worth it.</summary>
+    internal const long IdleReleaseBytes = 1 << 20;
+
+    private const int IdleSweepFrames = 60;
+
+    /// <summary>How many idle pictures have left the GPU.</summary>
+    internal int IdleReleases { get; private set; }
+
+    private void ReleaseIdle()
+    {
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var (texture, handle) = _uploaded[i];
+            if (!texture.CanRedraw || _frameCount - handle.LastDrawn < IdleFrames
+                || (long)handle.Texture.Width * handle.Texture.Height * 4 < IdleReleaseBytes)
+            {
+                continue;
+            }
+
+            handle.Dispose();
+            _uploaded.RemoveAt(i);
+            if (ReferenceEquals(texture.Handle, handle))
+            {
+                texture.Handle = null;
+            }
+
+            IdleReleases++;
+        }
+    }
+
+    /// <summary>
+    /// Threads that draw pictures from their recipes at once. Each drawing holds scratch images
+    /// several times its own size, so a few at a time keep the start within a small heap.
+    /// </summary>
+    internal static int DrawingThreads => Math.Clamp(Environment.ProcessorCount, 1, 4);
+
+    // Pictures are drawn from their recipes when first shown; a new screen brings dozens at once,
+    // so all of the frame's missing ones are drawn together, a few threads at a time.
+    private void DrawAheadMissing()
+    {
+        _drewAhead = true;
+        if (_frame is not { } frame)
+        {
+            return;
+        }
+
+        var missing = new List<Render.Texture>();
+        foreach (var c in frame)
+        {
+            var sprite = c switch
+            {
+                Ui.Image image => image.Sprite,
+                Renderer r => r.Sprite,
+                _ => null,
+            };
+            if (sprite?.Texture is { CanRedraw: true } t && !OnGpu(t) && !missing.Contains(t) && (ScaleFor(t) > 1 || !t.HoldsPixels))
+            {
+                missing.Add(t);
+            }
+        }
+
+        if (missing.Count < 2)
+        {
+            return;
+        }
+
+        var drawn = new byte[]?[missing.Count];
+        Parallel.For(0, missing.Count, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads }, i => drawn[i] = missing[i].PixelsAt(ScaleFor(missing[i])));
+        for (var i = 0; i < missing.Count; i++)
+        {
+            if (drawn[i] is { } pixels)
+            {
+                _drawnAhead[missing[i]] = pixels;
+            }
+        }
+    }
+
+    private int ScaleFor(Render.Texture texture) => texture.CanDrawLarger ? _artScale : 1;
+
+    private bool OnGpu(Render.Texture texture) =>
+        texture.Handle is RaylibTextureHandle h && h.Version == texture.Version && h.Scale == ScaleFor(texture);
 
     // Scissor in the target's pixels (canvas pixels times the render scale), top-left origin.
     private void SetClip(Ui.RectMask? mask)
@@ -149,7 +256,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
 
         var pixels = new byte[]?[redraw.Count];
-        Parallel.For(0, redraw.Count, i => pixels[i] = redraw[i].PixelsAt(scale));
+        Parallel.For(0, redraw.Count, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads }, i => pixels[i] = redraw[i].PixelsAt(scale));
         for (var i = 0; i < redraw.Count; i++)
         {
             Upload(redraw[i], pixels[i]);
@@ -397,10 +504,21 @@ internal sealed unsafe class RaylibCanvasDrawer
     // larger needs no change where it is drawn (only a source rectangle in pixels is scaled).
     private RaylibTextureHandle? Upload(Render.Texture texture, byte[]? drawn = null)
     {
-        var scale = texture.CanDrawLarger ? _artScale : 1;
+        var scale = ScaleFor(texture);
         if (texture.Handle is RaylibTextureHandle h && h.Version == texture.Version && h.Scale == scale)
         {
+            h.LastDrawn = _frameCount;
             return h;
+        }
+
+        if (drawn is null && !_drewAhead && texture.CanRedraw && (scale > 1 || !texture.HoldsPixels))
+        {
+            DrawAheadMissing();
+        }
+
+        if (drawn is null && _drawnAhead.Remove(texture, out var ahead))
+        {
+            drawn = ahead;
         }
 
         if ((drawn ?? texture.PixelsAt(scale)) is not { } pixels)
@@ -422,6 +540,7 @@ internal sealed unsafe class RaylibCanvasDrawer
             }
 
             old.Version = texture.Version;
+            old.LastDrawn = _frameCount;
             DropIfRedrawable(texture);
             return old;
         }
@@ -447,7 +566,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
 
         Raylib.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        var handle = new RaylibTextureHandle(tex, texture.Version, scale);
+        var handle = new RaylibTextureHandle(tex, texture.Version, scale) { LastDrawn = _frameCount };
         texture.Handle = handle;
         _uploaded.Add((texture, handle));
         DropIfRedrawable(texture);

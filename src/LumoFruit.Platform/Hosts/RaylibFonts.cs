@@ -30,8 +30,8 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     // Large atlas texture id to the same font's larger atlas (same glyph order), once made.
     private readonly Dictionary<uint, RlFont> _large = [];
 
-    // What each atlas was made from, so the larger one can be made later.
-    private readonly Dictionary<uint, (byte[] Data, int[] Codepoints)> _sources = [];
+    // What each atlas was made from, so the larger one can be made later (the file is read again then).
+    private readonly Dictionary<uint, (string Name, Func<byte[]> Read, int[] Codepoints)> _sources = [];
     private bool _largeMade;
 
     // Large atlas texture id to the same font's smaller atlases (same glyph order), smallest first.
@@ -39,7 +39,12 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
     // Vertical metrics of the font file behind each atlas texture, where they could be read.
     private readonly Dictionary<uint, Fonts.TrueTypeMetrics> _metrics = [];
-    private readonly Fonts.TrueTypeMetrics? _reference;
+    private Fonts.TrueTypeMetrics? _reference;
+
+    // Codepoints the game may show beyond those its atlases were made for; the first one asked for
+    // makes them again with all of them.
+    private readonly IReadOnlySet<int> _later;
+    private int[] _codepoints;
 
     private readonly Dictionary<string, RlFont> _fonts = new(StringComparer.Ordinal);
     private readonly List<RlFont> _chain = [];
@@ -50,9 +55,20 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     public RaylibFonts()
     {
         _builtin = Raylib.GetFontDefault();
-        var codepoints = FontLibrary.RequiredCodepoints();
-        foreach (var (name, data) in FontLibrary.Snapshot())
+        _codepoints = FontLibrary.RequiredCodepoints();
+        _later = FontLibrary.LaterCodepoints();
+        Build(_codepoints);
+    }
+
+    private void Build(int[] codepoints)
+    {
+        foreach (var (name, read) in FontLibrary.Snapshot())
         {
+            if (ReadFile(name, read) is not { } data)
+            {
+                continue;
+            }
+
             // raylib keeps a slot (with no picture) for a codepoint the file lacks, which would hide
             // the fallback font's glyph; only the codepoints the file really has go into its atlas.
             var own = CodepointsIn(data, codepoints);
@@ -62,11 +78,13 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 continue;
             }
 
+            own = WithRowFilled(data, own);
+
             var font = LoadAtlas(data, AtlasSize, own);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 _fonts[name] = font;
-                _sources[font.Texture.Id] = (data, own);
+                _sources[font.Texture.Id] = (name, read, own);
                 var metrics = ReadMetrics(data);
                 var smaller = new List<RlFont>();
                 foreach (var size in SmallAtlasSizes)
@@ -115,9 +133,27 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             }
         }
 
-        if (_chain.Count > 0 && _metrics.TryGetValue(_chain[0].Texture.Id, out var reference))
+        _reference = _chain.Count > 0 && _metrics.TryGetValue(_chain[0].Texture.Id, out var reference) ? reference : null;
+    }
+
+    /// <summary>Whether the atlases hold every codepoint the game may show (they start with the language in use's).</summary>
+    public bool Widened { get; private set; }
+
+    // A text of the other language, or a rare sign, is about to be shown: every atlas is made again
+    // with all the game's codepoints. Glyphs already batched are drawn first, from the old atlases.
+    private void Widen()
+    {
+        Widened = true;
+        Rlgl.DrawRenderBatchActive();
+        var large = _largeMade;
+        Unload();
+        var all = new SortedSet<int>(_codepoints);
+        all.UnionWith(_later);
+        _codepoints = [.. all];
+        Build(_codepoints);
+        if (large)
         {
-            _reference = reference;
+            EnsureLargeAtlases();
         }
     }
 
@@ -156,8 +192,13 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         }
 
         _largeMade = true;
-        foreach (var (id, (data, codepoints)) in _sources)
+        foreach (var (id, (name, read, codepoints)) in _sources)
         {
+            if (ReadFile(name, read) is not { } data)
+            {
+                continue;
+            }
+
             var large = LoadAtlas(data, LargeAtlasSize, codepoints);
             var count = _fonts.Values.FirstOrDefault(f => f.Texture.Id == id).GlyphCount;
             if (Raylib.IsFontValid(large) && large.GlyphCount == count)
@@ -255,6 +296,13 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             }
         }
 
+        if (!ok && !Widened && _later.Contains(codepoint) && Array.BinarySearch(_codepoints, codepoint) < 0)
+        {
+            GameLog.Write($"Font: U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}' is shown, so the atlases are made again with every character of the game");
+            Widen();
+            return Resolve(font, codepoint, out found, out index);
+        }
+
         if (!ok && _reportedMissing.Add(codepoint))
         {
             GameLog.Write($"Font: no loaded font has U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'");
@@ -264,8 +312,11 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         return ok;
     }
 
-    public void Dispose()
+    public void Dispose() => Unload();
+
+    private void Unload()
     {
+        _largeMade = false;
         foreach (var f in _fonts.Values)
         {
             Raylib.UnloadFont(f);
@@ -297,9 +348,48 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         if (Raylib.IsFontValid(font))
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+            // raylib keeps each glyph's picture on the CPU besides the atlas; only the atlas is drawn from.
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
         }
 
         return font;
+    }
+
+    internal bool Holds(int codepoint) => _fonts.Values.Any(f => Has(f, codepoint, out _));
+
+    /// <summary>Whether raylib still holds CPU pictures of the glyphs of any atlas (it should not once they are made).</summary>
+    internal bool HoldsGlyphImages()
+    {
+        foreach (var f in _fonts.Values.Concat(_small.Values.SelectMany(x => x)).Concat(_large.Values))
+        {
+            for (var i = 0; i < f.GlyphCount; i++)
+            {
+                if (f.Glyphs[i].Image.Data != null)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static byte[]? ReadFile(string name, Func<byte[]> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Write($"Font \"{name}\" could not be read ({e.Message}); its texts fall back to the other fonts");
+            return null;
+        }
     }
 
     private static Fonts.TrueTypeMetrics? ReadMetrics(byte[] data)
@@ -312,6 +402,43 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// raylib sizes an atlas from its glyphs' total width, and for a handful of glyphs (the CJK face
+    /// in an English game) makes it less than a row tall, then writes the glyphs past its end. So a
+    /// font with fewer glyphs than this gets some more of its own, ones no text of the game uses
+    /// (so they draw nothing differently): with their padding alone they make the atlas a row tall.
+    /// </summary>
+    internal const int MinAtlasGlyphs = 32;
+
+    private int[] WithRowFilled(byte[] data, int[] own)
+    {
+        if (own.Length >= MinAtlasGlyphs)
+        {
+            return own;
+        }
+
+        Fonts.TrueTypeCmap cmap;
+        try
+        {
+            cmap = Fonts.TrueTypeCmap.Parse(data);
+        }
+        catch (InvalidDataException)
+        {
+            return own;
+        }
+
+        var all = new SortedSet<int>(own);
+        for (var cp = 0x21; cp <= 0xFFFF && all.Count < MinAtlasGlyphs; cp++)
+        {
+            if (cp is < 0xD800 or > 0xDFFF && !_later.Contains(cp) && Array.BinarySearch(_codepoints, cp) < 0 && cmap.HasGlyph(cp))
+            {
+                all.Add(cp);
+            }
+        }
+
+        return [.. all];
     }
 
     private static int[] CodepointsIn(byte[] data, int[] codepoints)

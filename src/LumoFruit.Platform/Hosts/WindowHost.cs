@@ -554,6 +554,18 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// <summary>Whether big texts have their larger glyph atlases (made once a window is drawn that large).</summary>
     public bool HasLargeGlyphs => _fonts.HasLargeAtlases;
 
+    /// <summary>Whether the atlases were made again with every codepoint the game may show.</summary>
+    internal bool GlyphsWidened => _fonts.Widened;
+
+    /// <summary>Whether the atlases hold a glyph for <paramref name="codepoint"/> from a font of the library.</summary>
+    internal bool AtlasesHold(int codepoint) => _fonts.Holds(codepoint);
+
+    /// <summary>Whether raylib still keeps CPU pictures of glyphs beside the atlases.</summary>
+    internal bool HoldsGlyphImages => _fonts.HoldsGlyphImages();
+
+    /// <summary>How many large pictures left the GPU after going unshown.</summary>
+    internal int IdleTextureReleases => _drawer.IdleReleases;
+
     // The canvas at its own 640 x 960. A larger scene texture is averaged down on the CPU: sampled
     // down by the GPU, every pixel would take a few texels and drop the rest, and thin strokes came
     // and went with the window's size.

@@ -9,8 +9,9 @@ namespace LumoFruit.Platform.Ui;
 /// </summary>
 public static class FontLibrary
 {
-    private static readonly Dictionary<string, byte[]> Files = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<byte[]>> Files = new(StringComparer.Ordinal);
     private static readonly HashSet<int> Needed = [];
+    private static readonly HashSet<int> Later = [];
     private static readonly Lock Gate = new();
     private static string[] _fallback = [];
 
@@ -37,19 +38,30 @@ public static class FontLibrary
     /// <summary>Registers a TrueType (or OpenType) file under <paramref name="name"/>.</summary>
     public static void Register(string name, byte[] fontFile)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(fontFile);
+        Register(name, () => fontFile);
+    }
+
+    /// <summary>
+    /// Registers a font file that <paramref name="read"/> reads each time its atlases are made, so
+    /// the file's bytes are held only while they are (a CJK face is megabytes).
+    /// </summary>
+    public static void Register(string name, Func<byte[]> read)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(read);
         lock (Gate)
         {
-            Files[name] = fontFile;
+            Files[name] = read;
         }
     }
 
-    public static IReadOnlyDictionary<string, byte[]> Snapshot()
+    /// <summary>The registered names with what reads each file.</summary>
+    public static IReadOnlyDictionary<string, Func<byte[]>> Snapshot()
     {
         lock (Gate)
         {
-            return new Dictionary<string, byte[]>(Files, StringComparer.Ordinal);
+            return new Dictionary<string, Func<byte[]>>(Files, StringComparer.Ordinal);
         }
     }
 
@@ -66,6 +78,34 @@ public static class FontLibrary
                     Needed.Add(r.Value);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Adds every codepoint of <paramref name="text"/> to those the game may show later: the window
+    /// makes its atlases again with all of them the first time one is asked for.
+    /// </summary>
+    public static void AllowLater(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (Gate)
+        {
+            foreach (var r in text.EnumerateRunes())
+            {
+                if (!Rune.IsControl(r))
+                {
+                    Later.Add(r.Value);
+                }
+            }
+        }
+    }
+
+    /// <summary>The codepoints the game may show later (<see cref="AllowLater"/>), beyond the required ones.</summary>
+    public static IReadOnlySet<int> LaterCodepoints()
+    {
+        lock (Gate)
+        {
+            return new HashSet<int>(Later);
         }
     }
 
@@ -90,6 +130,7 @@ public static class FontLibrary
         {
             Files.Clear();
             Needed.Clear();
+            Later.Clear();
             _fallback = [];
         }
     }

@@ -38,7 +38,8 @@ internal static class WindowCommand
 
         try
         {
-            GameFonts.RegisterLibrary();
+            // The atlases start with the language the loading screen will choose.
+            GameFonts.RegisterLibrary(languageMode: GameScreens.NextLanguageMode);
         }
         catch (IOException e)
         {
@@ -46,8 +47,9 @@ internal static class WindowCommand
             stderr.WriteLine($"lumofruit: the game's fonts could not be read ({e.Message}); texts use a plain fallback font");
         }
 
-        // The pictures are drawn on the CPU while raylib opens the window and builds the font atlases.
-        GameArt.KeepPixels = true;
+        // Only the pictures' sizes are needed at start; the window draws each one when it first shows
+        // it and keeps only the GPU copy.
+        GameArt.KeepPixels = false;
         var art = Task.Run(GameArt.EnsureDrawn);
 
         // A scripted run (--frames) keeps the fixed 1/60 s clock and runs as fast as it can, silently.

@@ -6,9 +6,9 @@ using LumoFruit.Platform.Render.Raster;
 namespace LumoFruit.Content;
 
 /// <summary>
-/// The start-up pictures as sprites, drawn once per process and shared by every screen. Each
-/// picture can be drawn again from its recipe, so the window host drops the CPU copy once the GPU
-/// has it, and a run without a window keeps only the sizes (<see cref="KeepPixels"/> off).
+/// The game's pictures as sprites, shared by every screen. Each is made from its recipe when its
+/// pixels are first asked for (the window draws it when it first shows it, and drops the CPU copy
+/// once the GPU has it); until then only its size is known, so a start holds no pixels at all.
 /// </summary>
 public static class GameArt
 {
@@ -16,8 +16,8 @@ public static class GameArt
     private static Dictionary<string, Sprite>? _sprites;
 
     /// <summary>
-    /// Whether the drawn pixels are kept for a window to upload; off, only the sizes stay (pictures
-    /// already drawn let theirs go) and the pixels are drawn again if something asks for them.
+    /// Whether every picture is drawn up front and its pixels kept; off (the default), only the
+    /// sizes stay (pictures already drawn let theirs go) and the pixels are drawn when asked for.
     /// </summary>
     public static bool KeepPixels
     {
@@ -38,7 +38,7 @@ public static class GameArt
         }
     }
 
-    private static bool _keepPixels = true;
+    private static bool _keepPixels;
 
     /// <summary>Draws every picture (in parallel) if that has not happened yet.</summary>
     public static void EnsureDrawn()

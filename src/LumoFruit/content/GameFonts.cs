@@ -24,21 +24,35 @@ public static class GameFonts
     public const string CjkName = "CJK";
 
     /// <summary>
-    /// Hands both font files to the window host's font library with every codepoint the game can
-    /// show, Latin first and CJK as the per-glyph fallback. Call before the host is created.
+    /// Hands both font files to the window host's font library, Latin first and CJK as the
+    /// per-glyph fallback, with the codepoints of the texts of <paramref name="languageMode"/> (0
+    /// Chinese, 1 English) to make atlases for at once and the rest of the game's for when one of
+    /// them is first shown; without a language, every codepoint at once. Call before the host is created.
     /// </summary>
-    public static void RegisterLibrary(string? directory = null)
+    public static void RegisterLibrary(string? directory = null, int? languageMode = null)
     {
-        FontLibrary.Register(LatinName, File.ReadAllBytes(LatinPath(directory)));
-        FontLibrary.Register(CjkName, File.ReadAllBytes(CjkPath(directory)));
-        FontLibrary.FallbackOrder = [LatinName, CjkName];
-        var all = new StringBuilder();
-        foreach (var cp in GameTexts.AllCodepoints())
+        // Read when the atlases are made and let go after; a file that cannot be read fails here, now.
+        foreach (var (name, path) in (ReadOnlySpan<(string, string)>)[(LatinName, LatinPath(directory)), (CjkName, CjkPath(directory))])
         {
-            all.Append(char.ConvertFromUtf32(cp));
+            File.OpenHandle(path).Dispose();
+            FontLibrary.Register(name, () => File.ReadAllBytes(path));
         }
 
-        FontLibrary.RequireText(all.ToString());
+        FontLibrary.FallbackOrder = [LatinName, CjkName];
+        var all = GameTexts.AllCodepoints();
+        FontLibrary.RequireText(Text(languageMode == 1 ? GameTexts.EnglishCodepoints() : all));
+        FontLibrary.AllowLater(Text(all));
+    }
+
+    private static string Text(int[] codepoints)
+    {
+        var text = new StringBuilder();
+        foreach (var cp in codepoints)
+        {
+            text.Append(char.ConvertFromUtf32(cp));
+        }
+
+        return text.ToString();
     }
 
     /// <summary>The per-glyph fallback chain: Latin first, then CJK.</summary>

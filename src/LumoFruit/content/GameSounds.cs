@@ -3,25 +3,27 @@ using LumoFruit.Platform.Audio;
 
 namespace LumoFruit.Content;
 
-/// <summary>The synthesised clips as engine clips, made once per process.</summary>
+/// <summary>The synthesised clips as engine clips, made once per process; their samples are made only for a sound device.</summary>
 public static class GameSounds
 {
     private static readonly Lazy<Clips> All = new(() => new Clips(
-        Convert(SoundSynth.ButtonClick()),
-        Convert(SoundSynth.ReelSpinLoop()),
-        Convert(SoundSynth.ReelStop()),
-        Convert(SoundSynth.SmallWin()),
-        Convert(SoundSynth.CoinTick()),
-        Convert(SoundSynth.BigWin()),
-        Convert(SoundSynth.PoolSting()),
-        Convert(SoundSynth.GambleWin()),
-        Convert(SoundSynth.GambleLose()),
-        Convert(SoundSynth.TierFanfare()),
-        Convert(SoundSynth.JackpotFanfare())));
+        OnDemand(SoundSynth.ButtonClickInfo, SoundSynth.ButtonClick),
+        OnDemand(SoundSynth.ReelSpinLoopInfo, SoundSynth.ReelSpinLoop),
+        OnDemand(SoundSynth.ReelStopInfo, SoundSynth.ReelStop),
+        OnDemand(SoundSynth.SmallWinInfo, SoundSynth.SmallWin),
+        OnDemand(SoundSynth.CoinTickInfo, SoundSynth.CoinTick),
+        OnDemand(SoundSynth.BigWinInfo, SoundSynth.BigWin),
+        OnDemand(SoundSynth.PoolStingInfo, SoundSynth.PoolSting),
+        OnDemand(SoundSynth.GambleWinInfo, SoundSynth.GambleWin),
+        OnDemand(SoundSynth.GambleLoseInfo, SoundSynth.GambleLose),
+        OnDemand(SoundSynth.TierFanfareInfo, SoundSynth.TierFanfare),
+        OnDemand(SoundSynth.JackpotFanfareInfo, SoundSynth.JackpotFanfare)));
 
     public static Clips Get() => All.Value;
 
-    private static AudioClip Convert(PcmClip clip) => AudioClip.FromPcm16(clip.Name, clip.Samples, clip.SampleRate);
+    // Synthesised when a sound device first plays the clip; silent runs only need the length.
+    private static AudioClip OnDemand(SoundSynth.ClipInfo info, Func<PcmClip> make) =>
+        new(info.Name, info.Frames, SoundSynth.SampleRate, () => make().Samples);
 
     /// <summary>Button click, reels running, cell stop, line win, coin count, sevens win, whole-grid or pool win, guess won, guess lost, the win banner's big tiers and its jackpot.</summary>
     public sealed record Clips(

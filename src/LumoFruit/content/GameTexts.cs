@@ -609,8 +609,19 @@ public static class GameTexts
         yield return NumberSigns;
     }
 
+    /// <summary>
+    /// Sorted distinct codepoints of the texts an English game shows (those without Chinese
+    /// characters) plus printable ASCII: a Chinese game needs them all.
+    /// </summary>
+    public static int[] EnglishCodepoints() => Codepoints(All().Where(s => !s.EnumerateRunes().Any(IsHan)));
+
+    // CJK unified ideographs and their first extension: the characters only Chinese texts hold.
+    private static bool IsHan(Rune r) => r.Value is (>= 0x4E00 and <= 0x9FFF) or (>= 0x3400 and <= 0x4DBF);
+
     /// <summary>Sorted distinct codepoints of every text plus printable ASCII; line breaks and other controls left out.</summary>
-    public static int[] AllCodepoints()
+    public static int[] AllCodepoints() => Codepoints(All());
+
+    private static int[] Codepoints(IEnumerable<string> texts)
     {
         var set = new SortedSet<int>();
         for (var c = 0x20; c <= 0x7E; c++)
@@ -618,7 +629,7 @@ public static class GameTexts
             set.Add(c);
         }
 
-        foreach (var s in All())
+        foreach (var s in texts)
         {
             foreach (var r in s.EnumerateRunes())
             {

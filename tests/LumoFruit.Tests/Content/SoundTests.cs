@@ -35,6 +35,21 @@ public class SoundTests
     }
 
     [Fact]
+    public void The_games_clips_hold_no_samples_and_make_the_synthesised_ones_when_asked()
+    {
+        var c = LumoFruit.Content.GameSounds.Get();
+        LumoFruit.Platform.Audio.AudioClip[] clips = [c.Button, c.RollRuning, c.RollStop, c.LineWin, c.AddCoin, c.Win77, c.Win_All, c.Cmp_Win, c.Cmp_Lose, c.BannerBig, c.BannerJackpot];
+        Assert.Equal(Clips.Select(x => x.Name).Order(StringComparer.Ordinal), clips.Select(x => x.Name).Order(StringComparer.Ordinal));
+        foreach (var clip in clips)
+        {
+            var synthesised = Assert.Single(Clips, x => x.Name == clip.Name);
+            Assert.True(clip.IsRenderedOnDemand, clip.Name);
+            Assert.Equal(synthesised.Seconds, clip.Length, 4);
+            Assert.Equal(synthesised.Samples, clip.Pcm16());
+        }
+    }
+
+    [Fact]
     public void Every_channel_playing_its_loudest_clip_at_once_stays_below_full_scale()
     {
         // A channel plays one clip at a time, so the worst mix is the loudest clips, one a channel, peaking together.

@@ -153,7 +153,7 @@ public sealed class WidgetTests : EngineTestBase
     [Fact]
     public void Silent_audio_keeps_clip_timing_and_pauses()
     {
-        var clip = new AudioClip("AddCoin", new float[4410], 44100);
+        var clip = new AudioClip("AddCoin", new short[4410], 44100);
         var o = new SceneObject("audio");
         var once = o.AddComponent<AudioSource>();
         var loop = o.AddComponent<AudioSource>();
@@ -185,10 +185,31 @@ public sealed class WidgetTests : EngineTestBase
     public void Pcm16_round_trips()
     {
         short[] pcm = [0, 16384, -32768, 32767];
-        var clip = AudioClip.FromPcm16("click", pcm, 22050, 2);
+        var clip = new AudioClip("click", pcm, 22050, 2);
         Assert.Equal(2, clip.FrameCount);
         Assert.Equal(2f / 22050f, clip.Length, 6);
-        Assert.Equal(pcm, clip.ToPcm16());
+        Assert.Equal(pcm, clip.Pcm16());
+    }
+
+    [Fact]
+    public void A_clip_made_on_demand_is_made_for_each_upload_and_kept_by_none()
+    {
+        var made = 0;
+        var clip = new AudioClip("tick", 3, 44100, () =>
+        {
+            made++;
+            return [1, 2, 3];
+        });
+        Assert.Equal(3f / 44100f, clip.Length, 6);
+        Assert.Equal(0, made);
+
+        Assert.Equal([1, 2, 3], clip.Pcm16());
+        Assert.NotSame(clip.Pcm16(), clip.Pcm16());
+        Assert.Equal(3, made);
+
+        var wrong = new AudioClip("short", 4, 44100, () => [1]);
+        var e = Assert.Throws<InvalidOperationException>(() => wrong.Pcm16());
+        Assert.Contains("'short'", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

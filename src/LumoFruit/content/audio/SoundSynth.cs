@@ -24,6 +24,24 @@ public static class SoundSynth
     /// </summary>
     public const float TargetPeak = MixCeiling / MixVoices;
 
+    /// <summary>A clip's name and length, known without synthesising it.</summary>
+    public sealed record ClipInfo(string Name, double Seconds)
+    {
+        public int Frames => (int)Math.Round(Seconds * SampleRate);
+    }
+
+    public static readonly ClipInfo ButtonClickInfo = new("button_click", 0.06);
+    public static readonly ClipInfo ReelSpinLoopInfo = new("reel_spin", 0.6);
+    public static readonly ClipInfo ReelStopInfo = new("reel_stop", 0.22);
+    public static readonly ClipInfo SmallWinInfo = new("small_win", 0.8);
+    public static readonly ClipInfo BigWinInfo = new("big_win", 2.2);
+    public static readonly ClipInfo CoinTickInfo = new("coin_tick", 0.09);
+    public static readonly ClipInfo GambleWinInfo = new("gamble_win", 0.7);
+    public static readonly ClipInfo GambleLoseInfo = new("gamble_lose", 1.0);
+    public static readonly ClipInfo PoolStingInfo = new("pool_sting", 1.6);
+    public static readonly ClipInfo TierFanfareInfo = new("tier_fanfare", 2.0);
+    public static readonly ClipInfo JackpotFanfareInfo = new("jackpot_fanfare", 3.6);
+
     /// <summary>Every clip, synthesised in parallel, in a fixed order.</summary>
     public static IReadOnlyList<PcmClip> All()
     {
@@ -35,11 +53,11 @@ public static class SoundSynth
 
     public static PcmClip ButtonClick()
     {
-        var b = Buffer(0.06);
+        var b = Buffer(ButtonClickInfo);
         Tone(b, 0, 0.05, 1800, 0.6f, attack: 0.001, decay: 0.012, harmonics: Sine);
         Tone(b, 0, 0.05, 900, 0.4f, attack: 0.001, decay: 0.02, harmonics: Sine);
         Noise(b, 0, 0.01, 0.35f, seed: 1, lowpass: 0.5f, decay: 0.003);
-        return Finish("button_click", b, loop: false);
+        return Finish(ButtonClickInfo, b, loop: false);
     }
 
     /// <summary>
@@ -49,8 +67,8 @@ public static class SoundSynth
     public static PcmClip ReelSpinLoop()
     {
         const int ticks = 12;
-        const double length = 0.6;
-        var b = Buffer(length);
+        var length = ReelSpinLoopInfo.Seconds;
+        var b = Buffer(ReelSpinLoopInfo);
         var n = b.Length;
         // Whirr: harmonics of 1/length so they wrap exactly.
         for (var k = 60; k <= 240; k += 30)
@@ -83,12 +101,12 @@ public static class SoundSynth
             }
         }
 
-        return Finish("reel_spin", b, loop: true);
+        return Finish(ReelSpinLoopInfo, b, loop: true);
     }
 
     public static PcmClip ReelStop()
     {
-        var b = Buffer(0.22);
+        var b = Buffer(ReelStopInfo);
         // A falling low thump.
         double phase = 0;
         for (var i = 0; i < b.Length; i++)
@@ -102,12 +120,12 @@ public static class SoundSynth
 
         Noise(b, 0, 0.04, 0.5f, seed: 3, lowpass: 0.15f, decay: 0.01);
         Tone(b, 0, 0.06, 2200, 0.12f, attack: 0.0005, decay: 0.008, harmonics: Sine);
-        return Finish("reel_stop", b, loop: false);
+        return Finish(ReelStopInfo, b, loop: false);
     }
 
     public static PcmClip SmallWin()
     {
-        var b = Buffer(0.8);
+        var b = Buffer(SmallWinInfo);
         double[] notes = [Note(72), Note(76), Note(79), Note(84)];
         for (var i = 0; i < notes.Length; i++)
         {
@@ -116,12 +134,12 @@ public static class SoundSynth
             Tone(b, at, 0.3, notes[i] * 2, 0.12f, attack: 0.002, decay: 0.07, harmonics: Sine);
         }
 
-        return Finish("small_win", b, loop: false);
+        return Finish(SmallWinInfo, b, loop: false);
     }
 
     public static PcmClip BigWin()
     {
-        var b = Buffer(2.2);
+        var b = Buffer(BigWinInfo);
         // A rising brass arpeggio, a held major chord, sparkles on top and a drum under it.
         int[] run = [60, 64, 67, 72, 76, 79];
         for (var i = 0; i < run.Length; i++)
@@ -147,21 +165,21 @@ public static class SoundSynth
         }
 
         Noise(b, 0.62, 0.5, 0.35f, seed: 40, lowpass: 0.5f, decay: 0.25);
-        return Finish("big_win", b, loop: false);
+        return Finish(BigWinInfo, b, loop: false);
     }
 
     public static PcmClip CoinTick()
     {
-        var b = Buffer(0.09);
+        var b = Buffer(CoinTickInfo);
         Tone(b, 0, 0.09, 2637, 0.5f, attack: 0.0005, decay: 0.025, harmonics: Sine);
         Tone(b, 0, 0.09, 3951, 0.35f, attack: 0.0005, decay: 0.018, harmonics: Sine);
         Tone(b, 0, 0.09, 5274, 0.15f, attack: 0.0005, decay: 0.01, harmonics: Sine);
-        return Finish("coin_tick", b, loop: false);
+        return Finish(CoinTickInfo, b, loop: false);
     }
 
     public static PcmClip GambleWin()
     {
-        var b = Buffer(0.7);
+        var b = Buffer(GambleWinInfo);
         int[] run = [72, 76, 79, 84, 88];
         for (var i = 0; i < run.Length; i++)
         {
@@ -169,12 +187,12 @@ public static class SoundSynth
         }
 
         Tone(b, 0.3, 0.4, Note(96), 0.15f, attack: 0.002, decay: 0.15, harmonics: Bell);
-        return Finish("gamble_win", b, loop: false);
+        return Finish(GambleWinInfo, b, loop: false);
     }
 
     public static PcmClip GambleLose()
     {
-        var b = Buffer(1.0);
+        var b = Buffer(GambleLoseInfo);
         // Three sagging notes, the last one sliding down.
         int[] run = [67, 66, 65];
         for (var i = 0; i < run.Length; i++)
@@ -193,12 +211,12 @@ public static class SoundSynth
             b[i] += 0.45f * env * (float)(Math.Sin(phase) - (Math.Sin(3 * phase) / 9));
         }
 
-        return Finish("gamble_lose", b, loop: false);
+        return Finish(GambleLoseInfo, b, loop: false);
     }
 
     public static PcmClip PoolSting()
     {
-        var b = Buffer(1.6);
+        var b = Buffer(PoolStingInfo);
         // An upward glissando of bells into a bright chord.
         for (var i = 0; i < 12; i++)
         {
@@ -212,13 +230,13 @@ public static class SoundSynth
 
         Tone(b, 0.45, 1.0, Note(55), 0.3f, attack: 0.01, decay: 0.5, harmonics: Brass);
         Noise(b, 0.45, 0.8, 0.12f, seed: 9, lowpass: 0.9f, decay: 0.3);
-        return Finish("pool_sting", b, loop: false);
+        return Finish(PoolStingInfo, b, loop: false);
     }
 
     /// <summary>The win banner's big tiers: a brass run climbing two octaves into a held chord over a drum roll.</summary>
     public static PcmClip TierFanfare()
     {
-        var b = Buffer(2.0);
+        var b = Buffer(TierFanfareInfo);
         int[] run = [55, 60, 64, 67, 72, 76, 79];
         for (var i = 0; i < run.Length; i++)
         {
@@ -234,13 +252,13 @@ public static class SoundSynth
 
         Tone(b, hold, 1.3, Note(48), 0.3f, attack: 0.01, decay: 0.5, harmonics: Brass);
         Noise(b, hold, 0.4, 0.3f, seed: 70, lowpass: 0.5f, decay: 0.2);
-        return Finish("tier_fanfare", b, loop: false);
+        return Finish(TierFanfareInfo, b, loop: false);
     }
 
     /// <summary>The jackpot: the fanfare's run twice, a fourth higher the second time, a long chord, a cascade of bells and cymbals.</summary>
     public static PcmClip JackpotFanfare()
     {
-        var b = Buffer(3.6);
+        var b = Buffer(JackpotFanfareInfo);
         int[] run = [55, 60, 64, 67, 72, 76];
         for (var pass = 0; pass < 2; pass++)
         {
@@ -268,7 +286,7 @@ public static class SoundSynth
         }
 
         Noise(b, hold, 1.2, 0.35f, seed: 99, lowpass: 0.8f, decay: 0.45);
-        return Finish("jackpot_fanfare", b, loop: false);
+        return Finish(JackpotFanfareInfo, b, loop: false);
     }
 
     // Harmonic amplitudes, fundamental first; a handful so nothing aliases at 44.1 kHz.
@@ -280,7 +298,7 @@ public static class SoundSynth
 
     private static double Note(int midi) => 440 * Math.Pow(2, (midi - 69) / 12.0);
 
-    private static float[] Buffer(double seconds) => new float[(int)Math.Round(seconds * SampleRate)];
+    private static float[] Buffer(ClipInfo info) => new float[info.Frames];
 
     private static void Tone(float[] b, double at, double duration, double freq, float amp, double attack, double decay, float[] harmonics, double vibrato = 0)
     {
@@ -338,7 +356,7 @@ public static class SoundSynth
         }
     }
 
-    private static PcmClip Finish(string name, float[] b, bool loop)
+    private static PcmClip Finish(ClipInfo info, float[] b, bool loop)
     {
         if (!loop)
         {
@@ -363,6 +381,6 @@ public static class SoundSynth
             s[i] = (short)MathF.Round(Math.Clamp(b[i] * k, -1f, 1f) * 32767f);
         }
 
-        return new PcmClip(name, SampleRate, s, loop);
+        return new PcmClip(info.Name, SampleRate, s, loop);
     }
 }

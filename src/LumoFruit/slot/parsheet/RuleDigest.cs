@@ -1,8 +1,11 @@
-using System.Security.Cryptography;
-
 namespace LumoFruit.Slot.Parsheet;
 
-/// <summary>A digest of everything the par sheet's figures rest on: the rule tables and the rule numbers the generator draws with.</summary>
+/// <summary>
+/// A digest of everything the par sheet's figures rest on: the rule tables and the rule numbers the
+/// generator draws with. It only has to notice a table edited since the shipped figures were made,
+/// not resist anyone, so it is a plain 64-bit FNV-1a: the pay table asks for it, and a cryptographic
+/// hash there would load the system's crypto libraries into the window for one call.
+/// </summary>
 public static class RuleDigest
 {
     public static string Compute()
@@ -30,8 +33,18 @@ public static class RuleDigest
             words.AddRange(t);
         }
 
-        var bytes = new byte[words.Count * sizeof(int)];
-        Buffer.BlockCopy(words.ToArray(), 0, bytes, 0, bytes.Length);
-        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+        var hash = FnvOffset;
+        foreach (var w in words)
+        {
+            for (var shift = 0; shift < 32; shift += 8)
+            {
+                hash = (hash ^ (byte)(w >> shift)) * FnvPrime;
+            }
+        }
+
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    private const ulong FnvOffset = 0xcbf29ce484222325;
+    private const ulong FnvPrime = 0x100000001b3;
 }

@@ -3,7 +3,7 @@ namespace LumoFruit.Slot.Parsheet;
 
 internal static class ShippedReturn
 {
-    public const string Digest = "71972248f51daa478d07ac0368f003104b88c6c8d25ddee525ee4f49202bcd6d";
+    public const string Digest = "481b07e1b0bb58b8";
 
     public const double Normal = 22.726415120371055;
 
