@@ -8,6 +8,7 @@
 #
 # PART is memory, window, frame or idle (all four when none is given). FLOOR_DIR (or $FLOOR_DIR)
 # is the floor program's source folder. Without a display the script starts its own Xvfb.
+# GAME_B=PATH (another build's lumofruit) adds a row for it in each part, for a before and after.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -51,6 +52,9 @@ dotnet build -c Release -o "$work/floor" "$floor_src" --nologo -v q >/dev/null
 dotnet build src/LumoFruit -c Release --nologo -v q >/dev/null
 floor="$work/floor/floor"
 game=src/LumoFruit/bin/Release/net10.0/lumofruit
+games=("$game")
+tag=("")
+[ -n "${GAME_B:-}" ] && games+=("$GAME_B") && tag+=(" [B]")
 echo "display $DISPLAY: $(xdotool getdisplaygeometry 2>/dev/null || echo '?')"
 
 tck=$(getconf CLK_TCK)
@@ -60,9 +64,10 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b > 0) printf "%.2f", a / b; else
 diff_mb() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%+.1f", a - b }'; }
 
 # The game from a fresh data folder: lobby, then the play screen at 7 s, auto play at 11 s (at 60 fps).
-start_game() { # ARGS...
-  local data="$work/data-$RANDOM"
-  "$game" --ads offline --data-dir "$data" --press MyBTN_PlayVamo@420 "$@" >"$work/game.out" 2>&1 &
+start_game() { # BINARY ARGS...
+  local data="$work/data-$RANDOM" bin=$1
+  shift
+  "$bin" --ads offline --data-dir "$data" --press MyBTN_PlayVamo@420 "$@" >"$work/game.out" 2>&1 &
   gpid=$!
   pids+=("$gpid")
 }
@@ -84,35 +89,47 @@ memory() { # LABEL FLOOR_ARGS GAME_ARGS
   "$floor" $fargs --seconds "$total" --max-seconds $((total + 5)) >"$work/floor.out" 2>&1 &
   local fpid=$!
   pids+=("$fpid")
-  # shellcheck disable=SC2086
-  start_game $gargs --press MyBTN_Auto@660
-  if [ "$label" = window ]; then
-    for _ in $(seq 100); do
-      wid=$(xdotool search --pid "$gpid" 2>/dev/null | head -1) && [ -n "$wid" ] && break
-      sleep 0.1
-    done
-    xdotool windowsize "$wid" 682 1024 || true
-  fi
+  local gpids=()
+  for bin in "${games[@]}"; do
+    # shellcheck disable=SC2086
+    start_game "$bin" $gargs --press MyBTN_Auto@660
+    gpids+=("$gpid")
+    if [ "$label" = window ]; then
+      for _ in $(seq 100); do
+        wid=$(xdotool search --pid "$gpid" 2>/dev/null | head -1) && [ -n "$wid" ] && break
+        sleep 0.1
+      done
+      xdotool windowsize "$wid" 682 1024 || true
+    fi
+  done
   local t=0
   for mark in $settle $([ "$long" = 1 ] && echo 600); do
     sleep $((mark - t)); t=$mark
-    local f g
-    f=$(rss_mb "$fpid"); g=$(rss_mb "$gpid")
-    printf '%-28s floor %7s MB   game %7s MB   game-floor %7s MB\n' "resident, $label, ${mark}s" "$f" "$g" "$(diff_mb "$g" "$f")"
+    local f g i=0
+    f=$(rss_mb "$fpid")
+    for p in "${gpids[@]}"; do
+      g=$(rss_mb "$p")
+      printf '%-30s floor %7s MB   game %7s MB   game-floor %7s MB\n' "resident, $label, ${mark}s${tag[$i]}" "$f" "$g" "$(diff_mb "$g" "$f")"
+      i=$((i + 1))
+    done
   done
-  stop "$fpid"; stop "$gpid"
+  stop "$fpid"
+  for p in "${gpids[@]}"; do stop "$p"; done
 }
 
 frame() {
   # One after the other, so neither takes the other's processors.
   "$floor" --fullscreen --fps 0 --seconds "$frame_secs" --max-seconds "$frame_secs" >"$work/floor.out" 2>&1 || true
-  local f g from=$((frame_secs > 20 ? 20 : 5))
+  local f g from=$((frame_secs > 20 ? 20 : 5)) i=0
   f=$(field mean_ms <"$work/floor.out")
-  start_game --fullscreen --fps 0 --stats "$work/stats" --press MyBTN_Auto@660
-  sleep $((from + frame_secs + 1))
-  stop "$gpid"
-  g=$(stats_ms "$work/stats" "$from" $((from + frame_secs)))
-  printf '%-28s floor %7s ms   game %7s ms   game/floor %5s\n' "frame time, uncapped" "$f" "$g" "$(ratio "$g" "$f")"
+  for bin in "${games[@]}"; do
+    start_game "$bin" --fullscreen --fps 0 --stats "$work/stats" --press MyBTN_Auto@660
+    sleep $((from + frame_secs + 1))
+    stop "$gpid"
+    g=$(stats_ms "$work/stats" "$from" $((from + frame_secs)))
+    printf '%-30s floor %7s ms   game %7s ms   game/floor %5s\n' "frame time, uncapped${tag[$i]}" "$f" "$g" "$(ratio "$g" "$f")"
+    i=$((i + 1))
+  done
 }
 
 idle() {
@@ -120,17 +137,27 @@ idle() {
   "$floor" --fullscreen --seconds 60 --max-seconds 60 >"$work/floor.out" 2>&1 &
   local fpid=$!
   pids+=("$fpid")
-  start_game --fullscreen
+  local gpids=()
+  for bin in "${games[@]}"; do
+    start_game "$bin" --fullscreen
+    gpids+=("$gpid")
+  done
   sleep 15
-  local f0 g0 f1 g1
-  f0=$(cpu_ticks "$fpid"); g0=$(cpu_ticks "$gpid")
+  local f0 f1 g0=() g1=()
+  f0=$(cpu_ticks "$fpid")
+  for p in "${gpids[@]}"; do g0+=("$(cpu_ticks "$p")"); done
   sleep "$idle_secs"
-  f1=$(cpu_ticks "$fpid"); g1=$(cpu_ticks "$gpid")
-  stop "$fpid"; stop "$gpid"
-  local f g
-  f=$(awk -v a="$f0" -v b="$f1" -v s="$idle_secs" -v k="$tck" 'BEGIN { printf "%.3f", (b - a) / k / s }')
-  g=$(awk -v a="$g0" -v b="$g1" -v s="$idle_secs" -v k="$tck" 'BEGIN { printf "%.3f", (b - a) / k / s }')
-  printf '%-28s floor %7s cpu/s  game %7s cpu/s  game/floor %5s\n' "idle play screen, 60 fps" "$f" "$g" "$(ratio "$g" "$f")"
+  f1=$(cpu_ticks "$fpid")
+  for p in "${gpids[@]}"; do g1+=("$(cpu_ticks "$p")"); done
+  stop "$fpid"
+  for p in "${gpids[@]}"; do stop "$p"; done
+  per_s() { awk -v a="$1" -v b="$2" -v s="$idle_secs" -v k="$tck" 'BEGIN { printf "%.3f", (b - a) / k / s }'; }
+  local f g i
+  f=$(per_s "$f0" "$f1")
+  for i in "${!gpids[@]}"; do
+    g=$(per_s "${g0[$i]}" "${g1[$i]}")
+    printf '%-30s floor %7s cpu/s  game %7s cpu/s  game/floor %5s\n' "idle play screen, 60 fps${tag[$i]}" "$f" "$g" "$(ratio "$g" "$f")"
+  done
 }
 
 for part in "${parts[@]}"; do
