@@ -639,7 +639,10 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private long _letGoGivenBack;
     private int _quietFrames;
 
-    private void PollInput() => WindowInput.Poll(Engine.Input, Letterbox, _devices, _keys, ToggleFullScreen);
+    // The delegate is made once: a method group passed on is a new delegate at every frame.
+    private void PollInput() => WindowInput.Poll(Engine.Input, Letterbox, _devices, _keys, _toggleFullScreen ??= ToggleFullScreen);
+
+    private Action? _toggleFullScreen;
 
     private static void SetIcons(IReadOnlyList<Render.Raster.CpuImage> icons)
     {
