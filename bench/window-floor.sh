@@ -8,7 +8,8 @@
 #
 # PART is memory, window, frame or idle (all four when none is given). FLOOR_DIR (or $FLOOR_DIR)
 # is the floor program's source folder. Without a display the script starts its own Xvfb.
-# GAME_B=PATH (another build's lumofruit) adds a row for it in each part, for a before and after.
+# GAME_B=PATH (another build's lumofruit) adds a row for it in each part, for a before and after;
+# ROUNDS=N repeats the frame-time pairs.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -73,12 +74,12 @@ start_game() { # BINARY ARGS...
 }
 stop() { kill "$1" 2>/dev/null || true; wait "$1" 2>/dev/null || true; }
 
-# Frames a second between two times since the start, from the game's --stats lines.
+# Frame time and processor time a frame between two times since the start, from the game's --stats lines.
 stats_ms() { # FILE FROM TO
   awk -v from="$2" -v to="$3" -F'[= ]' '
-    $2 >= from && t0 == "" { t0 = $2; f0 = $4 }
-    $2 <= to { t1 = $2; f1 = $4 }
-    END { if (f1 > f0) printf "%.3f", (t1 - t0) * 1000 / (f1 - f0); else print "nan" }' "$1"
+    $2 >= from && t0 == "" { t0 = $2; f0 = $4; c0 = $6 }
+    $2 <= to { t1 = $2; f1 = $4; c1 = $6 }
+    END { if (f1 > f0) printf "%.3f %.3f", (t1 - t0) * 1000 / (f1 - f0), (c1 - c0) / (f1 - f0); else print "nan nan" }' "$1"
 }
 field() { tr ' ' '\n' | awk -F= -v k="$1" '$1 == k { print $2 }'; } # KEY < floor line
 
@@ -118,17 +119,21 @@ memory() { # LABEL FLOOR_ARGS GAME_ARGS
 }
 
 frame() {
-  # One after the other, so neither takes the other's processors.
-  "$floor" --fullscreen --fps 0 --seconds "$frame_secs" --max-seconds "$frame_secs" >"$work/floor.out" 2>&1 || true
-  local f g from=$((frame_secs > 20 ? 20 : 5)) i=0
-  f=$(field mean_ms <"$work/floor.out")
-  for bin in "${games[@]}"; do
-    start_game "$bin" --fullscreen --fps 0 --stats "$work/stats" --press MyBTN_Auto@660
-    sleep $((from + frame_secs + 1))
-    stop "$gpid"
-    g=$(stats_ms "$work/stats" "$from" $((from + frame_secs)))
-    printf '%-30s floor %7s ms   game %7s ms   game/floor %5s\n' "frame time, uncapped${tag[$i]}" "$f" "$g" "$(ratio "$g" "$f")"
-    i=$((i + 1))
+  # One after the other, so neither takes the other's processors; ROUNDS pairs, for a noisy machine.
+  local from=$((frame_secs > 20 ? 20 : 5)) round i f fc g gc
+  for round in $(seq "${ROUNDS:-1}"); do
+    "$floor" --fullscreen --fps 0 --seconds "$frame_secs" --max-seconds "$frame_secs" >"$work/floor.out" 2>&1 || true
+    f=$(field mean_ms <"$work/floor.out"); fc=$(field cpu_ms_per_frame <"$work/floor.out")
+    i=0
+    for bin in "${games[@]}"; do
+      start_game "$bin" --fullscreen --fps 0 --stats "$work/stats" --press MyBTN_Auto@660
+      sleep $((from + frame_secs + 1))
+      stop "$gpid"
+      read -r g gc < <(stats_ms "$work/stats" "$from" $((from + frame_secs)))
+      printf '%-30s floor %7s ms   game %7s ms   game/floor %5s   cpu a frame: floor %6s ms  game %6s ms  game/floor %5s\n' \
+        "frame time, uncapped${tag[$i]}" "$f" "$g" "$(ratio "$g" "$f")" "$fc" "$gc" "$(ratio "$gc" "$fc")"
+      i=$((i + 1))
+    done
   done
 }
 

@@ -4,9 +4,9 @@ using System.Globalization;
 namespace LumoFruit.Cli;
 
 /// <summary>
-/// A line a second, "seconds=12.004 frames=718", for a script that compares the window's frame
-/// time with another program's: the frames drawn since the start over the time since the start, so
-/// any interval's frame time is the difference of two lines. Opt-in, for measuring only.
+/// A line a second, "seconds=12.004 frames=718 cpu_ms=20411", for a script that compares the
+/// window's frame time with another program's: frames drawn, time gone and processor time used
+/// since the start, so any interval's frame time is the difference of two lines. Opt-in, for measuring only.
 /// </summary>
 internal sealed class FrameStatsWriter : IDisposable
 {
@@ -33,7 +33,9 @@ internal sealed class FrameStatsWriter : IDisposable
 
         _nextLine = now + Stopwatch.Frequency;
         var seconds = (double)(now - _start) / Stopwatch.Frequency;
-        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seconds={seconds:0.000} frames={frames}"));
+        using var self = Process.GetCurrentProcess();
+        var cpu = self.TotalProcessorTime.TotalMilliseconds;
+        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seconds={seconds:0.000} frames={frames} cpu_ms={cpu:0}"));
     }
 
     public void Dispose() => _file.Dispose();
