@@ -79,7 +79,7 @@ stats_ms() { # FILE FROM TO
   awk -v from="$2" -v to="$3" -F'[= ]' '
     $2 >= from && t0 == "" { t0 = $2; f0 = $4; c0 = $6 }
     $2 <= to { t1 = $2; f1 = $4; c1 = $6 }
-    END { if (f1 > f0) printf "%.3f %.3f", (t1 - t0) * 1000 / (f1 - f0), (c1 - c0) / (f1 - f0); else print "nan nan" }' "$1"
+    END { if (f1 > f0) printf "%.3f %.3f\n", (t1 - t0) * 1000 / (f1 - f0), (c1 - c0) / (f1 - f0); else print "nan nan" }' "$1"
 }
 field() { tr ' ' '\n' | awk -F= -v k="$1" '$1 == k { print $2 }'; } # KEY < floor line
 

@@ -415,7 +415,15 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
         var bar = _options.BarColor;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
+
+        // Bars and canvas share their edges and cover every pixel once, both opaque: the clear is
+        // only needed where the canvas leaves part of a pixel row or column along the other edges.
+        var covered = bars && (box.OffsetX >= 1f ? box.OffsetY < 0.5f : box.OffsetX < 0.5f);
+        if (!covered)
+        {
+            Raylib.ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
+        }
+
         if (bars)
         {
             DrawBars(box);
