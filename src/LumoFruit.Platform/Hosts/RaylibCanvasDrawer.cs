@@ -54,6 +54,7 @@ internal sealed unsafe class RaylibCanvasDrawer
     private readonly RaylibFonts _fonts;
     private readonly List<(Render.Texture Texture, RaylibTextureHandle Handle)> _uploaded = [];
     private readonly Dictionary<Render.Shader, RlShader?> _shaders = [];
+    private readonly Dictionary<(uint Shader, string Name), int> _locations = [];
     private static readonly int[] ScreenWinding = [1, 0, 3, 2];
     private readonly uint _white;
     private float _renderScale = 1f;
@@ -285,6 +286,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
 
         _shaders.Clear();
+        _locations.Clear();
     }
 
     private static Vector2 ToPixels(Vector2 canvas) => new(canvas.X + (Canvas.Width * 0.5f), (Canvas.Height * 0.5f) - canvas.Y);
@@ -470,34 +472,48 @@ internal sealed unsafe class RaylibCanvasDrawer
         return compiled;
     }
 
-    private static void ApplyProperties(RlShader s, Render.Material m)
+    private void ApplyProperties(RlShader s, Render.Material m)
     {
         // Vertices reach the shader in canvas-texture pixels; a shader that needs canvas units
         // (centre origin, y up) converts them with this.
-        var canvas = Raylib.GetShaderLocation(s, "_CanvasSize");
+        var canvas = Location(s, "_CanvasSize");
         if (canvas >= 0)
         {
             Raylib.SetShaderValue(s, canvas, new Vector2(Canvas.Width, Canvas.Height), ShaderUniformDataType.Vec2);
         }
 
-        foreach (var (name, value) in m.Floats)
+        for (var floats = m.EnumerateFloats(); floats.MoveNext();)
         {
-            var loc = Raylib.GetShaderLocation(s, name);
+            var (name, value) = floats.Current;
+            var loc = Location(s, name);
             if (loc >= 0)
             {
                 Raylib.SetShaderValue(s, loc, value, ShaderUniformDataType.Float);
             }
         }
 
-        foreach (var (name, value) in m.Matrices)
+        for (var matrices = m.EnumerateMatrices(); matrices.MoveNext();)
         {
-            var loc = Raylib.GetShaderLocation(s, name);
+            var (name, value) = matrices.Current;
+            var loc = Location(s, name);
             if (loc >= 0)
             {
                 // Our matrices act on row vectors; GLSL's act on column vectors.
                 Raylib.SetShaderValueMatrix(s, loc, Matrix4x4.Transpose(value));
             }
         }
+    }
+
+    // A uniform's location is asked of the driver once per shader and name, not at every draw.
+    private int Location(RlShader s, string name)
+    {
+        if (!_locations.TryGetValue((s.Id, name), out var loc))
+        {
+            loc = Raylib.GetShaderLocation(s, name);
+            _locations[(s.Id, name)] = loc;
+        }
+
+        return loc;
     }
 
     // Texture coordinates stay in picture pixels over the picture's own size, so a picture uploaded
@@ -547,8 +563,7 @@ internal sealed unsafe class RaylibCanvasDrawer
 
         if (texture.Handle is RaylibTextureHandle stale)
         {
-            stale.Dispose();
-            _uploaded.RemoveAll(u => ReferenceEquals(u.Handle, stale));
+            Forget(stale);
         }
 
         RlTexture tex;
@@ -571,6 +586,13 @@ internal sealed unsafe class RaylibCanvasDrawer
         _uploaded.Add((texture, handle));
         DropIfRedrawable(texture);
         return handle;
+    }
+
+    // Its own method, so the lambda's closure is not made at every upload's fast path above.
+    private void Forget(RaylibTextureHandle stale)
+    {
+        stale.Dispose();
+        _uploaded.RemoveAll(u => ReferenceEquals(u.Handle, stale));
     }
 
     // The GPU holds the picture now; a picture that can be drawn again need not stay in memory twice.

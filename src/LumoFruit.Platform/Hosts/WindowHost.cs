@@ -471,17 +471,18 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
         var bar = _options.BarColor;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
+
+        // Bars and canvas share their edges and cover every pixel once, both opaque: the clear is
+        // only needed where the canvas leaves part of a pixel row or column along the other edges.
+        var covered = bars && (box.OffsetX >= 1f ? box.OffsetY < 0.5f : box.OffsetX < 0.5f);
+        if (!covered)
+        {
+            Raylib.ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
+        }
+
         if (bars)
         {
-            // The picture scaled to cover the whole window, blurred and dimmed; the canvas goes on top.
-            var screenW = (float)Raylib.GetScreenWidth();
-            var screenH = (float)Raylib.GetScreenHeight();
-            var cover = MathF.Max(screenW / Canvas.Width, screenH / Canvas.Height);
-            var cw = Canvas.Width * cover;
-            var ch = Canvas.Height * cover;
-            var small = _blurSmall.Texture;
-            Raylib.DrawTexturePro(small, new Rectangle(0, 0, small.Width, -small.Height), new Rectangle((screenW - cw) / 2, (screenH - ch) / 2, cw, ch), Vector2.Zero, 0f, BarDim);
+            DrawBars(box);
         }
 
         Raylib.DrawTexturePro(
@@ -495,13 +496,71 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         FirstFramePresentedUtc ??= DateTime.UtcNow;
     }
 
+    // The picture scaled to cover the whole window, blurred and dimmed, drawn on the bars alone:
+    // the canvas covers the rest, and filling the whole window with it was most of the frame.
+    private void DrawBars(Letterbox box)
+    {
+        var screenW = (float)Raylib.GetScreenWidth();
+        var screenH = (float)Raylib.GetScreenHeight();
+        var cover = MathF.Max(screenW / Canvas.Width, screenH / Canvas.Height);
+        var cover0 = new Vector2((screenW - (Canvas.Width * cover)) / 2, (screenH - (Canvas.Height * cover)) / 2);
+        var (x, y, w, h) = box.Destination;
+        if (box.OffsetX >= 1f)
+        {
+            DrawCoverPart(cover0, cover, new Rectangle(0, 0, x, screenH));
+            DrawCoverPart(cover0, cover, new Rectangle(x + w, 0, screenW - (x + w), screenH));
+        }
+
+        if (box.OffsetY >= 1f)
+        {
+            DrawCoverPart(cover0, cover, new Rectangle(0, 0, screenW, y));
+            DrawCoverPart(cover0, cover, new Rectangle(0, y + h, screenW, screenH - (y + h)));
+        }
+    }
+
+    // One window rectangle of the cover, from the matching part of the small blurred copy (stored upside down).
+    private void DrawCoverPart(Vector2 cover0, float cover, Rectangle part)
+    {
+        var small = _blurSmall.Texture;
+        var k = small.Width / (Canvas.Width * cover);
+        var left = (part.X - cover0.X) * k;
+        var top = (part.Y - cover0.Y) * k;
+        var source = new Rectangle(left, small.Height - (top + (part.Height * k)), part.Width * k, -(part.Height * k));
+        Raylib.DrawTexturePro(small, source, part, Vector2.Zero, 0f, BarDim);
+    }
+
     private const int BlurFirstStep = 4;
     private const int BlurSecondStep = 16;
     private static readonly Color BarDim = new(80, 80, 92, 255);
 
+    // A colour texture alone: nothing here is depth-tested, and raylib's own render texture clears
+    // and stores a depth buffer the size of the picture every frame for nothing.
     private static RenderTexture2D LoadTarget(int width, int height)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            throw new InvalidOperationException("The window's render target could not be made (no framebuffer objects?)");
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = (bool)Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            throw new InvalidOperationException("The window's render target is not complete");
+        }
+
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return target;
     }
@@ -663,7 +722,10 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private long _letGoGivenBack;
     private int _quietFrames;
 
-    private void PollInput() => WindowInput.Poll(Engine.Input, Letterbox, _devices, Bindings, ToggleFullScreen);
+    // The delegate is made once: a method group passed on is a new delegate at every frame.
+    private void PollInput() => WindowInput.Poll(Engine.Input, Letterbox, _devices, Bindings, _toggleFullScreen ??= ToggleFullScreen);
+
+    private Action? _toggleFullScreen;
 
     private static void SetIcons(IReadOnlyList<Render.Raster.CpuImage> icons)
     {

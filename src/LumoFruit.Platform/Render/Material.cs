@@ -98,6 +98,12 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, Matrix4x4> Matrices => _matrices;
 
+    /// <summary>The float properties for a loop run every frame: the interface's enumerator would be boxed.</summary>
+    public Dictionary<string, float>.Enumerator EnumerateFloats() => _floats.GetEnumerator();
+
+    /// <summary>The matrix properties for a loop run every frame.</summary>
+    public Dictionary<string, Matrix4x4>.Enumerator EnumerateMatrices() => _matrices.GetEnumerator();
+
     public void SetFloat(string name, float value) => _floats[name] = value;
 
     /// <summary>The value set under <paramref name="name"/>, or 0.</summary>

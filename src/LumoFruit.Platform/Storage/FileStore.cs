@@ -32,7 +32,10 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     private readonly FileStream _lockFile;
     private readonly TimeProvider _clock;
     private readonly StoreFileSystem _fs;
+    private readonly StoreFileFormat.Writer _writer = new();
     private bool _dirty;
+    private bool _keysChanged = true;
+    private string? _tempPath;
     private bool _disposed;
     private bool _directorySyncWarned;
 
@@ -81,7 +84,10 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     /// <summary>How many times this store has replaced its file.</summary>
     public int FilesWritten { get; private set; }
 
-    /// <summary>Raised after each flush that replaced the file, with the bytes now on disk: for tools that trace saves.</summary>
+    /// <summary>
+    /// Raised after each flush that replaced the file, with the bytes now on disk: for tools that
+    /// trace saves. The bytes are the store's own buffer, good until the next flush: copy to keep.
+    /// </summary>
     public event Action<ReadOnlyMemory<byte>>? Saved;
 
     /// <summary>True while some write has not reached the file.</summary>
@@ -173,6 +179,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         if (_entries.Remove(key))
         {
             _dirty = true;
+            _keysChanged = true;
         }
     }
 
@@ -189,13 +196,16 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
             return;
         }
 
-        var bytes = StoreFileFormat.Write(_entries);
+        var bytes = _writer.Write(_entries, _keysChanged);
+        _keysChanged = false;
         try
         {
-            _fs.ReplaceAtomically(FilePath, bytes);
+            // The same temporary name while saves work, a new one after a failure, in case something holds that one.
+            _fs.ReplaceAtomically(FilePath, _tempPath ??= StoreFileSystem.TempNameFor(FilePath), bytes.Span);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _tempPath = null;
             // The same text stays the same string, so a watcher that compares references sees only real changes.
             var reason = StoreFileSystem.FailureReason(e);
             if (!string.Equals(reason, LastFlushError, StringComparison.Ordinal))
@@ -352,9 +362,16 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(key);
-        if (_entries.TryGetValue(key, out var old) && Same(old, entry))
+        if (_entries.TryGetValue(key, out var old))
         {
-            return;
+            if (Same(old, entry))
+            {
+                return;
+            }
+        }
+        else
+        {
+            _keysChanged = true;
         }
 
         _entries[key] = entry;

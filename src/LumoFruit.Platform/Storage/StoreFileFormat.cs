@@ -41,16 +41,41 @@ internal static class StoreFileFormat
     };
 
     /// <summary>The file's bytes, with keys in ordinal order so that equal stores give equal files.</summary>
-    public static byte[] Write(IReadOnlyDictionary<string, StoreEntry> entries)
+    public static byte[] Write(IReadOnlyDictionary<string, StoreEntry> entries) => new Writer().Write(entries, keysChanged: true).ToArray();
+
+    /// <summary>
+    /// Writes the file's bytes again and again into the same buffer, with the keys sorted only when
+    /// they changed: a store saved at every step of a win's count makes no garbage doing it.
+    /// </summary>
+    internal sealed class Writer
     {
-        var buffer = new ArrayBufferWriter<byte>(256 + (entries.Count * 48));
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+        private readonly Utf8JsonWriter _json;
+        private string[] _keys = [];
+        private int _count;
+
+        public Writer() => _json = new Utf8JsonWriter(_buffer, WriterOptions);
+
+        /// <summary>
+        /// The bytes for <paramref name="entries"/>, valid until the next call; <paramref name="keysChanged"/>
+        /// says a key came or went since the last call (the first call sorts them anyway).
+        /// </summary>
+        public ReadOnlyMemory<byte> Write(IReadOnlyDictionary<string, StoreEntry> entries, bool keysChanged)
         {
+            if (keysChanged || entries.Count != _count)
+            {
+                SortKeys(entries);
+            }
+
+            _buffer.ResetWrittenCount();
+            var w = _json;
+            w.Reset(_buffer);
             w.WriteStartObject();
             w.WriteNumber("version", Version);
             w.WriteStartObject("entries");
-            foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+            for (var i = 0; i < _count; i++)
             {
+                var key = _keys[i];
                 var e = entries[key];
                 w.WriteStartObject(key);
                 switch (e.Kind)
@@ -74,9 +99,27 @@ internal static class StoreFileFormat
 
             w.WriteEndObject();
             w.WriteEndObject();
+            w.Flush();
+            return _buffer.WrittenMemory;
         }
 
-        return buffer.WrittenSpan.ToArray();
+        private void SortKeys(IReadOnlyDictionary<string, StoreEntry> entries)
+        {
+            _count = entries.Count;
+            if (_keys.Length < _count)
+            {
+                _keys = new string[Math.Max(_count, _keys.Length * 2)];
+            }
+
+            var i = 0;
+            foreach (var key in entries.Keys)
+            {
+                _keys[i++] = key;
+            }
+
+            Array.Clear(_keys, _count, _keys.Length - _count);
+            Array.Sort(_keys, 0, _count, StringComparer.Ordinal);
+        }
     }
 
     /// <summary>Parses a whole file. On failure <paramref name="problem"/> says what is wrong, in a few words.</summary>

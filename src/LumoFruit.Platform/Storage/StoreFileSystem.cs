@@ -72,7 +72,10 @@ public class StoreFileSystem
     }
 
     /// <summary>Creates a new file to write; an existing file or link at the path makes it fail.</summary>
-    public virtual FileStream CreateNew(string path) => new(path, Options(FileMode.CreateNew, FileAccess.Write));
+    public virtual FileStream CreateNew(string path) => new(path, CreateNewOptions);
+
+    // Made once: a save at every step of a win's count opens a file each time.
+    private static readonly FileStreamOptions CreateNewOptions = Options(FileMode.CreateNew, FileAccess.Write);
 
     public virtual void Write(FileStream file, ReadOnlySpan<byte> bytes) => UnixFiles.Write(file, bytes);
 
@@ -99,9 +102,17 @@ public class StoreFileSystem
     /// through), synced, then renamed over the old one; a crash leaves the old file or the new one.
     /// A failure removes the temporary file and throws; syncing the folder is the caller's.
     /// </summary>
-    public void ReplaceAtomically(string path, ReadOnlySpan<byte> bytes)
+    public void ReplaceAtomically(string path, ReadOnlySpan<byte> bytes) => ReplaceAtomically(path, TempNameFor(path), bytes);
+
+    /// <summary>A temporary file's name of its own beside <paramref name="path"/>: "store.json.1a2b3c4d.tmp".</summary>
+    public static string TempNameFor(string path) => $"{path}.{Random.Shared.Next():x8}{FileStore.TempSuffix}";
+
+    /// <summary>
+    /// <see cref="ReplaceAtomically(string, ReadOnlySpan{byte})"/> through the temporary file <paramref name="temp"/>,
+    /// which must not exist: a caller that saves often names it once and keeps the name while saves work.
+    /// </summary>
+    public void ReplaceAtomically(string path, string temp, ReadOnlySpan<byte> bytes)
     {
-        var temp = $"{path}.{Random.Shared.Next():x8}{FileStore.TempSuffix}";
         var created = false;
         try
         {

@@ -128,6 +128,12 @@ internal sealed class GameOptions
         };
     }
 
+    /// <summary>Window, a measuring aid left out of the help: the frame rate aimed at (0 uncapped); null keeps the game's own.</summary>
+    public int? TargetFps { get; private init; }
+
+    /// <summary>Window, a measuring aid left out of the help: a file that gets a line a second on frames and time (see <see cref="FrameStatsWriter"/>).</summary>
+    public string? Stats { get; private init; }
+
     /// <summary>
     /// Reads <paramref name="args"/> (the words after the command's name) with the command line's
     /// own definitions. Returns null and sets <paramref name="error"/> to the first problem when they are wrong.
@@ -202,16 +208,22 @@ internal sealed class GameOptions
 
         private readonly Option<string> _record = CliArgs.Path("--record", "FILE", "write a record of this run to FILE, for 'lumofruit replay'");
 
+        private readonly Option<int> _fps = CliArgs.Number<int>("--fps", "N", "frame rate to aim at, 0 for as fast as it goes", 0, 1000, null);
+
+        private readonly Option<string> _stats = CliArgs.Path("--stats", "FILE", "a line a second with the frames drawn, for measuring");
+
         public Symbols()
         {
             _headlessFrames.DefaultValueFactory = _ => DefaultHeadlessFrames;
             _saveTrace.Hidden = true;
+            _fps.Hidden = true;
+            _stats.Hidden = true;
         }
 
         public void AddTo(Command command, GameCommand which)
         {
             var frames = which == GameCommand.Window ? _windowFrames : _headlessFrames;
-            Option[] own = which == GameCommand.Window ? [_fullScreen, _windowSize, _screenshot, frames] : [frames, _json, _autoPlay, _key, _pad, _saveTrace];
+            Option[] own = which == GameCommand.Window ? [_fullScreen, _windowSize, _screenshot, frames, _fps, _stats] : [frames, _json, _autoPlay, _key, _pad, _saveTrace];
             foreach (var option in own.Concat([_lang, _dataDir, _seed, _ads, _press, _log, _guide, _record]))
             {
                 command.Options.Add(option);
@@ -258,6 +270,8 @@ internal sealed class GameOptions
                 SaveTrace = which == GameCommand.Headless ? parse.GetValue(_saveTrace) : null,
                 Record = parse.GetValue(_record),
                 InWindow = which == GameCommand.Window,
+                TargetFps = which == GameCommand.Window && parse.GetResult(_fps) is not null ? parse.GetValue(_fps) : null,
+                Stats = which == GameCommand.Window ? parse.GetValue(_stats) : null,
             };
 
             // In the order given, so the message names the first press that is too late.

@@ -65,7 +65,7 @@ internal static class WindowCommand
                 FullScreen = options.FullScreen || GameSettings.Current.WindowMode == WindowMode.FullScreen,
                 Size = options.WindowSize,
                 Audio = !scripted,
-                TargetFps = scripted ? 0 : 60,
+                TargetFps = options.TargetFps ?? (scripted ? 0 : 60),
             });
         }
         catch (InvalidOperationException e)
@@ -80,6 +80,19 @@ internal static class WindowCommand
             stderr.WriteLine("lumofruit: no sound device was found; the game runs silent");
         }
 
+        FrameStatsWriter? stats = null;
+        try
+        {
+            stats = options.Stats is { } statsPath ? FrameStatsWriter.Create(statsPath) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Dispose();
+            stderr.WriteLine($"lumofruit: cannot write the frame stats {options.Stats}: {e.Message}");
+            return GameExit.Failed;
+        }
+
+        using var statsFile = stats;
         using (host)
         using (LinkWindowMode(host, GameSettings.Current))
         {
@@ -105,6 +118,7 @@ internal static class WindowCommand
                 }
 
                 LogFirstFrame(host, ref timed);
+                stats?.Frame(frame - 1);
                 GameSession.PressDue(presses, ref next, frame, press);
             };
 

@@ -41,6 +41,36 @@ public sealed class StoreFileFormatTests
     }
 
     [Fact]
+    public void A_store_saved_again_and_again_writes_each_time_what_a_fresh_write_of_it_gives()
+    {
+        // The save reuses its buffer and sorts the keys only when they change: keys that come,
+        // go and change kind between saves must still give the file a first save would.
+        using var dir = new TempFolder();
+        using var store = FileStore.Open(dir.Path);
+        Action<FileStore>[] steps =
+        [
+            s => s.SetInt("m", 1),
+            s => s.SetString("Vamo_Credit", "10000"),
+            s => s.SetString("Vamo_Credit", "9920"),
+            s => s.SetFloat("a", 0.5f),
+            s => s.DeleteKey("m"),
+            s => s.SetInt("m", 2),
+            s => s.SetString("a", "now a text"),
+            s => { s.DeleteKey("a"); s.SetInt("b", 3); },
+        ];
+        foreach (var step in steps)
+        {
+            step(store);
+            store.Flush();
+            var fresh = StoreFileFormat.Write(new Dictionary<string, StoreEntry>(store.Snapshot, StringComparer.Ordinal));
+            Assert.Equal(fresh, File.ReadAllBytes(store.FilePath));
+        }
+
+        // One temporary name for all the saves, renamed away each time.
+        Assert.DoesNotContain(dir.FileNames(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Any_cut_of_a_valid_file_is_refused_rather_than_half_read()
     {
         var entries = new Dictionary<string, StoreEntry>
