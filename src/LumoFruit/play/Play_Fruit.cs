@@ -36,8 +36,15 @@ public sealed partial class Play_Fruit : Component
     public const string ExitLumoGame = "ExitLumoGame";
     public const string PA_GoLobby = "PA_GoLobby";
 
+    /// <summary>The running game's flow, which <see cref="Play_Pa"/> reads and writes; a plain static for the reason <see cref="LumoData.Current"/> is one.</summary>
+    public static PlayFlow Flow { get; private set; } = null!;
+
     /// <summary>The flow state of the play screen; "Nothing" at process start.</summary>
-    public static string Play_Pa = "Nothing";
+    public static string Play_Pa
+    {
+        get => Flow.State;
+        set => Flow.State = value;
+    }
 
     // Template references, in their order of declaration.
     public Sprite[] Roll_Tx = [];
@@ -132,16 +139,11 @@ public sealed partial class Play_Fruit : Component
 
     static Play_Fruit() => InitValues();
 
-    public static void InitValues() => Play_Pa = "Nothing";
+    /// <summary>Gives the game a fresh flow, as if the process had just begun.</summary>
+    public static void InitValues() => Flow = new PlayFlow();
 
     /// <summary>The only setter of the flow state; logs old, "-->" and new.</summary>
-    public static void ChangePlayFlow(string GoGo)
-    {
-        var old = Play_Pa;
-        GameLog.Write(Play_Pa + "-->" + GoGo);
-        Play_Pa = GoGo;
-        PlayEvents.Flow(old, GoGo);
-    }
+    public static void ChangePlayFlow(string GoGo) => Flow.Change(GoGo);
 
     public void DelayTime_Zero() => NowTimer = Engine.Time;
 

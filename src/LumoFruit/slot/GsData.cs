@@ -1,8 +1,6 @@
-using LumoFruit.Platform.Storage;
-
 namespace LumoFruit.Slot;
 
-/// <summary>The process-wide player record.</summary>
+/// <summary>The player record: its keys and start balance, and a facade over the running game's <see cref="Wallet"/>.</summary>
 public static class GsData
 {
     public const string KeyCredit = "Vamo_Credit";
@@ -16,62 +14,39 @@ public static class GsData
     /// <summary>The balance of a first start, and of a start whose balance ran out or was damaged.</summary>
     public const long StartCoins = 10000;
 
-    public static long MyCoins;
-
     /// <summary>
-    /// The coins the spin in play still owes: its win from the draw on, then what is left on offer or
-    /// to count. The play screen's amount to count is this field; it is 0 outside a spin.
+    /// The running game's wallet, which the names below read and write; a plain static for the reason
+    /// <see cref="LumoData.Current"/> is one. Code with wallets of its own leaves this one alone.
     /// </summary>
-    public static int MyOwed;
-    public static int MyTickets;
-
-    /// <summary>0: Chinese texts; 1: English texts.</summary>
-    public static int LanguageMode;
-
-    public static bool ReShowCoins;
-    public static bool IsShowBonusGameUI;
-
-    /// <summary>The largest total bet; the play screen sets it from the balance.</summary>
-    public static int MyBetMax;
+    public static Wallet Current { get; private set; } = null!;
 
     static GsData() => InitValues();
 
-    public static void InitValues()
-    {
-        MyCoins = StartCoins;
-        MyOwed = 0;
-        MyTickets = 1;
-        LanguageMode = 0;
-        ReShowCoins = false;
-        IsShowBonusGameUI = true;
-        MyBetMax = LumoData.DefaultTier.BetMax;
-    }
+    /// <summary>Gives the game a fresh wallet, as if the process had just begun.</summary>
+    public static void InitValues() => Current = new Wallet();
 
-    /// <summary>
-    /// Adds coins to the balance, or takes them with a negative amount. The balance saturates at the
-    /// 64-bit ends, as a spin's win does at the 32-bit ends: it never wraps round to a negative or huge balance.
-    /// </summary>
-    public static void AddCoins(long amount) => MyCoins = SaturatingAdd(MyCoins, amount);
+    // The running game's wallet under the record's names.
+    public static long MyCoins { get => Current.MyCoins; set => Current.MyCoins = value; }
 
-    /// <summary>Stores the balance under <see cref="KeyCredit"/> and what is owed under <see cref="KeyOwed"/>, and flushes: the one way the balance is saved.</summary>
-    public static void SaveBalance()
-    {
-        StoreBalance();
-        GameStore.Current.Flush();
-    }
+    public static int MyOwed { get => Current.MyOwed; set => Current.MyOwed = value; }
 
-    /// <summary>Stores the balance and what is owed without flushing: for a caller whose own save carries them.</summary>
-    public static void StoreBalance()
-    {
-        MyTools.SetLong(KeyCredit, MyCoins);
-        GameStore.Current.SetInt(KeyOwed, MyOwed);
-    }
+    public static int MyTickets { get => Current.MyTickets; set => Current.MyTickets = value; }
 
-    /// <summary>
-    /// What an earlier run left owed, read at the start: 0 when missing; a negative one, which no game
-    /// saves, is read as 0 and logged, like the other stored counters.
-    /// </summary>
-    public static int StoredOwed() => LumoData.Restore(GameStore.Current, KeyOwed, 0, int.MaxValue, "start");
+    public static int LanguageMode { get => Current.LanguageMode; set => Current.LanguageMode = value; }
+
+    public static bool ReShowCoins { get => Current.ReShowCoins; set => Current.ReShowCoins = value; }
+
+    public static bool IsShowBonusGameUI { get => Current.IsShowBonusGameUI; set => Current.IsShowBonusGameUI = value; }
+
+    public static int MyBetMax { get => Current.MyBetMax; set => Current.MyBetMax = value; }
+
+    public static void AddCoins(long amount) => Current.AddCoins(amount);
+
+    public static void SaveBalance() => Current.SaveBalance();
+
+    public static void StoreBalance() => Current.StoreBalance();
+
+    public static int StoredOwed() => Current.StoredOwed();
 
     internal static long SaturatingAdd(long a, long b)
     {

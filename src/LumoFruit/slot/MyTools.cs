@@ -8,8 +8,11 @@ namespace LumoFruit.Slot;
 public static class MyTools
 {
     /// <summary>Stores the value as plain decimal text ("-" when negative, no separators). Does not flush.</summary>
-    public static void SetLong(string key, long value) =>
-        GameStore.Current.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetLong(string key, long value) => SetLong(GameStore.Current, key, value);
+
+    /// <summary>Stores the value in <paramref name="store"/> as plain decimal text. Does not flush.</summary>
+    public static void SetLong(IKeyValueStore store, string key, long value) =>
+        store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// Reads a decimal signed 64-bit integer. A missing key or a text that is no such number reads
@@ -27,8 +30,11 @@ public static class MyTools
     }
 
     /// <summary>Parses the text under the key as a decimal signed 64-bit integer.</summary>
-    public static bool TryGetLong(string key, out long value) =>
-        TryParseLong(GameStore.Current.GetString(key), out value);
+    public static bool TryGetLong(string key, out long value) => TryGetLong(GameStore.Current, key, out value);
+
+    /// <summary>Parses the text under the key in <paramref name="store"/> as a decimal signed 64-bit integer.</summary>
+    public static bool TryGetLong(IKeyValueStore store, string key, out long value) =>
+        TryParseLong(store.GetString(key), out value);
 
     internal static bool TryParseLong(string text, out long value) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);

@@ -7,20 +7,22 @@ namespace LumoFruit.Slot;
 
 public sealed partial class SlotEngine
 {
-    /// <summary>Restores the balance, the six stored counters and the free games left, then applies the surplus rule of a restart.</summary>
+    /// <summary>Restores the wallet's balance, the six stored counters and the free games left, then applies the surplus rule of a restart.</summary>
     public void Load_Game()
     {
+        var store = Store;
+        var wallet = Wallet;
+
         // A damaged balance text keeps the balance in memory rather than zeroing the player's coins.
-        if (MyTools.TryGetLong(GsData.KeyCredit, out var coins))
+        if (MyTools.TryGetLong(store, GsData.KeyCredit, out var coins))
         {
-            GsData.MyCoins = coins;
+            wallet.MyCoins = coins;
         }
         else
         {
-            GameLog.Write("Load_Game: \"" + GsData.KeyCredit + "\" is not a number; balance kept at " + GsData.MyCoins.ToString(CultureInfo.InvariantCulture));
+            GameLog.Write("Load_Game: \"" + GsData.KeyCredit + "\" is not a number; balance kept at " + wallet.MyCoins.ToString(CultureInfo.InvariantCulture));
         }
 
-        var store = Store;
         Prix_Bell_Cnt = Restore(store, KeyBell, 0, BellPoolFull);
         Prix_Cherry_Cnt = Restore(store, KeyCherry, 0, CherryPoolFull);
         WinLost = store.GetInt(KeyWinLost);
@@ -49,11 +51,7 @@ public sealed partial class SlotEngine
         var store = Store;
 
         // The scored win is the player's from here on; until it is counted in it lives in what is owed.
-        // An engine of its own has no wallet: its store alone holds what is owed.
-        if (IsGameEngine)
-        {
-            GsData.MyOwed = WinScore;
-        }
+        Wallet.MyOwed = WinScore;
 
         store.SetInt(GsData.KeyOwed, WinScore);
         store.SetInt(KeyBell, Prix_Bell_Cnt);

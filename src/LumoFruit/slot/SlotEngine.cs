@@ -60,16 +60,17 @@ public sealed partial class SlotEngine
     private readonly RandomSource? _random;
     private readonly Xoshiro256x4? _fast;
     private readonly IKeyValueStore? _store;
+    private readonly Wallet? _wallet;
 
-    /// <summary>The game's engine: draws through <see cref="GameRandom"/>, saves to <see cref="GameStore.Current"/> and owes its wins through <see cref="GsData.MyOwed"/>.</summary>
+    /// <summary>The game's engine: draws through <see cref="GameRandom"/>, saves to <see cref="GameStore.Current"/> and pays into <see cref="GsData.Current"/>.</summary>
     public SlotEngine()
     {
     }
 
     /// <summary>
-    /// An engine of its own: it draws only from <paramref name="random"/> and saves only to
-    /// <paramref name="store"/>, and touches no process-wide record, so engines like it can play on
-    /// several threads at once.
+    /// An engine of its own: it draws only from <paramref name="random"/>, saves only to
+    /// <paramref name="store"/> and pays into a wallet of its own on that store, and touches no
+    /// process-wide record, so engines like it can play on several threads at once.
     /// </summary>
     public SlotEngine(RandomSource random, IKeyValueStore store)
     {
@@ -78,10 +79,14 @@ public sealed partial class SlotEngine
         _random = random;
         _fast = random as Xoshiro256x4;
         _store = store;
+        _wallet = new Wallet(store);
     }
 
     /// <summary>Whether the engine draws, saves and owes through the game's process-wide records.</summary>
     public bool IsGameEngine => _random is null;
+
+    /// <summary>The wallet the engine restores the balance into and owes its wins through: the game's one unless the engine is of its own.</summary>
+    public Wallet Wallet => _wallet ?? GsData.Current;
 
     private IKeyValueStore Store => _store ?? GameStore.Current;
 

@@ -70,6 +70,68 @@ public sealed class SlotEngineTests
     }
 
     [Fact]
+    public void An_engine_of_its_own_restores_pays_and_saves_through_a_wallet_of_its_own()
+    {
+        var gameStore = new MemoryStore();
+        GameStore.Current = gameStore;
+        LumoData.InitValues();
+        GsData.InitValues();
+        try
+        {
+            var gameWallet = GsData.Current;
+
+            // The game's engine follows the game's wallet, also one installed after the engine.
+            Assert.Same(gameWallet, LumoData.Current.Wallet);
+
+            var store = new MemoryStore();
+            MyTools.SetLong(store, GsData.KeyCredit, 1234);
+            var engine = new SlotEngine(new Xoshiro256x4(7), store);
+            var wallet = engine.Wallet;
+            Assert.NotSame(gameWallet, wallet);
+            Assert.NotSame(wallet, new SlotEngine(new Xoshiro256x4(7), store).Wallet);
+
+            engine.Load_Game();
+            Assert.Equal(1234, wallet.MyCoins);
+
+            for (var i = 0; i < 200 && engine.WinScore == 0; i++)
+            {
+                engine.Get_Roll_Fin(10, 360, LineBet);
+            }
+
+            var win = engine.WinScore;
+            Assert.NotEqual(0, win);
+            Assert.Equal((win, win), (wallet.MyOwed, store.GetInt(GsData.KeyOwed)));
+
+            // Counting the win in, as the play screen does with the game's wallet.
+            wallet.AddCoins(wallet.MyOwed);
+            wallet.MyOwed = 0;
+            wallet.SaveBalance();
+            Assert.True(MyTools.TryGetLong(store, GsData.KeyCredit, out var saved));
+            Assert.Equal((1234 + win, 0), (saved, store.GetInt(GsData.KeyOwed)));
+
+            // A damaged balance keeps the one in the wallet, and still not the game's.
+            store.SetString(GsData.KeyCredit, "12x");
+            engine.Load_Game();
+            Assert.Equal(1234 + win, wallet.MyCoins);
+
+            Assert.Same(gameWallet, GsData.Current);
+            Assert.Equal((GsData.StartCoins, 0), (GsData.MyCoins, GsData.MyOwed));
+            Assert.Empty(gameStore.Snapshot);
+
+            // A fresh game wallet is the game engine's at once.
+            GsData.InitValues();
+            Assert.Same(GsData.Current, LumoData.Current.Wallet);
+            Assert.NotSame(gameWallet, GsData.Current);
+        }
+        finally
+        {
+            LumoData.InitValues();
+            GsData.InitValues();
+            GameStore.Current = new MemoryStore();
+        }
+    }
+
+    [Fact]
     public void Engines_on_two_threads_at_once_play_what_each_plays_alone()
     {
         static string Alone(ulong seed)
