@@ -99,11 +99,6 @@ public sealed class MaterialSlot
     public void SetOwn(Material value) => _own = value;
 }
 
-/// <summary>A renderer for a flat mesh; the game asks for it by this name.</summary>
-public sealed class MeshRenderer : Renderer
-{
-}
-
 /// <summary>A renderer for a sprite.</summary>
 public sealed class SpriteRenderer : Renderer
 {
