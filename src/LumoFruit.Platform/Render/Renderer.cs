@@ -41,9 +41,6 @@ public class Renderer : Component, IDrawable, IColorTarget, ISpriteTarget, IMate
         set => _slot.SetOwn(value);
     }
 
-    /// <summary>Whether the renderer has made its own copy yet.</summary>
-    public bool HasOwnMaterial => _slot.HasOwn;
-
     /// <summary>The material to draw with, or null when there is none or it was destroyed.</summary>
     public Material? DrawMaterial => _slot.Draw;
 
@@ -80,8 +77,6 @@ public sealed class MaterialSlot
             _own = null;
         }
     }
-
-    public bool HasOwn => _own is not null;
 
     public Material? Draw => Shared is { IsDestroyed: false } m ? m : null;
 
