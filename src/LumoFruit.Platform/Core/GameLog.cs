@@ -74,15 +74,6 @@ public static class GameLog
     }
 }
 
-public sealed class ConsoleLogSink : ILogSink
-{
-    private readonly TextWriter _writer;
-
-    public ConsoleLogSink(TextWriter? writer = null) => _writer = writer ?? Console.Error;
-
-    public void Write(string line) => _writer.WriteLine(line);
-}
-
 /// <summary>
 /// Appends one line per entry to a UTF-8 file, each line in one unbuffered write so a crash keeps
 /// what was said. A write that fails throws to <see cref="GameLog"/>, which drops the line; nothing
