@@ -76,7 +76,7 @@ internal static class Trial
 
     public static TrialResult Run(TrialOptions o, ReferenceSaves autoPlayed, ReferenceSaves offerHeld, int index, string folder)
     {
-        var rng = SplitMix64.ForTrial(o.Seed, index);
+        var rng = TrialRandom.ForTrial(o.Seed, index);
         var gameSeed = o.GameSeed;
         var kind = rng.NextDouble();
         var early = kind < o.EarlyShare;

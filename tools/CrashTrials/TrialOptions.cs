@@ -39,7 +39,7 @@ internal sealed class TrialOptions
     public ulong Seed { get; private set; }
 
     /// <summary>The seed every trial's game plays with, drawn from <see cref="Seed"/>: one game, so that one reference run serves all.</summary>
-    public ulong GameSeed => new SplitMix64(Seed).Next() % 1_000_000;
+    public ulong GameSeed => new TrialRandom(Seed).Next() % 1_000_000;
 
     public int MaxKillMs { get; private set; } = 4000;
 

@@ -74,27 +74,6 @@ public static class GameLog
     }
 }
 
-public sealed class ConsoleLogSink : ILogSink
-{
-    private readonly TextWriter _writer;
-
-    public ConsoleLogSink(TextWriter? writer = null) => _writer = writer ?? Console.Error;
-
-    public void Write(string line) => _writer.WriteLine(line);
-}
-
-/// <summary>Keeps every line in memory, for tests.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly List<string> _lines = [];
-
-    public IReadOnlyList<string> Lines => _lines;
-
-    public void Write(string line) => _lines.Add(line);
-
-    public void Clear() => _lines.Clear();
-}
-
 /// <summary>
 /// Appends one line per entry to a UTF-8 file, each line in one unbuffered write so a crash keeps
 /// what was said. A write that fails throws to <see cref="GameLog"/>, which drops the line; nothing

@@ -157,9 +157,6 @@ public sealed class Animator : Component
 
     public float Speed { get; set; } = 1f;
 
-    /// <summary>A clip that does not loop has reached its end.</summary>
-    public bool IsFinished => CurrentClip is { Loop: false } c && ClipTime >= c.Length;
-
     /// <summary>Plays the named clip of the controller from its start; false (and a log line) when there is none.</summary>
     public bool Play(string clipName)
     {

@@ -41,9 +41,6 @@ public class Renderer : Component, IDrawable, IColorTarget, ISpriteTarget, IMate
         set => _slot.SetOwn(value);
     }
 
-    /// <summary>Whether the renderer has made its own copy yet.</summary>
-    public bool HasOwnMaterial => _slot.HasOwn;
-
     /// <summary>The material to draw with, or null when there is none or it was destroyed.</summary>
     public Material? DrawMaterial => _slot.Draw;
 
@@ -81,8 +78,6 @@ public sealed class MaterialSlot
         }
     }
 
-    public bool HasOwn => _own is not null;
-
     public Material? Draw => Shared is { IsDestroyed: false } m ? m : null;
 
     /// <summary>The own copy, made now (named <paramref name="name"/> when there is nothing to copy) if there is none or it was destroyed.</summary>
@@ -97,11 +92,6 @@ public sealed class MaterialSlot
     }
 
     public void SetOwn(Material value) => _own = value;
-}
-
-/// <summary>A renderer for a flat mesh; the game asks for it by this name.</summary>
-public sealed class MeshRenderer : Renderer
-{
 }
 
 /// <summary>A renderer for a sprite.</summary>

@@ -150,16 +150,6 @@ public sealed class SceneObject
         }
     }
 
-    public Matrix4x4 LocalToWorldMatrix
-    {
-        get
-        {
-            var s = WorldScale;
-            var p = WorldPosition;
-            return Matrix4x4.CreateScale(s.X, s.Y, 1f) * Matrix4x4.CreateTranslation(p.X, p.Y, 0f);
-        }
-    }
-
     public SceneObject GetChild(int index) => _children[index];
 
     public void SetActive(bool value) => _activeSelf = value;

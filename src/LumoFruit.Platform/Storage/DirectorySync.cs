@@ -7,7 +7,7 @@ namespace LumoFruit.Platform.Storage;
 /// folder itself has been synced; .NET has no call for that, so it goes to libc. Windows has no
 /// equivalent for folders and needs none after a replacing move.
 /// </summary>
-internal static partial class DirectorySync
+internal static class DirectorySync
 {
     private const int ReadOnly = 0; // O_RDONLY is 0 on every Unix the game runs on
 
@@ -22,20 +22,20 @@ internal static partial class DirectorySync
 
         try
         {
-            var fd = Open(dir, ReadOnly);
+            var fd = Libc.Open(dir, ReadOnly, 0);
             if (fd < 0)
             {
                 problem = "open: " + Marshal.GetLastPInvokeErrorMessage();
                 return false;
             }
 
-            var ok = FSync(fd) == 0;
+            var ok = Libc.FSync(fd) == 0;
             if (!ok)
             {
                 problem = "fsync: " + Marshal.GetLastPInvokeErrorMessage();
             }
 
-            _ = Close(fd);
+            _ = Libc.Close(fd);
             return ok;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -44,14 +44,4 @@ internal static partial class DirectorySync
             return false;
         }
     }
-
-    // open is variadic in C, but the mode argument is only read with O_CREAT, which is never passed here.
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int FSync(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static partial int Close(int fd);
 }

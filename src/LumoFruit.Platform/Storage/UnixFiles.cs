@@ -4,13 +4,13 @@ using Microsoft.Win32.SafeHandles;
 namespace LumoFruit.Platform.Storage;
 
 /// <summary>
-/// The few libc calls .NET does not offer: opening without following a symlink or without blocking
+/// The few file operations .NET does not offer, made through <see cref="Libc"/>: opening without following a symlink or without blocking
 /// on a FIFO, telling what stands at a path without following it, an advisory lock on an open file,
 /// a plain rename that never falls back to a copy, and a file-size limit that fails a write instead
 /// of killing the process.
 /// The open flags differ between Linux (and between its architectures) and macOS.
 /// </summary>
-internal static partial class UnixFiles
+internal static class UnixFiles
 {
     private const int ReadOnly = 0;
     private const int ReadWrite = 2;
@@ -37,15 +37,15 @@ internal static partial class UnixFiles
     /// refused by the kernel (ELOOP). Files are created through .NET, whose create mode is portable.
     /// </summary>
     public static FileStream OpenExistingNoFollow(string path) =>
-        Wrap(Open(path, ReadWrite | NoFollow | NonBlocking | CloseOnExec, 0), path, FileAccess.ReadWrite);
+        Wrap(Libc.Open(path, ReadWrite | NoFollow | NonBlocking | CloseOnExec, 0), path, FileAccess.ReadWrite);
 
     /// <summary>Opens a file to read without waiting for a writer, so a FIFO cannot hang the start.</summary>
     public static FileStream OpenToReadWithoutBlocking(string path) =>
-        Wrap(Open(path, ReadOnly | NonBlocking | CloseOnExec, 0), path, FileAccess.Read);
+        Wrap(Libc.Open(path, ReadOnly | NonBlocking | CloseOnExec, 0), path, FileAccess.Read);
 
     /// <summary>Opens a file to read without following a symlink (ELOOP) and without waiting on a FIFO.</summary>
     public static FileStream OpenToReadNoFollow(string path) =>
-        Wrap(Open(path, ReadOnly | NoFollow | NonBlocking | CloseOnExec, 0), path, FileAccess.Read);
+        Wrap(Libc.Open(path, ReadOnly | NoFollow | NonBlocking | CloseOnExec, 0), path, FileAccess.Read);
 
     /// <summary>
     /// What stands at the path, the link itself for a symlink; null where the system cannot say without
@@ -63,7 +63,7 @@ internal static partial class UnixFiles
         int result;
         try
         {
-            result = Statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxType, buffer);
+            result = Libc.Statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxType, buffer);
         }
         catch (EntryPointNotFoundException)
         {
@@ -89,7 +89,7 @@ internal static partial class UnixFiles
     /// <summary>Takes an exclusive lock on the open file without waiting; false when another holder has it.</summary>
     public static bool TryLock(FileStream file)
     {
-        if (Flock(file.SafeFileHandle, LockExclusive | LockNonBlocking) == 0)
+        if (Libc.Flock(file.SafeFileHandle, LockExclusive | LockNonBlocking) == 0)
         {
             return true;
         }
@@ -108,7 +108,7 @@ internal static partial class UnixFiles
     /// <summary>rename(2): atomic within a folder, replacing the target (a symlink there is replaced, not followed).</summary>
     public static void Rename(string from, string to)
     {
-        if (RenameCall(from, to) != 0)
+        if (Libc.Rename(from, to) != 0)
         {
             throw Error(Marshal.GetLastPInvokeError(), "rename " + from + " to " + to);
         }
@@ -123,7 +123,7 @@ internal static partial class UnixFiles
     {
         if (Applies)
         {
-            _ = SignalCall(FileSizeSignal, SignalIgnored);
+            _ = Libc.Signal(FileSizeSignal, SignalIgnored);
         }
     }
 
@@ -171,20 +171,4 @@ internal static partial class UnixFiles
 
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), access, bufferSize: 0);
     }
-
-    // open is variadic in C; the mode is only read with O_CREAT, which is never passed here.
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Open(string path, int flags, int mode);
-
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
-
-    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
-    private static partial int Flock(SafeFileHandle fd, int operation);
-
-    [LibraryImport("libc", EntryPoint = "signal")]
-    private static partial nint SignalCall(int signal, nint handler);
-
-    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int RenameCall(string from, string to);
 }

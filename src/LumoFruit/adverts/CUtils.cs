@@ -50,6 +50,7 @@ public static class CUtils
     /// <summary>Seconds from 1970-01-01 00:00:00 to now, both read as local clock times.</summary>
     public static double GetCurrentTime() => (Clock() - Epoch).TotalSeconds;
 
+    // The span in days and in milliseconds stays beside the one in seconds, though only seconds are read.
     public static double GetCurrentTimeInDays() => (Clock() - Epoch).TotalDays;
 
     public static double GetCurrentTimeInMills() => (Clock() - Epoch).TotalMilliseconds;

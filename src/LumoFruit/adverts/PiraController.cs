@@ -191,6 +191,7 @@ public sealed class PiraController : Component
         }
     }
 
+    // Kept beside the banner's other calls; the command step hides the banner itself.
     public void HideBanner() => bannerView?.Hide();
 
     public bool ShowInterstitial()

@@ -63,6 +63,7 @@ public abstract class cs_No : Component
     }
 }
 
+// The six digit animators stay whole for the templates to drive, though no control calls a Go handler yet.
 public class cs_No_01 : cs_No
 {
     public override int Places => 1;

@@ -256,10 +256,7 @@ internal static class HistoryDatabase
 
 /// <summary>The history file was written by a newer game: it is left as it is.</summary>
 internal sealed class HistorySchemaException(string path, int version)
-    : Exception($"the history in {path} has schema version {version.ToString(CultureInfo.InvariantCulture)}, newer than this game's {HistoryDatabase.KnownVersion.ToString(CultureInfo.InvariantCulture)}; it is left untouched and this run keeps no history (a newer game can read it)")
-{
-    public int FileVersion { get; } = version;
-}
+    : Exception($"the history in {path} has schema version {version.ToString(CultureInfo.InvariantCulture)}, newer than this game's {HistoryDatabase.KnownVersion.ToString(CultureInfo.InvariantCulture)}; it is left untouched and this run keeps no history (a newer game can read it)");
 
 /// <summary>The history file or one SQLite keeps beside it is not a regular file: a link, a FIFO, a device or a folder.</summary>
 internal sealed class HistoryFileException(string message) : IOException(message);

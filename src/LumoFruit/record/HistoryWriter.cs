@@ -48,8 +48,6 @@ internal sealed class HistoryWriter : IDisposable
     private SqliteConnection? _db;
     private volatile string? _problem;
     private long _written;
-    private int _dropped;
-    private int _batches;
 
     public HistoryWriter(string path, TimeProvider? clock = null)
     {
@@ -69,10 +67,6 @@ internal sealed class HistoryWriter : IDisposable
 
     public long RowsWritten => Interlocked.Read(ref _written);
 
-    public int Dropped => Volatile.Read(ref _dropped);
-
-    public int Batches => Volatile.Read(ref _batches);
-
     /// <summary>The next thing to tell the player, in the order it happened; false when there is none yet.</summary>
     public bool TryTakeNews(out HistoryNews news) => _news.TryDequeue(out news!);
 
@@ -88,7 +82,6 @@ internal sealed class HistoryWriter : IDisposable
         {
             if (_closing || _pending.Count >= QueueCapacity)
             {
-                _dropped++;
                 return false;
             }
 
@@ -344,7 +337,6 @@ internal sealed class HistoryWriter : IDisposable
         }
 
         Interlocked.Add(ref _written, done);
-        Interlocked.Increment(ref _batches);
     }
 
     private static void Set(SqliteCommand cmd, params (string Name, object Value)[] values)

@@ -7,6 +7,7 @@ public sealed class GameConfig : Component
 {
     public static GameConfig? instance;
 
+    // The store and reward settings stay part of the first scene's settings; only adPeriod is read.
     public string androidPackageName = "";
     public string iosAppID = "";
     public int rewardedVideoPeriod;

@@ -132,6 +132,7 @@ public sealed class GameLobby : Component
             Cs_MsgTip.ModeQuit);
     }
 
+    // Eight do-nothing handlers the lobby keeps under these names for its template's controls.
     public void MyNo_Use()
     {
     }

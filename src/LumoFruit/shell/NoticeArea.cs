@@ -87,16 +87,6 @@ public sealed class NoticeArea : Component
         }
     }
 
-    public void Withdraw(int slot)
-    {
-        Ensure();
-        if (_entries[slot].Active)
-        {
-            _entries[slot].Active = false;
-            Layout();
-        }
-    }
-
     /// <summary>True while the notice of <paramref name="slot"/> is on show.</summary>
     public bool Shows(int slot) => _entries.Length > slot && _entries[slot].Active;
 

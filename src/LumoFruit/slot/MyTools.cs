@@ -43,6 +43,7 @@ public static class MyTools
     /// The moment _RecTime seconds after 1970-01-01 00:00:00 UTC in local time, written with the
     /// custom date-and-time pattern _mode. A moment or pattern the platform cannot format gives "".
     /// </summary>
+    // No screen formats a time yet; it stays as the game's one date formatter.
     public static string ChangeTimeData(long _RecTime, string _mode)
     {
         try

@@ -17,6 +17,7 @@ namespace LumoFruit.Util;
 /// SHA-1, MD5 and DES are here for texts made with them elsewhere, not for protecting anything:
 /// all three are broken as security primitives, and the DES texts carry no integrity check.
 /// </remarks>
+// Nothing in the game packs bytes yet; the whole set stays as its one data-transform toolkit.
 public static class DataTransform
 {
     /// <summary>Short-list line of the text readers.</summary>

@@ -79,7 +79,7 @@ public class FontChainLogTests
     [Fact]
     public void AMissingGlyphIsLoggedOnce()
     {
-        var sink = new LumoFruit.Platform.MemoryLogSink();
+        var sink = new MemoryLogSink();
         LumoFruit.Platform.GameLog.AddSink(sink);
         try
         {

@@ -66,14 +66,4 @@ public sealed class GameLogTests : IDisposable
 
         Assert.Equal(["one", "漢字", "two"], File.ReadAllLines(path));
     }
-
-    [Fact]
-    public void The_console_sink_writes_whole_lines()
-    {
-        var text = new StringWriter { NewLine = "\n" };
-        var sink = new ConsoleLogSink(text);
-        sink.Write("Ads_cnt:3");
-        sink.Write("x");
-        Assert.Equal("Ads_cnt:3\nx\n", text.ToString());
-    }
 }

@@ -81,9 +81,6 @@ public sealed class Painter
     public void FillRoundedRect(float x, float y, float w, float h, float r, Paint paint) =>
         Fill(VectorPath.RoundedRect(x, y, w, h, r), paint);
 
-    public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint, FillRule rule = FillRule.NonZero) =>
-        Fill(VectorPath.Polygon(points), paint, rule);
-
     /// <summary>An outline centred on the rounded rectangle's edge.</summary>
     public void StrokeRoundedRect(float x, float y, float w, float h, float r, float width, Paint paint)
     {

@@ -118,20 +118,6 @@ public sealed class VectorPath
         return p;
     }
 
-    /// <summary>The same contours with their direction reversed (to cut holes under the non-zero rule).</summary>
-    public VectorPath Reversed()
-    {
-        var p = new VectorPath();
-        foreach (var c in _contours)
-        {
-            var r = new List<Vector2>(c);
-            r.Reverse();
-            p._contours.Add(r);
-        }
-
-        return p;
-    }
-
     public (Vector2 Min, Vector2 Max) Bounds()
     {
         var min = new Vector2(float.MaxValue);

@@ -120,22 +120,6 @@ public sealed class ClassTable
 
     public double HitRate => Ratio(HitExact());
 
-    /// <summary>Expected Bell and Cherry lines per grid.</summary>
-    public (double Bells, double Cherries) PoolLines
-    {
-        get
-        {
-            BigInteger b = 0, c = 0;
-            for (var i = 0; i < _pools.Length; i++)
-            {
-                b += (BigInteger)_pools[i] * (i / PoolLineSlots);
-                c += (BigInteger)_pools[i] * (i % PoolLineSlots);
-            }
-
-            return (Ratio((b, (BigInteger)Denominator)), Ratio((c, (BigInteger)Denominator)));
-        }
-    }
-
     /// <summary>The probability of exactly this many Bell and Cherry lines.</summary>
     public double PoolProbability(int bells, int cherries) => Ratio(((BigInteger)PoolWeight(bells, cherries), (BigInteger)Denominator));
 
