@@ -16,6 +16,8 @@ public sealed class ButtonClickedEvent
         _handlers.Add(handler);
     }
 
+    public void RemoveAllListeners() => _handlers.Clear();
+
     public void Invoke()
     {
         // A handler that adds another does not run the new one in this click.
