@@ -38,7 +38,7 @@ public sealed class WindowMemoryTests : EngineTestBase
             Box("b" + k, -250 + (100 * k), 0, 80, 80).AddComponent<Image>().Sprite = new Sprite("t" + k, textures[k]);
         }
 
-        using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+        using var host = new WindowHost(Engine, Window.WindowShot.Options());
         host.RunFrames(3);
 
         Assert.All(draws, d => Assert.Equal(1, d));
@@ -67,7 +67,7 @@ public sealed class WindowMemoryTests : EngineTestBase
         smallBox.AddComponent<Image>().Sprite = new Sprite("small", small);
         Box("shown", 0, 300, 60, 60).AddComponent<Image>().Sprite = new Sprite("shown", shown);
 
-        using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+        using var host = new WindowHost(Engine, Window.WindowShot.Options());
         host.RunFrames(2);
         var first = Assert.IsType<RaylibTextureHandle>(big.Handle);
         bigBox.SetActive(false);
@@ -98,7 +98,7 @@ public sealed class WindowMemoryTests : EngineTestBase
         try
         {
             GameFonts.RegisterLibrary(languageMode: 1);
-            using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+            using var host = new WindowHost(Engine, Window.WindowShot.Options());
             var label = Box("label", 0, 0, 400, 60).AddComponent<Text>();
             label.Content = GameTexts.Labels.Title.En;
             host.RunFrames(2);
@@ -128,7 +128,7 @@ public sealed class WindowMemoryTests : EngineTestBase
         {
             FontLibrary.Register(GameFonts.CjkName, () => File.ReadAllBytes(GameFonts.CjkPath()));
             FontLibrary.RequireText("！");
-            using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+            using var host = new WindowHost(Engine, Window.WindowShot.Options());
             var sign = Box("sign", 0, 0, 200, 100).AddComponent<Text>();
             sign.Font = GameFonts.CjkName;
             sign.FontSize = 80;
@@ -165,7 +165,7 @@ public sealed class WindowMemoryTests : EngineTestBase
             FontLibrary.Register(GameFonts.CjkName, () => Read(GameFonts.CjkPath()));
             FontLibrary.FallbackOrder = [GameFonts.LatinName, GameFonts.CjkName];
             FontLibrary.RequireText("Lumo 水果 0123456789");
-            using var host = new WindowHost(Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+            using var host = new WindowHost(Engine, Window.WindowShot.Options());
             host.RunFrames(1);
 
             Assert.False(host.HoldsGlyphImages);
