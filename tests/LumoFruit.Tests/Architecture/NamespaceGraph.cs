@@ -221,8 +221,8 @@ public sealed class NamespaceGraph
                 }
 
                 yield break;
-            case TypeSpecification s:
-                foreach (var n in Named(s.ElementType, module))
+            case ArrayType or ByReferenceType or PointerType or PinnedType or RequiredModifierType or OptionalModifierType or SentinelType:
+                foreach (var n in Named(ElementOf(type), module))
                 {
                     yield return n;
                 }
@@ -236,4 +236,17 @@ public sealed class NamespaceGraph
             yield return (NamespaceOf(type), own.FullName);
         }
     }
+
+    /// <summary>The type an array, pointer, reference or modified type is made of.</summary>
+    private static TypeReference ElementOf(TypeReference wrapped) => wrapped switch
+    {
+        ArrayType a => a.ElementType,
+        ByReferenceType r => r.ElementType,
+        PointerType p => p.ElementType,
+        PinnedType p => p.ElementType,
+        RequiredModifierType m => m.ElementType,
+        OptionalModifierType m => m.ElementType,
+        SentinelType t => t.ElementType,
+        _ => throw new ArgumentException($"{wrapped.FullName} is made of no other type", nameof(wrapped)),
+    };
 }
