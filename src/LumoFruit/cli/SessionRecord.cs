@@ -587,18 +587,22 @@ internal static class SessionRecord
         w.WriteNumber("rewardsBefore", h.RewardsBefore);
     });
 
-    public static byte[] RunLine(FrameRun run) => Line(w =>
+    /// <summary>
+    /// A run line's fields into <paramref name="w"/>, inside the object the caller opened: the
+    /// recorder writes one a frame in a window, into a buffer it keeps, so a quiet frame allocates nothing.
+    /// </summary>
+    internal static void WriteRun(Utf8JsonWriter w, int first, int count, float duration, IReadOnlyList<RecordedInput> inputs)
     {
-        w.WriteNumber("f", run.First);
-        w.WriteNumber("n", run.Count);
-        w.WriteNumber("d", run.Duration);
-        if (run.Inputs.Count == 0)
+        w.WriteNumber("f", first);
+        w.WriteNumber("n", count);
+        w.WriteNumber("d", duration);
+        if (inputs.Count == 0)
         {
             return;
         }
 
         w.WriteStartArray("in");
-        foreach (var i in run.Inputs)
+        foreach (var i in inputs)
         {
             w.WriteStartObject();
             switch (i.Kind)
@@ -660,7 +664,7 @@ internal static class SessionRecord
         }
 
         w.WriteEndArray();
-    });
+    }
 
     public static byte[] CheckLine(StateCheck check) => Line(w =>
     {
@@ -715,10 +719,13 @@ internal static class SessionRecord
         }
     }
 
+    /// <summary>How every line of a record is written.</summary>
+    internal static readonly JsonWriterOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private static byte[] Line(Action<Utf8JsonWriter> body)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var w = new Utf8JsonWriter(buffer, LineOptions))
         {
             w.WriteStartObject();
             body(w);

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.Json;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
@@ -32,6 +34,10 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
     private int _pendingCount;
     private float _pendingDuration;
     private RecordedInput[] _pendingInputs = [];
+
+    // Run lines are written through these, kept for the run: a window writes one at almost every frame.
+    private readonly ArrayBufferWriter<byte> _runLine = new(256);
+    private readonly Utf8JsonWriter _runJson = new(Stream.Null, SessionRecord.LineOptions);
     private long _lastBalance = long.MinValue;
     private bool _window;
     private RecordedInput? _lastPointer;
@@ -241,6 +247,7 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
         }
 
         _file.Dispose();
+        _runJson.Dispose();
     }
 
     /// <summary>
@@ -345,13 +352,19 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
     {
         if (_pendingCount > 0)
         {
-            var run = new FrameRun(_pendingFirst, _pendingCount, _pendingDuration, _pendingInputs);
+            _runLine.ResetWrittenCount();
+            _runJson.Reset(_runLine);
+            _runJson.WriteStartObject();
+            SessionRecord.WriteRun(_runJson, _pendingFirst, _pendingCount, _pendingDuration, _pendingInputs);
+            _runJson.WriteEndObject();
+            _runJson.Flush();
+            _runLine.Write("\n"u8);
             _pendingCount = 0;
-            Write(SessionRecord.RunLine(run));
+            Write(_runLine.WrittenSpan);
         }
     }
 
-    private void Write(byte[] line)
+    private void Write(ReadOnlySpan<byte> line)
     {
         if (_stopped)
         {

@@ -68,6 +68,33 @@ public sealed class KeptSessionsTests : IDisposable
     }
 
     [Fact]
+    public void A_window_s_quiet_frames_are_recorded_without_allocating()
+    {
+        var path = _dir["quiet.jsonl"];
+        using (var r = SessionRecorder.Create(path, SessionRecord.MaxFileBytes, _ => { }))
+        {
+            r.Begin(new RecordHeader("1", "rules", 1, null, 1, "test", "en", false, Window: true, Guide: false, null, null, 0, 0), _dir.Path);
+
+            // A window's frames each last a little differently, so each is a line of its own.
+            void Frames(int from, int to)
+            {
+                for (var i = from; i < to; i++)
+                {
+                    r.EndFrame(0.016f + (i % 7 * 0.0001f), 10000);
+                }
+            }
+
+            Frames(0, 50);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(50, 250);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            r.Finish(10000, 0, 0);
+        }
+
+        Assert.Equal(250, SessionRecord.Read(path).Runs.Sum(run => run.Count));
+    }
+
+    [Fact]
     public void A_kept_record_that_reaches_its_limit_stops_and_says_so_once()
     {
         var told = new List<string>();
