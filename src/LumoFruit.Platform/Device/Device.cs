@@ -48,8 +48,14 @@ public static class Device
     {
         LanguageChoice.ChineseTraditional => SystemLanguage.ChineseTraditional,
         LanguageChoice.English => SystemLanguage.English,
-        _ => _detected ??= MapLocale(DetectLocale(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture)),
+        _ => Detected,
     };
+
+    /// <summary>What the device's locale gives, read once: the language <see cref="LanguageChoice.Auto"/> stands for.</summary>
+    public static SystemLanguage Detected => _detected ??= MapLocale(DetectLocale(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
+
+    /// <summary>Takes <paramref name="language"/> as the device's, whatever the locale says (a replay of a run on another machine); null reads the locale again.</summary>
+    public static void AssumeDetected(SystemLanguage? language) => _detected = language;
 
     /// <summary>
     /// Starts the desktop's opener. Replaceable so tests see the command instead of a browser.

@@ -97,6 +97,9 @@ internal sealed class GameOptions
     /// <summary>A replay's seed of the flaky ad profile, as the recorded run had it.</summary>
     internal ulong? ReplayFlakySeed { get; private init; }
 
+    /// <summary>A replay's device language, as the recorded run's locale gave it; null detects this machine's.</summary>
+    internal SystemLanguage? ReplayDeviceLanguage { get; private init; }
+
     /// <summary>A replay's ear on the log, from the same line on as a record's.</summary>
     internal Platform.ILogSink? LogWatch { get; private init; }
 
@@ -112,6 +115,10 @@ internal sealed class GameOptions
         {
             error = $"the ad profile {CliArgs.Quote(header.Ads)} is not one of this game's";
         }
+        else if (header.DeviceLanguage is { } named && !TryParseDeviceLanguage(named, out _))
+        {
+            error = $"the device language {CliArgs.Quote(named)} is not one of this game's";
+        }
 
         AdNetworkSettings.TryParseProfile(header.Ads, out var ads);
         return new GameOptions
@@ -125,8 +132,13 @@ internal sealed class GameOptions
             Frames = frames,
             LogWatch = watch,
             Guide = header.Guide,
+            ReplayDeviceLanguage = header.DeviceLanguage is { } d && TryParseDeviceLanguage(d, out var device) ? device : null,
         };
     }
+
+    // Names only: a number would pass Enum.TryParse as any value.
+    private static bool TryParseDeviceLanguage(string name, out SystemLanguage language) =>
+        Enum.TryParse(name, ignoreCase: false, out language) && Enum.IsDefined(language) && name == language.ToString();
 
     /// <summary>Window, a measuring aid left out of the help: the frame rate aimed at (0 uncapped); null keeps the game's own.</summary>
     public int? TargetFps { get; private init; }

@@ -159,6 +159,9 @@ internal sealed class GameSession : IDisposable
         AdNetworkSettings.Reset();
         AdNetworkSettings.Profile = options.Ads;
         Device.LanguageChoice = options.Language;
+
+        // A replay speaks as the recorded run's device did, whatever this machine's locale; a run reads its own.
+        Device.AssumeDetected(options.ReplayDeviceLanguage);
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);
@@ -194,7 +197,7 @@ internal sealed class GameSession : IDisposable
         if (recorder is not null)
         {
             recorder.Begin(
-                new RecordHeader(CommandLine.Version, Slot.Parsheet.RuleDigest.Compute(), drawSeed!.Value, options.Seed, AdNetworkSettings.FlakySeed, AdsName(options.Ads), LanguageName(options.Language), options.AutoPlay, options.InWindow, options.GuideOffered, startStore, startSettings, historyBefore.Item1, historyBefore.Item2),
+                new RecordHeader(CommandLine.Version, Slot.Parsheet.RuleDigest.Compute(), drawSeed!.Value, options.Seed, AdNetworkSettings.FlakySeed, AdsName(options.Ads), LanguageName(options.Language), options.AutoPlay, options.InWindow, options.GuideOffered, startStore, startSettings, historyBefore.Item1, historyBefore.Item2, Device.Detected.ToString()),
                 store.DirectoryPath);
             engine.Input.Observer = recorder;
             GameLog.AddSink(recorder);

@@ -60,7 +60,8 @@ internal sealed record RecordHeader(
     byte[]? Store,
     byte[]? Settings,
     long SpinsBefore,
-    long RewardsBefore);
+    long RewardsBefore,
+    string? DeviceLanguage = null);
 
 /// <summary>Frames <see cref="First"/> to First + Count - 1, each lasting <see cref="Duration"/>; the inputs come before the first of them.</summary>
 internal sealed record FrameRun(int First, int Count, float Duration, IReadOnlyList<RecordedInput> Inputs);
@@ -311,7 +312,10 @@ internal static class SessionRecord
 
     private static RecordHeader ReadHeader(JsonElement e)
     {
-        Only(e, "format", "formatVersion", "version", "rules", "seed", "givenSeed", "flakySeed", "ads", "lang", "autoplay", "window", "guide", "store", "settings", "spinsBefore", "rewardsBefore");
+        // Records made before the device's language was kept have no "deviceLang": they detect it again.
+        var hasDevice = e.TryGetProperty("deviceLang", out _);
+        string[] fields = ["format", "formatVersion", "version", "rules", "seed", "givenSeed", "flakySeed", "ads", "lang", "autoplay", "window", "guide", "store", "settings", "spinsBefore", "rewardsBefore"];
+        Only(e, hasDevice ? [.. fields, "deviceLang"] : fields);
         if (Text(e, "format") != Format)
         {
             throw new FormatException("not a LumoFruit session record");
@@ -336,7 +340,8 @@ internal static class SessionRecord
             Embedded(e, "store"),
             Embedded(e, "settings"),
             Long(e, "spinsBefore", 0, long.MaxValue),
-            Long(e, "rewardsBefore", 0, long.MaxValue));
+            Long(e, "rewardsBefore", 0, long.MaxValue),
+            hasDevice ? Text(e, "deviceLang") : null);
     }
 
     private static FrameRun ReadRun(JsonElement e)
@@ -585,6 +590,10 @@ internal static class SessionRecord
         WriteEmbedded(w, "settings", h.Settings);
         w.WriteNumber("spinsBefore", h.SpinsBefore);
         w.WriteNumber("rewardsBefore", h.RewardsBefore);
+        if (h.DeviceLanguage is { } device)
+        {
+            w.WriteString("deviceLang", device);
+        }
     });
 
     /// <summary>

@@ -153,6 +153,64 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1500, between.GetProperty("frames").GetInt32());
     }
 
+    [Fact]
+    public void A_record_that_left_the_language_to_the_device_replays_the_same_under_another_locale()
+    {
+        // Each half as a new process would start in its own locale.
+        using (new Locale("zh_TW.UTF-8"))
+        {
+            Record("--lang", "auto", "--frames", "400", "--seed", "3", "--ads", "offline", "--press", "MyBTN_PlayVamo@130");
+        }
+
+        using (new Locale("en_US.UTF-8"))
+        {
+            Assert.Equal("same", Replay(RecordFile, 0).GetProperty("result").GetString());
+        }
+    }
+
+    [Theory]
+    [InlineData("7")] // a number would name a language by its place
+    [InlineData("Klingon")]
+    [InlineData("english")]
+    public void A_record_whose_device_language_is_not_one_of_the_games_is_refused(string language)
+    {
+        Record("--frames", "5", "--seed", "1");
+        var text = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(RecordFile), "\"deviceLang\":\"[^\"]*\"", $"\"deviceLang\":\"{language}\"");
+        File.WriteAllText(RecordFile, text);
+
+        var r = CliRunner.Run("replay", RecordFile, "--headless", "--data-dir", _dir["target"]);
+
+        Assert.Equal(GameExit.Usage, r.Code);
+        Assert.Contains("device language", r.Err, StringComparison.Ordinal);
+    }
+
+    /// <summary>The locale variables set to one locale, the device's detection forgotten; both back on dispose.</summary>
+    private sealed class Locale : IDisposable
+    {
+        private static readonly string[] Names = ["LC_ALL", "LC_MESSAGES", "LANG"];
+        private readonly string?[] _saved = [.. Names.Select(Environment.GetEnvironmentVariable)];
+
+        public Locale(string locale)
+        {
+            foreach (var n in Names)
+            {
+                Environment.SetEnvironmentVariable(n, locale);
+            }
+
+            LumoFruit.Platform.Device.Device.Reset();
+        }
+
+        public void Dispose()
+        {
+            for (var i = 0; i < Names.Length; i++)
+            {
+                Environment.SetEnvironmentVariable(Names[i], _saved[i]);
+            }
+
+            LumoFruit.Platform.Device.Device.Reset();
+        }
+    }
+
     public static TheoryData<string, string> OtherGames => new()
     {
         { "\"version\":\"", "\"version\":\"0.0.1+0" },
