@@ -13,7 +13,7 @@ public sealed class Ads : Component
     public static RovaADS MyRovaADS = null!;
 
     /// <summary>"Coins" once the lobby's free-coins button has been pressed in this run.</summary>
-    public static string Ads_mode = "";
+    public static AdsMode Ads_mode;
 
     /// <summary>The game id handed to the wrapper it creates; a setting of the build.</summary>
     public string gameId = "";
@@ -23,7 +23,7 @@ public sealed class Ads : Component
     public static void InitValues()
     {
         MyRovaADS = null!;
-        Ads_mode = "";
+        Ads_mode = AdsMode.None;
     }
 
     protected override void Start()

@@ -52,26 +52,26 @@ public sealed class PiraController : Component
         if (PiraInfo.IsAdInterstitial == PiraInfo.Show)
         {
             _ = ShowInterstitial();
-            PiraInfo.IsAdInterstitial = "";
+            PiraInfo.IsAdInterstitial = PiraFlag.None;
         }
 
         if (PiraInfo.IsVideoLoaded == PiraInfo.Show)
         {
             ShowRewardBasedVideo();
-            PiraInfo.IsVideoLoaded = "";
-            PiraInfo.IsVideoShowed = "";
+            PiraInfo.IsVideoLoaded = PiraFlag.None;
+            PiraInfo.IsVideoShowed = PiraFlag.None;
         }
 
         if (PiraInfo.BannerCmd == PiraInfo.Show)
         {
             ShowBanner();
-            PiraInfo.BannerCmd = "";
+            PiraInfo.BannerCmd = PiraFlag.None;
         }
 
         if (PiraInfo.BannerCmd == PiraInfo.Hide)
         {
             bannerView?.Hide();
-            PiraInfo.BannerCmd = "";
+            PiraInfo.BannerCmd = PiraFlag.None;
         }
 
         RetryStep(Engine.Time);

@@ -1,31 +1,31 @@
 namespace LumoFruit.Adverts;
 
-/// <summary>The second advertisement network's status flags; texts compared by exact value.</summary>
+/// <summary>The second advertisement network's status flags.</summary>
 public static class PiraInfo
 {
     // The flags' values.
-    public const string Yes = "Yes";
-    public const string Show = "Show";
-    public const string Hide = "Hide";
-    public const string Failed = "Failed";
-    public const string Closed = "Closed";
-    public const string ShowOk = "Show_Ok";
+    public const PiraFlag Yes = PiraFlag.Yes;
+    public const PiraFlag Show = PiraFlag.Show;
+    public const PiraFlag Hide = PiraFlag.Hide;
+    public const PiraFlag Failed = PiraFlag.Failed;
+    public const PiraFlag Closed = PiraFlag.Closed;
+    public const PiraFlag ShowOk = PiraFlag.Show_Ok;
 
-    public static string IsAdInterstitial = "";
-    public static string IsHandleAdLoaded = "";
-    public static string IsVideoLoaded = "";
-    public static string IsVideoShowed = "";
-    public static string BannerCmd = "";
+    public static PiraFlag IsAdInterstitial;
+    public static PiraFlag IsHandleAdLoaded;
+    public static PiraFlag IsVideoLoaded;
+    public static PiraFlag IsVideoShowed;
+    public static PiraFlag BannerCmd;
 
     static PiraInfo() => InitValues();
 
     public static void InitValues()
     {
-        IsAdInterstitial = "";
-        IsHandleAdLoaded = "";
-        IsVideoLoaded = "";
-        IsVideoShowed = "";
-        BannerCmd = "";
+        IsAdInterstitial = PiraFlag.None;
+        IsHandleAdLoaded = PiraFlag.None;
+        IsVideoLoaded = PiraFlag.None;
+        IsVideoShowed = PiraFlag.None;
+        BannerCmd = PiraFlag.None;
     }
 }
 
@@ -33,12 +33,12 @@ public static class PiraInfo
 public static class RovaAdsInfo
 {
     // The values of Ads_Flow: nothing yet, a rewarded video watched, the other video watched or skipped.
-    public const string Nothing = "nothing";
-    public const string ShowAdsOk = "ShowAds_OK";
-    public const string VideoShowAdsOk = "Video_ShowAds_OK";
-    public const string VideoShowAdsSkipped = "Video_ShowAds_Skipped";
+    public const RovaFlow Nothing = RovaFlow.nothing;
+    public const RovaFlow ShowAdsOk = RovaFlow.ShowAds_OK;
+    public const RovaFlow VideoShowAdsOk = RovaFlow.Video_ShowAds_OK;
+    public const RovaFlow VideoShowAdsSkipped = RovaFlow.Video_ShowAds_Skipped;
 
-    public static string Ads_Flow = Nothing;
+    public static RovaFlow Ads_Flow = Nothing;
 
     static RovaAdsInfo() => InitValues();
 

@@ -75,7 +75,7 @@ internal static class HeadlessCommand
         var result = new HeadlessResult(
             host.FramesRun,
             GameBoot.CurrentScreen(session.Engine),
-            Play_Fruit.Play_Pa,
+            Play_Fruit.Play_Pa.ToString(),
             GsData.MyCoins,
             GameLog.LinesWritten,
             quit,

@@ -98,7 +98,8 @@ internal sealed class SaveTraceWriter : IDisposable
     // What the player is shown comes from the game's own fields, not from the store it wrote.
     private static long Shown() => GsData.SaturatingAdd(GsData.MyCoins, GsData.MyOwed);
 
-    private static string Flow() => Play_Fruit.Play_Pa.Length > 0 && !Play_Fruit.Play_Pa.Contains(' ', StringComparison.Ordinal) ? Play_Fruit.Play_Pa : "-";
+    // A state's name is one word, so it needs no guard in a line of space-separated fields.
+    private static string Flow() => Play_Fruit.Play_Pa.ToString();
 
     private void OnSaved(ReadOnlyMemory<byte> bytes)
     {

@@ -109,7 +109,7 @@ public sealed class AutoPlayWatch : Component
         }
     }
 
-    private void OnFlow(string old, string now)
+    private void OnFlow(PlayState old, PlayState now)
     {
         if (now == Play_Fruit.Roll_Start)
         {

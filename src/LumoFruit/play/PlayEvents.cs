@@ -12,7 +12,7 @@ public static class PlayEvents
     public const string RewardLobbyGift = "lobby-gift";
 
     /// <summary>Every flow change once it is made: the old state and the new.</summary>
-    public static event Action<string, string>? FlowChanged;
+    public static event Action<PlayState, PlayState>? FlowChanged;
 
     /// <summary>A Big/Small guess: big or small, the draw (0 to 13) and whether it won.</summary>
     public static event Action<bool, int, bool>? Guessed;
@@ -29,7 +29,7 @@ public static class PlayEvents
     /// </summary>
     public static event Action<long>? StartPaid;
 
-    internal static void Flow(string old, string now) => FlowChanged?.Invoke(old, now);
+    internal static void Flow(PlayState old, PlayState now) => FlowChanged?.Invoke(old, now);
 
     internal static void Guess(bool big, int draw, bool won) => Guessed?.Invoke(big, draw, won);
 

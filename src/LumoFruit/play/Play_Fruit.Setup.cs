@@ -107,7 +107,7 @@ public sealed partial class Play_Fruit
             // A result left by an earlier video must not end the wait for this one.
             if (VideoEnded())
             {
-                RovaAdsInfo.Ads_Flow = "";
+                RovaAdsInfo.Ads_Flow = RovaFlow.None;
             }
 
             Ads.MyRovaADS.ShowAd();

@@ -20,27 +20,28 @@ namespace LumoFruit.Play;
 /// </summary>
 public sealed partial class Play_Fruit : Component
 {
-    public const string PA_Ini = "PA_Ini";
-    public const string PA_Ads_cnt = "PA_Ads_cnt";
-    public const string PA_Ads_Wait01 = "PA_Ads_Wait01";
-    public const string PA_Ads_cnt02 = "PA_Ads_cnt02";
-    public const string Wait_Play = "Wait_Play";
-    public const string Roll_Start = "Roll_Start";
-    public const string Roll_RunIng = "Roll_RunIng";
-    public const string Roll_Stop = "Roll_Stop";
-    public const string Show_Win = "Show_Win";
-    public const string Cmp_Big_Small = "Cmp_Big_Small";
-    public const string Add_WinSCore = "Add_WinSCore";
-    public const string Add_WinSCore2 = "Add_WinSCore2";
-    public const string Ck_BTN = "ck_BTN";
-    public const string ExitLumoGame = "ExitLumoGame";
-    public const string PA_GoLobby = "PA_GoLobby";
+    // The states under the screen's own names for them.
+    public const PlayState PA_Ini = PlayState.PA_Ini;
+    public const PlayState PA_Ads_cnt = PlayState.PA_Ads_cnt;
+    public const PlayState PA_Ads_Wait01 = PlayState.PA_Ads_Wait01;
+    public const PlayState PA_Ads_cnt02 = PlayState.PA_Ads_cnt02;
+    public const PlayState Wait_Play = PlayState.Wait_Play;
+    public const PlayState Roll_Start = PlayState.Roll_Start;
+    public const PlayState Roll_RunIng = PlayState.Roll_RunIng;
+    public const PlayState Roll_Stop = PlayState.Roll_Stop;
+    public const PlayState Show_Win = PlayState.Show_Win;
+    public const PlayState Cmp_Big_Small = PlayState.Cmp_Big_Small;
+    public const PlayState Add_WinSCore = PlayState.Add_WinSCore;
+    public const PlayState Add_WinSCore2 = PlayState.Add_WinSCore2;
+    public const PlayState Ck_BTN = PlayState.ck_BTN;
+    public const PlayState ExitLumoGame = PlayState.ExitLumoGame;
+    public const PlayState PA_GoLobby = PlayState.PA_GoLobby;
 
     /// <summary>The running game's flow, which <see cref="Play_Pa"/> reads and writes; a plain static for the reason <see cref="LumoData.Current"/> is one.</summary>
     public static PlayFlow Flow { get; private set; } = null!;
 
     /// <summary>The flow state of the play screen; "Nothing" at process start.</summary>
-    public static string Play_Pa
+    public static PlayState Play_Pa
     {
         get => Flow.State;
         set => Flow.State = value;
@@ -143,7 +144,7 @@ public sealed partial class Play_Fruit : Component
     public static void InitValues() => Flow = new PlayFlow();
 
     /// <summary>The only setter of the flow state; logs old, "-->" and new.</summary>
-    public static void ChangePlayFlow(string GoGo) => Flow.Change(GoGo);
+    public static void ChangePlayFlow(PlayState GoGo) => Flow.Change(GoGo);
 
     public void DelayTime_Zero() => NowTimer = Engine.Time;
 
@@ -245,13 +246,13 @@ public sealed partial class Play_Fruit : Component
 
         if (RovaAdsInfo.Ads_Flow == RovaAdsInfo.ShowAdsOk)
         {
-            RovaAdsInfo.Ads_Flow = "";
+            RovaAdsInfo.Ads_Flow = RovaFlow.None;
             PayVideoReward();
         }
 
         if (PiraInfo.IsVideoShowed == PiraInfo.ShowOk)
         {
-            PiraInfo.IsVideoShowed = "";
+            PiraInfo.IsVideoShowed = PiraFlag.None;
             PayVideoReward();
         }
     }

@@ -74,7 +74,7 @@ internal sealed class HistoryRecorder : IDisposable
         }
     }
 
-    private void OnFlow(string old, string now)
+    private void OnFlow(PlayState old, PlayState now)
     {
         if (now == Play_Fruit.Roll_Start)
         {

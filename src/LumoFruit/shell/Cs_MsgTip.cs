@@ -5,22 +5,40 @@ using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Shell;
 
+/// <summary>What the dialog's GO and OK do; a member's name is the mode's text, but for <see cref="None"/>, "".</summary>
+public enum DialogMode
+{
+    None,
+    AdsPoint,
+    GoLobby,
+    ShowAD,
+    Nothing,
+    QuitUnsaved,
+    Quit,
+}
+
+/// <summary>The modes' texts: the members' names, and "" for <see cref="DialogMode.None"/>, which is no name.</summary>
+public static class DialogModeTexts
+{
+    public static string Text(this DialogMode mode) => mode == DialogMode.None ? "" : mode.ToString();
+}
+
 /// <summary>
 /// The game's one message box: a message and up to three buttons (GO, NO, OK). An empty caption
 /// hides its button; the mode decides what GO and OK do before the box closes.
 /// </summary>
 public sealed class Cs_MsgTip : Component
 {
-    public const string ModeAdsPoint = "AdsPoint";
-    public const string ModeGoLobby = "GoLobby";
-    public const string ModeShowAd = "ShowAD";
-    public const string ModeNothing = "Nothing";
+    public const DialogMode ModeAdsPoint = DialogMode.AdsPoint;
+    public const DialogMode ModeGoLobby = DialogMode.GoLobby;
+    public const DialogMode ModeShowAd = DialogMode.ShowAD;
+    public const DialogMode ModeNothing = DialogMode.Nothing;
 
     /// <summary>GO quits although the last save failed.</summary>
-    public const string ModeQuitUnsaved = "QuitUnsaved";
+    public const DialogMode ModeQuitUnsaved = DialogMode.QuitUnsaved;
 
     /// <summary>GO quits: the answer to the lobby's quit question.</summary>
-    public const string ModeQuit = "Quit";
+    public const DialogMode ModeQuit = DialogMode.Quit;
 
     public Text Tx_Note = null!;
     public Text Tx_NoteLeft = null!;
@@ -30,14 +48,14 @@ public sealed class Cs_MsgTip : Component
     public SceneObject Btn_GO = null!;
     public SceneObject Btn_OK = null!;
     public SceneObject Btn_NO = null!;
-    public string Go_Mode = "";
+    public DialogMode Go_Mode;
 
     // The task message's advert step is owed from the moment its text is set until a close of the box
     // runs it, so a message that takes the box's place (a video reward) cannot drop it.
     private bool _showAdOwed;
 
     /// <summary>Message, NO caption, GO caption, OK caption, mode. Does not show the box; the caller does.</summary>
-    public void SetText(string ShowWord, string _NO, string _GO, string _OK, string go_Mode)
+    public void SetText(string ShowWord, string _NO, string _GO, string _OK, DialogMode go_Mode)
     {
         Tx_Note.Content = ShowWord;
         Tx_NoteLeft.Content = "";

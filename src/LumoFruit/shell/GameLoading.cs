@@ -10,6 +10,19 @@ using LumoFruit.Slot;
 
 namespace LumoFruit.Shell;
 
+/// <summary>The loading screen's interstitial wait; a member's name is the state's text.</summary>
+public enum LoadingState
+{
+    /// <summary>Waiting for an interstitial to load.</summary>
+    ad_01,
+
+    /// <summary>The interstitial was asked for: waiting for it to close or fail.</summary>
+    ad_02,
+
+    /// <summary>The wait is over: the lobby opens.</summary>
+    ad_03,
+}
+
 /// <summary>
 /// The first screen: language, screen set-up, balance restore, a blinking loading text and a short
 /// chance for an interstitial, then the lobby.
@@ -28,7 +41,7 @@ public sealed class GameLoading : Component
     public int Timt_cnt;
     public float MyNowTimers;
     public bool Isshow;
-    public string Pa = "ad_01";
+    public LoadingState Pa = LoadingState.ad_01;
 
     private float _textChangedAt;
 
@@ -77,7 +90,7 @@ public sealed class GameLoading : Component
 
         PlayEvents.PaidAtStart(owed);
 
-        Pa = "ad_01";
+        Pa = LoadingState.ad_01;
     }
 
     protected override void Update()
@@ -98,13 +111,13 @@ public sealed class GameLoading : Component
 
         switch (Pa)
         {
-            case "ad_01":
+            case LoadingState.ad_01:
                 if (PiraInfo.IsAdInterstitial == PiraInfo.Yes)
                 {
                     if (Timt_cnt >= 6)
                     {
                         PiraInfo.IsAdInterstitial = PiraInfo.Show;
-                        Pa = "ad_02";
+                        Pa = LoadingState.ad_02;
                     }
 
                     return;
@@ -116,10 +129,10 @@ public sealed class GameLoading : Component
                 }
 
                 break;
-            case "ad_02":
+            case LoadingState.ad_02:
                 if (PiraInfo.IsAdInterstitial == PiraInfo.Failed || PiraInfo.IsAdInterstitial == PiraInfo.Closed || Timt_cnt >= 21)
                 {
-                    Pa = "ad_03";
+                    Pa = LoadingState.ad_03;
                     OpenLobby();
                 }
 

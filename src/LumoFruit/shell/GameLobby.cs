@@ -73,7 +73,7 @@ public sealed class GameLobby : Component
             Cs_Tip.SetText(GameTexts.Dialog.LobbyNoVideo.For(GsData.LanguageMode), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
         }
 
-        Ads.Ads_mode = "Coins";
+        Ads.Ads_mode = AdsMode.Coins;
     }
 
     /// <summary>The play screen in the language chosen for the next screen, which may be new since the lobby was built.</summary>
@@ -167,20 +167,20 @@ public sealed class GameLobby : Component
 
     public void Check_Ads_Coins()
     {
-        if (Ads.Ads_mode != "Coins")
+        if (Ads.Ads_mode != AdsMode.Coins)
         {
             return;
         }
 
         if (RovaAdsInfo.Ads_Flow == RovaAdsInfo.ShowAdsOk)
         {
-            RovaAdsInfo.Ads_Flow = "";
+            RovaAdsInfo.Ads_Flow = RovaFlow.None;
             PayReward();
         }
         else if (PiraInfo.IsVideoShowed == PiraInfo.ShowOk)
         {
             PayReward();
-            PiraInfo.IsVideoShowed = "";
+            PiraInfo.IsVideoShowed = PiraFlag.None;
         }
     }
 

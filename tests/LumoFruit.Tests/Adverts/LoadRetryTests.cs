@@ -71,7 +71,7 @@ public sealed class LoadRetryTests
     public void Offline_every_kind_is_loaded_again_after_5_10_20_40_80_160_then_every_300_s()
     {
         using var f = new ShellFixture(AdProfile.Offline);
-        var flags = new HashSet<string>();
+        var flags = new HashSet<PiraFlag>();
         Assert.False(f.Host.RunUntil(
             () =>
             {
@@ -92,7 +92,7 @@ public sealed class LoadRetryTests
         }
 
         // Between attempts every flag keeps saying "Failed"; one line per retry, saying how long.
-        Assert.Equal(["Failed"], flags);
+        Assert.Equal([PiraFlag.Failed], flags);
         string[] said = [.. Waits.Append(300).Select(w => "Retrying the interstitial load in " + w + " s")];
         Assert.Equal(said, RetryLines(f, "interstitial"));
     }
@@ -105,16 +105,16 @@ public sealed class LoadRetryTests
         // Failures at about 2, 9 and 21 s; the next attempt waits 20 s. It fills.
         RunUntilTime(f, 25);
         AdNetworkSettings.Profile = AdProfile.Test;
-        Assert.True(f.Host.RunUntil(() => PiraInfo.IsAdInterstitial == "Yes" && PiraInfo.IsVideoLoaded == "Yes", (int)(30 / Frame)));
+        Assert.True(f.Host.RunUntil(() => PiraInfo.IsAdInterstitial == PiraFlag.Yes && PiraInfo.IsVideoLoaded == PiraFlag.Yes, (int)(30 / Frame)));
         AdNetworkSettings.Profile = AdProfile.Offline;
 
         // The game's own next loads, after a rewarded video and an interstitial closed, fail: the
         // waits are 5 s and 10 s again, not 40 s.
         var rewardedFrom = SentAt(SecondNetworkFormat.RewardedVideo).Count;
-        PiraInfo.IsVideoLoaded = "Show";
+        PiraInfo.IsVideoLoaded = PiraFlag.Show;
         Assert.True(f.Host.RunUntil(() => RetryLines(f, "rewarded video").Length == 4, (int)(30 / Frame)));
         var interstitialFrom = SentAt(SecondNetworkFormat.Interstitial).Count;
-        PiraInfo.IsAdInterstitial = "Show";
+        PiraInfo.IsAdInterstitial = PiraFlag.Show;
         f.Host.RunFrames(2);
         Assert.True(f.Host.Press(SampleAdOverlay.CloseButtonName));
         Assert.True(f.Host.RunUntil(
@@ -138,7 +138,7 @@ public sealed class LoadRetryTests
 
         // Both failed at about 2 s; their attempts wait until about 7 s.
         RunUntilTime(f, 3);
-        Assert.Equal(("Failed", "Failed"), (PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
+        Assert.Equal((PiraFlag.Failed, PiraFlag.Failed), (PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
         // The pacing step finds no interstitial and requests one; a rewarded video's close requests the next.
         CUtils.ShowInterstitialAd();
         Controller.HandleRewardBasedVideoClosed(null, EventArgs.Empty);
@@ -171,18 +171,18 @@ public sealed class LoadRetryTests
             f.Host.RunFrames(200);
 
             // What failed to load at start-up, by its flag or its placement.
-            var kinds = new List<(string Name, Func<string> State)>();
-            if (PiraInfo.IsHandleAdLoaded == "Failed")
+            var kinds = new List<(string Name, Func<PiraFlag> State)>();
+            if (PiraInfo.IsHandleAdLoaded == PiraFlag.Failed)
             {
                 kinds.Add(("second network banner", () => PiraInfo.IsHandleAdLoaded));
             }
 
-            if (PiraInfo.IsAdInterstitial == "Failed")
+            if (PiraInfo.IsAdInterstitial == PiraFlag.Failed)
             {
                 kinds.Add(("second network interstitial", () => PiraInfo.IsAdInterstitial));
             }
 
-            if (PiraInfo.IsVideoLoaded == "Failed")
+            if (PiraInfo.IsVideoLoaded == PiraFlag.Failed)
             {
                 kinds.Add(("second network rewarded video", () => PiraInfo.IsVideoLoaded));
             }
@@ -192,12 +192,12 @@ public sealed class LoadRetryTests
             {
                 if (!VideoAdsClient.IsReady(id))
                 {
-                    kinds.Add(("first network " + id, () => VideoAdsClient.IsReady(id) ? "Yes" : "Failed"));
+                    kinds.Add(("first network " + id, () => VideoAdsClient.IsReady(id) ? PiraFlag.Yes : PiraFlag.Failed));
                 }
             }
 
             lost.AddRange(kinds.Select(k => seed + " " + k.Name));
-            var states = new HashSet<string>();
+            var states = new HashSet<PiraFlag>();
             Assert.True(
                 f.Host.RunUntil(
                     () =>
@@ -207,13 +207,13 @@ public sealed class LoadRetryTests
                             states.Add(k.State());
                         }
 
-                        return kinds.All(k => k.State() == "Yes");
+                        return kinds.All(k => k.State() == PiraFlag.Yes);
                     },
                     (int)(300 / Frame)),
-                "seed " + seed + ": " + string.Join(", ", kinds.Where(k => k.State() != "Yes").Select(k => k.Name)));
+                "seed " + seed + ": " + string.Join(", ", kinds.Where(k => k.State() != PiraFlag.Yes).Select(k => k.Name)));
 
             // "Failed" until an attempt fills, and nothing else in between.
-            Assert.Subset(new HashSet<string> { "Failed", "Yes" }, states);
+            Assert.Subset(new HashSet<PiraFlag> { PiraFlag.Failed, PiraFlag.Yes }, states);
 
             // Never two loads of one kind on their way at once.
             foreach (var format in new[] { SecondNetworkFormat.Banner, SecondNetworkFormat.Interstitial, SecondNetworkFormat.RewardedVideo })
@@ -243,6 +243,6 @@ public sealed class LoadRetryTests
         f.Host.RunFrames((int)(15 / Frame));
 
         Assert.Equal((lines, loads), (f.Log.Lines.Count, SecondNetworkClient.Loads.Count));
-        Assert.Equal(("Failed", "Failed", "Failed"), (PiraInfo.IsHandleAdLoaded, PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
+        Assert.Equal((PiraFlag.Failed, PiraFlag.Failed, PiraFlag.Failed), (PiraInfo.IsHandleAdLoaded, PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
     }
 }

@@ -46,7 +46,7 @@ public sealed class SecondNetworkTests
             SecondNetworkClient.Loads.Select(l => l.Format));
 
         f.Host.RunFrames(900);
-        Assert.Equal(("Failed", "Failed", "Failed"), (PiraInfo.IsHandleAdLoaded, PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
+        Assert.Equal((PiraFlag.Failed, PiraFlag.Failed, PiraFlag.Failed), (PiraInfo.IsHandleAdLoaded, PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
         Assert.Contains("HandleFailedToReceiveAd event received with message: Network error: no connection", f.Log.Lines);
         Assert.Contains("HandleInterstitialFailedToLoad event received with message: Network error: no connection", f.Log.Lines);
         Assert.Contains("HandleRewardBasedVideoFailedToLoad event received with message: Network error: no connection", f.Log.Lines);
@@ -84,18 +84,18 @@ public sealed class SecondNetworkTests
     }
 
     // banner, interstitial, rewarded ids; the flags they give; the message of a failure
-    public static TheoryData<string, string, string> AdUnits => new()
+    public static TheoryData<string, PiraFlag, string> AdUnits => new()
     {
-        { "  " + SecondNetworkClient.TestBannerUnit + " ", "Yes", "" },
-        { "", "Failed", "HandleFailedToReceiveAd event received with message: Invalid request: the ad unit id is empty" },
-        { "   ", "Failed", "HandleFailedToReceiveAd event received with message: Invalid request: the ad unit id is empty" },
-        { "display-test/banner", "Failed", "HandleFailedToReceiveAd event received with message: Invalid request: no banner ad unit 'display-test/banner'" },
-        { SecondNetworkClient.TestInterstitialUnit, "Failed", "HandleFailedToReceiveAd event received with message: Invalid request: no banner ad unit 'display-test/interstitial'" },
+        { "  " + SecondNetworkClient.TestBannerUnit + " ", PiraFlag.Yes, "" },
+        { "", PiraFlag.Failed, "HandleFailedToReceiveAd event received with message: Invalid request: the ad unit id is empty" },
+        { "   ", PiraFlag.Failed, "HandleFailedToReceiveAd event received with message: Invalid request: the ad unit id is empty" },
+        { "display-test/banner", PiraFlag.Failed, "HandleFailedToReceiveAd event received with message: Invalid request: no banner ad unit 'display-test/banner'" },
+        { SecondNetworkClient.TestInterstitialUnit, PiraFlag.Failed, "HandleFailedToReceiveAd event received with message: Invalid request: no banner ad unit 'display-test/interstitial'" },
     };
 
     [Theory]
     [MemberData(nameof(AdUnits))]
-    public void Ad_unit_ids_are_trimmed_and_an_empty_or_wrong_one_fails_to_load(string bannerId, string flag, string message)
+    public void Ad_unit_ids_are_trimmed_and_an_empty_or_wrong_one_fails_to_load(string bannerId, PiraFlag flag, string message)
     {
         using var f = new ShellFixture(secondNetwork: false);
         f.Host.RunFrames(200);
@@ -109,7 +109,7 @@ public sealed class SecondNetworkTests
         Assert.Same(c, PiraController.instance);
         f.Host.RunFrames(200);
 
-        Assert.Equal((flag, "Yes", "Yes"), (PiraInfo.IsHandleAdLoaded, PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
+        Assert.Equal((flag, PiraFlag.Yes, PiraFlag.Yes), (PiraInfo.IsHandleAdLoaded, PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
         Assert.Equal(bannerId.Trim(), c.bannerView!.AdUnitId);
         if (message.Length > 0)
         {
@@ -124,20 +124,20 @@ public sealed class SecondNetworkTests
         f.Host.RunFrames(1);
         var loading = f.Find<GameLoading>("GameLoading");
         Assert.True(f.Host.RunUntil(() => f.Engine.FindObject(SampleAdOverlay.CloseButtonName) is not null, 400));
-        Assert.Equal(("", "GameLoading"), (PiraInfo.IsAdInterstitial, f.Screen));
+        Assert.Equal((PiraFlag.None, "GameLoading"), (PiraInfo.IsAdInterstitial, f.Screen));
         Assert.Equal(1, LoadsOf(SecondNetworkFormat.Interstitial));
         Assert.False(f.Host.Press("MyBTN_PlayVamo"));
 
         Assert.True(f.Host.Press(SampleAdOverlay.CloseButtonName));
         f.Host.RunFrames(2);
-        Assert.Equal("Closed", PiraInfo.IsAdInterstitial);
+        Assert.Equal(PiraFlag.Closed, PiraInfo.IsAdInterstitial);
         Assert.Equal(2, LoadsOf(SecondNetworkFormat.Interstitial));
         Before(f, "HandleInterstitialOpened event received", "HandleInterstitialClosed event received");
         f.Host.RunFrames(1);
         Assert.Equal("GameLobby", f.Screen);
         Assert.InRange(loading.Timt_cnt, 6, 7);
 
-        Assert.True(f.Host.RunUntil(() => PiraInfo.IsAdInterstitial == "Yes", 200));
+        Assert.True(f.Host.RunUntil(() => PiraInfo.IsAdInterstitial == PiraFlag.Yes, 200));
         Assert.True(Controller.interstitial!.IsLoaded());
         Assert.Equal(2, f.Log.Lines.Count(l => l == "HandleInterstitialLoaded event received."));
     }
@@ -172,7 +172,7 @@ public sealed class SecondNetworkTests
     public void A_watched_rewarded_video_pays_5000_on_the_play_screen()
     {
         using var f = new PlayFixture(AdProfile.Test);
-        Assert.True(f.Shell.Host.RunUntil(() => PiraInfo.IsVideoLoaded == "Yes", 300));
+        Assert.True(f.Shell.Host.RunUntil(() => PiraInfo.IsVideoLoaded == PiraFlag.Yes, 300));
         var coins = GsData.MyCoins;
         Assert.True(f.Press("MyBTN_FreeChip"));
         f.Run(1);
@@ -182,7 +182,7 @@ public sealed class SecondNetworkTests
         Assert.DoesNotContain(Rewarded, f.Shell.Log.Lines);
 
         Assert.True(f.Shell.Host.RunUntil(() => GsData.MyCoins == coins + 5000, 400));
-        Assert.Equal("", PiraInfo.IsVideoShowed);
+        Assert.Equal(PiraFlag.None, PiraInfo.IsVideoShowed);
         Assert.Single(f.Shell.Log.Lines, Rewarded);
         Before(f.Shell, "HandleRewardBasedVideoOpened event received", "HandleRewardBasedVideoStarted event received");
         Before(f.Shell, Rewarded, "HandleRewardBasedVideoClosed event received");
@@ -196,13 +196,13 @@ public sealed class SecondNetworkTests
     {
         using var f = new ShellFixture(AdProfile.Test);
         Assert.True(f.RunToLobby());
-        Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoLoaded == "Yes", 300));
-        PiraInfo.IsVideoLoaded = "Show";
-        Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoShowed == "Show_Ok", 400));
+        Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoLoaded == PiraFlag.Yes, 300));
+        PiraInfo.IsVideoLoaded = PiraFlag.Show;
+        Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoShowed == PiraFlag.Show_Ok, 400));
 
         // The lobby pays nothing before its free-coins button was pressed.
         f.Host.RunFrames(30);
-        Assert.Equal(("Show_Ok", 10000L), (PiraInfo.IsVideoShowed, GsData.MyCoins));
+        Assert.Equal((PiraFlag.Show_Ok, 10000L), (PiraInfo.IsVideoShowed, GsData.MyCoins));
         Assert.Contains(Rewarded, f.Log.Lines);
     }
 
@@ -215,7 +215,7 @@ public sealed class SecondNetworkTests
         var shown = new List<string>();
         for (var i = 0; i < 3; i++)
         {
-            Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoLoaded == "Yes" && Ads.MyRovaADS.IsReady(), 600));
+            Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoLoaded == PiraFlag.Yes && Ads.MyRovaADS.IsReady(), 600));
             var coins = GsData.MyCoins;
             Assert.True(f.Host.Press("MyBTN_FreeCoins"));
             f.Host.RunFrames(2);
@@ -235,20 +235,20 @@ public sealed class SecondNetworkTests
     {
         using var f = new ShellFixture(AdProfile.Test);
         Assert.True(f.RunToLobby());
-        Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoLoaded == "Yes" && PiraInfo.IsAdInterstitial == "Yes", 600));
-        PiraInfo.IsVideoShowed = "stale";
-        PiraInfo.IsAdInterstitial = "Show";
-        PiraInfo.IsVideoLoaded = "Show";
+        Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoLoaded == PiraFlag.Yes && PiraInfo.IsAdInterstitial == PiraFlag.Yes, 600));
+        PiraInfo.IsVideoShowed = PiraFlag.Failed; // a value the controller never writes there
+        PiraInfo.IsAdInterstitial = PiraFlag.Show;
+        PiraInfo.IsVideoLoaded = PiraFlag.Show;
         f.Host.RunFrames(1);
 
-        Assert.Equal(("", "", ""), (PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
+        Assert.Equal((PiraFlag.None, PiraFlag.None, PiraFlag.None), (PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
         Assert.True(Controller.interstitial!.IsShowing);
         Assert.True(SecondNetworkClient.RewardedVideo.IsShowing);
         f.Host.RunFrames(1);
         Before(f, "HandleInterstitialOpened event received", "HandleRewardBasedVideoOpened event received");
 
         // The video plays above the interstitial; once it is over, the interstitial waits to be closed.
-        Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoShowed == "Show_Ok", 400));
+        Assert.True(f.Host.RunUntil(() => PiraInfo.IsVideoShowed == PiraFlag.Show_Ok, 400));
         Assert.True(f.Host.Press(SampleAdOverlay.CloseButtonName));
     }
 
@@ -257,12 +257,12 @@ public sealed class SecondNetworkTests
     {
         using var f = new ShellFixture(AdProfile.Offline);
         f.Host.RunFrames(200);
-        PiraInfo.IsAdInterstitial = "Show";
-        PiraInfo.IsVideoLoaded = "Show";
-        PiraInfo.IsVideoShowed = "Show_Ok";
+        PiraInfo.IsAdInterstitial = PiraFlag.Show;
+        PiraInfo.IsVideoLoaded = PiraFlag.Show;
+        PiraInfo.IsVideoShowed = PiraFlag.Show_Ok;
         f.Host.RunFrames(1);
 
-        Assert.Equal(("", "", ""), (PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
+        Assert.Equal((PiraFlag.None, PiraFlag.None, PiraFlag.None), (PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
         Assert.Contains("Reward based video ad is not ready yet", f.Log.Lines);
         Assert.Null(f.Engine.FindObject("AdOverlay"));
         Assert.Equal(3, SecondNetworkClient.Loads.Count);
@@ -272,28 +272,28 @@ public sealed class SecondNetworkTests
     public void Banner_commands_show_hide_or_request_a_banner()
     {
         using var f = new ShellFixture(AdProfile.Test);
-        Assert.True(f.Host.RunUntil(() => PiraInfo.IsHandleAdLoaded == "Yes", 300));
+        Assert.True(f.Host.RunUntil(() => PiraInfo.IsHandleAdLoaded == PiraFlag.Yes, 300));
         var banner = Controller.bannerView!;
         Assert.True(banner.IsVisible);
         Assert.Contains("HandleAdLoaded event received.", f.Log.Lines);
 
-        PiraInfo.BannerCmd = "Hide";
+        PiraInfo.BannerCmd = PiraFlag.Hide;
         f.Host.RunFrames(1);
-        Assert.Equal(("", false), (PiraInfo.BannerCmd, banner.IsVisible));
-        PiraInfo.BannerCmd = "Show";
+        Assert.Equal((PiraFlag.None, false), (PiraInfo.BannerCmd, banner.IsVisible));
+        PiraInfo.BannerCmd = PiraFlag.Show;
         f.Host.RunFrames(1);
-        Assert.Equal(("", true), (PiraInfo.BannerCmd, banner.IsVisible));
+        Assert.Equal((PiraFlag.None, true), (PiraInfo.BannerCmd, banner.IsVisible));
         Assert.Equal(1, LoadsOf(SecondNetworkFormat.Banner));
 
         // With no banner, "Hide" only clears the command and "Show" requests a new one.
         banner.Destroy();
         Controller.bannerView = null;
-        PiraInfo.BannerCmd = "Hide";
+        PiraInfo.BannerCmd = PiraFlag.Hide;
         f.Host.RunFrames(1);
-        Assert.Equal(("", 1), (PiraInfo.BannerCmd, LoadsOf(SecondNetworkFormat.Banner)));
-        PiraInfo.BannerCmd = "Show";
+        Assert.Equal((PiraFlag.None, 1), (PiraInfo.BannerCmd, LoadsOf(SecondNetworkFormat.Banner)));
+        PiraInfo.BannerCmd = PiraFlag.Show;
         f.Host.RunFrames(1);
-        Assert.Equal(("", 2), (PiraInfo.BannerCmd, LoadsOf(SecondNetworkFormat.Banner)));
+        Assert.Equal((PiraFlag.None, 2), (PiraInfo.BannerCmd, LoadsOf(SecondNetworkFormat.Banner)));
         Assert.True(f.Host.RunUntil(() => Controller.bannerView is { IsVisible: true }, 300));
     }
 
@@ -327,7 +327,7 @@ public sealed class SecondNetworkTests
         var shown = new List<string>();
         for (var i = 0; i < 3; i++)
         {
-            Assert.True(f.Shell.Host.RunUntil(() => PiraInfo.IsAdInterstitial == "Yes" && VideoAdsClient.IsReady("video"), 600));
+            Assert.True(f.Shell.Host.RunUntil(() => PiraInfo.IsAdInterstitial == PiraFlag.Yes && VideoAdsClient.IsReady("video"), 600));
             f.Screen.Ads_cnt = 1;
             f.Spin(RiggedRandom.Loss());
             f.FinishSpin();
@@ -351,7 +351,7 @@ public sealed class SecondNetworkTests
     [Fact]
     public void Flaky_fills_by_its_own_seeded_stream_and_leaves_the_games_draws_alone()
     {
-        (string, string, string, int) Run(ulong seed)
+        (PiraFlag, PiraFlag, PiraFlag, int) Run(ulong seed)
         {
             using var f = new ShellFixture(AdProfile.Flaky);
             AdNetworkSettings.FlakySeed = seed;
@@ -365,9 +365,9 @@ public sealed class SecondNetworkTests
 
         Assert.Equal(runs[2], Run(3));
         Assert.All(runs, r => Assert.Equal(draw, r.Item4));
-        Assert.Contains(runs, r => r.Item1 == "Yes" || r.Item2 == "Yes" || r.Item3 == "Yes");
-        Assert.Contains(runs, r => r.Item1 == "Failed" || r.Item2 == "Failed" || r.Item3 == "Failed");
-        Assert.All(runs, r => Assert.Contains(r.Item2, new[] { "Yes", "Failed", "Closed", "" }));
+        Assert.Contains(runs, r => r.Item1 == PiraFlag.Yes || r.Item2 == PiraFlag.Yes || r.Item3 == PiraFlag.Yes);
+        Assert.Contains(runs, r => r.Item1 == PiraFlag.Failed || r.Item2 == PiraFlag.Failed || r.Item3 == PiraFlag.Failed);
+        Assert.All(runs, r => Assert.Contains(r.Item2, new[] { PiraFlag.Yes, PiraFlag.Failed, PiraFlag.Closed, PiraFlag.None }));
     }
 
     [Theory]
@@ -380,7 +380,7 @@ public sealed class SecondNetworkTests
         using var f = new ShellFixture(AdProfile.Offline);
         f.Host.RunFrames(1);
         Controller.HandleRewardBasedVideoRewarded(null, new SecondNetworkReward(type, amount));
-        Assert.Equal("Show_Ok", PiraInfo.IsVideoShowed);
+        Assert.Equal(PiraFlag.Show_Ok, PiraInfo.IsVideoShowed);
         Assert.Equal("HandleRewardBasedVideoRewarded event received for " + tail, f.Log.Lines[^1]);
     }
 

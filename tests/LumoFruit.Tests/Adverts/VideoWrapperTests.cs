@@ -16,8 +16,8 @@ public sealed class VideoWrapperTests
     public void Flags_start_empty_and_the_client_is_initialised_once()
     {
         using var f = new ShellFixture();
-        Assert.Equal(("", "", "", "", ""), (PiraInfo.IsAdInterstitial, PiraInfo.IsHandleAdLoaded, PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed, PiraInfo.BannerCmd));
-        Assert.Equal(("nothing", ""), (RovaAdsInfo.Ads_Flow, Ads.Ads_mode));
+        Assert.Equal((PiraFlag.None, PiraFlag.None, PiraFlag.None, PiraFlag.None, PiraFlag.None), (PiraInfo.IsAdInterstitial, PiraInfo.IsHandleAdLoaded, PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed, PiraInfo.BannerCmd));
+        Assert.Equal((RovaFlow.nothing, AdsMode.None), (RovaAdsInfo.Ads_Flow, Ads.Ads_mode));
         f.Host.RunFrames(3);
 
         Assert.NotNull(Ads.MyRovaADS);
@@ -38,7 +38,7 @@ public sealed class VideoWrapperTests
         f.Host.RunFrames(2);
 
         Assert.Null(f.Engine.FindObject("AdOverlay"));
-        Assert.Equal("nothing", RovaAdsInfo.Ads_Flow);
+        Assert.Equal(RovaFlow.nothing, RovaAdsInfo.Ads_Flow);
     }
 
     [Fact]
@@ -54,12 +54,12 @@ public sealed class VideoWrapperTests
         f.Host.RunFrames(40);
         Assert.True(f.Host.Press(SampleAdOverlay.SkipButtonName));
         f.Host.RunFrames(2);
-        Assert.Equal("Video_ShowAds_Skipped", RovaAdsInfo.Ads_Flow);
+        Assert.Equal(RovaFlow.Video_ShowAds_Skipped, RovaAdsInfo.Ads_Flow);
         Assert.Null(f.Engine.FindObject("AdOverlay"));
 
         Ready(f, "video");
         Ads.MyRovaADS.ShowAd();
-        Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == "Video_ShowAds_OK", 600));
+        Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == RovaFlow.Video_ShowAds_OK, 600));
     }
 
     [Fact]
@@ -72,9 +72,9 @@ public sealed class VideoWrapperTests
         Assert.NotNull(f.Engine.FindObject("AdOverlay"));
         Assert.Null(f.Engine.FindObject(SampleAdOverlay.SkipButtonName));
         Assert.StartsWith("Ends in ", f.Engine.FindObject("AdCountdown")!.GetComponent<Text>()!.Content, StringComparison.Ordinal);
-        Assert.Equal("nothing", RovaAdsInfo.Ads_Flow);
+        Assert.Equal(RovaFlow.nothing, RovaAdsInfo.Ads_Flow);
 
-        Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == "ShowAds_OK", 600));
+        Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == RovaFlow.ShowAds_OK, 600));
         Assert.False(VideoAdsClient.IsReady("rewardedVideo"));
         Ready(f, "rewardedVideo");
     }
@@ -85,15 +85,15 @@ public sealed class VideoWrapperTests
         using var f = new ShellFixture();
         f.Host.RunFrames(2);
         var w = Ads.MyRovaADS;
-        RovaAdsInfo.Ads_Flow = "ShowAds_OK";
+        RovaAdsInfo.Ads_Flow = RovaFlow.ShowAds_OK;
         w.AdFinished(ShowResult.Skipped);
         w.AdFinished(ShowResult.Failed);
-        Assert.Equal("ShowAds_OK", RovaAdsInfo.Ads_Flow);
+        Assert.Equal(RovaFlow.ShowAds_OK, RovaAdsInfo.Ads_Flow);
         w.VideoAdFinished(ShowResult.Failed);
-        Assert.Equal("ShowAds_OK", RovaAdsInfo.Ads_Flow);
+        Assert.Equal(RovaFlow.ShowAds_OK, RovaAdsInfo.Ads_Flow);
         // A later video result replaces a reward that was still waiting.
         w.VideoAdFinished(ShowResult.Finished);
-        Assert.Equal("Video_ShowAds_OK", RovaAdsInfo.Ads_Flow);
+        Assert.Equal(RovaFlow.Video_ShowAds_OK, RovaAdsInfo.Ads_Flow);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class AutoPlayLimitsTests : IDisposable
         }
 
         var started = 0;
-        void Script(string old, string now)
+        void Script(PlayState old, PlayState now)
         {
             if (now != Play_Fruit.Roll_Start)
             {
@@ -111,7 +111,7 @@ public sealed class AutoPlayLimitsTests : IDisposable
         var check = f.Shell.Find<RealityCheck>(GameScreens.PlayName);
         var watch = f.Shell.Find<AutoPlayWatch>(GameScreens.PlayName);
         var started = 0;
-        void Script(string old, string now)
+        void Script(PlayState old, PlayState now)
         {
             if (now != Play_Fruit.Roll_Start)
             {

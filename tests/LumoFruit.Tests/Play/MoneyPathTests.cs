@@ -114,7 +114,7 @@ public sealed class MoneyPathTests
         for (var i = 0; i < rewards; i++)
         {
             // What a watched video reports; the second message replaces the first.
-            RovaAdsInfo.Ads_Flow = "ShowAds_OK";
+            RovaAdsInfo.Ads_Flow = RovaFlow.ShowAds_OK;
             f.Run(1);
         }
 

@@ -31,7 +31,7 @@ internal sealed class PlayFixture : IDisposable
 
     public int Frames => Shell.Host.FramesRun;
 
-    public bool RunUntilFlow(string state, int maxFrames = 2000) => Shell.Host.RunUntil(() => Play_Fruit.Play_Pa == state, maxFrames);
+    public bool RunUntilFlow(PlayState state, int maxFrames = 2000) => Shell.Host.RunUntil(() => Play_Fruit.Play_Pa == state, maxFrames);
 
     public bool Press(string name) => Shell.Host.Press(name);
 

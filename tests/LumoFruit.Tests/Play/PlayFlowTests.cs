@@ -208,17 +208,17 @@ public sealed class PlayFlowTests
         var store = new MemoryStore();
         store.SetString("Vamo_Credit", "100");
         using var f = new PlayFixture(AdProfile.Offline, store);
-        PiraInfo.IsVideoLoaded = "Yes";
+        PiraInfo.IsVideoLoaded = PiraFlag.Yes;
         f.Screen.BTN_BetMax();
         Assert.True(f.Press("MyBTN_Play"));
         f.Run(1);
         Assert.Equal("Tips！Look Ad Video. \n\nGet Free Chips？", f.Screen.Cs_Tip.Tx_Note.Content);
-        Assert.Equal("AdsPoint", f.Screen.Cs_Tip.Go_Mode);
+        Assert.Equal(DialogMode.AdsPoint, f.Screen.Cs_Tip.Go_Mode);
         Assert.Equal(100, GsData.MyCoins);
         // The dialog is modal: the play button behind it takes no press.
         Assert.False(f.Press("MyBTN_Play"));
 
-        PiraInfo.IsVideoLoaded = "";
+        PiraInfo.IsVideoLoaded = PiraFlag.None;
         Assert.True(f.Press("Btn_GO"));
         f.Run(2);
         Assert.Equal(5100, GsData.MyCoins);
@@ -357,11 +357,11 @@ public sealed class PlayFlowTests
     {
         using var f = new PlayFixture();
         f.Spin(RiggedRandom.Loss());
-        RovaAdsInfo.Ads_Flow = "ShowAds_OK";
-        PiraInfo.IsVideoShowed = "Show_Ok";
+        RovaAdsInfo.Ads_Flow = RovaFlow.ShowAds_OK;
+        PiraInfo.IsVideoShowed = PiraFlag.Show_Ok;
         f.Run(1);
         Assert.Equal(9920 + 10000, GsData.MyCoins);
-        Assert.Equal(("", ""), (RovaAdsInfo.Ads_Flow, PiraInfo.IsVideoShowed));
+        Assert.Equal((RovaFlow.None, PiraFlag.None), (RovaAdsInfo.Ads_Flow, PiraInfo.IsVideoShowed));
         Assert.Equal("Get Free Chips !\n\n+ 5000 Points", f.Screen.Cs_Tip.Tx_Note.Content);
         Assert.Equal(Play_Fruit.Roll_RunIng, Play_Fruit.Play_Pa);
         Assert.Equal("19920", f.Shell.Store.GetString("Vamo_Credit"));
@@ -382,7 +382,7 @@ public sealed class PlayFlowTests
         Assert.Equal(Play_Fruit.PA_Ads_cnt, Play_Fruit.Play_Pa);
         Assert.Equal(9920 + 3000, GsData.MyCoins);
         Assert.Equal("Spin50 Complete!\n\n+ 3000 ", f.Screen.Cs_Tip.Tx_Note.Content);
-        Assert.Equal(("GO", "ShowAD"), (f.Screen.Cs_Tip.Tx_OK.Content, f.Screen.Cs_Tip.Go_Mode));
+        Assert.Equal(("GO", DialogMode.ShowAD), (f.Screen.Cs_Tip.Tx_OK.Content, f.Screen.Cs_Tip.Go_Mode));
         // Paid: the store already holds the next task, so a restart cannot pay this one again.
         Assert.Equal((0, 50), (f.Screen.Ads_cnt, store.GetInt("Ads_cnt")));
 
@@ -419,7 +419,7 @@ public sealed class PlayFlowTests
     {
         using var f = new PlayFixture(AdProfile.Test);
         Assert.True(f.Shell.Host.RunUntil(() => VideoAdsClient.IsReady("video"), 600));
-        RovaAdsInfo.Ads_Flow = "Video_ShowAds_OK";
+        RovaAdsInfo.Ads_Flow = RovaFlow.Video_ShowAds_OK;
         f.Screen.BTN_GameExit();
         Assert.True(f.Press("Btn_GO"));
         f.Run(3);
@@ -427,7 +427,7 @@ public sealed class PlayFlowTests
         Assert.Equal("Fruit_Play", f.Shell.Screen);
         Assert.NotNull(f.Shell.Engine.FindObject("AdOverlay"));
         Assert.True(f.Shell.RunUntilScreen("GameLobby", 1200));
-        Assert.Equal("Video_ShowAds_OK", RovaAdsInfo.Ads_Flow);
+        Assert.Equal(RovaFlow.Video_ShowAds_OK, RovaAdsInfo.Ads_Flow);
     }
 
     [Fact]
@@ -438,7 +438,7 @@ public sealed class PlayFlowTests
         f.Screen.BTN_GameExit();
         Assert.True(f.Press("Btn_GO"));
         f.Run(1);
-        RovaAdsInfo.Ads_Flow = "ShowAds_OK";
+        RovaAdsInfo.Ads_Flow = RovaFlow.ShowAds_OK;
         var coins = GsData.MyCoins;
         f.Run(1);
         Assert.Equal(coins + 5000, GsData.MyCoins);

@@ -207,7 +207,7 @@ public sealed class PlayLayersTests
             }
         }
 
-        public void RunUntil(string state)
+        public void RunUntil(PlayState state)
         {
             for (var i = 0; Play_Fruit.Play_Pa != state; i++)
             {

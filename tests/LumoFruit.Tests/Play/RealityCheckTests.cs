@@ -50,11 +50,11 @@ public sealed class RealityCheckTests : IDisposable
         // history's wall clock has seen less of the session than the clock that makes the check due.
         Assert.True(f.Press("MyBTN_Score"));
         clock.Now += new TimeSpan(0, 12, 58);
-        var shownIn = "";
+        PlayState? shownIn = null;
         Assert.True(f.Shell.Host.RunUntil(
             () =>
             {
-                shownIn = check.IsOpen ? Play_Fruit.Play_Pa : "";
+                shownIn = check.IsOpen ? Play_Fruit.Play_Pa : null;
                 return check.IsOpen || Play_Fruit.Play_Pa == Play_Fruit.Wait_Play;
             },
             2000));

@@ -13,7 +13,7 @@ namespace LumoFruit.Tests.Record;
 public sealed class HistoryKillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     // The log line of a spin whose result is drawn: the moment the recorder hands its row over.
-    private const string DrawnLine = Play_Fruit.Roll_Start + "-->" + Play_Fruit.Roll_RunIng;
+    private static readonly string DrawnLine = $"{Play_Fruit.Roll_Start}-->{Play_Fruit.Roll_RunIng}";
 
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 

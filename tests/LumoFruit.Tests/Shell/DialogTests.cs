@@ -22,32 +22,32 @@ public sealed class DialogTests
         using var f = new ShellFixture();
         var tip = OpenLobbyDialog(f);
         tip.SceneObject.SetActive(true);
-        tip.SetText("Black To Menu?", "No", "Yes", "", "GoLobby");
+        tip.SetText("Black To Menu?", "No", "Yes", "", DialogMode.GoLobby);
         Assert.Equal((true, true, false), (tip.Btn_GO.ActiveSelf, tip.Btn_NO.ActiveSelf, tip.Btn_OK.ActiveSelf));
         Assert.Equal(("Yes", "No"), (tip.Tx_GO.Content, tip.Tx_NO.Content));
 
         tip.Tx_NoteLeft.Content = "left";
-        tip.SetText("+ 5000 ", "", "", "OK", "Nothing");
+        tip.SetText("+ 5000 ", "", "", "OK", DialogMode.Nothing);
         Assert.Equal((false, false, true), (tip.Btn_GO.ActiveSelf, tip.Btn_NO.ActiveSelf, tip.Btn_OK.ActiveSelf));
         Assert.Equal(("Yes", "No", "OK"), (tip.Tx_GO.Content, tip.Tx_NO.Content, tip.Tx_OK.Content));
         Assert.Equal(("+ 5000 ", ""), (tip.Tx_Note.Content, tip.Tx_NoteLeft.Content));
     }
 
     // mode, button, the flow afterwards, the video flag afterwards (offline: the second network's load failed), the first network's flag afterwards
-    public static TheoryData<string, string, string, string, string> Presses => new()
+    public static TheoryData<DialogMode, string, PlayState, PiraFlag, RovaFlow> Presses => new()
     {
-        { "GoLobby", "Btn_GO", "PA_GoLobby", "Failed", "nothing" },
-        { "GoLobby", "Btn_NO", "Nothing", "Failed", "nothing" },
-        { "ShowAD", "Btn_OK", "PA_Ads_Wait01", "Failed", "nothing" },
-        { "AdsPoint", "Btn_NO", "Nothing", "Failed", "nothing" },
-        { "AdsPoint", "Btn_GO", "Nothing", "Failed", "ShowAds_OK" },
-        { "Nothing", "Btn_OK", "Nothing", "Failed", "nothing" },
-        { "", "Btn_GO", "Nothing", "Failed", "nothing" },
+        { DialogMode.GoLobby, "Btn_GO", PlayState.PA_GoLobby, PiraFlag.Failed, RovaFlow.nothing },
+        { DialogMode.GoLobby, "Btn_NO", PlayState.Nothing, PiraFlag.Failed, RovaFlow.nothing },
+        { DialogMode.ShowAD, "Btn_OK", PlayState.PA_Ads_Wait01, PiraFlag.Failed, RovaFlow.nothing },
+        { DialogMode.AdsPoint, "Btn_NO", PlayState.Nothing, PiraFlag.Failed, RovaFlow.nothing },
+        { DialogMode.AdsPoint, "Btn_GO", PlayState.Nothing, PiraFlag.Failed, RovaFlow.ShowAds_OK },
+        { DialogMode.Nothing, "Btn_OK", PlayState.Nothing, PiraFlag.Failed, RovaFlow.nothing },
+        { DialogMode.None, "Btn_GO", PlayState.Nothing, PiraFlag.Failed, RovaFlow.nothing },
     };
 
     [Theory]
     [MemberData(nameof(Presses))]
-    public void Each_mode_decides_what_its_buttons_do_and_every_button_closes(string mode, string button, string flow, string videoFlag, string firstFlag)
+    public void Each_mode_decides_what_its_buttons_do_and_every_button_closes(DialogMode mode, string button, PlayState flow, PiraFlag videoFlag, RovaFlow firstFlag)
     {
         using var f = new ShellFixture(AdProfile.Offline);
         var tip = OpenLobbyDialog(f);
@@ -68,27 +68,27 @@ public sealed class DialogTests
     {
         using var f = new ShellFixture(AdProfile.Test);
         var tip = OpenLobbyDialog(f);
-        Assert.True(f.Host.RunUntil(() => Ads.MyRovaADS.IsReady() && PiraInfo.IsVideoLoaded == "Yes", 600));
+        Assert.True(f.Host.RunUntil(() => Ads.MyRovaADS.IsReady() && PiraInfo.IsVideoLoaded == PiraFlag.Yes, 600));
         tip.SceneObject.SetActive(true);
-        tip.SetText("?", "No", "Yes", "", "AdsPoint");
+        tip.SetText("?", "No", "Yes", "", DialogMode.AdsPoint);
         Assert.True(f.Host.Press("Btn_GO"));
         f.Host.RunFrames(1);
 
         // The controller took the request in the same frame and plays its own video.
-        Assert.Equal(("", ""), (PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
+        Assert.Equal((PiraFlag.None, PiraFlag.None), (PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
         Assert.True(SecondNetworkClient.RewardedVideo.IsShowing);
         Assert.False(VideoAdsClient.IsShowing);
         Assert.True(f.Host.RunUntil(() => !SecondNetworkClient.RewardedVideo.IsShowing, 600));
-        Assert.Equal(("Show_Ok", "nothing"), (PiraInfo.IsVideoShowed, RovaAdsInfo.Ads_Flow));
+        Assert.Equal((PiraFlag.Show_Ok, RovaFlow.nothing), (PiraInfo.IsVideoShowed, RovaAdsInfo.Ads_Flow));
 
         // With only the first network ready (the second is still loading its next video), its rewarded video plays.
-        Assert.Equal("", PiraInfo.IsVideoLoaded);
+        Assert.Equal(PiraFlag.None, PiraInfo.IsVideoLoaded);
         tip.SceneObject.SetActive(true);
-        tip.SetText("?", "No", "Yes", "", "AdsPoint");
+        tip.SetText("?", "No", "Yes", "", DialogMode.AdsPoint);
         Assert.True(f.Host.Press("Btn_GO"));
         f.Host.RunFrames(1);
         Assert.True(VideoAdsClient.IsShowing);
-        Assert.Equal("nothing", RovaAdsInfo.Ads_Flow);
-        Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == "ShowAds_OK", 600));
+        Assert.Equal(RovaFlow.nothing, RovaAdsInfo.Ads_Flow);
+        Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == RovaFlow.ShowAds_OK, 600));
     }
 }

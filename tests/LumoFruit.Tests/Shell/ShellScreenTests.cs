@@ -140,18 +140,18 @@ public sealed class ShellScreenTests
     public void A_loaded_interstitial_is_asked_for_at_tick_six_and_a_failure_ends_the_wait()
     {
         using var f = new ShellFixture();
-        PiraInfo.IsAdInterstitial = "Yes";
+        PiraInfo.IsAdInterstitial = PiraFlag.Yes;
         f.Host.RunFrames(1);
         var loading = f.Find<GameLoading>("GameLoading");
-        Assert.True(f.Host.RunUntil(() => PiraInfo.IsAdInterstitial == "Show", 400));
+        Assert.True(f.Host.RunUntil(() => PiraInfo.IsAdInterstitial == PiraFlag.Show, 400));
         Assert.Equal(6, loading.Timt_cnt);
-        Assert.Equal("ad_02", loading.Pa);
+        Assert.Equal(LoadingState.ad_02, loading.Pa);
 
         f.Host.RunFrames(30);
         Assert.Equal("GameLoading", f.Screen);
-        PiraInfo.IsAdInterstitial = "Failed";
+        PiraInfo.IsAdInterstitial = PiraFlag.Failed;
         f.Host.RunFrames(1);
-        Assert.Equal("ad_03", loading.Pa);
+        Assert.Equal(LoadingState.ad_03, loading.Pa);
         f.Host.RunFrames(1);
         Assert.Equal("GameLobby", f.Screen);
     }
@@ -160,7 +160,7 @@ public sealed class ShellScreenTests
     public void After_asking_for_an_interstitial_the_screen_leaves_at_tick_21()
     {
         using var f = new ShellFixture();
-        PiraInfo.IsAdInterstitial = "Yes";
+        PiraInfo.IsAdInterstitial = PiraFlag.Yes;
         f.Host.RunFrames(1);
         var loading = f.Find<GameLoading>("GameLoading");
         Assert.True(f.RunUntilScreen("GameLobby"));
@@ -178,7 +178,7 @@ public sealed class ShellScreenTests
         f.Host.RunFrames(2);
         Assert.NotNull(f.Engine.FindObject("AdOverlay"));
         Assert.False(f.Host.Press("MyBTN_PlayVamo"));
-        Assert.Equal("Coins", Ads.Ads_mode);
+        Assert.Equal(AdsMode.Coins, Ads.Ads_mode);
 
         Assert.True(f.Host.RunUntil(() => GsData.MyCoins == 13000, 600));
         f.Host.RunFrames(60);
@@ -205,8 +205,8 @@ public sealed class ShellScreenTests
         var tip = f.Find<Cs_MsgTip>("MsgTip");
         Assert.Equal("Sorry！No Ad Video. \n\nPlease try again later!", tip.Tx_Note.Content);
         Assert.Equal((false, false, true), (tip.Btn_GO.ActiveSelf, tip.Btn_NO.ActiveSelf, tip.Btn_OK.ActiveSelf));
-        Assert.Equal("Nothing", tip.Go_Mode);
-        Assert.Equal("Coins", Ads.Ads_mode);
+        Assert.Equal(DialogMode.Nothing, tip.Go_Mode);
+        Assert.Equal(AdsMode.Coins, Ads.Ads_mode);
         Assert.Contains(f.Log.Lines, l => l.StartsWith("VideoAds: placement", StringComparison.Ordinal));
         // The dialog is modal: the lobby behind it takes no press.
         Assert.False(f.Host.Press("MyBTN_PlayVamo"));
