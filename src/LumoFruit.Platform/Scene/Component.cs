@@ -6,15 +6,24 @@ namespace LumoFruit.Platform.Scene;
 /// <list type="number">
 /// <item><see cref="Awake"/>: at once when the component is added (for a template, once the
 /// whole template is built, so fields bound by the template are already set).</item>
+/// <item><see cref="OnEnabled"/>: right after Awake when the object is active in the hierarchy and
+/// the component enabled (for a template, after every Awake of the tree); then each time it becomes
+/// both again.</item>
 /// <item><see cref="Start"/>: once, in the start phase of the first frame in which the object is
 /// active in the hierarchy and the component is enabled, before its first <see cref="Update"/>.
 /// A hidden object's components wait until it is first shown.</item>
 /// <item><see cref="Update"/>: every frame while the object is active in the hierarchy and the
 /// component is enabled, all components in creation order. A component created during the
 /// update phase starts in the next frame.</item>
+/// <item><see cref="OnDisabled"/>: each time an enabled component's object stops being active in
+/// the hierarchy or the component is disabled; and right before OnDestroy if it was enabled then.</item>
 /// <item><see cref="OnDestroy"/>: at the end of the frame in which its object was destroyed,
 /// children before parents. A destroyed object still finishes the frame it was destroyed in.</item>
 /// </list>
+/// OnEnabled and OnDisabled run at once, inside the <see cref="SceneObject.SetActive"/>,
+/// <see cref="SceneObject.SetParent"/> or <see cref="Enabled"/> that caused them, in whatever phase
+/// that was: an object first, then its children depth first, each object's components in the order
+/// they were added. Only a change is told: showing a shown object tells nothing.
 /// Input handlers (button clicks) and posted actions run before all of these, in the frame's input phase.
 /// </summary>
 public abstract class Component
@@ -28,15 +37,24 @@ public abstract class Component
     /// <summary>Whether this component's type overrides Update; the frame loop skips the others outright.</summary>
     internal bool HasUpdate;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Start, bool Update)> Overrides = new();
+    /// <summary>Whether this component's type overrides OnEnabled or OnDisabled; only those are told.</summary>
+    internal bool HasEnableEvents;
 
-    /// <summary>Which of Start and Update the type overrides (cached per type).</summary>
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Start and Update are virtual: a trimmed build keeps their overrides on every component type it creates, which is all this looks for.")]
-    internal static (bool Start, bool Update) OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
+    private bool _enabled = true;
+    private bool _awoken;
+
+    // What the component was last told: OnEnabled (true) or OnDisabled (false).
+    private bool _toldEnabled;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Start, bool Update, bool EnableEvents)> Overrides = new();
+
+    /// <summary>Which of Start, Update and the enable events the type overrides (cached per type).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The lifecycle methods are virtual: a trimmed build keeps their overrides on every component type it creates, which is all this looks for.")]
+    internal static (bool Start, bool Update, bool EnableEvents) OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
     {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
         bool Declared(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        return (Declared(nameof(Start)), Declared(nameof(Update)));
+        return (Declared(nameof(Start)), Declared(nameof(Update)), Declared(nameof(OnEnabled)) || Declared(nameof(OnDisabled)));
     });
 
     /// <summary>The object this component is attached to.</summary>
@@ -48,7 +66,20 @@ public abstract class Component
     public Engine Engine => SceneObject.Engine;
 
     /// <summary>A disabled component runs no Start or Update; a disabled graphic is not drawn.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            TellEnabled();
+        }
+    }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Enabled && _owner is { ActiveInHierarchy: true, IsRemoved: false };
@@ -85,17 +116,65 @@ public abstract class Component
     {
     }
 
+    /// <summary>The component became enabled on an object active in the hierarchy (see the class's order).</summary>
+    protected virtual void OnEnabled()
+    {
+    }
+
+    /// <summary>The component stopped being enabled on an object active in the hierarchy, or is about to be destroyed.</summary>
+    protected virtual void OnDisabled()
+    {
+    }
+
     protected virtual void OnDestroy()
     {
     }
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
-    internal void RunAwake() => Awake();
+    internal void RunAwake()
+    {
+        _awoken = true;
+        Awake();
+    }
+
+    /// <summary>Tells OnEnabled or OnDisabled when the component's state differs from what it was last told.</summary>
+    internal void TellEnabled()
+    {
+        if (!HasEnableEvents || !_awoken || Removed)
+        {
+            return;
+        }
+
+        var now = IsActiveAndEnabled;
+        if (now == _toldEnabled)
+        {
+            return;
+        }
+
+        _toldEnabled = now;
+        if (now)
+        {
+            OnEnabled();
+        }
+        else
+        {
+            OnDisabled();
+        }
+    }
 
     internal void RunStart() => Start();
 
     internal void RunUpdate() => Update();
 
-    internal void RunOnDestroy() => OnDestroy();
+    internal void RunOnDestroy()
+    {
+        if (_toldEnabled)
+        {
+            _toldEnabled = false;
+            OnDisabled();
+        }
+
+        OnDestroy();
+    }
 }

@@ -235,8 +235,9 @@ public sealed class Engine
     {
         c.Sequence = _nextSequence++;
         _components.Add(c);
-        var (start, update) = Component.OverridesOf(c.GetType());
+        var (start, update, enableEvents) = Component.OverridesOf(c.GetType());
         c.HasUpdate = update;
+        c.HasEnableEvents = enableEvents;
         if (start || update)
         {
             _unstarted++;
@@ -253,6 +254,7 @@ public sealed class Engine
         else
         {
             c.RunAwake();
+            c.TellEnabled();
         }
     }
 
@@ -274,6 +276,12 @@ public sealed class Engine
             {
                 c.RunAwake();
             }
+        }
+
+        // The whole tree is awake before any of it is told it is enabled.
+        for (var i = 0; i < _pendingAwake.Count; i++)
+        {
+            _pendingAwake[i].TellEnabled();
         }
 
         _pendingAwake.Clear();

@@ -152,7 +152,22 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => _children[index];
 
-    public void SetActive(bool value) => _activeSelf = value;
+    /// <summary>Shows or hides the object and its subtree; components whose state changes are told at once.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value)
+        {
+            return;
+        }
+
+        _activeSelf = value;
+
+        // Under a hidden parent nothing below changes in the hierarchy.
+        if (Parent is null || Parent.ActiveInHierarchy)
+        {
+            TellSubtree();
+        }
+    }
 
     /// <summary>
     /// Moves the object under <paramref name="newParent"/> (null: to the roots) as its last child.
@@ -209,6 +224,9 @@ public sealed class SceneObject
             LocalScale = newParent is null ? worldScale : SafeDivide(worldScale, newParent.WorldScale);
             WorldPosition = worldPos;
         }
+
+        // The new parent may be shown where the old was hidden, or the other way round.
+        TellSubtree();
     }
 
     /// <summary>Moves the object to the end of its siblings, so it is drawn over them.</summary>
@@ -392,6 +410,25 @@ public sealed class SceneObject
         Parent = null;
         Engine.NoteRemoved(_components.Count);
         _components.Clear();
+    }
+
+    /// <summary>The object's components, then its children's, depth first: each told if its state changed.</summary>
+    private void TellSubtree()
+    {
+        // By index: a handler may add components or children, which tell for themselves.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            _components[i].TellEnabled();
+        }
+
+        // A hidden child's subtree was out of the hierarchy before and still is.
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i]._activeSelf)
+            {
+                _children[i].TellSubtree();
+            }
+        }
     }
 
     private void Detach()

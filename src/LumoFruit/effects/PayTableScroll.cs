@@ -7,8 +7,7 @@ namespace LumoFruit.Effects;
 
 /// <summary>
 /// The player's hand on the pay table: dragging it, the mouse wheel over it, or the arrow keys (through
-/// two keyboard-only buttons on it), move it on top of its own climb, wrapping the same way. A backing fills its
-/// window while it shows, so past the table's end no reel shows through.
+/// two keyboard-only buttons on it), move it on top of its own climb, wrapping the same way.
 /// </summary>
 public sealed class PayTableScroll : Component
 {
@@ -19,7 +18,6 @@ public sealed class PayTableScroll : Component
     public float Step = 38;
 
     public SceneObject Table = null!;
-    public SceneObject Back = null!;
 
     private bool _dragging;
     private float _lastY;
@@ -31,11 +29,6 @@ public sealed class PayTableScroll : Component
     protected override void Update()
     {
         var shown = Table.ActiveSelf;
-        if (Back.ActiveSelf != shown)
-        {
-            Back.SetActive(shown);
-        }
-
         var input = Engine.Input;
 
         // A notch away from the player shows the rows above, as the Up key does.

@@ -106,12 +106,7 @@ public static class PayTable
     {
         var at = PlayLayout.PoolPanelCentre - new Vector2((PlayLayout.SettingsButtonSize.X / 2) + 10 + (HowToPlaySize.X / 2), 0);
         var button = UiKit.Button(screen, Play.PlayGuide.HowToPlayName, GameArt.Button(ButtonTheme.Blue), GameTexts.Guide.HowToPlay.For(lang), 18, at, open, HowToPlaySize).SceneObject;
-        button.SetActive(false);
-        screen.AddComponent<Shell.ShownWith>(w =>
-        {
-            w.Leader = table;
-            w.Follower = button;
-        });
+        Shell.ShownWith.Follow(table, button);
     }
 
     private static string Times(int rate) => "×" + rate.ToString(CultureInfo.InvariantCulture);

@@ -254,9 +254,9 @@ public static class PlayTemplates
         var payWindow = UiKit.Node(panels, "PayTableWindow", PlayLayout.PayTableWindowCentre, PlayLayout.PayTableWindowSize);
         payWindow.AddComponent<RectMask>();
         var payBack = UiKit.Panel(payWindow, "PayTableBack", new Color32(24, 8, 48, 255), Vector2.Zero, PlayLayout.PayTableWindowSize).SceneObject;
-        payBack.SetActive(false);
         var topMenu = PayTable.Build(payWindow, lang, symbols);
         topMenu.SceneObject.SetActive(false);
+        ShownWith.Follow(topMenu.SceneObject, payBack);
         var closePayTable = KeyButtons.Add(topMenu.SceneObject, KeyButtons.ClosePayTableName, () => { });
         binds.Add(p => closePayTable.OnClick.AddListener(p.BTN_PayTable));
         var payCoins = topMenu.SceneObject.GetComponent<PayTableCoins>()!;
@@ -264,7 +264,6 @@ public static class PlayTemplates
         var scroll = payWindow.AddComponent<PayTableScroll>(s =>
         {
             s.Table = topMenu.SceneObject;
-            s.Back = payBack;
             s.Step = PlayLayout.PayTableRowPitch;
         });
         UiKit.Node(topMenu.SceneObject, PayTableScroll.UpButtonName, Vector2.Zero, Vector2.Zero).AddComponent<UiButton>().OnClick.AddListener(scroll.Up);
@@ -338,12 +337,7 @@ public static class PlayTemplates
         KeyButtons.Add(machine, KeyButtons.OpenSettingsName, () => settings!.Open());
         settings = SettingsTemplate.Build(root, lang);
         PlayLayers.Put(root, settings.SceneObject, PlayLayer.Panels);
-        openSettings.SceneObject.SetActive(false);
-        root.AddComponent<ShownWith>(w =>
-        {
-            w.Leader = topMenu.SceneObject;
-            w.Follower = openSettings.SceneObject;
-        });
+        ShownWith.Follow(topMenu.SceneObject, openSettings.SceneObject);
 
         var tip = DialogTemplate.Build(dialogs, lang);
 
