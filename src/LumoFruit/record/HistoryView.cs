@@ -140,14 +140,7 @@ public sealed class HistoryView : Component
             return;
         }
 
-        var covered = Covered();
-        if (Panel.ActiveSelf == covered)
-        {
-            Panel.SetActive(!covered);
-            _dragging = false;
-        }
-
-        if (covered)
+        if (!Panel.ActiveSelf)
         {
             return;
         }
@@ -178,6 +171,27 @@ public sealed class HistoryView : Component
         }
 
         Place();
+    }
+
+    // Each modal tells the view when it shows or hides, so the view steps aside in that moment.
+    protected override void Awake()
+    {
+        foreach (var m in Modals)
+        {
+            m.AddComponent<CoverWatch>(w => w.View = this);
+        }
+    }
+
+    private void CoverChanged()
+    {
+        var covered = Covered();
+        if (!_open || Panel.IsDestroyed || Panel.ActiveSelf != covered)
+        {
+            return;
+        }
+
+        Panel.SetActive(!covered);
+        _dragging = false;
     }
 
     protected override void OnDestroy()
@@ -461,6 +475,16 @@ public sealed class HistoryView : Component
     }
 
     private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>On one of <see cref="Modals"/>: tells the view each time it shows or hides.</summary>
+    private sealed class CoverWatch : Component
+    {
+        public HistoryView View = null!;
+
+        protected override void OnEnabled() => View.CoverChanged();
+
+        protected override void OnDisabled() => View.CoverChanged();
+    }
 }
 
 /// <summary>One spin as the history view shows it: its texts (the guesses also one a line, as the row shows them), its nine symbols, its winning lines.</summary>

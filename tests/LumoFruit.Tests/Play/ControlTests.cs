@@ -116,6 +116,21 @@ public sealed class ControlTests
         Assert.Equal(1f, f.Screen.MyBTN_BetMax.SceneObject.LocalScale.X);
     }
 
+    [Fact]
+    public void What_shows_with_the_pay_table_shows_and_hides_the_moment_it_does()
+    {
+        using var f = new PlayFixture();
+        var table = f.Screen.TopMenu.SceneObject;
+        var followers = new[] { "PayTableBack", SettingsPanel.OpenButtonName, PlayGuide.HowToPlayName }.Select(n => f.Shell.Engine.FindObject(n, includeInactive: true)!).ToArray();
+        Assert.All(followers, o => Assert.False(o.ActiveSelf));
+
+        // No frame runs between.
+        table.SetActive(true);
+        Assert.All(followers, o => Assert.True(o.ActiveSelf, o.Name));
+        table.SetActive(false);
+        Assert.All(followers, o => Assert.False(o.ActiveSelf, o.Name));
+    }
+
     [Theory]
     [InlineData("down key", 1)]
     [InlineData("up key", -1)]

@@ -291,6 +291,32 @@ public sealed class HistoryViewTests
         w.Drain();
     }
 
+    [Fact]
+    public void It_steps_aside_the_moment_a_dialog_shows_and_comes_back_the_moment_the_last_one_goes()
+    {
+        using var dir = new TempFolder();
+        using var recorder = HistoryRecorder.Start(dir.Path);
+        using var f = new PlayFixture();
+        var view = View(f);
+        view.Open();
+        Assert.True(view.Panel.ActiveSelf);
+
+        // No frame runs between: the view follows the dialogs as they change.
+        f.Screen.Tip.SetActive(true);
+        Assert.False(view.Panel.ActiveSelf);
+        f.Screen.WaitUI.SetActive(true);
+        f.Screen.Tip.SetActive(false);
+        Assert.False(view.Panel.ActiveSelf);
+        f.Screen.WaitUI.SetActive(false);
+        Assert.True(view.Panel.ActiveSelf);
+
+        // A closed view stays closed.
+        view.Close();
+        f.Screen.Tip.SetActive(true);
+        f.Screen.Tip.SetActive(false);
+        Assert.False(view.Panel.ActiveSelf);
+    }
+
     private static HistoryView View(PlayFixture f) => f.Shell.Engine.FindObject("Fruit_Play")!.GetComponent<HistoryView>()!;
 
     private static HistoryView Open(PlayFixture f, int rows)
