@@ -1,9 +1,9 @@
 using LumoFruit.Adverts;
 using LumoFruit.Content;
-using LumoFruit.Content.Screens;
-using LumoFruit.Play;
+using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Play;
 using LumoFruit.Shell;
 using LumoFruit.Slot;
 

@@ -1,8 +1,8 @@
 using LumoFruit.Adverts;
+using LumoFruit.Core;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Shell;
 using LumoFruit.Tests.Shell;
 
 namespace LumoFruit.Tests.Adverts;

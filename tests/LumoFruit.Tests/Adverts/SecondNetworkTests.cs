@@ -1,7 +1,7 @@
 using LumoFruit.Adverts;
-using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Play;
 using LumoFruit.Shell;
 using LumoFruit.Slot;
 using LumoFruit.Tests.Play;

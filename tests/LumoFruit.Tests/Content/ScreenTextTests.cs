@@ -34,7 +34,7 @@ public sealed class ScreenTextTests
         Assert.True(f.RunToLobby());
         Collect(f.Engine, "lobby", seen);
 
-        var lobby = f.Find<LumoFruit.Shell.GameLobby>(LumoFruit.Shell.GameScreens.LobbyName);
+        var lobby = f.Find<LumoFruit.Shell.GameLobby>(LumoFruit.Core.GameScreens.LobbyName);
         lobby.MyBTN_FreeCoins();
         Collect(f.Engine, "lobby, no video", seen);
         RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk;
@@ -59,7 +59,7 @@ public sealed class ScreenTextTests
             ("free chip, no video", screen.BTN_FreeChip),
             ("coins given, no video", screen.Get_AdsCoins_Tip),
             ("video reward", () => RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk),
-            ("session panel", () => f.Press(LumoFruit.Record.SessionPanel.ButtonName)),
+            ("session panel", () => f.Press(LumoFruit.History.SessionPanel.ButtonName)),
             ("pay table", () => f.Press("MyBTN_PayTable")),
             ("free games", () =>
             {

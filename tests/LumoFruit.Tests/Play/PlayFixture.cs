@@ -1,7 +1,7 @@
-using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Play;
 using LumoFruit.Tests.Shell;
 
 namespace LumoFruit.Tests.Play;

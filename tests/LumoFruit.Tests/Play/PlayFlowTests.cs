@@ -1,9 +1,8 @@
 using LumoFruit.Adverts;
-using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Shell;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;
@@ -536,7 +535,7 @@ public sealed class PlayFlowTests
         Collect(f.Shell.Engine.FindObject("Fruit_Play")!);
 
         // The play screen's history view is a root of its own, drawn over it.
-        Collect(f.Shell.Engine.FindObject("Fruit_Play")!.GetComponent<LumoFruit.Record.HistoryView>()!.Panel);
+        Collect(f.Shell.Engine.FindObject("Fruit_Play")!.GetComponent<LumoFruit.History.HistoryView>()!.Panel);
         Collect(Platform.Scene.Templates.Instantiate("Prefabs/Lobby/GameLobby")!);
         names.Add(SampleAdOverlay.SkipButtonName);
         names.Add(SampleAdOverlay.CloseButtonName);

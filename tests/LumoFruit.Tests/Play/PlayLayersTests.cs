@@ -1,14 +1,14 @@
 using LumoFruit.Adverts;
-using LumoFruit.Content.Screens;
-using LumoFruit.Play;
+using LumoFruit.Core;
+using LumoFruit.History;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Record;
-using LumoFruit.Shell;
+using LumoFruit.Play;
 using LumoFruit.Slot;
+using LumoFruit.Widgets;
 
 namespace LumoFruit.Tests.Play;
 

@@ -1,7 +1,7 @@
 using LumoFruit.Adverts;
-using LumoFruit.Play;
+using LumoFruit.Dialog;
 using LumoFruit.Platform.Ads;
-using LumoFruit.Shell;
+using LumoFruit.Play;
 
 namespace LumoFruit.Tests.Shell;
 

@@ -1,9 +1,8 @@
-using LumoFruit.Content.Screens;
+using LumoFruit.Core;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
-using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Shell;
 

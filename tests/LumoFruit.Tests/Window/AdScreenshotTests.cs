@@ -1,6 +1,6 @@
 using LumoFruit.Content;
+using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
-using LumoFruit.Shell;
 using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.Shell;
 using Xunit.Abstractions;

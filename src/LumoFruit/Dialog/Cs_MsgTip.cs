@@ -1,0 +1,122 @@
+using LumoFruit.Adverts;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+using LumoFruit.Play;
+
+namespace LumoFruit.Dialog;
+
+/// <summary>
+/// The game's one message box: a message and up to three buttons (GO, NO, OK). An empty caption
+/// hides its button; the mode decides what GO and OK do before the box closes.
+/// </summary>
+public sealed class Cs_MsgTip : Component
+{
+    public const string ModeAdsPoint = "AdsPoint";
+    public const string ModeGoLobby = "GoLobby";
+    public const string ModeShowAd = "ShowAD";
+    public const string ModeNothing = "Nothing";
+
+    /// <summary>GO quits although the last save failed.</summary>
+    public const string ModeQuitUnsaved = "QuitUnsaved";
+
+    /// <summary>GO quits: the answer to the lobby's quit question.</summary>
+    public const string ModeQuit = "Quit";
+
+    public Text Tx_Note = null!;
+    public Text Tx_NoteLeft = null!;
+    public Text Tx_GO = null!;
+    public Text Tx_OK = null!;
+    public Text Tx_NO = null!;
+    public SceneObject Btn_GO = null!;
+    public SceneObject Btn_OK = null!;
+    public SceneObject Btn_NO = null!;
+    public string Go_Mode = "";
+
+    // The task message's advert step is owed from the moment its text is set until a close of the box
+    // runs it, so a message that takes the box's place (a video reward) cannot drop it.
+    private bool _showAdOwed;
+
+    /// <summary>Message, NO caption, GO caption, OK caption, mode. Does not show the box; the caller does.</summary>
+    public void SetText(string ShowWord, string _NO, string _GO, string _OK, string go_Mode)
+    {
+        Tx_Note.Content = ShowWord;
+        Tx_NoteLeft.Content = "";
+        Caption(Tx_GO, Btn_GO, _GO);
+        Caption(Tx_NO, Btn_NO, _NO);
+        Caption(Tx_OK, Btn_OK, _OK);
+        Go_Mode = go_Mode;
+        _showAdOwed |= go_Mode == ModeShowAd;
+    }
+
+    public void MyBTN_GO()
+    {
+        if (Go_Mode == ModeAdsPoint)
+        {
+            // The second network is tried first; with no video anywhere the reward is granted at once.
+            if (PiraInfo.IsVideoLoaded == PiraInfo.Yes)
+            {
+                PiraInfo.IsVideoLoaded = PiraInfo.Show;
+            }
+            else if (Ads.MyRovaADS.IsReady())
+            {
+                Ads.MyRovaADS.ShowRewardedAd();
+            }
+            else
+            {
+                RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk;
+            }
+        }
+        else if (Go_Mode == ModeGoLobby)
+        {
+            Play_Fruit.ChangePlayFlow(Play_Fruit.PA_GoLobby);
+        }
+        else if (Go_Mode is ModeQuitUnsaved or ModeQuit)
+        {
+            LumoFruit.Platform.Device.Application.Quit();
+        }
+
+        CloseMsgTip();
+    }
+
+    public void MyBTN_OK()
+    {
+        if (Go_Mode == ModeShowAd)
+        {
+            _showAdOwed = false;
+            Play_Fruit.ChangePlayFlow(Play_Fruit.PA_Ads_Wait01);
+        }
+
+        CloseMsgTip();
+    }
+
+    public void MyBTN_NO() => CloseMsgTip();
+
+    public void CloseMsgTip()
+    {
+        SceneObject.SetActive(false);
+        if (!_showAdOwed)
+        {
+            return;
+        }
+
+        // Another message replaced the task's: its close carries the flow on, if the flow still waits for it.
+        _showAdOwed = false;
+        if (Play_Fruit.Play_Pa == Play_Fruit.PA_Ads_cnt)
+        {
+            Play_Fruit.ChangePlayFlow(Play_Fruit.PA_Ads_Wait01);
+        }
+    }
+
+    private static void Caption(Text caption, SceneObject button, string text)
+    {
+        if (text != "")
+        {
+            caption.Content = text;
+            button.SetActive(true);
+        }
+        else
+        {
+            button.SetActive(false);
+        }
+    }
+}
