@@ -1,7 +1,7 @@
 using LumoFruit.Adverts;
+using LumoFruit.Core;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Play;
 
 namespace LumoFruit.Dialog;
 
@@ -68,7 +68,7 @@ public sealed class Cs_MsgTip : Component
         }
         else if (Go_Mode == ModeGoLobby)
         {
-            Play_Fruit.ChangePlayFlow(Play_Fruit.PA_GoLobby);
+            PlayFlow.Current.Change(PlayFlow.PA_GoLobby);
         }
         else if (Go_Mode is ModeQuitUnsaved or ModeQuit)
         {
@@ -83,7 +83,7 @@ public sealed class Cs_MsgTip : Component
         if (Go_Mode == ModeShowAd)
         {
             _showAdOwed = false;
-            Play_Fruit.ChangePlayFlow(Play_Fruit.PA_Ads_Wait01);
+            PlayFlow.Current.Change(PlayFlow.PA_Ads_Wait01);
         }
 
         CloseMsgTip();
@@ -101,9 +101,9 @@ public sealed class Cs_MsgTip : Component
 
         // Another message replaced the task's: its close carries the flow on, if the flow still waits for it.
         _showAdOwed = false;
-        if (Play_Fruit.Play_Pa == Play_Fruit.PA_Ads_cnt)
+        if (PlayFlow.Current.State == PlayFlow.PA_Ads_cnt)
         {
-            Play_Fruit.ChangePlayFlow(Play_Fruit.PA_Ads_Wait01);
+            PlayFlow.Current.Change(PlayFlow.PA_Ads_Wait01);
         }
     }
 

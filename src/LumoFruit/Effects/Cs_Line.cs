@@ -27,7 +27,7 @@ public sealed class Cs_Line : Component
             DelayTime_0();
         }
 
-        if (Play_Fruit.Play_Pa is Play_Fruit.Roll_RunIng or Play_Fruit.ExitLumoGame)
+        if (PlayFlow.Current.State is PlayFlow.Roll_RunIng or PlayFlow.ExitLumoGame)
         {
             Isshow = false;
             DelayTime_0();

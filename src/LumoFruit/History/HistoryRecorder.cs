@@ -77,23 +77,23 @@ internal sealed class HistoryRecorder : IDisposable
 
     private void OnFlow(string old, string now)
     {
-        if (now == Play_Fruit.Roll_Start)
+        if (now == PlayFlow.Roll_Start)
         {
             // The spin start takes a free game before it changes the flow; a paid one takes the bet.
             // The spin counts from here, so the panel agrees with the credit the bet has just left.
             _free = LumoData.FreeTimes < _freeSeen;
             Session.Started(_free ? 0 : Screen()?.TotalBet ?? 0, _free);
         }
-        else if (old == Play_Fruit.Roll_Start && now == Play_Fruit.Roll_RunIng)
+        else if (old == PlayFlow.Roll_Start && now == PlayFlow.Roll_RunIng)
         {
             Drawn();
         }
-        else if (_open && old == Play_Fruit.Ck_BTN && now == Play_Fruit.Add_WinSCore2)
+        else if (_open && old == PlayFlow.Ck_BTN && now == PlayFlow.Add_WinSCore2)
         {
             _poolPayout = LumoData.WinScore;
             _freeGiven = LumoData.Prix_Cherry_Cnt >= LumoData.CherryPoolFull ? LumoData.PoolFreeGames : 0;
         }
-        else if (_open && now == Play_Fruit.PA_Ini)
+        else if (_open && now == PlayFlow.PA_Ini)
         {
             Settle(_gambleLost ? Outcomes.GambleLost : GsData.MyCoins - _balanceAfterBet - _rewardsDuring > 0 ? Outcomes.Counted : Outcomes.NoWin);
         }
@@ -178,7 +178,7 @@ internal sealed class HistoryRecorder : IDisposable
         Writer.Enqueue(new SettledSpin(_seq, _gambles.ToString(), _poolPayout, _freeGiven, outcome, added, GsData.MyCoins, _clock.GetUtcNow().UtcDateTime));
     }
 
-    private static Play_Fruit? Screen() => (LumoData.MainUI as Platform.Scene.SceneObject)?.GetComponent<Play_Fruit>();
+    private static IPlayScreen? Screen() => (LumoData.MainUI as Platform.Scene.SceneObject)?.GetComponent<IPlayScreen>();
 
     /// <summary>Each winning line as "line:kind:coins" (lines from 1), the whole-grid win and the any-7 win, as the rules score them.</summary>
     private static (string Lines, long Grid, long Any7) Wins()

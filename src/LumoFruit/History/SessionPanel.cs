@@ -59,7 +59,7 @@ public sealed class SessionPanel : Component
     {
         var recorder = HistoryRecorder.Current;
         var s = recorder?.Session;
-        var seconds = Play.RealityCheck.PlayedSeconds(Engine.Time);
+        var seconds = PlayedSeconds(Engine.Time);
         var past = Past(recorder);
         // A spin counts when its bet is taken and its win when it settles: each moves the key.
         var key = (seconds, s is null ? -1 : s.Spins + s.Rewards, s is null ? -1 : s.Won, past is null ? -1 : past.Spins);
@@ -132,6 +132,9 @@ public sealed class SessionPanel : Component
     }
 
     private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The time played, in whole seconds of the clock that makes the reality check due; its message shows the same.</summary>
+    public static long PlayedSeconds(float now) => (long)now;
 
     internal static string Clock(long seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{seconds / 3600}:{seconds / 60 % 60:00}:{seconds % 60:00}");

@@ -17,26 +17,26 @@ namespace LumoFruit.Play;
 /// payout. Button handlers and the dialog move the flow through <see cref="ChangePlayFlow"/>.
 /// The concerns live in partial files: reels, betting, payout, gamble, setup, free chips.
 /// </summary>
-public sealed partial class Play_Fruit : Component
+public sealed partial class Play_Fruit : Component, IPlayScreen
 {
-    public const string PA_Ini = "PA_Ini";
-    public const string PA_Ads_cnt = "PA_Ads_cnt";
-    public const string PA_Ads_Wait01 = "PA_Ads_Wait01";
-    public const string PA_Ads_cnt02 = "PA_Ads_cnt02";
-    public const string Wait_Play = "Wait_Play";
-    public const string Roll_Start = "Roll_Start";
-    public const string Roll_RunIng = "Roll_RunIng";
-    public const string Roll_Stop = "Roll_Stop";
-    public const string Show_Win = "Show_Win";
-    public const string Cmp_Big_Small = "Cmp_Big_Small";
-    public const string Add_WinSCore = "Add_WinSCore";
-    public const string Add_WinSCore2 = "Add_WinSCore2";
-    public const string Ck_BTN = "ck_BTN";
-    public const string ExitLumoGame = "ExitLumoGame";
-    public const string PA_GoLobby = "PA_GoLobby";
+    public const string PA_Ini = PlayFlow.PA_Ini;
+    public const string PA_Ads_cnt = PlayFlow.PA_Ads_cnt;
+    public const string PA_Ads_Wait01 = PlayFlow.PA_Ads_Wait01;
+    public const string PA_Ads_cnt02 = PlayFlow.PA_Ads_cnt02;
+    public const string Wait_Play = PlayFlow.Wait_Play;
+    public const string Roll_Start = PlayFlow.Roll_Start;
+    public const string Roll_RunIng = PlayFlow.Roll_RunIng;
+    public const string Roll_Stop = PlayFlow.Roll_Stop;
+    public const string Show_Win = PlayFlow.Show_Win;
+    public const string Cmp_Big_Small = PlayFlow.Cmp_Big_Small;
+    public const string Add_WinSCore = PlayFlow.Add_WinSCore;
+    public const string Add_WinSCore2 = PlayFlow.Add_WinSCore2;
+    public const string Ck_BTN = PlayFlow.Ck_BTN;
+    public const string ExitLumoGame = PlayFlow.ExitLumoGame;
+    public const string PA_GoLobby = PlayFlow.PA_GoLobby;
 
-    /// <summary>The running game's flow, which <see cref="Play_Pa"/> reads and writes; a plain static for the reason <see cref="LumoData.Current"/> is one.</summary>
-    public static PlayFlow Flow { get; private set; } = null!;
+    /// <summary>The running game's flow, which <see cref="Play_Pa"/> reads and writes.</summary>
+    public static PlayFlow Flow => PlayFlow.Current;
 
     /// <summary>The flow state of the play screen; "Nothing" at process start.</summary>
     public static string Play_Pa
@@ -44,6 +44,10 @@ public sealed partial class Play_Fruit : Component
         get => Flow.State;
         set => Flow.State = value;
     }
+
+    int IPlayScreen.TotalBet => TotalBet;
+    int[] IPlayScreen.LumoBet => LumoBet;
+    int IPlayScreen.OneBet => OneBet;
 
     // Template references, in their order of declaration.
     public Sprite[] Roll_Tx = [];
@@ -136,10 +140,8 @@ public sealed partial class Play_Fruit : Component
     /// <summary>From the end of a spin's win to the pool check.</summary>
     public const float PoolCheckDelay = 1f;
 
-    static Play_Fruit() => InitValues();
-
     /// <summary>Gives the game a fresh flow, as if the process had just begun.</summary>
-    public static void InitValues() => Flow = new PlayFlow();
+    public static void InitValues() => PlayFlow.Current = new PlayFlow();
 
     /// <summary>The only setter of the flow state; logs old, "-->" and new.</summary>
     public static void ChangePlayFlow(string GoGo) => Flow.Change(GoGo);

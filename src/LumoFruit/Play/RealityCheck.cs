@@ -41,9 +41,6 @@ public sealed class RealityCheck : Component
 
     public static bool IsDue(float now, int minutes) => minutes > 0 && now >= LastAnsweredAt + (minutes * 60f);
 
-    /// <summary>The time played, in whole seconds of the clock that makes the check due; the session panel shows the same.</summary>
-    public static long PlayedSeconds(float now) => (long)now;
-
     protected override void Update()
     {
         if (!IsOpen && IsDue(Engine.Time, GameSettings.Current.RealityCheckMinutes) && Resting())
@@ -63,7 +60,7 @@ public sealed class RealityCheck : Component
     {
         // The net is the session panel's, read from the same recorder; the time is the one that made the check due.
         var recorder = HistoryRecorder.Current;
-        var seconds = PlayedSeconds(Engine.Time);
+        var seconds = SessionPanel.PlayedSeconds(Engine.Time);
         var net = recorder?.Session.Net;
         var netText = net is { } n ? (n > 0 ? "+" : "") + n.ToString(CultureInfo.InvariantCulture) : "-";
         Message.Content = string.Format(CultureInfo.InvariantCulture, L.RealityMessage.For(LanguageMode), SessionPanel.Clock(seconds), netText);

@@ -3,20 +3,12 @@ using Xunit.Abstractions;
 namespace LumoFruit.Tests.Architecture;
 
 /// <summary>
-/// The game's namespaces form no new circle. The uses listed below close the circles the game still
-/// has; each goes when its circle is broken, and the test says so when one is no longer there.
+/// The game's namespaces form no new circle. A use listed below would close a circle the game
+/// still has; none is left, and one that comes back must be broken, not listed.
 /// </summary>
 public sealed class NamespaceCircleTests(ITestOutputHelper output)
 {
-    private static readonly (string From, string To)[] KnownBackUses =
-    [
-        ("LumoFruit", "LumoFruit.Cli"),
-        ("LumoFruit.Adverts", "LumoFruit.Shell"),
-        ("LumoFruit.Content.Art", "LumoFruit.Content.Screens"),
-        ("LumoFruit.Effects", "LumoFruit.Play"),
-        ("LumoFruit.Record", "LumoFruit.Play"),
-        ("LumoFruit.Shell", "LumoFruit.Play"),
-    ];
+    private static readonly (string From, string To)[] KnownBackUses = [];
 
     [Fact]
     public void The_game_namespaces_close_no_circle_beyond_the_known_ones()
