@@ -27,8 +27,8 @@ public static class GameBoot
         GameConfig.instance = null;
         PiraController.instance = null;
         CUtils.ResetClock();
-        VideoAdsClient.Reset();
-        SecondNetworkClient.Reset();
+        RovaClient.Reset();
+        PiraClient.Reset();
     }
 
     public static void RegisterTemplates()

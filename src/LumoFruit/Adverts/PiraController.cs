@@ -19,9 +19,9 @@ public sealed class PiraController : Component
 
     public static PiraController? instance;
 
-    public SecondNetworkBanner? bannerView;
-    public SecondNetworkInterstitial? interstitial;
-    public SecondNetworkRewardedVideo? rewardBasedVideo;
+    public PiraBanner? bannerView;
+    public PiraInterstitial? interstitial;
+    public PiraRewardedVideo? rewardBasedVideo;
 
     // Ad unit identifiers, settings of the template; the ios ones are not read on this platform.
     public string androidInterstitial = "";
@@ -102,15 +102,15 @@ public sealed class PiraController : Component
         }
     }
 
-    private void ScheduleRetry(LoadRetry retry, SecondNetworkFormat format)
+    private void ScheduleRetry(LoadRetry retry, PiraFormat format)
     {
         var wait = retry.Failed(Engine.Time);
-        GameLog.Write("Retrying the " + SecondNetworkClient.FormatName(format) + " load in " + wait.ToString("0.##", CultureInfo.InvariantCulture) + " s");
+        GameLog.Write("Retrying the " + PiraClient.FormatName(format) + " load in " + wait.ToString("0.##", CultureInfo.InvariantCulture) + " s");
     }
 
     public void InitRewardedVideo()
     {
-        rewardBasedVideo = SecondNetworkClient.RewardedVideo;
+        rewardBasedVideo = PiraClient.RewardedVideo;
         rewardBasedVideo.OnAdLoaded += HandleRewardBasedVideoLoaded;
         rewardBasedVideo.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
         rewardBasedVideo.OnAdOpening += HandleRewardBasedVideoOpened;
@@ -123,7 +123,7 @@ public sealed class PiraController : Component
     public void RequestBanner()
     {
         _bannerRetry.Cancel();
-        bannerView = new SecondNetworkBanner(androidBanner.Trim(), SecondNetworkAdSize.Banner, SecondNetworkAdPosition.Bottom);
+        bannerView = new PiraBanner(androidBanner.Trim(), PiraAdSize.Banner, PiraAdPosition.Bottom);
         bannerView.OnAdLoaded += HandleAdLoaded;
         bannerView.OnAdFailedToLoad += HandleAdFailedToLoad;
         bannerView.OnAdOpening += HandleAdOpened;
@@ -147,7 +147,7 @@ public sealed class PiraController : Component
             interstitial.Destroy();
         }
 
-        interstitial = new SecondNetworkInterstitial(androidInterstitial.Trim());
+        interstitial = new PiraInterstitial(androidInterstitial.Trim());
         interstitial.OnAdLoaded += HandleInterstitialLoaded;
         interstitial.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
         interstitial.OnAdOpening += HandleInterstitialOpened;
@@ -159,10 +159,10 @@ public sealed class PiraController : Component
     public void RequestRewardBasedVideo()
     {
         _videoRetry.Cancel();
-        (rewardBasedVideo ?? SecondNetworkClient.RewardedVideo).LoadAd(CreateAdRequest(), androidRewardedVideo.Trim());
+        (rewardBasedVideo ?? PiraClient.RewardedVideo).LoadAd(CreateAdRequest(), androidRewardedVideo.Trim());
     }
 
-    public SecondNetworkRequest CreateAdRequest() => new SecondNetworkRequestBuilder()
+    public PiraRequest CreateAdRequest() => new PiraRequestBuilder()
         .AddTestDevice("SIMULATOR")
         .AddTestDevice("0123456789ABCDEF0123456789ABCDEF")
         .AddKeyword("game")
@@ -171,7 +171,7 @@ public sealed class PiraController : Component
         .AddExtra("max_ad_content_rating", MaxAdContentRating)
         .Build();
 
-    public static void ShowInterstitial(SecondNetworkInterstitial? ad)
+    public static void ShowInterstitial(PiraInterstitial? ad)
     {
         if (ad is not null && ad.IsLoaded())
         {
@@ -224,7 +224,7 @@ public sealed class PiraController : Component
         _bannerRetry.Succeeded();
     }
 
-    public void HandleAdFailedToLoad(object? sender, SecondNetworkLoadFailedEventArgs args)
+    public void HandleAdFailedToLoad(object? sender, PiraLoadFailedEventArgs args)
     {
         PiraInfo.IsHandleAdLoaded = PiraInfo.Failed;
         GameLog.Write("HandleFailedToReceiveAd event received with message: " + args.Message);
@@ -232,7 +232,7 @@ public sealed class PiraController : Component
         // Only the banner this controller holds is loaded again, not one it has let go.
         if (sender is null || ReferenceEquals(sender, bannerView))
         {
-            ScheduleRetry(_bannerRetry, SecondNetworkFormat.Banner);
+            ScheduleRetry(_bannerRetry, PiraFormat.Banner);
         }
     }
 
@@ -249,11 +249,11 @@ public sealed class PiraController : Component
         _interstitialRetry.Succeeded();
     }
 
-    public void HandleInterstitialFailedToLoad(object? sender, SecondNetworkLoadFailedEventArgs args)
+    public void HandleInterstitialFailedToLoad(object? sender, PiraLoadFailedEventArgs args)
     {
         PiraInfo.IsAdInterstitial = PiraInfo.Failed;
         GameLog.Write("HandleInterstitialFailedToLoad event received with message: " + args.Message);
-        ScheduleRetry(_interstitialRetry, SecondNetworkFormat.Interstitial);
+        ScheduleRetry(_interstitialRetry, PiraFormat.Interstitial);
     }
 
     public void HandleInterstitialOpened(object? sender, EventArgs args) => GameLog.Write("HandleInterstitialOpened event received");
@@ -275,11 +275,11 @@ public sealed class PiraController : Component
         _videoRetry.Succeeded();
     }
 
-    public void HandleRewardBasedVideoFailedToLoad(object? sender, SecondNetworkLoadFailedEventArgs args)
+    public void HandleRewardBasedVideoFailedToLoad(object? sender, PiraLoadFailedEventArgs args)
     {
         PiraInfo.IsVideoLoaded = PiraInfo.Failed;
         GameLog.Write("HandleRewardBasedVideoFailedToLoad event received with message: " + args.Message);
-        ScheduleRetry(_videoRetry, SecondNetworkFormat.RewardedVideo);
+        ScheduleRetry(_videoRetry, PiraFormat.RewardedVideo);
     }
 
     public void HandleRewardBasedVideoOpened(object? sender, EventArgs args) => GameLog.Write("HandleRewardBasedVideoOpened event received");
@@ -292,7 +292,7 @@ public sealed class PiraController : Component
         GameLog.Write("HandleRewardBasedVideoClosed event received");
     }
 
-    public void HandleRewardBasedVideoRewarded(object? sender, SecondNetworkReward args)
+    public void HandleRewardBasedVideoRewarded(object? sender, PiraReward args)
     {
         PiraInfo.IsVideoShowed = PiraInfo.ShowOk;
         GameLog.Write("HandleRewardBasedVideoRewarded event received for " + args.Amount.ToString(CultureInfo.InvariantCulture) + " " + args.Type);

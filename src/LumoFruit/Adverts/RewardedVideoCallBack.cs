@@ -25,7 +25,7 @@ public sealed class RewardedVideoCallBack : Component
         }
     }
 
-    public void HandleRewardBasedVideoRewarded(object? sender, SecondNetworkReward reward)
+    public void HandleRewardBasedVideoRewarded(object? sender, PiraReward reward)
     {
     }
 }

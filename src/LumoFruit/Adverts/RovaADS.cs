@@ -12,11 +12,11 @@ public sealed class RovaADS : Component
     public string gameId = "";
     public bool testMode;
 
-    protected override void Start() => VideoAdsClient.Initialize(gameId, testMode);
+    protected override void Start() => RovaClient.Initialize(gameId, testMode);
 
-    public bool IsReady() => VideoAdsClient.IsReady(RewardedPlacement);
+    public bool IsReady() => RovaClient.IsReady(RewardedPlacement);
 
-    public bool IsReadyShow() => VideoAdsClient.IsReady(VideoPlacement);
+    public bool IsReadyShow() => RovaClient.IsReady(VideoPlacement);
 
     public void ShowRewardedAd() => Show(RewardedPlacement, AdFinished);
 
@@ -45,12 +45,12 @@ public sealed class RovaADS : Component
 
     private static void Show(string placement, Action<ShowResult> handler)
     {
-        if (!VideoAdsClient.IsReady(placement))
+        if (!RovaClient.IsReady(placement))
         {
             return;
         }
 
-        if (VideoAdsClient.GetPlacementContent(placement) is ShowAdPlacementContent content)
+        if (RovaClient.GetPlacementContent(placement) is ShowAdPlacementContent content)
         {
             content.Show(handler);
         }

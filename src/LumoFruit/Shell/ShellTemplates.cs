@@ -26,15 +26,15 @@ public static class ShellTemplates
     public static string QuollUrl { get; set; } = "";
 
     /// <summary>The first network's game identifier, a setting of the build.</summary>
-    public static string FirstNetworkGameId { get; set; } = "lumofruit-desktop";
+    public static string RovaGameId { get; set; } = "lumofruit-desktop";
 
     /// <summary>The second network's ad units, settings of the build (the ios ones are not read here).</summary>
-    public static string SecondNetworkBannerId { get; set; } = SecondNetworkClient.TestBannerUnit;
-    public static string SecondNetworkInterstitialId { get; set; } = SecondNetworkClient.TestInterstitialUnit;
-    public static string SecondNetworkRewardedVideoId { get; set; } = SecondNetworkClient.TestRewardedVideoUnit;
-    public static string SecondNetworkIosBannerId { get; set; } = "";
-    public static string SecondNetworkIosInterstitialId { get; set; } = "";
-    public static string SecondNetworkIosRewardedVideoId { get; set; } = "";
+    public static string PiraBannerId { get; set; } = PiraClient.TestBannerUnit;
+    public static string PiraInterstitialId { get; set; } = PiraClient.TestInterstitialUnit;
+    public static string PiraRewardedVideoId { get; set; } = PiraClient.TestRewardedVideoUnit;
+    public static string PiraIosBannerId { get; set; } = "";
+    public static string PiraIosInterstitialId { get; set; } = "";
+    public static string PiraIosRewardedVideoId { get; set; } = "";
 
     public static void Register()
     {
@@ -46,15 +46,15 @@ public static class ShellTemplates
     public static SceneObject BuildPersistent()
     {
         var o = new SceneObject(Ads.ObjectName);
-        o.AddComponent<Ads>(a => a.gameId = FirstNetworkGameId);
+        o.AddComponent<Ads>(a => a.gameId = RovaGameId);
         o.AddComponent<PiraController>(c =>
         {
-            c.androidBanner = SecondNetworkBannerId;
-            c.androidInterstitial = SecondNetworkInterstitialId;
-            c.androidRewardedVideo = SecondNetworkRewardedVideoId;
-            c.iosBanner = SecondNetworkIosBannerId;
-            c.iosInterstitial = SecondNetworkIosInterstitialId;
-            c.iosRewardedVideo = SecondNetworkIosRewardedVideoId;
+            c.androidBanner = PiraBannerId;
+            c.androidInterstitial = PiraInterstitialId;
+            c.androidRewardedVideo = PiraRewardedVideoId;
+            c.iosBanner = PiraIosBannerId;
+            c.iosInterstitial = PiraIosInterstitialId;
+            c.iosRewardedVideo = PiraIosRewardedVideoId;
         });
         o.AddComponent<RewardedVideoCallBack>();
         var notices = BuildNoticeArea(o);

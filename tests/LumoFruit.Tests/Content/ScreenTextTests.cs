@@ -104,7 +104,7 @@ public sealed class ScreenTextTests
 
         // A video that may be skipped at once counts down.
         AdNetworkSettings.SkipAfterSeconds = 0f;
-        Assert.True(f.Host.RunUntil(() => VideoAdsClient.IsReady(RovaADS.VideoPlacement), 600));
+        Assert.True(f.Host.RunUntil(() => RovaClient.IsReady(RovaADS.VideoPlacement), 600));
         Ads.MyRovaADS.ShowAd();
         f.Host.RunFrames(2);
         Assert.Equal((title, skip, countdown), (Content(f, "AdLabel"), Content(f, SampleAdOverlay.SkipButtonName + "Text"), Content(f, "AdCountdown")));

@@ -10,22 +10,22 @@ namespace LumoFruit.Platform.Ads;
 /// request, then shown by the client as soon as it has loaded (unless hidden). It is a clearly
 /// labelled sample drawn above the screens; it is not modal and takes only the clicks that land on it.
 /// </summary>
-public sealed class SecondNetworkBanner : SecondNetworkAd
+public sealed class PiraBanner : PiraAd
 {
     public const string ObjectName = "AdBanner";
 
     private bool _hidden;
 
-    public SecondNetworkBanner(string adUnitId, SecondNetworkAdSize size, SecondNetworkAdPosition position)
-        : base(SecondNetworkFormat.Banner, adUnitId)
+    public PiraBanner(string adUnitId, PiraAdSize size, PiraAdPosition position)
+        : base(PiraFormat.Banner, adUnitId)
     {
         Size = size;
         Position = position;
     }
 
-    public SecondNetworkAdSize Size { get; }
+    public PiraAdSize Size { get; }
 
-    public SecondNetworkAdPosition Position { get; }
+    public PiraAdPosition Position { get; }
 
     /// <summary>The banner's scene object once it has loaded.</summary>
     public SceneObject? View { get; private set; }
@@ -33,7 +33,7 @@ public sealed class SecondNetworkBanner : SecondNetworkAd
     /// <summary>Loaded, not hidden, not destroyed: on the canvas.</summary>
     public bool IsVisible => View is { IsRemoved: false, ActiveSelf: true };
 
-    public void LoadAd(SecondNetworkRequest request) => StartLoad(AdUnitId, request);
+    public void LoadAd(PiraRequest request) => StartLoad(AdUnitId, request);
 
     public void Show()
     {
@@ -50,12 +50,12 @@ public sealed class SecondNetworkBanner : SecondNetworkAd
     public void Destroy()
     {
         Destroyed = true;
-        SecondNetworkClient.CancelLoad(this);
+        PiraClient.CancelLoad(this);
         View?.Destroy();
         View = null;
-        if (ReferenceEquals(SecondNetworkClient.Banner, this))
+        if (ReferenceEquals(PiraClient.Banner, this))
         {
-            SecondNetworkClient.Banner = null;
+            PiraClient.Banner = null;
         }
     }
 
@@ -73,13 +73,13 @@ public sealed class SecondNetworkBanner : SecondNetworkAd
         }
 
         View.SetActive(!_hidden);
-        SecondNetworkClient.Banner = this;
+        PiraClient.Banner = this;
     }
 
     private SceneObject Build()
     {
         var (w, h) = (Size.Width, Size.Height);
-        var y = ((Canvas.Height - h) / 2f) * (Position == SecondNetworkAdPosition.Bottom ? -1f : 1f);
+        var y = ((Canvas.Height - h) / 2f) * (Position == PiraAdPosition.Bottom ? -1f : 1f);
         var root = new SceneObject(ObjectName) { LocalPosition = new Vector2(0, y), Size = new Vector2(w, h) };
 
         // A gold frame round a deep blue card: an ad badge, the label, and a call to action.
@@ -92,7 +92,7 @@ public sealed class SecondNetworkBanner : SecondNetworkAd
         badge.AddComponent<Image>().Color = new Color32(255, 196, 40, 255);
         Label(badge, "AdBannerBadgeText", "AD", 14, new Color32(40, 24, 0, 255), Vector2.Zero, new Vector2(36, 22));
         Label(card, "AdBannerTitle", "SAMPLE BANNER", 17, Color32.White, new Vector2(-14, 8), new Vector2(180, 22));
-        Label(card, "AdBannerNetwork", SecondNetworkClient.NetworkName, 11, new Color32(170, 184, 230, 255), new Vector2(-14, -11), new Vector2(190, 16));
+        Label(card, "AdBannerNetwork", PiraClient.NetworkName, 11, new Color32(170, 184, 230, 255), new Vector2(-14, -11), new Vector2(190, 16));
 
         var cta = Child(card, "AdBannerOpen", new Vector2((w / 2f) - 44, 0), new Vector2(70, 30));
         cta.AddComponent<Image>().Color = new Color32(74, 196, 110, 255);

@@ -3,7 +3,7 @@ using LumoFruit.Platform.Scene;
 namespace LumoFruit.Platform.Ads;
 
 /// <summary>One load that was sent: which format, for which ad unit, with what request.</summary>
-public sealed record SecondNetworkLoad(SecondNetworkFormat Format, string AdUnitId, SecondNetworkRequest Request, float SentAt);
+public sealed record PiraLoad(PiraFormat Format, string AdUnitId, PiraRequest Request, float SentAt);
 
 /// <summary>
 /// The simulated client of the second advertisement network (a display network with banners,
@@ -11,7 +11,7 @@ public sealed record SecondNetworkLoad(SecondNetworkFormat Format, string AdUnit
 /// on the frame clock; the profile decides whether it fills, and an ad unit that is empty, unknown
 /// or of another format fails like a wrong one. Every event reaches its handlers between frames.
 /// </summary>
-public static class SecondNetworkClient
+public static class PiraClient
 {
     internal const string NetworkName = "Display network (simulated)";
 
@@ -20,11 +20,11 @@ public static class SecondNetworkClient
     public const string TestInterstitialUnit = "display-test/interstitial";
     public const string TestRewardedVideoUnit = "display-test/rewarded-video";
 
-    private static readonly List<SecondNetworkAd> Pending = [];
-    private static readonly List<SecondNetworkLoad> Sent = [];
+    private static readonly List<PiraAd> Pending = [];
+    private static readonly List<PiraLoad> Sent = [];
     private static Driver? _driver;
     private static Xoshiro256StarStar? _flaky;
-    private static SecondNetworkRewardedVideo? _rewarded;
+    private static PiraRewardedVideo? _rewarded;
 
     /// <summary>What a watched rewarded video earns.</summary>
     public static string RewardType { get; set; } = "coins";
@@ -32,10 +32,10 @@ public static class SecondNetworkClient
     public static double RewardAmount { get; set; } = 10;
 
     /// <summary>Every load sent in this run, oldest first.</summary>
-    public static IReadOnlyList<SecondNetworkLoad> Loads => Sent;
+    public static IReadOnlyList<PiraLoad> Loads => Sent;
 
     /// <summary>The banner on the canvas, if one has loaded and was not destroyed.</summary>
-    public static SecondNetworkBanner? Banner { get; internal set; }
+    public static PiraBanner? Banner { get; internal set; }
 
     /// <summary>Forgets everything, as a new process would.</summary>
     public static void Reset()
@@ -51,13 +51,13 @@ public static class SecondNetworkClient
     }
 
     /// <summary>The client's one rewarded-video object.</summary>
-    public static SecondNetworkRewardedVideo RewardedVideo => _rewarded ??= new SecondNetworkRewardedVideo();
+    public static PiraRewardedVideo RewardedVideo => _rewarded ??= new PiraRewardedVideo();
 
-    internal static void BeginLoad(SecondNetworkAd ad, SecondNetworkFormat format, string adUnitId, SecondNetworkRequest request)
+    internal static void BeginLoad(PiraAd ad, PiraFormat format, string adUnitId, PiraRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         var now = Engine.Current.Time;
-        Sent.Add(new SecondNetworkLoad(format, adUnitId, request, now));
+        Sent.Add(new PiraLoad(format, adUnitId, request, now));
         ad.Due = now + AdNetworkSettings.LoadSeconds;
         if (!Pending.Contains(ad))
         {
@@ -67,10 +67,10 @@ public static class SecondNetworkClient
         EnsureDriver();
     }
 
-    internal static void CancelLoad(SecondNetworkAd ad) => Pending.Remove(ad);
+    internal static void CancelLoad(PiraAd ad) => Pending.Remove(ad);
 
     /// <summary>Why a load of this unit fails, or null when it fills.</summary>
-    internal static string? FailureOf(SecondNetworkFormat format, string adUnitId)
+    internal static string? FailureOf(PiraFormat format, string adUnitId)
     {
         if (adUnitId.Length == 0)
         {
@@ -79,8 +79,8 @@ public static class SecondNetworkClient
 
         var unit = format switch
         {
-            SecondNetworkFormat.Banner => TestBannerUnit,
-            SecondNetworkFormat.Interstitial => TestInterstitialUnit,
+            PiraFormat.Banner => TestBannerUnit,
+            PiraFormat.Interstitial => TestInterstitialUnit,
             _ => TestRewardedVideoUnit,
         };
         if (!string.Equals(adUnitId, unit, StringComparison.Ordinal))
@@ -98,16 +98,16 @@ public static class SecondNetworkClient
     }
 
     /// <summary>The format as the network's messages name it: "banner", "interstitial", "rewarded video".</summary>
-    public static string FormatName(SecondNetworkFormat format) => format switch
+    public static string FormatName(PiraFormat format) => format switch
     {
-        SecondNetworkFormat.Banner => "banner",
-        SecondNetworkFormat.Interstitial => "interstitial",
+        PiraFormat.Banner => "banner",
+        PiraFormat.Interstitial => "interstitial",
         _ => "rewarded video",
     };
 
     // The result reaches the game between frames, never inside a screen's step. Its own method, so
     // the closure is made when a load ends, not in every frame a load waits.
-    private static void PostResult(SecondNetworkAd ad, string? failure) => Engine.Post(() => ad.Finish(failure));
+    private static void PostResult(PiraAd ad, string? failure) => Engine.Post(() => ad.Finish(failure));
 
     private static void EnsureDriver()
     {
@@ -116,7 +116,7 @@ public static class SecondNetworkClient
             return;
         }
 
-        _driver = new SceneObject("SecondNetworkClient").AddComponent<Driver>();
+        _driver = new SceneObject("PiraClient").AddComponent<Driver>();
     }
 
     private static void Tick(float now)
@@ -146,9 +146,9 @@ public static class SecondNetworkClient
 }
 
 /// <summary>What the three formats share: an ad unit, a load with its result events.</summary>
-public abstract class SecondNetworkAd
+public abstract class PiraAd
 {
-    private protected SecondNetworkAd(SecondNetworkFormat format, string adUnitId)
+    private protected PiraAd(PiraFormat format, string adUnitId)
     {
         Format = format;
         AdUnitId = adUnitId ?? "";
@@ -156,7 +156,7 @@ public abstract class SecondNetworkAd
 
     public event EventHandler<EventArgs>? OnAdLoaded;
 
-    public event EventHandler<SecondNetworkLoadFailedEventArgs>? OnAdFailedToLoad;
+    public event EventHandler<PiraLoadFailedEventArgs>? OnAdFailedToLoad;
 
     public event EventHandler<EventArgs>? OnAdOpening;
 
@@ -164,7 +164,7 @@ public abstract class SecondNetworkAd
 
     public event EventHandler<EventArgs>? OnAdLeavingApplication;
 
-    public SecondNetworkFormat Format { get; }
+    public PiraFormat Format { get; }
 
     public string AdUnitId { get; protected set; }
 
@@ -189,12 +189,12 @@ public abstract class SecondNetworkAd
         }
         else
         {
-            GameLog.Write("DisplayAds: " + SecondNetworkClient.FormatName(Format) + " '" + AdUnitId + "' failed to load: " + failure);
-            OnAdFailedToLoad?.Invoke(this, new SecondNetworkLoadFailedEventArgs(failure));
+            GameLog.Write("DisplayAds: " + PiraClient.FormatName(Format) + " '" + AdUnitId + "' failed to load: " + failure);
+            OnAdFailedToLoad?.Invoke(this, new PiraLoadFailedEventArgs(failure));
         }
     }
 
-    private protected void StartLoad(string adUnitId, SecondNetworkRequest request)
+    private protected void StartLoad(string adUnitId, PiraRequest request)
     {
         if (Destroyed)
         {
@@ -203,7 +203,7 @@ public abstract class SecondNetworkAd
 
         AdUnitId = adUnitId ?? "";
         Loaded = false;
-        SecondNetworkClient.BeginLoad(this, Format, AdUnitId, request);
+        PiraClient.BeginLoad(this, Format, AdUnitId, request);
     }
 
     private protected void RaiseOpening() => OnAdOpening?.Invoke(this, EventArgs.Empty);
@@ -214,11 +214,11 @@ public abstract class SecondNetworkAd
 }
 
 /// <summary>A full-canvas ad shown between screens; one load, one show.</summary>
-public sealed class SecondNetworkInterstitial(string adUnitId) : SecondNetworkAd(SecondNetworkFormat.Interstitial, adUnitId)
+public sealed class PiraInterstitial(string adUnitId) : PiraAd(PiraFormat.Interstitial, adUnitId)
 {
     public bool IsShowing { get; private set; }
 
-    public void LoadAd(SecondNetworkRequest request) => StartLoad(AdUnitId, request);
+    public void LoadAd(PiraRequest request) => StartLoad(AdUnitId, request);
 
     public bool IsLoaded() => Loaded && !Destroyed;
 
@@ -233,7 +233,7 @@ public sealed class SecondNetworkInterstitial(string adUnitId) : SecondNetworkAd
         Loaded = false;
         IsShowing = true;
         SampleAdOverlay.Show(
-            SecondNetworkClient.NetworkName,
+            PiraClient.NetworkName,
             "Interstitial",
             "Close this ad to return to the game.",
             0f,
@@ -251,25 +251,25 @@ public sealed class SecondNetworkInterstitial(string adUnitId) : SecondNetworkAd
     public void Destroy()
     {
         Destroyed = true;
-        SecondNetworkClient.CancelLoad(this);
+        PiraClient.CancelLoad(this);
     }
 }
 
 /// <summary>The client's one rewarded-video object: load for an ad unit, show, earn the reward at the end.</summary>
-public sealed class SecondNetworkRewardedVideo : SecondNetworkAd
+public sealed class PiraRewardedVideo : PiraAd
 {
-    internal SecondNetworkRewardedVideo()
-        : base(SecondNetworkFormat.RewardedVideo, "")
+    internal PiraRewardedVideo()
+        : base(PiraFormat.RewardedVideo, "")
     {
     }
 
     public event EventHandler<EventArgs>? OnAdStarted;
 
-    public event EventHandler<SecondNetworkReward>? OnAdRewarded;
+    public event EventHandler<PiraReward>? OnAdRewarded;
 
     public bool IsShowing { get; private set; }
 
-    public void LoadAd(SecondNetworkRequest request, string adUnitId) => StartLoad(adUnitId, request);
+    public void LoadAd(PiraRequest request, string adUnitId) => StartLoad(adUnitId, request);
 
     public bool IsLoaded() => Loaded;
 
@@ -284,7 +284,7 @@ public sealed class SecondNetworkRewardedVideo : SecondNetworkAd
         Loaded = false;
         IsShowing = true;
         SampleAdOverlay.Show(
-            SecondNetworkClient.NetworkName,
+            PiraClient.NetworkName,
             "Rewarded video",
             "Watch to the end to earn your reward.",
             AdNetworkSettings.VideoSeconds,
@@ -295,7 +295,7 @@ public sealed class SecondNetworkRewardedVideo : SecondNetworkAd
                 IsShowing = false;
                 if (completed)
                 {
-                    OnAdRewarded?.Invoke(this, new SecondNetworkReward(SecondNetworkClient.RewardType, SecondNetworkClient.RewardAmount));
+                    OnAdRewarded?.Invoke(this, new PiraReward(PiraClient.RewardType, PiraClient.RewardAmount));
                 }
 
                 RaiseClosed();

@@ -5,15 +5,15 @@ namespace LumoFruit.Tests.Adverts;
 
 /// <summary>The simulated network's frames while its loads wait: they change nothing, so they allocate nothing.</summary>
 [Collection("ProcessState")]
-public sealed class SecondNetworkFrameTests : EngineTestBase
+public sealed class PiraFrameTests : EngineTestBase
 {
     [Fact]
     public void A_frame_with_loads_waiting_allocates_nothing()
     {
         AdNetworkSettings.Reset();
-        SecondNetworkClient.Reset();
-        var request = new SecondNetworkRequestBuilder().Build();
-        var ads = new[] { new SecondNetworkInterstitial("a"), new SecondNetworkInterstitial("b"), new SecondNetworkInterstitial("c") };
+        PiraClient.Reset();
+        var request = new PiraRequestBuilder().Build();
+        var ads = new[] { new PiraInterstitial("a"), new PiraInterstitial("b"), new PiraInterstitial("c") };
         foreach (var ad in ads)
         {
             ad.LoadAd(request);
@@ -27,6 +27,6 @@ public sealed class SecondNetworkFrameTests : EngineTestBase
         // The loads are still waiting (2 s): their results come after.
         Assert.All(ads, a => Assert.False(a.IsLoaded()));
         Assert.Equal(0, during);
-        SecondNetworkClient.Reset();
+        PiraClient.Reset();
     }
 }

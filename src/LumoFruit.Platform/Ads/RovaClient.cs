@@ -27,7 +27,7 @@ public sealed class ShowAdPlacementContent : PlacementContent
     }
 
     /// <summary>Shows the video; the handler is called once, between frames, when it ends.</summary>
-    public void Show(Action<ShowResult> onFinish) => VideoAdsClient.ShowPlacement(PlacementId, onFinish);
+    public void Show(Action<ShowResult> onFinish) => RovaClient.ShowPlacement(PlacementId, onFinish);
 }
 
 /// <summary>
@@ -35,7 +35,7 @@ public sealed class ShowAdPlacementContent : PlacementContent
 /// each placement loads for a while (the profile decides whether it fills), is ready, and can be
 /// shown as a sample video. "video" may be skipped after a few seconds; "rewardedVideo" may not.
 /// </summary>
-public static class VideoAdsClient
+public static class RovaClient
 {
     public const string VideoPlacement = "video";
     public const string RewardedPlacement = "rewardedVideo";
@@ -136,7 +136,7 @@ public static class VideoAdsClient
             return;
         }
 
-        _driver = new SceneObject("VideoAdsClient").AddComponent<Driver>();
+        _driver = new SceneObject("RovaClient").AddComponent<Driver>();
     }
 
     private static void Tick(float now)

@@ -1,9 +1,9 @@
 namespace LumoFruit.Platform.Ads;
 
-/// <summary>What one load of the display network asks for; built by <see cref="SecondNetworkRequestBuilder"/>.</summary>
-public sealed class SecondNetworkRequest
+/// <summary>What one load of the display network asks for; built by <see cref="PiraRequestBuilder"/>.</summary>
+public sealed class PiraRequest
 {
-    internal SecondNetworkRequest(IReadOnlyList<string> testDevices, IReadOnlyList<string> keywords, bool? childDirected, IReadOnlyDictionary<string, string> extras)
+    internal PiraRequest(IReadOnlyList<string> testDevices, IReadOnlyList<string> keywords, bool? childDirected, IReadOnlyDictionary<string, string> extras)
     {
         TestDevices = testDevices;
         Keywords = keywords;
@@ -22,48 +22,48 @@ public sealed class SecondNetworkRequest
 }
 
 /// <summary>Collects the contents of a request; every Build gives a new, independent request.</summary>
-public sealed class SecondNetworkRequestBuilder
+public sealed class PiraRequestBuilder
 {
     private readonly List<string> _testDevices = [];
     private readonly List<string> _keywords = [];
     private readonly Dictionary<string, string> _extras = new(StringComparer.Ordinal);
     private bool? _childDirected;
 
-    public SecondNetworkRequestBuilder AddTestDevice(string deviceId)
+    public PiraRequestBuilder AddTestDevice(string deviceId)
     {
         _testDevices.Add(deviceId ?? "");
         return this;
     }
 
-    public SecondNetworkRequestBuilder AddKeyword(string keyword)
+    public PiraRequestBuilder AddKeyword(string keyword)
     {
         _keywords.Add(keyword ?? "");
         return this;
     }
 
-    public SecondNetworkRequestBuilder TagForChildDirectedTreatment(bool childDirected)
+    public PiraRequestBuilder TagForChildDirectedTreatment(bool childDirected)
     {
         _childDirected = childDirected;
         return this;
     }
 
-    public SecondNetworkRequestBuilder AddExtra(string key, string value)
+    public PiraRequestBuilder AddExtra(string key, string value)
     {
         _extras[key ?? ""] = value ?? "";
         return this;
     }
 
-    public SecondNetworkRequest Build() => new([.. _testDevices], [.. _keywords], _childDirected, new Dictionary<string, string>(_extras, StringComparer.Ordinal));
+    public PiraRequest Build() => new([.. _testDevices], [.. _keywords], _childDirected, new Dictionary<string, string>(_extras, StringComparer.Ordinal));
 }
 
 /// <summary>A failed load, with the network's reason.</summary>
-public sealed class SecondNetworkLoadFailedEventArgs(string message) : EventArgs
+public sealed class PiraLoadFailedEventArgs(string message) : EventArgs
 {
     public string Message { get; } = message;
 }
 
 /// <summary>What a watched rewarded video earns: a type and an amount.</summary>
-public sealed class SecondNetworkReward(string type, double amount) : EventArgs
+public sealed class PiraReward(string type, double amount) : EventArgs
 {
     public string Type { get; } = type;
 
@@ -71,20 +71,20 @@ public sealed class SecondNetworkReward(string type, double amount) : EventArgs
 }
 
 /// <summary>A banner's size in canvas pixels.</summary>
-public readonly record struct SecondNetworkAdSize(int Width, int Height)
+public readonly record struct PiraAdSize(int Width, int Height)
 {
     /// <summary>The network's standard banner.</summary>
-    public static SecondNetworkAdSize Banner { get; } = new(320, 50);
+    public static PiraAdSize Banner { get; } = new(320, 50);
 }
 
-public enum SecondNetworkAdPosition
+public enum PiraAdPosition
 {
     Top,
     Bottom,
 }
 
 /// <summary>The formats of the display network; an ad unit serves exactly one.</summary>
-public enum SecondNetworkFormat
+public enum PiraFormat
 {
     Banner,
     Interstitial,

@@ -10,13 +10,13 @@ using LumoFruit.Tests.Shell;
 namespace LumoFruit.Tests.Adverts;
 
 [Collection("ProcessState")]
-public sealed class SecondNetworkTests
+public sealed class PiraTests
 {
     private const string Rewarded = "HandleRewardBasedVideoRewarded event received for 10 coins";
 
     private static PiraController Controller => PiraController.instance!;
 
-    private static int LoadsOf(SecondNetworkFormat format) => SecondNetworkClient.Loads.Count(l => l.Format == format);
+    private static int LoadsOf(PiraFormat format) => PiraClient.Loads.Count(l => l.Format == format);
 
     private static void Collect(SceneObject o, List<LumoFruit.Platform.Ui.Button> into)
     {
@@ -42,8 +42,8 @@ public sealed class SecondNetworkTests
         f.Host.RunFrames(1);
         Assert.Same(f.Find<PiraController>("Ads"), PiraController.instance);
         Assert.Equal(
-            [SecondNetworkFormat.Banner, SecondNetworkFormat.Interstitial, SecondNetworkFormat.RewardedVideo],
-            SecondNetworkClient.Loads.Select(l => l.Format));
+            [PiraFormat.Banner, PiraFormat.Interstitial, PiraFormat.RewardedVideo],
+            PiraClient.Loads.Select(l => l.Format));
 
         f.Host.RunFrames(900);
         Assert.Equal(("Failed", "Failed", "Failed"), (PiraInfo.IsHandleAdLoaded, PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
@@ -54,12 +54,12 @@ public sealed class SecondNetworkTests
         // Each load is sent once more 5 s after it failed (the next wait is 10 s); the flags still
         // read "Failed", and no banner is drawn.
         Assert.Equal(
-            [SecondNetworkFormat.Banner, SecondNetworkFormat.Interstitial, SecondNetworkFormat.RewardedVideo,
-                SecondNetworkFormat.Banner, SecondNetworkFormat.Interstitial, SecondNetworkFormat.RewardedVideo],
-            SecondNetworkClient.Loads.Select(l => l.Format));
-        Assert.All(SecondNetworkClient.Loads.Skip(3), l => Assert.InRange(l.SentAt, 7f, 7.1f));
+            [PiraFormat.Banner, PiraFormat.Interstitial, PiraFormat.RewardedVideo,
+                PiraFormat.Banner, PiraFormat.Interstitial, PiraFormat.RewardedVideo],
+            PiraClient.Loads.Select(l => l.Format));
+        Assert.All(PiraClient.Loads.Skip(3), l => Assert.InRange(l.SentAt, 7f, 7.1f));
         Assert.Equal(["banner", "interstitial", "rewarded video"], f.Log.Lines.Where(l => l.EndsWith(" load in 10 s", StringComparison.Ordinal)).Select(l => l["Retrying the ".Length..^" load in 10 s".Length]));
-        Assert.Null(f.Engine.FindObject(SecondNetworkBanner.ObjectName, includeInactive: true));
+        Assert.Null(f.Engine.FindObject(PiraBanner.ObjectName, includeInactive: true));
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public sealed class SecondNetworkTests
     {
         using var f = new ShellFixture();
         f.Host.RunFrames(1);
-        Assert.Equal(3, SecondNetworkClient.Loads.Count);
-        foreach (var load in SecondNetworkClient.Loads)
+        Assert.Equal(3, PiraClient.Loads.Count);
+        foreach (var load in PiraClient.Loads)
         {
             var r = load.Request;
             Assert.Equal(["SIMULATOR", "0123456789ABCDEF0123456789ABCDEF"], r.TestDevices);
@@ -80,17 +80,17 @@ public sealed class SecondNetworkTests
         }
 
         // Each request is built anew.
-        Assert.NotSame(SecondNetworkClient.Loads[0].Request, SecondNetworkClient.Loads[1].Request);
+        Assert.NotSame(PiraClient.Loads[0].Request, PiraClient.Loads[1].Request);
     }
 
     // banner, interstitial, rewarded ids; the flags they give; the message of a failure
     public static TheoryData<string, string, string> AdUnits => new()
     {
-        { "  " + SecondNetworkClient.TestBannerUnit + " ", "Yes", "" },
+        { "  " + PiraClient.TestBannerUnit + " ", "Yes", "" },
         { "", "Failed", "HandleFailedToReceiveAd event received with message: Invalid request: the ad unit id is empty" },
         { "   ", "Failed", "HandleFailedToReceiveAd event received with message: Invalid request: the ad unit id is empty" },
         { "display-test/banner", "Failed", "HandleFailedToReceiveAd event received with message: Invalid request: no banner ad unit 'display-test/banner'" },
-        { SecondNetworkClient.TestInterstitialUnit, "Failed", "HandleFailedToReceiveAd event received with message: Invalid request: no banner ad unit 'display-test/interstitial'" },
+        { PiraClient.TestInterstitialUnit, "Failed", "HandleFailedToReceiveAd event received with message: Invalid request: no banner ad unit 'display-test/interstitial'" },
     };
 
     [Theory]
@@ -103,8 +103,8 @@ public sealed class SecondNetworkTests
         var c = new SceneObject("OtherController").AddComponent<PiraController>(p =>
         {
             p.androidBanner = bannerId;
-            p.androidInterstitial = " " + SecondNetworkClient.TestInterstitialUnit;
-            p.androidRewardedVideo = SecondNetworkClient.TestRewardedVideoUnit + "\t";
+            p.androidInterstitial = " " + PiraClient.TestInterstitialUnit;
+            p.androidRewardedVideo = PiraClient.TestRewardedVideoUnit + "\t";
         });
         Assert.Same(c, PiraController.instance);
         f.Host.RunFrames(200);
@@ -125,13 +125,13 @@ public sealed class SecondNetworkTests
         var loading = f.Find<GameLoading>("GameLoading");
         Assert.True(f.Host.RunUntil(() => f.Engine.FindObject(SampleAdOverlay.CloseButtonName) is not null, 400));
         Assert.Equal(("", "GameLoading"), (PiraInfo.IsAdInterstitial, f.Screen));
-        Assert.Equal(1, LoadsOf(SecondNetworkFormat.Interstitial));
+        Assert.Equal(1, LoadsOf(PiraFormat.Interstitial));
         Assert.False(f.Host.Press("MyBTN_PlayVamo"));
 
         Assert.True(f.Host.Press(SampleAdOverlay.CloseButtonName));
         f.Host.RunFrames(2);
         Assert.Equal("Closed", PiraInfo.IsAdInterstitial);
-        Assert.Equal(2, LoadsOf(SecondNetworkFormat.Interstitial));
+        Assert.Equal(2, LoadsOf(PiraFormat.Interstitial));
         Before(f, "HandleInterstitialOpened event received", "HandleInterstitialClosed event received");
         f.Host.RunFrames(1);
         Assert.Equal("GameLobby", f.Screen);
@@ -178,7 +178,7 @@ public sealed class SecondNetworkTests
         f.Run(1);
         Assert.True(f.Press("Btn_GO"));
         f.Run(2);
-        Assert.True(SecondNetworkClient.RewardedVideo.IsShowing);
+        Assert.True(PiraClient.RewardedVideo.IsShowing);
         Assert.DoesNotContain(Rewarded, f.Shell.Log.Lines);
 
         Assert.True(f.Shell.Host.RunUntil(() => GsData.MyCoins == coins + 5000, 400));
@@ -186,7 +186,7 @@ public sealed class SecondNetworkTests
         Assert.Single(f.Shell.Log.Lines, Rewarded);
         Before(f.Shell, "HandleRewardBasedVideoOpened event received", "HandleRewardBasedVideoStarted event received");
         Before(f.Shell, Rewarded, "HandleRewardBasedVideoClosed event received");
-        Assert.Equal(2, LoadsOf(SecondNetworkFormat.RewardedVideo));
+        Assert.Equal(2, LoadsOf(PiraFormat.RewardedVideo));
         f.Run(60);
         Assert.Equal(coins + 5000, GsData.MyCoins);
     }
@@ -219,7 +219,7 @@ public sealed class SecondNetworkTests
             var coins = GsData.MyCoins;
             Assert.True(f.Host.Press("MyBTN_FreeCoins"));
             f.Host.RunFrames(2);
-            shown.Add(SecondNetworkClient.RewardedVideo.IsShowing ? "second" : VideoAdsClient.IsShowing ? "first" : "none");
+            shown.Add(PiraClient.RewardedVideo.IsShowing ? "second" : RovaClient.IsShowing ? "first" : "none");
             Assert.True(f.Host.RunUntil(() => GsData.MyCoins == coins + 3000, 600));
             Assert.True(f.Host.Press("Btn_OK"));
             f.Host.RunFrames(1);
@@ -243,7 +243,7 @@ public sealed class SecondNetworkTests
 
         Assert.Equal(("", "", ""), (PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
         Assert.True(Controller.interstitial!.IsShowing);
-        Assert.True(SecondNetworkClient.RewardedVideo.IsShowing);
+        Assert.True(PiraClient.RewardedVideo.IsShowing);
         f.Host.RunFrames(1);
         Before(f, "HandleInterstitialOpened event received", "HandleRewardBasedVideoOpened event received");
 
@@ -265,7 +265,7 @@ public sealed class SecondNetworkTests
         Assert.Equal(("", "", ""), (PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
         Assert.Contains("Reward based video ad is not ready yet", f.Log.Lines);
         Assert.Null(f.Engine.FindObject("AdOverlay"));
-        Assert.Equal(3, SecondNetworkClient.Loads.Count);
+        Assert.Equal(3, PiraClient.Loads.Count);
     }
 
     [Fact]
@@ -283,17 +283,17 @@ public sealed class SecondNetworkTests
         PiraInfo.BannerCmd = "Show";
         f.Host.RunFrames(1);
         Assert.Equal(("", true), (PiraInfo.BannerCmd, banner.IsVisible));
-        Assert.Equal(1, LoadsOf(SecondNetworkFormat.Banner));
+        Assert.Equal(1, LoadsOf(PiraFormat.Banner));
 
         // With no banner, "Hide" only clears the command and "Show" requests a new one.
         banner.Destroy();
         Controller.bannerView = null;
         PiraInfo.BannerCmd = "Hide";
         f.Host.RunFrames(1);
-        Assert.Equal(("", 1), (PiraInfo.BannerCmd, LoadsOf(SecondNetworkFormat.Banner)));
+        Assert.Equal(("", 1), (PiraInfo.BannerCmd, LoadsOf(PiraFormat.Banner)));
         PiraInfo.BannerCmd = "Show";
         f.Host.RunFrames(1);
-        Assert.Equal(("", 2), (PiraInfo.BannerCmd, LoadsOf(SecondNetworkFormat.Banner)));
+        Assert.Equal(("", 2), (PiraInfo.BannerCmd, LoadsOf(PiraFormat.Banner)));
         Assert.True(f.Host.RunUntil(() => Controller.bannerView is { IsVisible: true }, 300));
     }
 
@@ -305,7 +305,7 @@ public sealed class SecondNetworkTests
         Assert.True(f.Host.RunUntil(() => Controller.bannerView is { IsVisible: true }, 300));
         f.Host.RunFrames(1);
         var roots = f.Engine.Roots.Where(r => r.ActiveSelf && !r.IsDestroyed).ToList();
-        Assert.Equal(SecondNetworkBanner.ObjectName, roots[^1].Name);
+        Assert.Equal(PiraBanner.ObjectName, roots[^1].Name);
         Assert.Equal(new System.Numerics.Vector2(320, 50), roots[^1].Size);
 
         // Every lobby button is clear of it, and one click on it reports opening, leaving and closing.
@@ -327,7 +327,7 @@ public sealed class SecondNetworkTests
         var shown = new List<string>();
         for (var i = 0; i < 3; i++)
         {
-            Assert.True(f.Shell.Host.RunUntil(() => PiraInfo.IsAdInterstitial == "Yes" && VideoAdsClient.IsReady("video"), 600));
+            Assert.True(f.Shell.Host.RunUntil(() => PiraInfo.IsAdInterstitial == "Yes" && RovaClient.IsReady("video"), 600));
             f.Screen.Ads_cnt = 1;
             f.Spin(RiggedRandom.Loss());
             f.FinishSpin();
@@ -335,7 +335,7 @@ public sealed class SecondNetworkTests
             Assert.True(f.Press("Btn_OK"));
             Assert.True(f.RunUntilFlow(Play_Fruit.Wait_Play, 200));
             f.Run(2);
-            shown.Add(Controller.interstitial!.IsShowing ? "interstitial" : VideoAdsClient.IsShowing ? "video" : "none");
+            shown.Add(Controller.interstitial!.IsShowing ? "interstitial" : RovaClient.IsShowing ? "video" : "none");
             Assert.True(f.Shell.Host.RunUntil(
                 () =>
                 {
@@ -379,7 +379,7 @@ public sealed class SecondNetworkTests
     {
         using var f = new ShellFixture(AdProfile.Offline);
         f.Host.RunFrames(1);
-        Controller.HandleRewardBasedVideoRewarded(null, new SecondNetworkReward(type, amount));
+        Controller.HandleRewardBasedVideoRewarded(null, new PiraReward(type, amount));
         Assert.Equal("Show_Ok", PiraInfo.IsVideoShowed);
         Assert.Equal("HandleRewardBasedVideoRewarded event received for " + tail, f.Log.Lines[^1]);
     }
