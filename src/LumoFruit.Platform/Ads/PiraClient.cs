@@ -116,7 +116,7 @@ public static class PiraClient
             return;
         }
 
-        _driver = new SceneObject("PiraClient").AddComponent<Driver>();
+        _driver = new SceneObject("SecondNetworkClient").AddComponent<Driver>();
     }
 
     private static void Tick(float now)

@@ -136,7 +136,7 @@ public static class RovaClient
             return;
         }
 
-        _driver = new SceneObject("RovaClient").AddComponent<Driver>();
+        _driver = new SceneObject("VideoAdsClient").AddComponent<Driver>();
     }
 
     private static void Tick(float now)
