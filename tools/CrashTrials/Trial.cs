@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using LumoFruit.Cli;
+using LumoFruit.Loading;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.CrashTrials;

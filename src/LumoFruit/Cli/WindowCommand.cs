@@ -248,7 +248,7 @@ internal static class WindowCommand
         (HostKey.Enter, [Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_OK", "Btn_GO", Play.PlayGuide.NextName, "MyBTN_PlayVamo"]),
         (HostKey.Y, ["Btn_GO"]),
         (HostKey.N, ["Btn_NO"]),
-        (HostKey.Escape, ["AdSkip", "AdClose", Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_NO", Play.PlayGuide.SkipName, SettingsPanel.DoneName, History.HistoryView.CloseButtonName, KeyButtons.CloseSessionName, KeyButtons.ClosePayTableName, "MyBTN_Exit", Shell.GameLobby.AskQuitButtonName]),
+        (HostKey.Escape, ["AdSkip", "AdClose", Play.RealityCheck.PlayOnName, Play.AutoPlayWatch.DoneName, "Btn_NO", Play.PlayGuide.SkipName, SettingsPanel.DoneName, History.HistoryView.CloseButtonName, KeyButtons.CloseSessionName, KeyButtons.ClosePayTableName, "MyBTN_Exit", Lobby.GameLobby.AskQuitButtonName]),
         (HostKey.F, ["MyBTN_FreeCoins", "MyBTN_FreeChip"]),
 
         // Play screen: the keys its pay table lists.

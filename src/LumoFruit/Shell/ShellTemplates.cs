@@ -5,6 +5,8 @@ using LumoFruit.Content.Art;
 using LumoFruit.Core;
 using LumoFruit.Dialog;
 using LumoFruit.History;
+using LumoFruit.Loading;
+using LumoFruit.Lobby;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;

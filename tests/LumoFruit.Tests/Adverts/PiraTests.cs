@@ -1,8 +1,9 @@
 using LumoFruit.Adverts;
+using LumoFruit.Loading;
+using LumoFruit.Lobby;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Play;
-using LumoFruit.Shell;
 using LumoFruit.Slot;
 using LumoFruit.Tests.Play;
 using LumoFruit.Tests.Shell;

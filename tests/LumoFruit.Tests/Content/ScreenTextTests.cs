@@ -34,7 +34,7 @@ public sealed class ScreenTextTests
         Assert.True(f.RunToLobby());
         Collect(f.Engine, "lobby", seen);
 
-        var lobby = f.Find<LumoFruit.Shell.GameLobby>(LumoFruit.Core.GameScreens.LobbyName);
+        var lobby = f.Find<LumoFruit.Lobby.GameLobby>(LumoFruit.Core.GameScreens.LobbyName);
         lobby.MyBTN_FreeCoins();
         Collect(f.Engine, "lobby, no video", seen);
         RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk;

@@ -1,10 +1,10 @@
 using LumoFruit.Adverts;
 using LumoFruit.Dialog;
+using LumoFruit.Loading;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Shell;

@@ -7,7 +7,7 @@ using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
 
-namespace LumoFruit.Shell;
+namespace LumoFruit.Loading;
 
 /// <summary>
 /// The first screen: language, screen set-up, balance restore, a blinking loading text and a short

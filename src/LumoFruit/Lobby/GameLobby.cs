@@ -10,7 +10,7 @@ using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
 
-namespace LumoFruit.Shell;
+namespace LumoFruit.Lobby;
 
 /// <summary>The lobby: the balance, free coins for a rewarded video, the play screen, store pages and quit.</summary>
 public sealed class GameLobby : Component
