@@ -218,10 +218,10 @@ public sealed class ShellScreenTests
     public void Store_buttons_without_an_address_are_unavailable_and_one_with_an_address_opens_it()
     {
         var opened = new List<System.Diagnostics.ProcessStartInfo>();
-        LumoFruit.Shell.ShellTemplates.TarnUrl = "https://example.org/tarn";
+        LumoFruit.Lobby.LobbyTemplate.TarnUrl = "https://example.org/tarn";
 
         // An address the game refuses to open must not look like a working button.
-        LumoFruit.Shell.ShellTemplates.QuollUrl = "file:///etc/passwd";
+        LumoFruit.Lobby.LobbyTemplate.QuollUrl = "file:///etc/passwd";
         try
         {
             using var f = new ShellFixture();
@@ -253,8 +253,8 @@ public sealed class ShellScreenTests
         }
         finally
         {
-            LumoFruit.Shell.ShellTemplates.TarnUrl = "";
-            LumoFruit.Shell.ShellTemplates.QuollUrl = "";
+            LumoFruit.Lobby.LobbyTemplate.TarnUrl = "";
+            LumoFruit.Lobby.LobbyTemplate.QuollUrl = "";
         }
     }
 }
