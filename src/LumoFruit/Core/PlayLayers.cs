@@ -59,6 +59,9 @@ public static class PlayLayers
 {
     public const string NamePrefix = "Layer_";
 
+    /// <summary>The notices' root: over every screen and advert, so a player is never left believing unsaved coins are safe.</summary>
+    public const int SaveNoticeSortOrder = 1000;
+
     /// <summary>The layers that live under the play screen's root; the rest are roots of their own.</summary>
     public const int OnScreen = (int)PlayLayer.Dialogs + 1;
 

@@ -1,7 +1,6 @@
 using LumoFruit.Core;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Play;
 
 namespace LumoFruit.Effects;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using LumoFruit.Core;
-using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.History;

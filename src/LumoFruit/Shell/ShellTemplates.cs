@@ -56,9 +56,6 @@ public static class ShellTemplates
         return o;
     }
 
-    /// <summary>Over every screen and advert, so a player is never left believing unsaved coins are safe.</summary>
-    public const int SaveNoticeSortOrder = 1000;
-
     // The notices that share the area, one slot each.
     private const int StoreSlot = 0;
     private const int SettingsSlot = 1;
@@ -89,7 +86,7 @@ public static class ShellTemplates
     {
         var band = NoticeBand;
         var root = UiKit.Node(null, NoticeArea.ObjectName, band.Center, new Vector2(band.Width, band.Height));
-        root.SortOrder = SaveNoticeSortOrder;
+        root.SortOrder = PlayLayers.SaveNoticeSortOrder;
         var slots = new NoticeSlot[NoticeSlots];
         for (var k = 0; k < slots.Length; k++)
         {

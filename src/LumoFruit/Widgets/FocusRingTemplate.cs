@@ -1,8 +1,8 @@
 using System.Numerics;
+using LumoFruit.Core;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Shell;
 
 namespace LumoFruit.Widgets;
 
@@ -12,7 +12,7 @@ public static class FocusRingTemplate
     public const string ObjectName = "FocusRing";
 
     /// <summary>Over every screen, advert and notice: the ring is where the player's hand is.</summary>
-    public const int SortOrder = ShellTemplates.SaveNoticeSortOrder + 1;
+    public const int SortOrder = PlayLayers.SaveNoticeSortOrder + 1;
 
     public static FocusRingView Build(SceneObject watcher)
     {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using LumoFruit.Content;
+using LumoFruit.Core;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Shell;
 
 namespace LumoFruit.Widgets;
 
@@ -13,7 +13,7 @@ public static class HoverCaptions
     public const string ObjectName = "HoverCaption";
 
     /// <summary>Over the screens and their panels, under the save notice.</summary>
-    public const int SortOrder = ShellTemplates.SaveNoticeSortOrder - 1;
+    public const int SortOrder = PlayLayers.SaveNoticeSortOrder - 1;
 
     private const int FontSize = 18;
 

@@ -10,10 +10,16 @@ public sealed class NamespaceCircleTests(ITestOutputHelper output)
 {
     private static readonly (string From, string To)[] KnownBackUses = [];
 
-    [Fact]
-    public void The_game_namespaces_close_no_circle_beyond_the_known_ones()
+    [Theory]
+    [InlineData("compiled")]
+    [InlineData("sources")]
+    public void The_game_namespaces_close_no_circle_beyond_the_known_ones(string read)
     {
-        var graph = NamespaceGraph.Read(typeof(GameBoot).Assembly.Location, "LumoFruit");
+        // The compiled code names every type it uses; the sources' using directives also show the
+        // constants, which the compiler copies in.
+        var graph = read == "compiled"
+            ? NamespaceGraph.Read(typeof(GameBoot).Assembly.Location, "LumoFruit")
+            : NamespaceGraph.ReadSources(Path.Combine(RepoFolders.Root(), "src", "LumoFruit"), "LumoFruit");
         foreach (var (from, tos) in graph.Edges.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
             output.WriteLine($"{from} -> {string.Join(", ", tos)}");

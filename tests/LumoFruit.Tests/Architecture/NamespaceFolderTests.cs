@@ -11,7 +11,7 @@ public sealed class NamespaceFolderTests
     [InlineData("src/LumoFruit.Platform", "LumoFruit.Platform")]
     public void Every_file_s_namespace_spells_its_folders(string project, string rootNamespace)
     {
-        var dir = Path.Combine(RepoRoot(), project);
+        var dir = Path.Combine(RepoFolders.Root(), project);
         var wrong = new List<string>();
         foreach (var file in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
         {
@@ -31,18 +31,5 @@ public sealed class NamespaceFolderTests
         }
 
         Assert.True(wrong.Count == 0, string.Join('\n', wrong));
-    }
-
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "LumoFruit.slnx")))
-            {
-                return d.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no LumoFruit.slnx above " + AppContext.BaseDirectory);
     }
 }

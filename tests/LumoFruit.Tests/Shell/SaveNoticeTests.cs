@@ -219,7 +219,7 @@ public sealed class SaveNoticeTests
         {
             act();
             f.Host.RunFrames(2);
-            var bands = f.Engine.Roots.Where(r => r.SortOrder == LumoFruit.Shell.ShellTemplates.SaveNoticeSortOrder).ToList();
+            var bands = f.Engine.Roots.Where(r => r.SortOrder == LumoFruit.Core.PlayLayers.SaveNoticeSortOrder).ToList();
             Assert.NotEmpty(bands);
             var buttons = new List<LumoFruit.Platform.Ui.Button>();
             foreach (var root in f.Engine.Roots)
