@@ -1,5 +1,5 @@
+using LumoFruit.Core;
 using LumoFruit.Platform;
-using LumoFruit.Shell;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;

@@ -1,12 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using LumoFruit.Play;
-using LumoFruit.Platform;
+using LumoFruit.History;
 using LumoFruit.Platform.Ads;
-using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
-using LumoFruit.Platform.Scene;
-using LumoFruit.Platform.Storage;
-using LumoFruit.Record;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Bench;

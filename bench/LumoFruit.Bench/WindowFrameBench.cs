@@ -1,13 +1,13 @@
 using BenchmarkDotNet.Attributes;
 using LumoFruit.Content;
-using LumoFruit.Play;
+using LumoFruit.Core;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Shell;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Bench;

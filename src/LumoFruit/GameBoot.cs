@@ -1,9 +1,9 @@
 using LumoFruit.Adverts;
 using LumoFruit.Content;
-using LumoFruit.Content.Screens;
-using LumoFruit.Play;
+using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Play;
 using LumoFruit.Shell;
 using LumoFruit.Slot;
 
@@ -27,8 +27,8 @@ public static class GameBoot
         GameConfig.instance = null;
         PiraController.instance = null;
         CUtils.ResetClock();
-        VideoAdsClient.Reset();
-        SecondNetworkClient.Reset();
+        RovaClient.Reset();
+        PiraClient.Reset();
     }
 
     public static void RegisterTemplates()

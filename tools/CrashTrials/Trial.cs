@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using LumoFruit.Cli;
+using LumoFruit.Loading;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.CrashTrials;
@@ -156,10 +156,10 @@ internal static class Trial
 
         // The spin history lives beside the store, with SQLite's journal files while it is open.
         // A history moved aside as damaged is not among them: a kill must not damage it.
-        static bool IsHistory(string name) => name is LumoFruit.Record.HistoryDatabase.FileName
-            or LumoFruit.Record.HistoryDatabase.FileName + "-wal"
-            or LumoFruit.Record.HistoryDatabase.FileName + "-shm"
-            or LumoFruit.Record.HistoryDatabase.FileName + "-journal";
+        static bool IsHistory(string name) => name is LumoFruit.History.HistoryDatabase.FileName
+            or LumoFruit.History.HistoryDatabase.FileName + "-wal"
+            or LumoFruit.History.HistoryDatabase.FileName + "-shm"
+            or LumoFruit.History.HistoryDatabase.FileName + "-journal";
         var tempLeft = Names(data).Any(IsTemp);
         foreach (var name in Names(data))
         {

@@ -1,8 +1,8 @@
 using LumoFruit.Adverts;
+using LumoFruit.Core;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Shell;
 using LumoFruit.Tests.Shell;
 
 namespace LumoFruit.Tests.Adverts;
@@ -129,10 +129,10 @@ public sealed class CUtilsTests : IDisposable
 
         // A period later with none loaded: a new one is requested, and the period restarts.
         _clock = Now.AddSeconds(60.5);
-        var interstitials = SecondNetworkClient.Loads.Count(l => l.Format == SecondNetworkFormat.Interstitial);
+        var interstitials = PiraClient.Loads.Count(l => l.Format == PiraFormat.Interstitial);
         controller.interstitial!.Destroy();
         CUtils.ShowInterstitialAd();
-        Assert.Equal(interstitials + 1, SecondNetworkClient.Loads.Count(l => l.Format == SecondNetworkFormat.Interstitial));
+        Assert.Equal(interstitials + 1, PiraClient.Loads.Count(l => l.Format == PiraFormat.Interstitial));
         Assert.Equal(CUtils.GetCurrentTime(), CUtils.GetDouble("show_ads_time"));
     }
 }

@@ -15,8 +15,8 @@ public sealed class LoadRetryTests
 
     private static PiraController Controller => PiraController.instance!;
 
-    private static List<float> SentAt(SecondNetworkFormat format) =>
-        [.. SecondNetworkClient.Loads.Where(l => l.Format == format).Select(l => l.SentAt)];
+    private static List<float> SentAt(PiraFormat format) =>
+        [.. PiraClient.Loads.Where(l => l.Format == format).Select(l => l.SentAt)];
 
     /// <summary>From the end of each load (it fails <see cref="AdNetworkSettings.LoadSeconds"/> after it was sent) to the next send.</summary>
     private static float[] WaitsBetween(IReadOnlyList<float> sent) =>
@@ -86,7 +86,7 @@ public sealed class LoadRetryTests
             },
             (int)(1000 / Frame)));
 
-        foreach (var format in new[] { SecondNetworkFormat.Banner, SecondNetworkFormat.Interstitial, SecondNetworkFormat.RewardedVideo })
+        foreach (var format in new[] { PiraFormat.Banner, PiraFormat.Interstitial, PiraFormat.RewardedVideo })
         {
             AssertWaits(Waits, WaitsBetween(SentAt(format)), format.ToString());
         }
@@ -110,15 +110,15 @@ public sealed class LoadRetryTests
 
         // The game's own next loads, after a rewarded video and an interstitial closed, fail: the
         // waits are 5 s and 10 s again, not 40 s.
-        var rewardedFrom = SentAt(SecondNetworkFormat.RewardedVideo).Count;
+        var rewardedFrom = SentAt(PiraFormat.RewardedVideo).Count;
         PiraInfo.IsVideoLoaded = PiraFlag.Show;
         Assert.True(f.Host.RunUntil(() => RetryLines(f, "rewarded video").Length == 4, (int)(30 / Frame)));
-        var interstitialFrom = SentAt(SecondNetworkFormat.Interstitial).Count;
+        var interstitialFrom = SentAt(PiraFormat.Interstitial).Count;
         PiraInfo.IsAdInterstitial = PiraFlag.Show;
         f.Host.RunFrames(2);
         Assert.True(f.Host.Press(SampleAdOverlay.CloseButtonName));
         Assert.True(f.Host.RunUntil(
-            () => SentAt(SecondNetworkFormat.RewardedVideo).Count >= rewardedFrom + 3 && SentAt(SecondNetworkFormat.Interstitial).Count >= interstitialFrom + 3,
+            () => SentAt(PiraFormat.RewardedVideo).Count >= rewardedFrom + 3 && SentAt(PiraFormat.Interstitial).Count >= interstitialFrom + 3,
             (int)(60 / Frame)));
 
         Assert.Equal(
@@ -127,8 +127,8 @@ public sealed class LoadRetryTests
         Assert.Equal(
             ["Retrying the interstitial load in 5 s", "Retrying the interstitial load in 10 s", "Retrying the interstitial load in 20 s", "Retrying the interstitial load in 5 s", "Retrying the interstitial load in 10 s"],
             RetryLines(f, "interstitial").Take(5));
-        AssertWaits([5, 10], [.. WaitsBetween(SentAt(SecondNetworkFormat.RewardedVideo)[rewardedFrom..]).Take(2)], "rewarded video");
-        AssertWaits([5, 10], [.. WaitsBetween(SentAt(SecondNetworkFormat.Interstitial)[interstitialFrom..]).Take(2)], "interstitial");
+        AssertWaits([5, 10], [.. WaitsBetween(SentAt(PiraFormat.RewardedVideo)[rewardedFrom..]).Take(2)], "rewarded video");
+        AssertWaits([5, 10], [.. WaitsBetween(SentAt(PiraFormat.Interstitial)[interstitialFrom..]).Take(2)], "interstitial");
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed class LoadRetryTests
 
         // No attempt at 7 s: the loads sent at 3 s failed at 5 s, and the next wait is 10 s (the second failure in a row).
         RunUntilTime(f, 30);
-        foreach (var format in new[] { SecondNetworkFormat.Interstitial, SecondNetworkFormat.RewardedVideo })
+        foreach (var format in new[] { PiraFormat.Interstitial, PiraFormat.RewardedVideo })
         {
             var sent = SentAt(format);
             Assert.Equal(3, sent.Count);
@@ -155,7 +155,7 @@ public sealed class LoadRetryTests
         }
 
         // One banner load in flight at a time, too: each attempt is sent only after the previous one failed.
-        var banner = SentAt(SecondNetworkFormat.Banner);
+        var banner = SentAt(PiraFormat.Banner);
         Assert.Equal(3, banner.Count);
         Assert.All(banner.Zip(banner.Skip(1)), p => Assert.True(p.Second >= p.First + AdNetworkSettings.LoadSeconds));
     }
@@ -188,11 +188,11 @@ public sealed class LoadRetryTests
             }
 
             // The video network's client tries its placements again by itself.
-            foreach (var id in new[] { VideoAdsClient.VideoPlacement, VideoAdsClient.RewardedPlacement })
+            foreach (var id in new[] { RovaClient.VideoPlacement, RovaClient.RewardedPlacement })
             {
-                if (!VideoAdsClient.IsReady(id))
+                if (!RovaClient.IsReady(id))
                 {
-                    kinds.Add(("first network " + id, () => VideoAdsClient.IsReady(id) ? PiraFlag.Yes : PiraFlag.Failed));
+                    kinds.Add(("first network " + id, () => RovaClient.IsReady(id) ? PiraFlag.Yes : PiraFlag.Failed));
                 }
             }
 
@@ -216,7 +216,7 @@ public sealed class LoadRetryTests
             Assert.Subset(new HashSet<PiraFlag> { PiraFlag.Failed, PiraFlag.Yes }, states);
 
             // Never two loads of one kind on their way at once.
-            foreach (var format in new[] { SecondNetworkFormat.Banner, SecondNetworkFormat.Interstitial, SecondNetworkFormat.RewardedVideo })
+            foreach (var format in new[] { PiraFormat.Banner, PiraFormat.Interstitial, PiraFormat.RewardedVideo })
             {
                 var sent = SentAt(format);
                 Assert.All(sent.Zip(sent.Skip(1)), p => Assert.True(p.Second >= p.First + AdNetworkSettings.LoadSeconds, format + " seed " + seed));
@@ -239,10 +239,10 @@ public sealed class LoadRetryTests
         // The display network's third failures came at about 43 s, its next attempts are due at about
         // 83 s; the video network tries every 30 s (32 s, 62 s).
         RunUntilTime(f, 45);
-        var (lines, loads) = (f.Log.Lines.Count, SecondNetworkClient.Loads.Count);
+        var (lines, loads) = (f.Log.Lines.Count, PiraClient.Loads.Count);
         f.Host.RunFrames((int)(15 / Frame));
 
-        Assert.Equal((lines, loads), (f.Log.Lines.Count, SecondNetworkClient.Loads.Count));
+        Assert.Equal((lines, loads), (f.Log.Lines.Count, PiraClient.Loads.Count));
         Assert.Equal((PiraFlag.Failed, PiraFlag.Failed, PiraFlag.Failed), (PiraInfo.IsHandleAdLoaded, PiraInfo.IsAdInterstitial, PiraInfo.IsVideoLoaded));
     }
 }

@@ -10,7 +10,7 @@ namespace LumoFruit.Tests.Adverts;
 public sealed class VideoWrapperTests
 {
     private static void Ready(ShellFixture f, string placement) =>
-        Assert.True(f.Host.RunUntil(() => VideoAdsClient.IsReady(placement), 600));
+        Assert.True(f.Host.RunUntil(() => RovaClient.IsReady(placement), 600));
 
     [Fact]
     public void Flags_start_empty_and_the_client_is_initialised_once()
@@ -21,10 +21,10 @@ public sealed class VideoWrapperTests
         f.Host.RunFrames(3);
 
         Assert.NotNull(Ads.MyRovaADS);
-        Assert.Equal(1, VideoAdsClient.InitializeCount);
-        Assert.False(VideoAdsClient.TestMode);
+        Assert.Equal(1, RovaClient.InitializeCount);
+        Assert.False(RovaClient.TestMode);
         Assert.True(f.RunUntilScreen("GameLobby"));
-        Assert.Equal(1, VideoAdsClient.InitializeCount);
+        Assert.Equal(1, RovaClient.InitializeCount);
         Assert.Same(Ads.MyRovaADS, f.Engine.FindObject("Ads")!.GetComponent<RovaADS>());
     }
 
@@ -75,7 +75,7 @@ public sealed class VideoWrapperTests
         Assert.Equal(RovaFlow.nothing, RovaAdsInfo.Ads_Flow);
 
         Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == RovaFlow.ShowAds_OK, 600));
-        Assert.False(VideoAdsClient.IsReady("rewardedVideo"));
+        Assert.False(RovaClient.IsReady("rewardedVideo"));
         Ready(f, "rewardedVideo");
     }
 
@@ -101,10 +101,10 @@ public sealed class VideoWrapperTests
     {
         using var f = new ShellFixture();
         var o = new SceneObject("OtherAds");
-        VideoAdsClient.Reset();
+        RovaClient.Reset();
         o.AddComponent<RovaADS>(w => w.gameId = "");
         f.Host.RunFrames(400);
-        Assert.False(VideoAdsClient.IsReady("rewardedVideo"));
+        Assert.False(RovaClient.IsReady("rewardedVideo"));
         Assert.Contains(f.Log.Lines, l => l.Contains("no game id", StringComparison.Ordinal));
     }
 }

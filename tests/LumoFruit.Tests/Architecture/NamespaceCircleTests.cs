@@ -3,25 +3,23 @@ using Xunit.Abstractions;
 namespace LumoFruit.Tests.Architecture;
 
 /// <summary>
-/// The game's namespaces form no new circle. The uses listed below close the circles the game still
-/// has; each goes when its circle is broken, and the test says so when one is no longer there.
+/// The game's namespaces form no new circle. A use listed below would close a circle the game
+/// still has; none is left, and one that comes back must be broken, not listed.
 /// </summary>
 public sealed class NamespaceCircleTests(ITestOutputHelper output)
 {
-    private static readonly (string From, string To)[] KnownBackUses =
-    [
-        ("LumoFruit", "LumoFruit.Cli"),
-        ("LumoFruit.Adverts", "LumoFruit.Shell"),
-        ("LumoFruit.Content.Art", "LumoFruit.Content.Screens"),
-        ("LumoFruit.Effects", "LumoFruit.Play"),
-        ("LumoFruit.Record", "LumoFruit.Play"),
-        ("LumoFruit.Shell", "LumoFruit.Play"),
-    ];
+    private static readonly (string From, string To)[] KnownBackUses = [];
 
-    [Fact]
-    public void The_game_namespaces_close_no_circle_beyond_the_known_ones()
+    [Theory]
+    [InlineData("compiled")]
+    [InlineData("sources")]
+    public void The_game_namespaces_close_no_circle_beyond_the_known_ones(string read)
     {
-        var graph = NamespaceGraph.Read(typeof(GameBoot).Assembly.Location, "LumoFruit");
+        // The compiled code names every type it uses; the sources' using directives also show the
+        // constants, which the compiler copies in.
+        var graph = read == "compiled"
+            ? NamespaceGraph.Read(typeof(GameBoot).Assembly.Location, "LumoFruit")
+            : NamespaceGraph.ReadSources(Path.Combine(RepoFolders.Root(), "src", "LumoFruit"), "LumoFruit");
         foreach (var (from, tos) in graph.Edges.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
             output.WriteLine($"{from} -> {string.Join(", ", tos)}");

@@ -113,6 +113,68 @@ public sealed class NamespaceGraph
         return graph;
     }
 
+    /// <summary>
+    /// Which namespaces a source tree's files name in their using directives. A constant is copied
+    /// into the code that reads it, so a use of one shows here and not in the compiled assembly.
+    /// </summary>
+    public static NamespaceGraph ReadSources(string folder, string rootNamespace)
+    {
+        var files = Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Where(f => Path.GetRelativePath(folder, f).Split(Path.DirectorySeparatorChar)[0] is not ("bin" or "obj"))
+            .Select(f => (Path: Path.GetRelativePath(folder, f), Lines: File.ReadAllLines(f)))
+            .ToList();
+        var declared = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (path, lines) in files)
+        {
+            declared[path] = lines.Select(l => Directive(l, "namespace ")).FirstOrDefault(n => n is not null) ?? "";
+        }
+
+        var known = declared.Values.ToHashSet(StringComparer.Ordinal);
+        var graph = new NamespaceGraph();
+        foreach (var (path, lines) in files)
+        {
+            var from = declared[path];
+            if (!Within(from, rootNamespace))
+            {
+                continue;
+            }
+
+            graph.Node(from);
+            foreach (var line in lines)
+            {
+                var used = Directive(line, "using ");
+                if (used is null)
+                {
+                    continue;
+                }
+
+                // "using static A.B.Type;" and "using T = A.B.Type.Nested;" name a type: its namespace
+                // is the longest leading part some file declares.
+                used = used.StartsWith("static ", StringComparison.Ordinal) ? used["static ".Length..] : used;
+                used = used.Contains('=') ? used[(used.IndexOf('=') + 1)..].Trim() : used;
+                var named = used;
+                while (!known.Contains(used) && used.Contains('.'))
+                {
+                    used = used[..used.LastIndexOf('.')];
+                }
+
+                // Another assembly's namespace (the platform's) is cut down to the root, which it is not.
+                if (known.Contains(used) && (used != rootNamespace || named == rootNamespace) && Within(used, rootNamespace) && used != from && graph._edges[from].Add(used))
+                {
+                    graph.Node(used);
+                    graph._examples[(from, used)] = $"{path} uses {used}";
+                }
+            }
+        }
+
+        return graph;
+    }
+
+    private static string? Directive(string line, string keyword) =>
+        line.StartsWith(keyword, StringComparison.Ordinal) && line.TrimEnd().EndsWith(';')
+            ? line[keyword.Length..].TrimEnd().TrimEnd(';').Trim()
+            : null;
+
     /// <summary>The groups of two or more namespaces that reach each other (Tarjan's strongly connected components).</summary>
     public List<SortedSet<string>> Circles(Func<string, string, bool>? keepEdge = null)
     {

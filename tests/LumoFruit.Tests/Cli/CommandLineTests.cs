@@ -151,7 +151,7 @@ public sealed class CommandLineTests : IDisposable
 
     // What a script reads at the end: the panel waiting for an answer, and what the end itself paid.
     [Theory]
-    [InlineData("--frames 520 --press MyBTN_Settings@500", 0, LumoFruit.Shell.SettingsPanel.ObjectName, "Nothing", 10000, 0)]
+    [InlineData("--frames 520 --press MyBTN_Settings@500", 0, LumoFruit.Settings.SettingsPanel.ObjectName, "Nothing", 10000, 0)]
     [InlineData("--frames 55000 --press MyBTN_PlayVamo@400", 15, LumoFruit.Play.RealityCheck.ObjectName, "Wait_Play", 10000, 0)]
     [InlineData("--frames 740 --seed 138 --press MyBTN_PlayVamo@400 --press MyBTN_Play@430", 0, null, "Cmp_Big_Small", 10000 - 80 + 3200, 3200)]
     public void Headless_json_names_the_open_panel_and_the_amount_the_end_settled(string line, int realityMinutes, string? dialog, string flow, long balance, long settled)
@@ -159,7 +159,7 @@ public sealed class CommandLineTests : IDisposable
         if (realityMinutes > 0)
         {
             Directory.CreateDirectory(Data);
-            File.WriteAllText(Path.Combine(Data, LumoFruit.Shell.GameSettings.FileName), $$"""{"version": 1, "volume": 50, "language": "en", "reducedFlashing": false, "windowMode": "windowed", "realityCheckMinutes": {{realityMinutes}}}""");
+            File.WriteAllText(Path.Combine(Data, LumoFruit.Core.GameSettings.FileName), $$"""{"version": 1, "volume": 50, "language": "en", "reducedFlashing": false, "windowMode": "windowed", "realityCheckMinutes": {{realityMinutes}}}""");
         }
 
         var r = CliRunner.Run(["headless", "--ads", "offline", "--json", "--data-dir", Data, .. line.Split(' ')]);

@@ -1,6 +1,6 @@
 using LumoFruit.Cli;
+using LumoFruit.Dialog;
 using LumoFruit.Platform.Ads;
-using LumoFruit.Shell;
 using LumoFruit.Tests.Shell;
 
 namespace LumoFruit.Tests.Cli;

@@ -28,7 +28,7 @@ public class ArtTests
         text.Append("    };\n}\n");
         var path = Path.Combine(Path.GetTempPath(), "ArtSizes.cs");
         File.WriteAllText(path, text.ToString());
-        Assert.Fail($"src/LumoFruit/content/art/ArtSizes.cs is stale; the current table is in {path}:\n{text}");
+        Assert.Fail($"src/LumoFruit/Content/Art/ArtSizes.cs is stale; the current table is in {path}:\n{text}");
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using LumoFruit.Content.Art;
-using LumoFruit.Content.Screens;
 using LumoFruit.Platform.Render.Raster;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Slot;

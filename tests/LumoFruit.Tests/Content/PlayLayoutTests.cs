@@ -1,11 +1,10 @@
 using System.Numerics;
 using LumoFruit.Content.Art;
-using LumoFruit.Content.Screens;
-using LumoFruit.Play;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Shell;
+using LumoFruit.Play;
+using LumoFruit.Settings;
 using LumoFruit.Tests.Play;
 
 namespace LumoFruit.Tests.Content;

@@ -34,7 +34,7 @@ public sealed class ScreenTextTests
         Assert.True(f.RunToLobby());
         Collect(f.Engine, "lobby", seen);
 
-        var lobby = f.Find<LumoFruit.Shell.GameLobby>(LumoFruit.Shell.GameScreens.LobbyName);
+        var lobby = f.Find<LumoFruit.Lobby.GameLobby>(LumoFruit.Core.GameScreens.LobbyName);
         lobby.MyBTN_FreeCoins();
         Collect(f.Engine, "lobby, no video", seen);
         RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk;
@@ -59,7 +59,7 @@ public sealed class ScreenTextTests
             ("free chip, no video", screen.BTN_FreeChip),
             ("coins given, no video", screen.Get_AdsCoins_Tip),
             ("video reward", () => RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk),
-            ("session panel", () => f.Press(LumoFruit.Record.SessionPanel.ButtonName)),
+            ("session panel", () => f.Press(LumoFruit.History.SessionPanel.ButtonName)),
             ("pay table", () => f.Press("MyBTN_PayTable")),
             ("free games", () =>
             {
@@ -104,7 +104,7 @@ public sealed class ScreenTextTests
 
         // A video that may be skipped at once counts down.
         AdNetworkSettings.SkipAfterSeconds = 0f;
-        Assert.True(f.Host.RunUntil(() => VideoAdsClient.IsReady(RovaADS.VideoPlacement), 600));
+        Assert.True(f.Host.RunUntil(() => RovaClient.IsReady(RovaADS.VideoPlacement), 600));
         Ads.MyRovaADS.ShowAd();
         f.Host.RunFrames(2);
         Assert.Equal((title, skip, countdown), (Content(f, "AdLabel"), Content(f, SampleAdOverlay.SkipButtonName + "Text"), Content(f, "AdCountdown")));

@@ -1,13 +1,14 @@
 using System.Numerics;
-using LumoFruit.Content.Screens;
+using LumoFruit.Content.Art;
+using LumoFruit.Core;
 using LumoFruit.Effects;
-using LumoFruit.Play;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Shell;
+using LumoFruit.Play;
+using LumoFruit.Widgets;
 
 namespace LumoFruit.Tests.Effects;
 

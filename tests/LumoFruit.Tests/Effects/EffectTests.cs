@@ -1,10 +1,11 @@
 using System.Numerics;
+using LumoFruit.Core;
 using LumoFruit.Effects;
-using LumoFruit.Play;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Effects;

@@ -1,7 +1,7 @@
 using System.Runtime.Versioning;
+using LumoFruit.Core;
+using LumoFruit.History;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Record;
-using LumoFruit.Shell;
 using LumoFruit.Tests.Record;
 
 namespace LumoFruit.Tests.PlatformCore;

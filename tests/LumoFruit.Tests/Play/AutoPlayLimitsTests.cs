@@ -1,8 +1,8 @@
 using LumoFruit.Cli;
+using LumoFruit.Core;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Render;
 using LumoFruit.Play;
-using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;

@@ -1,11 +1,11 @@
+using LumoFruit.Settings;
 using LumoFruit.Cli;
-using LumoFruit.Content.Screens;
+using LumoFruit.Content.Art;
 using LumoFruit.Effects;
-using LumoFruit.Play;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Shell;
+using LumoFruit.Play;
 
 namespace LumoFruit.Tests.Play;
 

@@ -1,8 +1,7 @@
 using LumoFruit.Content;
-using LumoFruit.Effects;
-using LumoFruit.Play;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Play;
 
 namespace LumoFruit.Tests.Play;
 

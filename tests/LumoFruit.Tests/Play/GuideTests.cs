@@ -1,10 +1,9 @@
 using LumoFruit.Cli;
 using LumoFruit.Content;
-using LumoFruit.Play;
+using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
-using LumoFruit.Platform.Scene;
-using LumoFruit.Shell;
+using LumoFruit.Play;
 using LumoFruit.Tests.Cli;
 using LumoFruit.Tests.PlatformCore;
 using LumoFruit.Tests.Shell;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using LumoFruit.Content.Screens;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Shell;
+using LumoFruit.Settings;
+using LumoFruit.Widgets;
 
 namespace LumoFruit.Tests.Play;
 

@@ -1,7 +1,7 @@
 using LumoFruit.Adverts;
-using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;
@@ -118,7 +118,7 @@ public sealed class MoneyPathTests
             f.Run(1);
         }
 
-        Assert.Equal(("OK", LumoFruit.Shell.Cs_MsgTip.ModeNothing), (f.Screen.Cs_Tip.Tx_OK.Content, f.Screen.Cs_Tip.Go_Mode));
+        Assert.Equal(("OK", LumoFruit.Dialog.Cs_MsgTip.ModeNothing), (f.Screen.Cs_Tip.Tx_OK.Content, f.Screen.Cs_Tip.Go_Mode));
         Assert.True(f.Press("Btn_OK"));
         f.Run(1);
         Assert.False(f.Screen.Tip.ActiveSelf);

@@ -1,7 +1,7 @@
 using System.Globalization;
-using LumoFruit.Play;
+using LumoFruit.History;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Record;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 using LumoFruit.Tests.PlatformCore;
 

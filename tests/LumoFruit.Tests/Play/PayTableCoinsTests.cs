@@ -1,9 +1,9 @@
 using System.Globalization;
 using LumoFruit.Content;
-using LumoFruit.Content.Screens;
-using LumoFruit.Effects;
+using LumoFruit.Content.Art;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;

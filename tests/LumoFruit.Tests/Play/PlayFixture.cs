@@ -1,7 +1,8 @@
-using LumoFruit.Play;
+using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Play;
 using LumoFruit.Tests.Shell;
 
 namespace LumoFruit.Tests.Play;

@@ -1,9 +1,9 @@
+using LumoFruit.Dialog;
 using LumoFruit.Adverts;
-using LumoFruit.Play;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Shell;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;
@@ -386,7 +386,7 @@ public sealed class PlayFlowTests
         // Paid: the store already holds the next task, so a restart cannot pay this one again.
         Assert.Equal((0, 50), (f.Screen.Ads_cnt, store.GetInt("Ads_cnt")));
 
-        Assert.True(f.Shell.Host.RunUntil(() => VideoAdsClient.IsReady("video"), 600));
+        Assert.True(f.Shell.Host.RunUntil(() => RovaClient.IsReady("video"), 600));
         Assert.True(f.Press("Btn_OK"));
         f.Run(2);
         Assert.True(f.Screen.WaitUI.ActiveSelf);
@@ -418,7 +418,7 @@ public sealed class PlayFlowTests
     public void Leaving_with_a_video_waits_for_that_video_and_not_for_an_old_result()
     {
         using var f = new PlayFixture(AdProfile.Test);
-        Assert.True(f.Shell.Host.RunUntil(() => VideoAdsClient.IsReady("video"), 600));
+        Assert.True(f.Shell.Host.RunUntil(() => RovaClient.IsReady("video"), 600));
         RovaAdsInfo.Ads_Flow = RovaFlow.Video_ShowAds_OK;
         f.Screen.BTN_GameExit();
         Assert.True(f.Press("Btn_GO"));
@@ -434,7 +434,7 @@ public sealed class PlayFlowTests
     public void A_pending_reward_is_not_cleared_by_the_exit_video()
     {
         using var f = new PlayFixture(AdProfile.Test);
-        Assert.True(f.Shell.Host.RunUntil(() => VideoAdsClient.IsReady("video"), 600));
+        Assert.True(f.Shell.Host.RunUntil(() => RovaClient.IsReady("video"), 600));
         f.Screen.BTN_GameExit();
         Assert.True(f.Press("Btn_GO"));
         f.Run(1);
@@ -448,7 +448,7 @@ public sealed class PlayFlowTests
     public void An_exit_video_that_never_reports_leaves_after_its_time_out()
     {
         using var f = new PlayFixture(AdProfile.Test);
-        Assert.True(f.Shell.Host.RunUntil(() => VideoAdsClient.IsReady("video"), 600));
+        Assert.True(f.Shell.Host.RunUntil(() => RovaClient.IsReady("video"), 600));
         AdNetworkSettings.VideoSeconds = 1000f;
         f.Screen.BTN_GameExit();
         Assert.True(f.Press("Btn_GO"));
@@ -536,7 +536,7 @@ public sealed class PlayFlowTests
         Collect(f.Shell.Engine.FindObject("Fruit_Play")!);
 
         // The play screen's history view is a root of its own, drawn over it.
-        Collect(f.Shell.Engine.FindObject("Fruit_Play")!.GetComponent<LumoFruit.Record.HistoryView>()!.Panel);
+        Collect(f.Shell.Engine.FindObject("Fruit_Play")!.GetComponent<LumoFruit.History.HistoryView>()!.Panel);
         Collect(Platform.Scene.Templates.Instantiate("Prefabs/Lobby/GameLobby")!);
         names.Add(SampleAdOverlay.SkipButtonName);
         names.Add(SampleAdOverlay.CloseButtonName);

@@ -1,8 +1,8 @@
 using LumoFruit.Cli;
-using LumoFruit.Play;
+using LumoFruit.History;
 using LumoFruit.Platform.Hosts;
-using LumoFruit.Record;
-using LumoFruit.Shell;
+using LumoFruit.Play;
+using LumoFruit.Settings;
 
 namespace LumoFruit.Tests.Play;
 

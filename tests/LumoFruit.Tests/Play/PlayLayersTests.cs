@@ -1,14 +1,14 @@
 using LumoFruit.Adverts;
-using LumoFruit.Content.Screens;
-using LumoFruit.Play;
+using LumoFruit.Core;
+using LumoFruit.History;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Record;
-using LumoFruit.Shell;
+using LumoFruit.Play;
 using LumoFruit.Slot;
+using LumoFruit.Widgets;
 
 namespace LumoFruit.Tests.Play;
 
@@ -165,7 +165,7 @@ public sealed class PlayLayersTests
                 break;
 
             case "advert":
-                Assert.True(f.Shell.Host.RunUntil(() => Play_Fruit.Play_Pa == Play_Fruit.Wait_Play && VideoAdsClient.IsReady(RovaADS.RewardedPlacement), 600));
+                Assert.True(f.Shell.Host.RunUntil(() => Play_Fruit.Play_Pa == Play_Fruit.Wait_Play && RovaClient.IsReady(RovaADS.RewardedPlacement), 600));
                 w.Press("MyBTN_FreeChip", 2);
                 w.Shows("the free chips' question", ("MsgTip_Panel", PlayLayer.Dialogs));
                 w.Press("Btn_GO", 3);
@@ -251,7 +251,7 @@ public sealed class PlayLayersTests
 
             return ReferenceEquals(root, _screen) ? PlayLayers.Of(o) : root.Name switch
             {
-                SampleAdOverlay.ObjectName or SecondNetworkBanner.ObjectName => PlayLayer.Adverts,
+                SampleAdOverlay.ObjectName or PiraBanner.ObjectName => PlayLayer.Adverts,
                 HoverCaptions.ObjectName => PlayLayer.HoverCaptions,
                 NoticeArea.ObjectName => PlayLayer.Notices,
                 _ => null,

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using LumoFruit.Play;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;
@@ -107,7 +107,7 @@ public sealed class PoolViewTests
         store.SetInt("Prix_Bell_Cnt", bell);
         store.SetInt("Prix_Cherry_Cnt", cherry);
         using var f = new PlayFixture(store: store, language: language);
-        var marks = f.Shell.Find<LumoFruit.Effects.WinMarks>("Fruit_Play");
+        var marks = f.Shell.Find<LumoFruit.Play.WinMarks>("Fruit_Play");
         var card = f.Shell.Find<Image>("PoolNotice").SceneObject;
         f.Spin(Win100);
         Assert.True(f.RunUntilFlow(Play_Fruit.Cmp_Big_Small, 400));
@@ -124,7 +124,7 @@ public sealed class PoolViewTests
 
         // Rows on show, top to bottom, clear of each other.
         var ys = card.Children.Where(c => c.ActiveSelf).Select(c => c.LocalPosition.Y).ToArray();
-        Assert.All(ys.Zip(ys.Skip(1)), p => Assert.True(p.First - p.Second >= LumoFruit.Effects.PoolAnnouncement.RowPitch));
+        Assert.All(ys.Zip(ys.Skip(1)), p => Assert.True(p.First - p.Second >= LumoFruit.Play.PoolAnnouncement.RowPitch));
 
         // It goes with the next spin.
         Assert.True(f.RunUntilFlow(Play_Fruit.Wait_Play, 600));
@@ -144,20 +144,20 @@ public sealed class PoolViewTests
         Assert.True(f.Press("MyBTN_Score"));
         Assert.True(f.RunUntilFlow(Play_Fruit.Add_WinSCore2, 600));
         f.Run(2);
-        Assert.True(f.Shell.Find<LumoFruit.Effects.PoolAnnouncement>("Fruit_Play").IsShowing);
+        Assert.True(f.Shell.Find<LumoFruit.Play.PoolAnnouncement>("Fruit_Play").IsShowing);
 
         var list = f.Shell.Engine.DrawList.ToList();
         static bool Under(SceneObject? o, string prefix) => o is not null && (o.Name.StartsWith(prefix, StringComparison.Ordinal) || Under(o.Parent, prefix));
-        var glow = list.FindLastIndex(c => Under(c.SceneObject, LumoFruit.Content.Screens.PlayTemplates.WholeGridObjectPrefix));
+        var glow = list.FindLastIndex(c => Under(c.SceneObject, LumoFruit.Play.PlayTemplates.WholeGridObjectPrefix));
         var card = list.FindIndex(c => Under(c.SceneObject, "PoolNotice"));
         Assert.True(glow >= 0, "the whole grid still glows");
         Assert.True(card > glow, "the card is drawn over the glow");
 
         // What the player opens comes over the card.
-        Assert.True(f.Press(LumoFruit.Record.SessionPanel.ButtonName));
+        Assert.True(f.Press(LumoFruit.History.SessionPanel.ButtonName));
         f.Run(1);
         list = f.Shell.Engine.DrawList.ToList();
-        Assert.True(list.FindIndex(c => Under(c.SceneObject, LumoFruit.Record.SessionPanel.ObjectName)) > list.FindLastIndex(c => Under(c.SceneObject, "PoolNotice")));
+        Assert.True(list.FindIndex(c => Under(c.SceneObject, LumoFruit.History.SessionPanel.ObjectName)) > list.FindLastIndex(c => Under(c.SceneObject, "PoolNotice")));
     }
 
     [Theory]

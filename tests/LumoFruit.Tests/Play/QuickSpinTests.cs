@@ -1,6 +1,7 @@
+using LumoFruit.Core;
 using LumoFruit.Platform;
 using LumoFruit.Play;
-using LumoFruit.Shell;
+using LumoFruit.Settings;
 using LumoFruit.Slot;
 using LumoFruit.Tests.PlatformCore;
 

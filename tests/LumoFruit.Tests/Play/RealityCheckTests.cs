@@ -1,8 +1,8 @@
 using LumoFruit.Cli;
+using LumoFruit.Core;
+using LumoFruit.History;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Play;
-using LumoFruit.Record;
-using LumoFruit.Shell;
 using LumoFruit.Slot;
 using LumoFruit.Tests.PlatformCore;
 using L = LumoFruit.Content.GameTexts.Limits;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using LumoFruit.Lobby;
 using LumoFruit.Play;
-using LumoFruit.Shell;
 using D = LumoFruit.Content.GameTexts.Dialog;
 
 namespace LumoFruit.Tests.Play;

@@ -1,3 +1,6 @@
+using LumoFruit.Loading;
+using LumoFruit.Dialog;
+using LumoFruit.Core;
 using LumoFruit.Adverts;
 using LumoFruit.Play;
 using LumoFruit.Platform;

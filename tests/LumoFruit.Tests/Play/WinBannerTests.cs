@@ -1,14 +1,13 @@
 using LumoFruit.Cli;
-using LumoFruit.Content;
-using LumoFruit.Effects;
-using LumoFruit.Play;
+using LumoFruit.Core;
+using LumoFruit.History;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Record;
-using LumoFruit.Shell;
+using LumoFruit.Play;
+using LumoFruit.Settings;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;

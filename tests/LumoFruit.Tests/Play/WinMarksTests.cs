@@ -1,6 +1,5 @@
-using LumoFruit.Effects;
-using LumoFruit.Play;
 using LumoFruit.Platform.Device;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;

@@ -1,12 +1,11 @@
 using System.Globalization;
 using LumoFruit.Adverts;
 using LumoFruit.Content;
-using LumoFruit.Play;
+using LumoFruit.History;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Record;
 using LumoFruit.Slot;
-using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Play;
 using Microsoft.Data.Sqlite;
 
 namespace LumoFruit.Tests.Record;
@@ -156,7 +155,7 @@ public sealed class HistoryFaultTests
         SpinAndCollect(f);
         recorder.Writer.Drain();
         f.Run(1);
-        var area = f.Shell.Find<LumoFruit.Shell.NoticeArea>(Ads.ObjectName);
+        var area = f.Shell.Find<LumoFruit.Core.NoticeArea>(Ads.ObjectName);
         string History() => area.OnShow().Single(n => n.Box.Name.StartsWith("Notice2", StringComparison.Ordinal)).Text.Content;
         Assert.Equal(GameTexts.Notices.HistoryOff.En, History());
 

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
+using LumoFruit.History;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Record;
 using LumoFruit.Tests.PlatformCore;
 
 namespace LumoFruit.Tests.Record;

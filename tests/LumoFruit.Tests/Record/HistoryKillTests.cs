@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using LumoFruit.History;
 using LumoFruit.Play;
-using LumoFruit.Record;
 using LumoFruit.Tests.PlatformCore;
 using Microsoft.Data.Sqlite;
 

@@ -1,8 +1,8 @@
 using LumoFruit.Cli;
-using LumoFruit.Record;
+using LumoFruit.History;
 using LumoFruit.Tests.Engine;
-using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Play;
 using Microsoft.Data.Sqlite;
 using T = LumoFruit.Content.GameTexts.Session;
 

@@ -1,9 +1,9 @@
-using LumoFruit.Play;
+using LumoFruit.History;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Record;
+using LumoFruit.Play;
 using LumoFruit.Slot;
-using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Play;
 
 namespace LumoFruit.Tests.Record;
 

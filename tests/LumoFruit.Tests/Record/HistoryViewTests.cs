@@ -1,15 +1,15 @@
 using System.Numerics;
 using LumoFruit.Cli;
 using LumoFruit.Content;
-using LumoFruit.Content.Screens;
-using LumoFruit.Play;
+using LumoFruit.Content.Art;
+using LumoFruit.History;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
-using LumoFruit.Record;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 using LumoFruit.Tests.Engine;
-using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Play;
 using Microsoft.Data.Sqlite;
 using T = LumoFruit.Content.GameTexts.History;
 

@@ -1,13 +1,12 @@
 using LumoFruit.Cli;
-using LumoFruit.Content;
+using LumoFruit.History;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Record;
 using LumoFruit.Tests.Engine;
-using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Play;
 using T = LumoFruit.Content.GameTexts.Session;
 
 namespace LumoFruit.Tests.Record;

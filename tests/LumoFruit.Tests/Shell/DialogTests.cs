@@ -1,7 +1,8 @@
+using LumoFruit.Core;
 using LumoFruit.Adverts;
-using LumoFruit.Play;
+using LumoFruit.Dialog;
 using LumoFruit.Platform.Ads;
-using LumoFruit.Shell;
+using LumoFruit.Play;
 
 namespace LumoFruit.Tests.Shell;
 
@@ -76,9 +77,9 @@ public sealed class DialogTests
 
         // The controller took the request in the same frame and plays its own video.
         Assert.Equal((PiraFlag.None, PiraFlag.None), (PiraInfo.IsVideoLoaded, PiraInfo.IsVideoShowed));
-        Assert.True(SecondNetworkClient.RewardedVideo.IsShowing);
-        Assert.False(VideoAdsClient.IsShowing);
-        Assert.True(f.Host.RunUntil(() => !SecondNetworkClient.RewardedVideo.IsShowing, 600));
+        Assert.True(PiraClient.RewardedVideo.IsShowing);
+        Assert.False(RovaClient.IsShowing);
+        Assert.True(f.Host.RunUntil(() => !PiraClient.RewardedVideo.IsShowing, 600));
         Assert.Equal((PiraFlag.Show_Ok, RovaFlow.nothing), (PiraInfo.IsVideoShowed, RovaAdsInfo.Ads_Flow));
 
         // With only the first network ready (the second is still loading its next video), its rewarded video plays.
@@ -87,7 +88,7 @@ public sealed class DialogTests
         tip.SetText("?", "No", "Yes", "", DialogMode.AdsPoint);
         Assert.True(f.Host.Press("Btn_GO"));
         f.Host.RunFrames(1);
-        Assert.True(VideoAdsClient.IsShowing);
+        Assert.True(RovaClient.IsShowing);
         Assert.Equal(RovaFlow.nothing, RovaAdsInfo.Ads_Flow);
         Assert.True(f.Host.RunUntil(() => RovaAdsInfo.Ads_Flow == RovaFlow.ShowAds_OK, 600));
     }

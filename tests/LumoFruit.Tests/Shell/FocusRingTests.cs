@@ -1,8 +1,8 @@
 using System.Numerics;
-using LumoFruit.Content.Screens;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Widgets;
 
 namespace LumoFruit.Tests.Shell;
 

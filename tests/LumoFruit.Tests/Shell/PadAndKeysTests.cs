@@ -1,12 +1,13 @@
 using LumoFruit.Cli;
 using LumoFruit.Content;
-using LumoFruit.Content.Screens;
-using LumoFruit.Play;
-using LumoFruit.Platform.Device;
+using LumoFruit.Content.Art;
+using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Shell;
+using LumoFruit.Play;
+using LumoFruit.Settings;
 using LumoFruit.Slot;
 using LumoFruit.Tests.Play;
 
@@ -202,7 +203,7 @@ public sealed class PadAndKeysTests
         }
 
         var scrolls = 0;
-        foreach (var name in new[] { LumoFruit.Effects.PayTableScroll.UpButtonName, LumoFruit.Effects.PayTableScroll.DownButtonName })
+        foreach (var name in new[] { LumoFruit.Play.PayTableScroll.UpButtonName, LumoFruit.Play.PayTableScroll.DownButtonName })
         {
             f.Shell.Engine.FindObject(name, includeInactive: true)!.GetComponent<Button>()!.OnClick.AddListener(() => scrolls++);
         }

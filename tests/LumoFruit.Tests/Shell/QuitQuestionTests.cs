@@ -1,8 +1,8 @@
 using LumoFruit.Cli;
 using LumoFruit.Content;
+using LumoFruit.Dialog;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
-using LumoFruit.Shell;
 
 namespace LumoFruit.Tests.Shell;
 

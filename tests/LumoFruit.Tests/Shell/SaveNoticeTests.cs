@@ -1,8 +1,11 @@
 using LumoFruit.Adverts;
 using LumoFruit.Content;
+using LumoFruit.Core;
+using LumoFruit.Dialog;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Settings;
 using LumoFruit.Shell;
 using LumoFruit.Tests.PlatformCore;
 
@@ -151,7 +154,7 @@ public sealed class SaveNoticeTests
         finally
         {
             GameSettings.Current = GameSettings.InMemory();
-            LumoFruit.Effects.EffectSettings.ReducedFlashing = false;
+            LumoFruit.Core.EffectSettings.ReducedFlashing = false;
         }
     }
 
@@ -195,7 +198,7 @@ public sealed class SaveNoticeTests
                 f.Host.RunFrames(1);
                 f.Host.Press("MyBTN_PlayVamo");
             }),
-            ("play settings", () => f.Host.Press(LumoFruit.Content.Screens.KeyButtons.OpenSettingsName)),
+            ("play settings", () => f.Host.Press(LumoFruit.Widgets.KeyButtons.OpenSettingsName)),
             ("pay table", () =>
             {
                 f.Host.Press(SettingsPanel.DoneName);
@@ -206,9 +209,9 @@ public sealed class SaveNoticeTests
             {
                 f.Host.Press("MyBTN_PayTable");
                 f.Host.RunFrames(1);
-                f.Host.Press(LumoFruit.Record.SessionPanel.ButtonName);
+                f.Host.Press(LumoFruit.History.SessionPanel.ButtonName);
                 f.Host.RunFrames(1);
-                f.Host.Press(LumoFruit.Record.HistoryView.OpenButtonName);
+                f.Host.Press(LumoFruit.History.HistoryView.OpenButtonName);
             }),
         };
 
@@ -216,7 +219,7 @@ public sealed class SaveNoticeTests
         {
             act();
             f.Host.RunFrames(2);
-            var bands = f.Engine.Roots.Where(r => r.SortOrder == LumoFruit.Content.Screens.ShellTemplates.SaveNoticeSortOrder).ToList();
+            var bands = f.Engine.Roots.Where(r => r.SortOrder == LumoFruit.Core.PlayLayers.SaveNoticeSortOrder).ToList();
             Assert.NotEmpty(bands);
             var buttons = new List<LumoFruit.Platform.Ui.Button>();
             foreach (var root in f.Engine.Roots)

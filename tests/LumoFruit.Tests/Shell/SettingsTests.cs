@@ -1,14 +1,15 @@
 using LumoFruit.Adverts;
 using LumoFruit.Cli;
 using LumoFruit.Content;
-using LumoFruit.Effects;
+using LumoFruit.Core;
+using LumoFruit.Lobby;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Play;
-using LumoFruit.Shell;
+using LumoFruit.Settings;
 using LumoFruit.Tests.Cli;
 using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.PlatformCore;

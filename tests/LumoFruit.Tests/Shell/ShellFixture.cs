@@ -1,9 +1,8 @@
-using LumoFruit.Content.Screens;
+using LumoFruit.Core;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
-using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Shell;
 
@@ -27,9 +26,9 @@ internal sealed class ShellFixture : IDisposable
         Log = new MemoryLogSink();
         GameLog.AddSink(Log);
         GameRandom.Seed(7);
-        ShellTemplates.SecondNetworkBannerId = secondNetwork ? SecondNetworkClient.TestBannerUnit : "";
-        ShellTemplates.SecondNetworkInterstitialId = secondNetwork ? SecondNetworkClient.TestInterstitialUnit : "";
-        ShellTemplates.SecondNetworkRewardedVideoId = secondNetwork ? SecondNetworkClient.TestRewardedVideoUnit : "";
+        ShellTemplates.PiraBannerId = secondNetwork ? PiraClient.TestBannerUnit : "";
+        ShellTemplates.PiraInterstitialId = secondNetwork ? PiraClient.TestInterstitialUnit : "";
+        ShellTemplates.PiraRewardedVideoId = secondNetwork ? PiraClient.TestRewardedVideoUnit : "";
         Host = new HeadlessHost(Engine);
         LumoFruit.Cli.WindowCommand.BindKeys(Host.Bindings);
         GameBoot.Start();
@@ -69,9 +68,9 @@ internal sealed class ShellFixture : IDisposable
         GameLog.Reset();
         Device.Reset();
         AdNetworkSettings.Reset();
-        ShellTemplates.SecondNetworkBannerId = SecondNetworkClient.TestBannerUnit;
-        ShellTemplates.SecondNetworkInterstitialId = SecondNetworkClient.TestInterstitialUnit;
-        ShellTemplates.SecondNetworkRewardedVideoId = SecondNetworkClient.TestRewardedVideoUnit;
+        ShellTemplates.PiraBannerId = PiraClient.TestBannerUnit;
+        ShellTemplates.PiraInterstitialId = PiraClient.TestInterstitialUnit;
+        ShellTemplates.PiraRewardedVideoId = PiraClient.TestRewardedVideoUnit;
         GameStore.Current = new MemoryStore();
         Platform.Scene.Engine.Reset();
     }

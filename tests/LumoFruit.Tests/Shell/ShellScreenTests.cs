@@ -1,9 +1,10 @@
 using LumoFruit.Adverts;
+using LumoFruit.Dialog;
+using LumoFruit.Loading;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
-using LumoFruit.Shell;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Shell;
@@ -105,7 +106,7 @@ public sealed class ShellScreenTests
     public void Under_reduced_flashing_the_loading_text_blinks_at_most_once_a_second_on_the_same_ticks()
     {
         using var f = new ShellFixture(AdProfile.Offline);
-        LumoFruit.Effects.EffectSettings.ReducedFlashing = true;
+        LumoFruit.Core.EffectSettings.ReducedFlashing = true;
         try
         {
             f.Host.RunFrames(1);
@@ -124,7 +125,7 @@ public sealed class ShellScreenTests
             }
 
             Assert.True(changes.Count >= 4);
-            Assert.All(changes.Zip(changes.Skip(1), (a, b) => b - a), gap => Assert.True(gap >= LumoFruit.Effects.EffectSettings.ReducedBlinkSeconds * 60, $"changed after {gap} frames"));
+            Assert.All(changes.Zip(changes.Skip(1), (a, b) => b - a), gap => Assert.True(gap >= LumoFruit.Core.EffectSettings.ReducedBlinkSeconds * 60, $"changed after {gap} frames"));
 
             // The ticks that time the screen are not slowed: the lobby opens when it always does.
             Assert.Equal(("GameLobby", 16), (f.Screen, loading.Timt_cnt));
@@ -132,7 +133,7 @@ public sealed class ShellScreenTests
         }
         finally
         {
-            LumoFruit.Effects.EffectSettings.ReducedFlashing = false;
+            LumoFruit.Core.EffectSettings.ReducedFlashing = false;
         }
     }
 
@@ -217,10 +218,10 @@ public sealed class ShellScreenTests
     public void Store_buttons_without_an_address_are_unavailable_and_one_with_an_address_opens_it()
     {
         var opened = new List<System.Diagnostics.ProcessStartInfo>();
-        LumoFruit.Content.Screens.ShellTemplates.TarnUrl = "https://example.org/tarn";
+        LumoFruit.Lobby.LobbyTemplate.TarnUrl = "https://example.org/tarn";
 
         // An address the game refuses to open must not look like a working button.
-        LumoFruit.Content.Screens.ShellTemplates.QuollUrl = "file:///etc/passwd";
+        LumoFruit.Lobby.LobbyTemplate.QuollUrl = "file:///etc/passwd";
         try
         {
             using var f = new ShellFixture();
@@ -252,8 +253,8 @@ public sealed class ShellScreenTests
         }
         finally
         {
-            LumoFruit.Content.Screens.ShellTemplates.TarnUrl = "";
-            LumoFruit.Content.Screens.ShellTemplates.QuollUrl = "";
+            LumoFruit.Lobby.LobbyTemplate.TarnUrl = "";
+            LumoFruit.Lobby.LobbyTemplate.QuollUrl = "";
         }
     }
 }

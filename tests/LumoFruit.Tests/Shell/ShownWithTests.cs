@@ -1,3 +1,4 @@
+using LumoFruit.Core;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Shell;
 using LumoFruit.Tests.Engine;

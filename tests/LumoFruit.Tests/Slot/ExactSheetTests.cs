@@ -187,7 +187,7 @@ public sealed class ExactSheetTests
         var fresh = RuleDigest.Compute() == ShippedReturn.Digest
             && sheet.Normal.EngineRtp == ShippedReturn.Normal && sheet.Lowered.EngineRtp == ShippedReturn.Lowered
             && sheet.Lowered.PlayerRtp == ShippedReturn.PlayerLongRun;
-        Assert.True(fresh, "The pay table's return is stale; src/LumoFruit/slot/parsheet/ShippedReturn.cs should read:\n" + ReturnLine.Source());
+        Assert.True(fresh, "The pay table's return is stale; src/LumoFruit/Slot/Parsheet/ShippedReturn.cs should read:\n" + ReturnLine.Source());
         Assert.Equal((ShippedReturn.Normal, ShippedReturn.Lowered), ReturnLine.Figures());
     }
 

@@ -1,6 +1,6 @@
 using LumoFruit.Content;
+using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
-using LumoFruit.Shell;
 using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.Shell;
 using Xunit.Abstractions;
@@ -28,7 +28,7 @@ public sealed class AdScreenshotTests(ScreenshotCache shots, ITestOutputHelper o
         {
             using var f = new ShellFixture(profile);
             Assert.True(f.RunToLobby());
-            Assert.True(f.Host.RunUntil(() => profile == AdProfile.Offline || f.Engine.FindObject(SecondNetworkBanner.ObjectName) is { ActiveInHierarchy: true }, 600));
+            Assert.True(f.Host.RunUntil(() => profile == AdProfile.Offline || f.Engine.FindObject(PiraBanner.ObjectName) is { ActiveInHierarchy: true }, 600));
             using var host = WindowShot.Open(f.Engine);
             return WindowShot.Take(host, Path.Combine(shots.Folder, name + ".png"));
         }

@@ -1,9 +1,9 @@
 using LumoFruit.Content;
+using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Play;
-using LumoFruit.Shell;
 using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.PlatformCore;
 using LumoFruit.Tests.Shell;

@@ -1,11 +1,11 @@
 using LumoFruit.Content;
-using LumoFruit.Content.Screens;
+using LumoFruit.Content.Art;
+using LumoFruit.History;
 using LumoFruit.Platform.Device;
 using LumoFruit.Play;
-using LumoFruit.Record;
 using LumoFruit.Tests.Engine;
-using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Play;
 using Xunit.Abstractions;
 
 namespace LumoFruit.Tests.Window;

@@ -1,12 +1,12 @@
 using LumoFruit.Content;
 using LumoFruit.Content.Art;
+using LumoFruit.Core;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Play;
-using LumoFruit.Shell;
 using LumoFruit.Tests.Engine;
-using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Play;
 using Xunit.Abstractions;
 
 namespace LumoFruit.Tests.Window;

@@ -1,10 +1,9 @@
 using LumoFruit.Content;
-using LumoFruit.Effects;
 using LumoFruit.Platform.Device;
-using LumoFruit.Platform.Hosts;
+using LumoFruit.Play;
 using LumoFruit.Tests.Engine;
-using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Play;
 using Xunit.Abstractions;
 
 namespace LumoFruit.Tests.Window;

@@ -1,15 +1,14 @@
 using System.Globalization;
 using LumoFruit.Content;
-using LumoFruit.Content.Screens;
-using LumoFruit.Effects;
+using LumoFruit.Content.Art;
+using LumoFruit.Core;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Hosts;
 using LumoFruit.Play;
-using LumoFruit.Shell;
 using LumoFruit.Slot;
 using LumoFruit.Tests.Engine;
-using LumoFruit.Tests.Play;
 using LumoFruit.Tests.PlatformCore;
+using LumoFruit.Tests.Play;
 using Xunit.Abstractions;
 
 namespace LumoFruit.Tests.Window;

@@ -1,13 +1,11 @@
 using LumoFruit.Content;
 using LumoFruit.Content.Art;
+using LumoFruit.Dialog;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
-using LumoFruit.Platform.Hosts;
 using LumoFruit.Platform.Storage;
-using LumoFruit.Shell;
 using LumoFruit.Tests.Cli;
 using LumoFruit.Tests.Engine;
-using LumoFruit.Tests.PlatformCore;
 using LumoFruit.Tests.Shell;
 using Xunit.Abstractions;
 

@@ -1,0 +1,41 @@
+namespace LumoFruit.Core;
+
+/// <summary>
+/// What the play screen and the lobby announce for those who watch them (the history, the session
+/// figures). The game never reads these: a watcher cannot change a rule, a timer or the balance.
+/// </summary>
+public static class PlayEvents
+{
+    public const string RewardTask = "task";
+    public const string RewardFreeCoins = "free-coins";
+    public const string RewardVideo = "video";
+    public const string RewardLobbyGift = "lobby-gift";
+
+    /// <summary>Every flow change once it is made: the old state and the new.</summary>
+    public static event Action<PlayState, PlayState>? FlowChanged;
+
+    /// <summary>A Big/Small guess: big or small, the draw (0 to 13) and whether it won.</summary>
+    public static event Action<bool, int, bool>? Guessed;
+
+    /// <summary>The play screen was left (or the game closed) and what the spin owed was credited at once.</summary>
+    public static event Action? WinLeft;
+
+    /// <summary>Coins given outside a spin, after they are added and saved: the kind and the coins.</summary>
+    public static event Action<string, long>? RewardPaid;
+
+    /// <summary>
+    /// The start paid what a spin of an earlier run still owed when that run ended unasked (0 when
+    /// nothing was owed), after it was added and saved.
+    /// </summary>
+    public static event Action<long>? StartPaid;
+
+    internal static void Flow(PlayState old, PlayState now) => FlowChanged?.Invoke(old, now);
+
+    internal static void Guess(bool big, int draw, bool won) => Guessed?.Invoke(big, draw, won);
+
+    internal static void Left() => WinLeft?.Invoke();
+
+    internal static void Reward(string kind, long coins) => RewardPaid?.Invoke(kind, coins);
+
+    internal static void PaidAtStart(long coins) => StartPaid?.Invoke(coins);
+}
