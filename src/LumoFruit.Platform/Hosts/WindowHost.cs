@@ -462,7 +462,8 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         Raylib.EndTextureMode();
 
         var (x, y, w, h) = box.Destination;
-        var bars = _options.BlurredBars && (box.OffsetX >= 1f || box.OffsetY >= 1f);
+        var sides = SideAreaPass.Shows(engine, box);
+        var bars = !sides && _options.BlurredBars && (box.OffsetX >= 1f || box.OffsetY >= 1f);
         if (bars)
         {
             Shrink(_canvas, _blurWide);
@@ -483,6 +484,10 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         if (bars)
         {
             DrawBars(box);
+        }
+        else if (sides)
+        {
+            SideAreaPass.Draw(_drawer, box, engine.SideDrawList);
         }
 
         Raylib.DrawTexturePro(
@@ -678,6 +683,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private void RunOne(float dt)
     {
         BeforeFrame?.Invoke(FramesRun + 1);
+        Engine.Sides.Width = SideAreaPass.Width(Letterbox);
         if (PollsDevices)
         {
             PollInput();

@@ -461,6 +461,9 @@ public static class PlayTemplates
 
         var guide = GuideTemplate.Build(root, lang, topMenu.SceneObject);
         PlayLayers.Put(root, guide.SceneObject, PlayLayer.Guide);
+
+        // Beside the machine in a wide window; built last, so nothing above steps differently.
+        SideTemplate.Build(root, screen, lang, symbols);
         return root;
     }
 
