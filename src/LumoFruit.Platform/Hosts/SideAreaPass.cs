@@ -1,40 +1,138 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Ui;
+using Color = Raylib_cs.Color;
 using Raylib_cs;
 
 namespace LumoFruit.Platform.Hosts;
 
 /// <summary>
 /// What a wide window shows beside the canvas when the game puts something there: the side root's
-/// list drawn straight into the window in canvas units, at the window's own pixel size, so it is as
-/// sharp as the canvas. The canvas is drawn after it and so always lies on top.
+/// list drawn in canvas units at the window's own pixel size, so it is as sharp as the canvas, into
+/// one picture a side. The pictures are drawn again only when what the list shows changes (a text, a
+/// colour, a place, the window), so a frame at rest costs two copies, less than the bars' blur; the
+/// canvas is drawn after them and so always lies on top.
 /// </summary>
-internal static class SideAreaPass
+internal sealed class SideAreaPass : IDisposable
 {
+    private RenderTexture2D _left;
+    private RenderTexture2D _right;
+    private int _drawnHash;
+    private bool _drawn;
+
     /// <summary>The canvas units free on each side of the canvas in <paramref name="box"/>; 0 with less than a pixel.</summary>
     public static float Width(Letterbox box) => box.Scale > 0f && box.OffsetX >= 1f ? box.OffsetX / box.Scale : 0f;
 
     /// <summary>Whether this frame draws the sides instead of the bars.</summary>
     public static bool Shows(Engine engine, Letterbox box) => box.OffsetX >= 1f && engine.Sides.Showing;
 
-    /// <summary>Draws <paramref name="list"/> into the window (between BeginDrawing and the canvas), then hands the window's projection back.</summary>
-    public static void Draw(RaylibCanvasDrawer drawer, Letterbox box, IReadOnlyList<Component> list)
-    {
-        var screenW = (float)Raylib.GetScreenWidth();
-        var screenH = (float)Raylib.GetScreenHeight();
-        var s = box.Scale;
+    /// <summary>How many times the side pictures were drawn (not copied); a frame at rest draws none.</summary>
+    public int Redraws { get; private set; }
 
-        // Canvas units from the canvas's top-left, y down, as the canvas pass draws them.
+    /// <summary>Draws the side pictures if what they show changed; call outside the window's own drawing, as the canvas is drawn.</summary>
+    public void Prepare(RaylibCanvasDrawer drawer, Letterbox box, IReadOnlyList<Component> list, int screenW, int screenH)
+    {
+        var w = (int)MathF.Ceiling(box.OffsetX);
+        if (_left.Texture.Width != w || _left.Texture.Height != screenH)
+        {
+            Release();
+            _left = WindowHost.LoadTarget(w, screenH);
+            _right = WindowHost.LoadTarget(w, screenH);
+        }
+
+        var hash = Hash(list, box, drawer.ArtScale, screenW, screenH);
+        if (_drawn && hash == _drawnHash)
+        {
+            return;
+        }
+
+        _drawn = true;
+        _drawnHash = hash;
+        Redraws++;
+        DrawSide(drawer, box, list, _left, 0, screenH);
+        DrawSide(drawer, box, list, _right, screenW - w, screenH);
+    }
+
+    /// <summary>Copies the side pictures into the window, between BeginDrawing and the canvas.</summary>
+    public void Present(int screenW)
+    {
+        var w = _left.Texture.Width;
+        var h = _left.Texture.Height;
+        var source = new Rectangle(0, 0, w, -h);
+        Raylib.DrawTexturePro(_left.Texture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(_right.Texture, source, new Rectangle(screenW - w, 0, w, h), Vector2.Zero, 0f, Color.White);
+    }
+
+    // The window's pixels from `left` on, in canvas units from the canvas's top-left, y down, as the canvas pass draws them.
+    private static void DrawSide(RaylibCanvasDrawer drawer, Letterbox box, IReadOnlyList<Component> list, RenderTexture2D target, int left, int screenH)
+    {
+        var s = box.Scale;
+        var w = target.Texture.Width;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(-box.OffsetX / s, (screenW - box.OffsetX) / s, (screenH - box.OffsetY) / s, -box.OffsetY / s, 0, 1);
+        Rlgl.Ortho((left - box.OffsetX) / s, (left + w - box.OffsetX) / s, (screenH - box.OffsetY) / s, -box.OffsetY / s, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        drawer.DrawBeside(list, s, new Vector2(box.OffsetX, box.OffsetY));
-
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, screenW, screenH, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        drawer.DrawBeside(list, s, new Vector2(box.OffsetX - left, box.OffsetY));
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
     }
+
+    // Everything a drawn picture of the list depends on that can change from frame to frame.
+    private static int Hash(IReadOnlyList<Component> list, Letterbox box, int artScale, int screenW, int screenH)
+    {
+        var h = new HashCode();
+        h.Add(box);
+        h.Add(artScale);
+        h.Add(screenW);
+        h.Add(screenH);
+        h.Add(FontMetrics.Version);
+        h.Add(list.Count);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var o = c.SceneObject;
+            h.Add(RuntimeHelpers.GetHashCode(c));
+            h.Add(o.WorldPosition);
+            h.Add(o.WorldScale);
+            h.Add(o.Size);
+            if (c is Graphic g)
+            {
+                h.Add(g.Color);
+                h.Add(g.Tint);
+            }
+
+            switch (c)
+            {
+                case Text t:
+                    h.Add(t.Content);
+                    break;
+                case Ui.Image image:
+                    h.Add(image.Sprite is { } sprite ? RuntimeHelpers.GetHashCode(sprite) : 0);
+                    break;
+            }
+        }
+
+        return h.ToHashCode();
+    }
+
+    private void Release()
+    {
+        if (_left.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_left);
+            Raylib.UnloadRenderTexture(_right);
+        }
+
+        _left = default;
+        _right = default;
+        _drawn = false;
+    }
+
+    public void Dispose() => Release();
 }

@@ -74,6 +74,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private float _renderScale = 1f;
     private RenderTexture2D _blurWide;
     private RenderTexture2D _blurSmall;
+    private readonly SideAreaPass _sides = new();
     private bool _disposed;
     private bool _closeRequested;
 
@@ -464,7 +465,11 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         var (x, y, w, h) = box.Destination;
         var sides = SideAreaPass.Shows(engine, box);
         var bars = !sides && _options.BlurredBars && (box.OffsetX >= 1f || box.OffsetY >= 1f);
-        if (bars)
+        if (sides)
+        {
+            _sides.Prepare(_drawer, box, engine.SideDrawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        else if (bars)
         {
             Shrink(_canvas, _blurWide);
             Shrink(_blurWide, _blurSmall);
@@ -475,7 +480,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
         // Bars and canvas share their edges and cover every pixel once, both opaque: the clear is
         // only needed where the canvas leaves part of a pixel row or column along the other edges.
-        var covered = bars && (box.OffsetX >= 1f ? box.OffsetY < 0.5f : box.OffsetX < 0.5f);
+        var covered = (bars && (box.OffsetX >= 1f ? box.OffsetY < 0.5f : box.OffsetX < 0.5f)) || (sides && box.OffsetY < 0.5f);
         if (!covered)
         {
             Raylib.ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
@@ -487,7 +492,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         }
         else if (sides)
         {
-            SideAreaPass.Draw(_drawer, box, engine.SideDrawList);
+            _sides.Present(Raylib.GetScreenWidth());
         }
 
         Raylib.DrawTexturePro(
@@ -540,7 +545,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
     // A colour texture alone: nothing here is depth-tested, and raylib's own render texture clears
     // and stores a depth buffer the size of the picture every frame for nothing.
-    private static RenderTexture2D LoadTarget(int width, int height)
+    internal static RenderTexture2D LoadTarget(int width, int height)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)
@@ -627,6 +632,9 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// <summary>Whether raylib still keeps CPU pictures of glyphs beside the atlases.</summary>
     internal bool HoldsGlyphImages => _fonts.HoldsGlyphImages();
 
+    /// <summary>How many times the pictures beside the canvas were drawn rather than copied.</summary>
+    internal int SideRedraws => _sides.Redraws;
+
     /// <summary>How many large pictures left the GPU after going unshown.</summary>
     internal int IdleTextureReleases => _drawer.IdleReleases;
 
@@ -676,6 +684,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         Raylib.UnloadRenderTexture(_canvas);
         Raylib.UnloadRenderTexture(_blurWide);
         Raylib.UnloadRenderTexture(_blurSmall);
+        _sides.Dispose();
 
         Raylib.CloseWindow();
     }

@@ -80,6 +80,26 @@ public sealed class SidePanelsScreenshotTests(ITestOutputHelper output) : IDispo
         Assert.True(bars.Count(Px.Rect(0, 0, side, height), Px.Light) < leftText / 20, "the bars still show text");
     }
 
+    [WindowFact]
+    public void The_sides_are_drawn_again_only_when_what_they_show_changes()
+    {
+        GameSettings.Current = GameSettings.InMemory();
+        using var f = new PlayFixture();
+        using var host = new WindowHost(f.Shell.Engine, new WindowHostOptions { Audio = false, TargetFps = 0, Size = (1920, 1080) });
+        host.RunFrames(3);
+        Assert.True(f.Shell.Engine.Sides.Showing);
+
+        // Half a second at rest: at most the session clock's next second is drawn.
+        var rest = host.SideRedraws;
+        host.RunFrames(30);
+        Assert.InRange(host.SideRedraws - rest, 0, 1);
+
+        var before = host.SideRedraws;
+        Assert.True(host.Press("MyBTN_BetOne"));
+        host.RunFrames(3);
+        Assert.True(host.SideRedraws > before, "a new bet left the side pay table as it was");
+    }
+
     private void Save(byte[] rgba, int w, int h, string name)
     {
         var image = new CpuImage(w, h);

@@ -159,7 +159,7 @@ public static class SideTemplate
     private static Text Named(SceneObject o, Sprite coin, string name, string rate, int row, int column)
     {
         var c = Cell(row, column);
-        UiKit.Label(o, "SidePay_Name", name, 15, UiKit.TextLight, c + new Vector2(-45, 0), new Vector2(150, Pitch), TextAnchor.MiddleLeft);
+        UiKit.Label(o, "SidePay_Name", name, 15, UiKit.TextLight, c + new Vector2(-33, 0), new Vector2(130, Pitch), TextAnchor.MiddleLeft);
         return RateAndCoins(o, coin, rate, c);
     }
 
