@@ -18,7 +18,8 @@ internal sealed class SideAreaPass : IDisposable
 {
     private RenderTexture2D _left;
     private RenderTexture2D _right;
-    private int _drawnHash;
+    private int _leftHash;
+    private int _rightHash;
     private bool _drawn;
 
     /// <summary>The canvas units free on each side of the canvas in <paramref name="box"/>; 0 with less than a pixel.</summary>
@@ -27,7 +28,7 @@ internal sealed class SideAreaPass : IDisposable
     /// <summary>Whether this frame draws the sides instead of the bars.</summary>
     public static bool Shows(Engine engine, Letterbox box) => box.OffsetX >= 1f && engine.Sides.Showing;
 
-    /// <summary>How many times the side pictures were drawn (not copied); a frame at rest draws none.</summary>
+    /// <summary>How many times a side's picture was drawn (not copied); a frame at rest draws none.</summary>
     public int Redraws { get; private set; }
 
     /// <summary>Draws the side pictures if what they show changed; call outside the window's own drawing, as the canvas is drawn.</summary>
@@ -41,17 +42,24 @@ internal sealed class SideAreaPass : IDisposable
             _right = WindowHost.LoadTarget(w, screenH);
         }
 
-        var hash = Hash(list, box, drawer.ArtScale, screenW, screenH);
-        if (_drawn && hash == _drawnHash)
+        // Each side on its own: the session's clock ticks on the right while the pay table rests on the left.
+        var left = Hash(list, box, drawer.ArtScale, screenW, screenH, right: false);
+        var right = Hash(list, box, drawer.ArtScale, screenW, screenH, right: true);
+        if (!_drawn || left != _leftHash)
         {
-            return;
+            _leftHash = left;
+            Redraws++;
+            DrawSide(drawer, box, list, _left, 0, screenH);
+        }
+
+        if (!_drawn || right != _rightHash)
+        {
+            _rightHash = right;
+            Redraws++;
+            DrawSide(drawer, box, list, _right, screenW - w, screenH);
         }
 
         _drawn = true;
-        _drawnHash = hash;
-        Redraws++;
-        DrawSide(drawer, box, list, _left, 0, screenH);
-        DrawSide(drawer, box, list, _right, screenW - w, screenH);
     }
 
     /// <summary>Copies the side pictures into the window, between BeginDrawing and the canvas.</summary>
@@ -83,8 +91,8 @@ internal sealed class SideAreaPass : IDisposable
         Raylib.EndTextureMode();
     }
 
-    // Everything a drawn picture of the list depends on that can change from frame to frame.
-    private static int Hash(IReadOnlyList<Component> list, Letterbox box, int artScale, int screenW, int screenH)
+    // Everything a side's picture depends on that can change from frame to frame: what lies on that side of the canvas's centre.
+    private static int Hash(IReadOnlyList<Component> list, Letterbox box, int artScale, int screenW, int screenH, bool right)
     {
         var h = new HashCode();
         h.Add(box);
@@ -92,13 +100,18 @@ internal sealed class SideAreaPass : IDisposable
         h.Add(screenW);
         h.Add(screenH);
         h.Add(FontMetrics.Version);
-        h.Add(list.Count);
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             var o = c.SceneObject;
+            var at = o.WorldPosition;
+            if (at.X >= 0 != right)
+            {
+                continue;
+            }
+
             h.Add(RuntimeHelpers.GetHashCode(c));
-            h.Add(o.WorldPosition);
+            h.Add(at);
             h.Add(o.WorldScale);
             h.Add(o.Size);
             if (c is Graphic g)
