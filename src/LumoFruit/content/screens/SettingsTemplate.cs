@@ -75,7 +75,10 @@ public static class SettingsTemplate
 
         // The side panels' switch sits under the card, shown only in a window wide enough for them,
         // so the card itself stays as it is.
-        var side = UiKit.Panel(root, "Settings_SideRow", new Color32(20, 6, 40, 255), new Vector2(0, -(size.Y / 2) - SideRowGap - (SideRowHeight / 2)), new Vector2(size.X, SideRowHeight)).SceneObject;
+        // A gold rim round a dark well, as the card's rows sit in.
+        var rowAt = new Vector2(0, -(size.Y / 2) - SideRowGap - (SideRowHeight / 2));
+        var side = UiKit.Panel(root, "Settings_SideRow", UiKit.TextGold, rowAt, new Vector2(size.X - 40, SideRowHeight)).SceneObject;
+        UiKit.Panel(side, "Settings_SideWell", new Color32(34, 12, 64, 255), Vector2.Zero, new Vector2(size.X - 46, SideRowHeight - 6));
         var sideX = (area.X + (LabelWidth / 2f)) - (size.X / 2);
         UiKit.Label(side, "Settings_SidePanelsLabel", L.SidePanels.For(languageMode), FontSize, UiKit.TextLight, new Vector2(sideX, 0), new Vector2(LabelWidth, RowHeight), TextAnchor.MiddleLeft);
         var sideButton = UiKit.Button(side, SettingsPanel.SidePanelsName, GameArt.Button(ButtonTheme.Blue), " ", FontSize, new Vector2(controlX - (size.X / 2), 0), panel.ToggleSidePanels, Box(ControlWidth));
