@@ -101,7 +101,7 @@ public sealed class SidePanelsTests : IDisposable
         f.Spin(Win100);
         f.FinishSpin();
         recorder.Writer.Drain();
-        Assert.True(f.Shell.Host.RunUntilBackground(() => view.Rows.Count == 2));
+        Assert.True(f.Shell.Host.RunUntilBackground(() => view.Rows.Count == 2 && view.Rows[0].Win == "100"));
         f.Run(1);
 
         var s = recorder.Session;
@@ -168,6 +168,51 @@ public sealed class SidePanelsTests : IDisposable
         Assert.True(f.Press(SettingsPanel.SidePanelsName));
         f.Run(1);
         Assert.Equal(("Off", false, false), (panel.Txt_SidePanels.Content, GameSettings.Current.SidePanels, f.Shell.Engine.Sides.Showing));
+    }
+
+    [Fact]
+    public void The_wheel_over_the_last_spins_scrolls_them_and_the_wheel_over_the_machine_does_not()
+    {
+        const int n = 20;
+        using (var w = new HistoryWriter(HistoryDatabase.PathIn(_dir.Path)))
+        {
+            var t = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+            for (var i = 0; i < n; i++)
+            {
+                w.Enqueue(new DrawnSpin(i + 1, t.AddSeconds(i), "1,1,1,1,1,1,1,1", 1, 80, false, "0,1,2,3,4,5,6,7,8", "", 0, 0, 0));
+                w.Enqueue(new SettledSpin(i + 1, "", 0, 0, "no-win", i, 10000, t.AddSeconds(i)));
+            }
+
+            w.Drain();
+        }
+
+        using var recorder = HistoryRecorder.Start(_dir.Path);
+        using var f = new PlayFixture();
+        f.Shell.Engine.Sides.Width = SixteenByNine;
+        f.Run(2);
+        var view = Side(f).Find("Side_Right")!.Find("SideHistory")!.GetComponent<HistoryView>()!;
+        Assert.True(f.Shell.Host.RunUntilBackground(() => view.Rows.Count == n));
+        f.Run(1);
+        Assert.True(view.MaxScroll > 0);
+
+        // The play screen's own pay table, open, keeps its place while the wheel turns beside it.
+        Assert.True(f.Press("MyBTN_PayTable"));
+        f.Run(1);
+        var table = f.Screen.TopMenu.SceneObject;
+        var tableAt = table.LocalPosition.Y;
+        var input = f.Shell.Engine.Input;
+        void Wheel(System.Numerics.Vector2 at, float notches)
+        {
+            input.QueuePointer(at, false);
+            input.QueueWheel(notches);
+            f.Run(1);
+        }
+
+        Wheel(view.Viewport.WorldRect.Center, -2);
+        Assert.Equal(2 * view.RowPitch, view.Scroll, 0.01);
+        Assert.Equal(tableAt + 1, table.LocalPosition.Y, 0.01); // its own climb, a unit a frame
+        Wheel(new System.Numerics.Vector2(0, -400), -2);
+        Assert.Equal(2 * view.RowPitch, view.Scroll, 0.01);
     }
 
     // A file from before the switch reads as on; a bad value too, and is reported; a change is written and read back.
