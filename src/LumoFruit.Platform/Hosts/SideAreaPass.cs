@@ -134,7 +134,11 @@ internal sealed class SideAreaPass : IDisposable
         return h.ToHashCode();
     }
 
-    private void Release()
+    /// <summary>Whether the side pictures are on the GPU now.</summary>
+    public bool Holds => _left.Id != 0;
+
+    /// <summary>Lets the side pictures go: a window that shows the bars again keeps no memory for them.</summary>
+    public void Release()
     {
         if (_left.Id != 0)
         {

@@ -469,7 +469,12 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         {
             _sides.Prepare(_drawer, box, engine.SideDrawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-        else if (bars)
+        else
+        {
+            _sides.Release();
+        }
+
+        if (bars)
         {
             Shrink(_canvas, _blurWide);
             Shrink(_blurWide, _blurSmall);
@@ -634,6 +639,9 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
     /// <summary>How many times the pictures beside the canvas were drawn rather than copied.</summary>
     internal int SideRedraws => _sides.Redraws;
+
+    /// <summary>Whether the pictures beside the canvas are held on the GPU (only while they show).</summary>
+    internal bool HoldsSidePictures => _sides.Holds;
 
     /// <summary>How many large pictures left the GPU after going unshown.</summary>
     internal int IdleTextureReleases => _drawer.IdleReleases;

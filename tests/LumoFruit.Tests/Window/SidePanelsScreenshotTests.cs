@@ -78,6 +78,7 @@ public sealed class SidePanelsScreenshotTests(ITestOutputHelper output) : IDispo
         host.RunFrames(2);
         var bars = new Px(host.ReadWindowPixels(out _, out _), w, h);
         Assert.True(bars.Count(Px.Rect(0, 0, side, height), Px.Light) < leftText / 20, "the bars still show text");
+        Assert.False(host.HoldsSidePictures);
     }
 
     [WindowFact]
@@ -94,6 +95,7 @@ public sealed class SidePanelsScreenshotTests(ITestOutputHelper output) : IDispo
         host.RunFrames(30);
         Assert.InRange(host.SideRedraws - rest, 0, 1);
 
+        Assert.True(host.HoldsSidePictures);
         var before = host.SideRedraws;
         Assert.True(host.Press("MyBTN_BetOne"));
         host.RunFrames(3);
