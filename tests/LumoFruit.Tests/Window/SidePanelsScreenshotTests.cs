@@ -102,6 +102,27 @@ public sealed class SidePanelsScreenshotTests(ITestOutputHelper output) : IDispo
         Assert.True(host.SideRedraws > before, "a new bet left the side pay table as it was");
     }
 
+    [WindowFact]
+    public void A_frame_at_rest_beside_the_panels_allocates_nothing()
+    {
+        GameFonts.RegisterLibrary();
+        GameSettings.Current = GameSettings.InMemory();
+        using var f = new PlayFixture();
+        using var host = new WindowHost(f.Shell.Engine, new WindowHostOptions { Audio = false, TargetFps = 0, Size = (1920, 1080) });
+        host.RunFrames(120);
+        Assert.True(f.Shell.Engine.Sides.Showing);
+
+        // Just past a second, so the session clock's next text falls outside the half second counted.
+        while (f.Shell.Engine.Time % 1f > 0.1f)
+        {
+            host.RunFrames(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private void Save(byte[] rgba, int w, int h, string name)
     {
         var image = new CpuImage(w, h);
