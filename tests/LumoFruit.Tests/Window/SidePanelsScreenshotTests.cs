@@ -82,7 +82,7 @@ public sealed class SidePanelsScreenshotTests(ITestOutputHelper output) : IDispo
     }
 
     [WindowFact]
-    public void The_sides_are_drawn_again_only_when_what_they_show_changes()
+    public void The_sides_are_drawn_again_only_when_what_they_show_changes_and_follow_a_live_resize()
     {
         GameSettings.Current = GameSettings.InMemory();
         using var f = new PlayFixture();
@@ -100,6 +100,15 @@ public sealed class SidePanelsScreenshotTests(ITestOutputHelper output) : IDispo
         Assert.True(host.Press("MyBTN_BetOne"));
         host.RunFrames(3);
         Assert.True(host.SideRedraws > before, "a new bet left the side pay table as it was");
+
+        // Resized live: the bars in a portrait window, the panels again in a wide one.
+        foreach (var (w, h, shown) in new[] { (640, 960, false), (2560, 1080, true) })
+        {
+            host.SetWindowSize(w, h);
+            host.RunFrames(3);
+            Assert.Equal((w, h), host.InsideSize);
+            Assert.Equal((shown, shown), (f.Shell.Engine.Sides.Showing, host.HoldsSidePictures));
+        }
     }
 
     [WindowFact]
