@@ -24,6 +24,9 @@ public sealed class SidePanels : Component
     /// <summary>The last spins on the right; opened the first time the panels show, so a narrow window never reads them.</summary>
     public HistoryView? History;
 
+    /// <summary>Builds the columns' contents and gives the last spins' view: run the first time the panels show, so a narrow window never holds them.</summary>
+    public Func<HistoryView>? Fill;
+
     public float ColumnWidth;
 
     /// <summary>The room a side needs: a column and its margins.</summary>
@@ -51,6 +54,12 @@ public sealed class SidePanels : Component
         if (!show)
         {
             return;
+        }
+
+        if (Fill is { } fill)
+        {
+            Fill = null;
+            History = fill();
         }
 
         if (History is { IsOpen: false } history)

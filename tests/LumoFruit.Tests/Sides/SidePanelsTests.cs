@@ -128,6 +128,9 @@ public sealed class SidePanelsTests : IDisposable
         Assert.Equal(shown, f.Shell.Engine.Sides.Showing);
         Assert.Equal(shown, f.Shell.Engine.SideDrawList.Count > 0);
 
+        // Built the first time they show: a window that never has room holds none of them.
+        Assert.Equal(shown, f.Shell.Engine.FindObject("SidePay", includeInactive: true) is not null);
+
         // Never on the canvas's own list, shown or not.
         Assert.DoesNotContain(f.Shell.Engine.DrawList, c => IsUnder(c.SceneObject, Side(f)));
     }

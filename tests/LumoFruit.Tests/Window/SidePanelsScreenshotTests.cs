@@ -46,8 +46,8 @@ public sealed class SidePanelsScreenshotTests(ITestOutputHelper output) : IDispo
         recorder.Writer.Drain();
 
         using var host = new WindowHost(f.Shell.Engine, new WindowHostOptions { Audio = false, TargetFps = 0, Size = (width, height) });
-        var view = f.Shell.Engine.FindObject("SideHistory", includeInactive: true)!.GetComponent<HistoryView>()!;
         host.RunFrames(2);
+        var view = f.Shell.Engine.FindObject("SideHistory")!.GetComponent<HistoryView>()!;
         Assert.True(f.Shell.Host.RunUntilBackground(() => view.Rows.Count == 2 && view.Rows[0].Win == "100"));
         host.RunFrames(2);
         Assert.DoesNotContain(f.Shell.Log.Lines, l => l.Contains("no loaded font has", StringComparison.Ordinal) || l.Contains("Missing glyph", StringComparison.Ordinal));

@@ -46,15 +46,16 @@ public static class SideTemplate
 
         var left = UiKit.Node(root, "Side_Left", Vector2.Zero, new Vector2(ColumnWidth, ColumnHeight));
         var right = UiKit.Node(root, "Side_Right", Vector2.Zero, new Vector2(ColumnWidth, ColumnHeight));
-        BuildPayTable(left, play, lang, symbols);
-        var history = BuildSession(right, lang, symbols);
-
         return screen.AddComponent<SidePanels>(p =>
         {
             p.Root = root;
             p.Left = left;
             p.Right = right;
-            p.History = history;
+            p.Fill = () =>
+            {
+                BuildPayTable(left, play, lang, symbols);
+                return BuildSession(right, lang, symbols);
+            };
             p.ColumnWidth = ColumnWidth;
             p.MinWidth = MinWidth;
         });
