@@ -55,7 +55,7 @@ public sealed class WindowHostOptions
 /// smaller ratio into the resizable window and centred between bars; the mouse is mapped back onto
 /// the canvas. A window larger than the canvas gets the scene drawn at its own pixel size (canvas
 /// coordinates kept, text from atlases picked for that size), so it stays sharp; the bars show a
-/// dimmed, blurred copy of the picture. The window starts at the largest 2:3 size that fits the
+/// dimmed, blurred copy of the picture, or what the game puts beside the canvas (<see cref="Engine.Sides"/>). The window starts at the largest 2:3 size that fits the
 /// monitor, or at the size its options pin; F11 toggles borderless full screen. The game's own
 /// full-screen request is only recorded: on the desktop the player decides. While the game's <see cref="Screen.SleepTimeout"/>
 /// is <see cref="SleepTimeout.NeverSleep"/> the desktop's screen saver and sleep are held off,
