@@ -74,6 +74,29 @@ internal sealed unsafe class RaylibCanvasDrawer
     /// <summary>Draws in canvas units; <paramref name="renderScale"/> is the target's pixels per unit (for the scissor and the glyph atlases).</summary>
     public void Draw(IReadOnlyList<Component> drawList, float renderScale = 1f)
     {
+        _clipOrigin = Vector2.Zero;
+        DrawItems(drawList, renderScale);
+        if (++_frameCount % IdleSweepFrames == 0)
+        {
+            ReleaseIdle();
+        }
+    }
+
+    /// <summary>
+    /// Draws a second list in the same frame into a target whose canvas top-left lies at
+    /// <paramref name="canvasOrigin"/> pixels (the window, for what lies beside the canvas).
+    /// </summary>
+    public void DrawBeside(IReadOnlyList<Component> drawList, float renderScale, Vector2 canvasOrigin)
+    {
+        _clipOrigin = canvasOrigin;
+        DrawItems(drawList, renderScale);
+        _clipOrigin = Vector2.Zero;
+    }
+
+    private Vector2 _clipOrigin;
+
+    private void DrawItems(IReadOnlyList<Component> drawList, float renderScale)
+    {
         _renderScale = renderScale;
         _frame = drawList;
         _drewAhead = false;
@@ -108,10 +131,6 @@ internal sealed unsafe class RaylibCanvasDrawer
         Rlgl.DrawRenderBatchActive();
         _frame = null;
         _drawnAhead.Clear();
-        if (++_frameCount % IdleSweepFrames == 0)
-        {
-            ReleaseIdle();
-        }
     }
 
     private int _frameCount;
@@ -217,8 +236,8 @@ internal sealed unsafe class RaylibCanvasDrawer
 
         var r = mask.SceneObject.WorldRect;
         var k = _renderScale;
-        var left = (int)MathF.Round((r.XMin + (Canvas.Width * 0.5f)) * k);
-        var top = (int)MathF.Round(((Canvas.Height * 0.5f) - r.YMax) * k);
+        var left = (int)MathF.Round(_clipOrigin.X + ((r.XMin + (Canvas.Width * 0.5f)) * k));
+        var top = (int)MathF.Round(_clipOrigin.Y + (((Canvas.Height * 0.5f) - r.YMax) * k));
         Raylib.BeginScissorMode(left, top, (int)MathF.Round(r.Width * k), (int)MathF.Round(r.Height * k));
     }
 

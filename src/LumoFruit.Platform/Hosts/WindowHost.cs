@@ -55,7 +55,7 @@ public sealed class WindowHostOptions
 /// smaller ratio into the resizable window and centred between bars; the mouse is mapped back onto
 /// the canvas. A window larger than the canvas gets the scene drawn at its own pixel size (canvas
 /// coordinates kept, text from atlases picked for that size), so it stays sharp; the bars show a
-/// dimmed, blurred copy of the picture. The window starts at the largest 2:3 size that fits the
+/// dimmed, blurred copy of the picture, or what the game puts beside the canvas (<see cref="Engine.Sides"/>). The window starts at the largest 2:3 size that fits the
 /// monitor, or at the size its options pin; F11 toggles borderless full screen. The game's own
 /// full-screen request is only recorded: on the desktop the player decides. While the game's <see cref="Screen.SleepTimeout"/>
 /// is <see cref="SleepTimeout.NeverSleep"/> the desktop's screen saver and sleep are held off,
@@ -74,6 +74,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private float _renderScale = 1f;
     private RenderTexture2D _blurWide;
     private RenderTexture2D _blurSmall;
+    private readonly SideAreaPass _sides = new();
     private bool _disposed;
     private bool _closeRequested;
 
@@ -462,7 +463,17 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         Raylib.EndTextureMode();
 
         var (x, y, w, h) = box.Destination;
-        var bars = _options.BlurredBars && (box.OffsetX >= 1f || box.OffsetY >= 1f);
+        var sides = SideAreaPass.Shows(engine, box);
+        var bars = !sides && _options.BlurredBars && (box.OffsetX >= 1f || box.OffsetY >= 1f);
+        if (sides)
+        {
+            _sides.Prepare(_drawer, box, engine.SideDrawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        else
+        {
+            _sides.Release();
+        }
+
         if (bars)
         {
             Shrink(_canvas, _blurWide);
@@ -474,7 +485,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
         // Bars and canvas share their edges and cover every pixel once, both opaque: the clear is
         // only needed where the canvas leaves part of a pixel row or column along the other edges.
-        var covered = bars && (box.OffsetX >= 1f ? box.OffsetY < 0.5f : box.OffsetX < 0.5f);
+        var covered = (bars && (box.OffsetX >= 1f ? box.OffsetY < 0.5f : box.OffsetX < 0.5f)) || (sides && box.OffsetY < 0.5f);
         if (!covered)
         {
             Raylib.ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
@@ -483,6 +494,10 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         if (bars)
         {
             DrawBars(box);
+        }
+        else if (sides)
+        {
+            _sides.Present(Raylib.GetScreenWidth());
         }
 
         Raylib.DrawTexturePro(
@@ -535,7 +550,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
 
     // A colour texture alone: nothing here is depth-tested, and raylib's own render texture clears
     // and stores a depth buffer the size of the picture every frame for nothing.
-    private static RenderTexture2D LoadTarget(int width, int height)
+    internal static RenderTexture2D LoadTarget(int width, int height)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)
@@ -622,6 +637,12 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     /// <summary>Whether raylib still keeps CPU pictures of glyphs beside the atlases.</summary>
     internal bool HoldsGlyphImages => _fonts.HoldsGlyphImages();
 
+    /// <summary>How many times the pictures beside the canvas were drawn rather than copied.</summary>
+    internal int SideRedraws => _sides.Redraws;
+
+    /// <summary>Whether the pictures beside the canvas are held on the GPU (only while they show).</summary>
+    internal bool HoldsSidePictures => _sides.Holds;
+
     /// <summary>How many large pictures left the GPU after going unshown.</summary>
     internal int IdleTextureReleases => _drawer.IdleReleases;
 
@@ -671,6 +692,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
         Raylib.UnloadRenderTexture(_canvas);
         Raylib.UnloadRenderTexture(_blurWide);
         Raylib.UnloadRenderTexture(_blurSmall);
+        _sides.Dispose();
 
         Raylib.CloseWindow();
     }
@@ -678,6 +700,7 @@ public sealed unsafe class WindowHost : IFrameDrawer, IDisposable
     private void RunOne(float dt)
     {
         BeforeFrame?.Invoke(FramesRun + 1);
+        Engine.Sides.Width = SideAreaPass.Width(Letterbox);
         if (PollsDevices)
         {
             PollInput();

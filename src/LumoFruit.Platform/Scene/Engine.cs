@@ -41,6 +41,7 @@ public sealed class Engine
     private readonly List<Component> _pendingAwake = [];
     private readonly List<Component> _visible = [];
     private readonly List<Component> _drawList = [];
+    private readonly List<Component> _sideDrawList = [];
     private readonly ConcurrentQueue<Action> _posted = new();
     private static readonly Predicate<Component> IsRemovedComponent = c => c.Removed;
     private long _nextSequence;
@@ -104,6 +105,19 @@ public sealed class Engine
     }
 
     private bool _drawListStale;
+
+    /// <summary>The room beside the canvas and the root the game draws there.</summary>
+    public SideAreas Sides { get; } = new();
+
+    /// <summary>What the last frame drew beside the canvas (the <see cref="SideAreas.Root"/>'s drawables), in drawing order.</summary>
+    public IReadOnlyList<Component> SideDrawList
+    {
+        get
+        {
+            _ = DrawList;
+            return _sideDrawList;
+        }
+    }
 
     /// <summary>Starts a fresh engine as <see cref="Current"/> (tests, and hosts that begin a new run), with screen, application and audio pause state cleared.</summary>
     public static Engine Reset()
@@ -354,13 +368,36 @@ public sealed class Engine
 
     private void BuildDrawList()
     {
-        _drawList.Clear();
-        foreach (var c in CollectVisible())
+        // The side root is drawn apart, beside the canvas; everything else as before.
+        var side = Sides.Root;
+        _visible.Clear();
+        foreach (var r in _roots)
+        {
+            if (!ReferenceEquals(r, side))
+            {
+                CollectVisible(r);
+            }
+        }
+
+        Drawables(_drawList);
+        _visible.Clear();
+        if (side is { IsRemoved: false, Parent: null })
+        {
+            CollectVisible(side);
+        }
+
+        Drawables(_sideDrawList);
+    }
+
+    private void Drawables(List<Component> into)
+    {
+        into.Clear();
+        foreach (var c in _visible)
         {
             if (c is IDrawable d)
             {
                 d.PrepareDraw();
-                _drawList.Add(c);
+                into.Add(c);
             }
         }
     }

@@ -361,6 +361,12 @@ public static class GameTexts
         public static readonly Bilingual SevensCount = new("Sevens", "7的數量");
         public static readonly Bilingual ReturnHead = new("Return ", "返還率 ");
         public static readonly Bilingual ReturnPending = new("Return: working it out", "返還率：計算中");
+        /// <summary>The settings row that turns the panels beside the machine in a wide window on and off.</summary>
+        public static readonly Bilingual SidePanels = new("Side panels", "側邊面板");
+
+        /// <summary>The side pay table's section on the two pools.</summary>
+        public static readonly Bilingual PrizePools = new("Prize pools", "彩金池");
+
         public static readonly Bilingual PoolsRule = new("3 Peach lines fill the Bell pool, 7 Lychee pairs the Cherry pool", "3次桃子連線得鈴鐺彩金，7次荔枝X2得櫻桃彩金");
 
         /// <summary>The pay table's return line: the engine's return with Small_Rate 70, then with 50; null while it is worked out.</summary>
@@ -433,7 +439,7 @@ public static class GameTexts
             SoundOn, SoundOff, Exit, FreeGames, BellPool, CherryPool, Stop1, Stop2, Stop3, PleaseWait,
             SampleAd, Skip, Close, AdEndsIn,
             Settings, SoundVolume, Language, LanguageAuto, LanguageZh, LanguageEn, LanguageNextScreen, ReducedFlashing, On, Off,
-            WindowMode, Windowed, FullScreen, QuickSpin, Done,
+            WindowMode, Windowed, FullScreen, QuickSpin, Done, SidePanels, PrizePools,
         ];
     }
 

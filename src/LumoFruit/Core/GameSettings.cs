@@ -69,6 +69,9 @@ public sealed class GameSettings
     /// <summary>Shorter reel runs and waits; off, the spins keep their timing.</summary>
     public bool QuickSpin { get; private set; }
 
+    /// <summary>Whether a wide window shows the pay table and the session beside the machine; a file without it says yes.</summary>
+    public bool SidePanels { get; private set; } = true;
+
     /// <summary>Whether the player has closed the play screen's first-start guide; a file without it has not.</summary>
     public bool GuideSeen { get; private set; }
 
@@ -193,6 +196,12 @@ public sealed class GameSettings
         Save();
     }
 
+    public void SetSidePanels(bool on)
+    {
+        SidePanels = on;
+        Save();
+    }
+
     /// <summary>The guide was closed: written once, so reopening it from the pay table writes nothing.</summary>
     public void SetGuideSeen()
     {
@@ -224,6 +233,7 @@ public sealed class GameSettings
             w.WriteBoolean("autoStopOnPool", AutoLimits.StopOnPool);
             w.WriteBoolean("quickSpin", QuickSpin);
             w.WriteBoolean("guideSeen", GuideSeen);
+            w.WriteBoolean("sidePanels", SidePanels);
             w.WriteEndObject();
         }
 
@@ -298,6 +308,7 @@ public sealed class GameSettings
                 Flag(root, "autoStopOnPool", path, "stopping auto play on a pool payout"));
             QuickSpin = Flag(root, "quickSpin", path, "quick spin");
             GuideSeen = Flag(root, "guideSeen", path, "whether the guide was closed");
+            SidePanels = Flag(root, "sidePanels", path, "the side panels", fallback: true);
             return null;
         }
         catch (JsonException e)
@@ -327,11 +338,11 @@ public sealed class GameSettings
         return fallback;
     }
 
-    private static bool Flag(JsonElement root, string name, string path, string what)
+    private static bool Flag(JsonElement root, string name, string path, string what, bool fallback = false)
     {
         if (!root.TryGetProperty(name, out var e))
         {
-            return false;
+            return fallback;
         }
 
         if (e.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -339,8 +350,8 @@ public sealed class GameSettings
             return e.GetBoolean();
         }
 
-        BadValue(path, what + " is not true or false", "false");
-        return false;
+        BadValue(path, what + " is not true or false", fallback ? "true" : "false");
+        return fallback;
     }
 
     private static void BadValue(string path, string problem, string fallback) =>

@@ -203,6 +203,7 @@ internal sealed class PlayScreenBuilder(int lang)
         Views();
         Limits();
         Guide();
+        Sides();
         return root;
     }
 
@@ -715,6 +716,9 @@ internal sealed class PlayScreenBuilder(int lang)
         var guide = GuideTemplate.Build(root, lang, topMenu.SceneObject);
         PlayLayers.Put(root, guide.SceneObject, PlayLayer.Guide);
     }
+
+    /// <summary>Beside the machine in a wide window; built last, so nothing above steps differently.</summary>
+    private void Sides() => SideTemplate.Build(root, screen, lang, symbols);
 
     // A rectangle in a picture's top-left pixels, as a position from that picture's centre.
     private static float CherryIndent(Text cherry)

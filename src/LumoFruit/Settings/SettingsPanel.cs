@@ -24,6 +24,7 @@ public sealed class SettingsPanel : Component
     public const string RealityName = "BtnSet_Reality";
     public const string QuickSpinName = "BtnSet_QuickSpin";
     public const string DoneName = "BtnSet_Done";
+    public const string SidePanelsName = "BtnSet_SidePanels";
 
     /// <summary>The languages in the order a press walks them.</summary>
     private static readonly LanguageChoice[] Languages = [LanguageChoice.Auto, LanguageChoice.ChineseTraditional, LanguageChoice.English];
@@ -36,6 +37,13 @@ public sealed class SettingsPanel : Component
     public Text Txt_Reality = null!;
     public Text Txt_QuickSpin = null!;
     public Text Txt_NextScreen = null!;
+    public Text Txt_SidePanels = null!;
+
+    /// <summary>The side panels' row, under the card: shown only while the window has room beside the machine for them.</summary>
+    public SceneObject SidePanelsRow = null!;
+
+    /// <summary>The side room (canvas units) the side panels need.</summary>
+    public float SideRoom;
 
     private WindowMode _shownWindow;
 
@@ -54,7 +62,16 @@ public sealed class SettingsPanel : Component
         {
             Refresh();
         }
+
+        // A window resized while the panel is open brings the row or takes it away.
+        var wide = Engine.Sides.Width >= SideRoom;
+        if (SidePanelsRow.ActiveSelf != wide)
+        {
+            SidePanelsRow.SetActive(wide);
+        }
     }
+
+    public void ToggleSidePanels() => Change(s => s.SetSidePanels(!s.SidePanels));
 
     public void VolumeDown() => Change(s => s.SetVolume(s.Volume - GameSettings.VolumeStep));
 
@@ -96,6 +113,7 @@ public sealed class SettingsPanel : Component
         }).For(LanguageMode);
         Txt_Flashing.Content = (s.ReducedFlashing ? L.On : L.Off).For(LanguageMode);
         Txt_QuickSpin.Content = (s.QuickSpin ? L.On : L.Off).For(LanguageMode);
+        Txt_SidePanels.Content = (s.SidePanels ? L.On : L.Off).For(LanguageMode);
         Txt_Window.Content = (s.WindowMode == WindowMode.FullScreen ? L.FullScreen : L.Windowed).For(LanguageMode);
         _shownWindow = s.WindowMode;
         Txt_Reality.Content = s.RealityCheckMinutes == 0

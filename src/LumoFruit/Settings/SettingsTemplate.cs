@@ -20,6 +20,8 @@ public static class SettingsTemplate
     private const int StepButtonWidth = 52;
     private static readonly float ButtonHeight = RowHeight - 4;
     private const int FontSize = 20;
+    private const float SideRowHeight = 56;
+    private const float SideRowGap = 12;
 
     public static SettingsPanel Build(SceneObject screen, int languageMode)
     {
@@ -71,6 +73,20 @@ public static class SettingsTemplate
         var note = UiArt.SettingsNoteArea;
         panel.Txt_NextScreen = UiKit.Label(card, "Settings_NextScreen", L.LanguageNextScreen.For(languageMode), 16, UiKit.TextGold, At(note.X + (note.Width / 2f), note.Y + (note.Height / 2f)), new Vector2(note.Width, note.Height));
         panel.Txt_NextScreen.SceneObject.SetActive(false);
+
+        // The side panels' switch sits under the card, shown only in a window wide enough for them,
+        // so the card itself stays as it is.
+        // A gold rim round a dark well, as the card's rows sit in.
+        var rowAt = new Vector2(0, -(size.Y / 2) - SideRowGap - (SideRowHeight / 2));
+        var side = UiKit.Panel(root, "Settings_SideRow", UiKit.TextGold, rowAt, new Vector2(size.X - 40, SideRowHeight)).SceneObject;
+        UiKit.Panel(side, "Settings_SideWell", new Color32(34, 12, 64, 255), Vector2.Zero, new Vector2(size.X - 46, SideRowHeight - 6));
+        var sideX = (area.X + (LabelWidth / 2f)) - (size.X / 2);
+        UiKit.Label(side, "Settings_SidePanelsLabel", L.SidePanels.For(languageMode), FontSize, UiKit.TextLight, new Vector2(sideX, 0), new Vector2(LabelWidth, RowHeight), TextAnchor.MiddleLeft);
+        var sideButton = UiKit.Button(side, SettingsPanel.SidePanelsName, GameArt.Button(ButtonTheme.Blue), " ", FontSize, new Vector2(controlX - (size.X / 2), 0), panel.ToggleSidePanels, Box(ControlWidth));
+        panel.Txt_SidePanels = sideButton.SceneObject.Find(SettingsPanel.SidePanelsName + "_Text")!.GetComponent<Text>()!;
+        panel.SidePanelsRow = side;
+        panel.SideRoom = PlayLayout.SideMinWidth;
+        side.SetActive(false);
 
         var buttons = UiArt.SettingsButtonArea;
         UiKit.Button(card, SettingsPanel.DoneName, GameArt.Button(ButtonTheme.Gold), L.Done.For(languageMode), 26, At(buttons.X + (buttons.Width / 2), buttons.Y + (buttons.Height / 2)), panel.Close, null, UiKit.TextDark);

@@ -10,6 +10,15 @@ namespace LumoFruit.Content.Art;
 /// </summary>
 public static class PlayLayout
 {
+    /// <summary>A side panel's column in a wide window: two pay-table entries side by side, as on the pay table.</summary>
+    public const float SideColumnWidth = 500;
+
+    /// <summary>Air between a side column and the window's edge or the machine.</summary>
+    public const float SideMargin = 12;
+
+    /// <summary>The room a side needs for the panels: a column and its margins; a 16:9 window leaves about 533.</summary>
+    public const float SideMinWidth = SideColumnWidth + (2 * SideMargin);
+
     /// <summary>One cell's window: the moving symbol slides down its full height in seven frames.</summary>
     public const float CellWidth = 160;
     public const float CellHeight = 112;
