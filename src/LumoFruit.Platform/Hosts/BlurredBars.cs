@@ -27,9 +27,17 @@ internal sealed class BlurredBars : IDisposable
     /// <summary>Whether the window shows bars at all with the canvas placed so.</summary>
     public static bool Shown(Letterbox box) => box.OffsetX >= 1f || box.OffsetY >= 1f;
 
-    /// <summary>Makes the blur from the canvas as just drawn; outside the window's drawing.</summary>
-    public void Refresh(RenderTexture2D canvas)
+    /// <summary>When the blur is made again; see <see cref="BlurSchedule"/>.</summary>
+    public BlurSchedule Schedule { get; } = new();
+
+    /// <summary>Makes the blur from the canvas as just drawn when it is due; outside the window's drawing.</summary>
+    public void Refresh(RenderTexture2D canvas, Letterbox box, FrameClockKind clock, float duration)
     {
+        if (!Schedule.Due(box, clock, duration))
+        {
+            return;
+        }
+
         RenderTargets.Shrink(canvas, _wide);
         RenderTargets.Shrink(_wide, _small);
     }

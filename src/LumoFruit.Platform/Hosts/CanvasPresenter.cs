@@ -33,7 +33,8 @@ internal sealed class CanvasPresenter : IDisposable
     /// <summary>The scene texture as last drawn.</summary>
     public Texture2D SceneTexture => _canvas.Texture;
 
-    public void Present(IReadOnlyList<Component> drawList, Letterbox box, (int Width, int Height) window)
+    /// <summary>Draws and shows one frame; <paramref name="clock"/> and <paramref name="duration"/> say what kind of frame it is.</summary>
+    public void Present(IReadOnlyList<Component> drawList, Letterbox box, (int Width, int Height) window, FrameClockKind clock, float duration)
     {
         FitCanvasTo(box);
         Raylib.BeginTextureMode(_canvas);
@@ -57,7 +58,11 @@ internal sealed class CanvasPresenter : IDisposable
         var bars = _blurred && BlurredBars.Shown(box);
         if (bars)
         {
-            _bars.Refresh(_canvas);
+            _bars.Refresh(_canvas, box, clock, duration);
+        }
+        else
+        {
+            _bars.Schedule.Hidden();
         }
 
         Raylib.BeginDrawing();

@@ -35,6 +35,8 @@ public sealed class WindowHost : IFrameDrawer, IDisposable
     private readonly LetGoPixelCollector _letGo = new();
     private bool _disposed;
     private bool _closeRequested;
+    private float _frameDuration;
+    private FrameClockKind _frameClock;
 
     public WindowHost(Engine? engine = null, WindowHostOptions? options = null)
     {
@@ -168,7 +170,7 @@ public sealed class WindowHost : IFrameDrawer, IDisposable
             return false;
         }
 
-        RunOne(duration);
+        RunOne(duration, FrameClockKind.Fixed);
         return true;
     }
 
@@ -184,7 +186,7 @@ public sealed class WindowHost : IFrameDrawer, IDisposable
         var n = 0;
         while (n < frames && !Closing)
         {
-            RunOne(HeadlessHost.DefaultFrameDuration);
+            RunOne(HeadlessHost.DefaultFrameDuration, FrameClockKind.Fixed);
             n++;
         }
 
@@ -196,7 +198,7 @@ public sealed class WindowHost : IFrameDrawer, IDisposable
     {
         while (!Closing)
         {
-            RunOne(FramePacing.NextDuration(_options.MaxFrameDuration));
+            RunOne(FramePacing.NextDuration(_options.MaxFrameDuration), FrameClockKind.Live);
         }
 
         if (!Application.IsQuitting)
@@ -219,7 +221,7 @@ public sealed class WindowHost : IFrameDrawer, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(path);
         for (var i = 0; i < frames && !_closeRequested; i++)
         {
-            RunOne(HeadlessHost.DefaultFrameDuration);
+            RunOne(HeadlessHost.DefaultFrameDuration, FrameClockKind.Fixed);
         }
 
         return SaveCanvas(path, out problem);
@@ -247,7 +249,7 @@ public sealed class WindowHost : IFrameDrawer, IDisposable
 
     public void DrawFrame(Engine engine, IReadOnlyList<Component> drawList)
     {
-        _presenter.Present(drawList, Letterbox, RaylibWindow.InsideSize);
+        _presenter.Present(drawList, Letterbox, RaylibWindow.InsideSize, _frameClock, _frameDuration);
         FirstFramePresentedUtc ??= DateTime.UtcNow;
     }
 
@@ -307,8 +309,9 @@ public sealed class WindowHost : IFrameDrawer, IDisposable
 
     private bool Closing => _closeRequested || RaylibWindow.ShouldClose;
 
-    private void RunOne(float dt)
+    private void RunOne(float dt, FrameClockKind clock)
     {
+        (_frameDuration, _frameClock) = (dt, clock);
         BeforeFrame?.Invoke(FramesRun + 1);
         if (PollsDevices)
         {
