@@ -17,7 +17,7 @@ namespace LumoFruit.Platform.Hosts;
 /// until the setting changes back or the window closes.
 /// </summary>
 /// <remarks>
-/// The host runs the frames and hands each part to its own piece: <see cref="RaylibWindow"/> (the
+/// The host runs the frames and hands each role to its own type: <see cref="RaylibWindow"/> (the
 /// window), <see cref="FramePacing"/> (the clock), <see cref="WindowInput"/> (devices to the game's
 /// input), <see cref="CanvasPresenter"/> (canvas, render scale and bars), <see cref="CanvasReadback"/>
 /// and <see cref="ScreenshotFile"/> (pictures out), <see cref="LetGoPixelCollector"/> (memory).
