@@ -38,8 +38,8 @@ internal sealed class SideAreaPass : IDisposable
         if (_left.Texture.Width != w || _left.Texture.Height != screenH)
         {
             Release();
-            _left = WindowHost.LoadTarget(w, screenH);
-            _right = WindowHost.LoadTarget(w, screenH);
+            _left = RenderTargets.Load(w, screenH);
+            _right = RenderTargets.Load(w, screenH);
         }
 
         // Each side on its own: the session's clock ticks on the right while the pay table rests on the left.
