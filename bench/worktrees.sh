@@ -3,7 +3,8 @@
 #
 #   source bench/worktrees.sh; open_pair BASE CANDIDATE [PROJECT ...]
 # sets $work (the temp folder), $wt_a/$wt_b (the checkouts), $rev_a/$rev_b (short commits),
-# $game_a/$game_b (each build's lumofruit). PROJECT defaults to the whole solution.
+# $game_a/$game_b (each build's lumofruit). PROJECT defaults to the whole solution. With
+# keep_work=1 the temp folder stays (the checkouts go).
 
 repo=$(git -C "$(dirname "${BASH_SOURCE[0]}")/.." rev-parse --show-toplevel)
 work=
@@ -18,7 +19,11 @@ close_pair() {
   for wt in "$wt_a" "$wt_b"; do
     [ -n "$wt" ] && [ -d "$wt" ] && git -C "$repo" worktree remove --force "$wt" >/dev/null 2>&1 || true
   done
-  [ -n "$work" ] && rm -rf "$work"
+  if [ "${keep_work:-0}" = 1 ]; then
+    [ -n "$work" ] && say "outputs kept in $work"
+  else
+    [ -n "$work" ] && rm -rf "$work"
+  fi
 }
 
 say() { echo "$*" >&2; }
