@@ -6,10 +6,13 @@
 #   bench/same-behaviour.sh [--only CHECK,...] [--spins N] [--jobs N] [--sizes LIST] [--keep] BASE CANDIDATE
 #
 # CHECK: simulate, parsheet, art, shots, headless, store, history, replay (all when not given).
+# shots compares the canvas --screenshot saves and the whole window caught as it saves it (bars,
+# or side panels switched off when a build has the switch), 2:3 and wide sizes on lines of their own.
 # --spins: simulate's spins (300000000). --jobs: window runs at once (4). --sizes: screenshot sizes,
 # WxH a window of that inside on a screen at least 1280x1024, WxH@fs full screen on a WxH screen.
-# --keep: leave the outputs in the temp folder (its path is printed). Only timing fields (elapsed
-# time, spins a second, workers), memory figures, the data folder's path and clock times are masked.
+# --keep: leave the outputs in the temp folder (its path is printed). Masked, as they differ by
+# nature: timing fields (elapsed time, spins a second, workers), memory figures, the data folder's
+# path, clock times, the commit inside the version.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 here=$PWD/bench
@@ -27,7 +30,7 @@ while [ $# -gt 0 ]; do
     --jobs) jobs=$2; shift ;;
     --sizes) sizes=${2//,/ }; shift ;;
     --keep) keep=1 ;;
-    -h|--help) sed -n '2,13p' "$0"; exit 0 ;;
+    -h|--help) awk 'NR > 1 && !/^#/ { exit } NR > 1' "$0"; exit 0 ;;
     -*) echo "unknown option $1" >&2; exit 2 ;;
     *) args+=("$1") ;;
   esac

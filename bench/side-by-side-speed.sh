@@ -21,7 +21,7 @@ while [ $# -gt 0 ]; do
     --suite-rounds) suite_rounds=$2; shift ;;
     --spins-one) spins_one=$2; shift ;;
     --spins-all) spins_all=$2; shift ;;
-    -h|--help) sed -n '2,7p' "$0"; exit 0 ;;
+    -h|--help) awk 'NR > 1 && !/^#/ { exit } NR > 1' "$0"; exit 0 ;;
     -*) echo "unknown option $1" >&2; exit 2 ;;
     *) args+=("$1") ;;
   esac
