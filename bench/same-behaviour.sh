@@ -20,7 +20,7 @@ here=$PWD/bench
 only=simulate,parsheet,art,shots,headless,store,history,replay
 spins=300000000
 jobs=4
-sizes="640x960 1280x1024 1920x1080@fs 2560x1080@fs 3840x2160@fs"
+sizes="640x960 720x1280 1280x1024 1920x1080@fs 2560x1080@fs 3840x2160@fs"
 keep=0
 args=()
 while [ $# -gt 0 ]; do
@@ -168,6 +168,7 @@ with_xvfb() { # SCREEN CMD...
   fdfile=$(mktemp "$work/xvfb.XXXXXX")
   Xvfb -displayfd 3 -screen 0 "${screen}x24" -nolisten tcp 3>"$fdfile" >/dev/null 2>&1 &
   local xpid=$!
+  trap "kill $xpid 2>/dev/null || true" EXIT # a run stopped half-way leaves no server behind
   for _ in $(seq 200); do [ -s "$fdfile" ] && break; sleep 0.05; done
   DISPLAY=":$(head -1 "$fdfile")" "$@" || rc=$?
   kill "$xpid" 2>/dev/null || true

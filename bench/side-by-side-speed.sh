@@ -1,18 +1,20 @@
 #!/usr/bin/env bash
 # Two commits' speed in one run, taking turns (A B A B ...) so a busy machine weighs on both alike:
-# simulate's spins a second on one worker and on all of them, and the whole test suite's wall time
-# under the same virtual display. Prints each run, then the medians and the ratio candidate/base.
+# simulate's spins a second on one worker and on all of them, a headless frame's cost in auto play,
+# and the whole test suite's wall time under the same virtual display. Prints each run, then the
+# medians and the ratio candidate/base.
 #
-#   bench/side-by-side-speed.sh [--only spin,suite] [--rounds N] [--suite-rounds N]
-#                               [--spins-one N] [--spins-all N] BASE CANDIDATE
+#   bench/side-by-side-speed.sh [--only spin,frame,suite] [--rounds N] [--suite-rounds N]
+#                               [--spins-one N] [--spins-all N] [--frames N] BASE CANDIDATE
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-only=spin,suite
+only=spin,frame,suite
 rounds=3
 suite_rounds=2
 spins_one=20000000
 spins_all=300000000
+frames=36000
 args=()
 while [ $# -gt 0 ]; do
   case "$1" in
@@ -21,13 +23,14 @@ while [ $# -gt 0 ]; do
     --suite-rounds) suite_rounds=$2; shift ;;
     --spins-one) spins_one=$2; shift ;;
     --spins-all) spins_all=$2; shift ;;
+    --frames) frames=$2; shift ;;
     -h|--help) awk 'NR > 1 && !/^#/ { exit } NR > 1' "$0"; exit 0 ;;
     -*) echo "unknown option $1" >&2; exit 2 ;;
     *) args+=("$1") ;;
   esac
   shift
 done
-[ ${#args[@]} -eq 2 ] || { sed -n '6,7p' "$0" >&2; exit 2; }
+[ ${#args[@]} -eq 2 ] || { sed -n '7,8p' "$0" >&2; exit 2; }
 wants() { [[ ",$only," == *",$1,"* ]]; }
 
 source bench/worktrees.sh
@@ -59,6 +62,24 @@ if wants spin; then
     done
     report "spins/s, $workers worker(s)" "spins/s" "$work/spin-a" "$work/spin-b"
   done
+fi
+
+frame_us() { # GAME: microseconds a frame of auto play, start-up included
+  local t0 t1
+  t0=$(date +%s.%N)
+  "$1" headless --data-dir "$work/frame-$RANDOM" --ads offline --seed 7 --autoplay --frames "$frames" >/dev/null
+  t1=$(date +%s.%N)
+  awk -v a="$t0" -v b="$t1" -v n="$frames" 'BEGIN { printf "%.1f\n", (b - a) * 1e6 / n }'
+}
+
+if wants frame; then
+  : >"$work/frame-a" && : >"$work/frame-b"
+  for r in $(seq "$rounds"); do
+    a=$(frame_us "$game_a"); echo "$a" >>"$work/frame-a"
+    b=$(frame_us "$game_b"); echo "$b" >>"$work/frame-b"
+    echo "  headless frame, round $r: base ${a} us  candidate ${b} us"
+  done
+  report "headless frame ($frames)" "us" "$work/frame-a" "$work/frame-b"
 fi
 
 suite() { # WORKTREE -> seconds; the summary lines go to the terminal
