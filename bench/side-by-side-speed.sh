@@ -64,22 +64,23 @@ if wants spin; then
   done
 fi
 
-frame_us() { # GAME: microseconds a frame of auto play, start-up included
-  local t0 t1
-  t0=$(date +%s.%N)
-  "$1" headless --data-dir "$work/frame-$RANDOM" --ads offline --seed 7 --autoplay --frames "$frames" >/dev/null
-  t1=$(date +%s.%N)
-  awk -v a="$t0" -v b="$t1" -v n="$frames" 'BEGIN { printf "%.1f\n", (b - a) * 1e6 / n }'
+# Microseconds a frame of auto play, start-up included: wall time, and processor time (user and
+# system), which leaves out the waits for the disk a save makes.
+frame_us() { # GAME -> "WALL CPU"
+  /usr/bin/time -f "%e %U %S" -o "$work/frame.time" \
+    "$1" headless --data-dir "$work/frame-$RANDOM" --ads offline --seed 7 --autoplay --frames "$frames" >/dev/null
+  awk -v n="$frames" '{ printf "%.1f %.1f\n", $1 * 1e6 / n, ($2 + $3) * 1e6 / n }' "$work/frame.time"
 }
 
 if wants frame; then
-  : >"$work/frame-a" && : >"$work/frame-b"
+  : >"$work/frame-a" && : >"$work/frame-b" && : >"$work/cpu-a" && : >"$work/cpu-b"
   for r in $(seq "$rounds"); do
-    a=$(frame_us "$game_a"); echo "$a" >>"$work/frame-a"
-    b=$(frame_us "$game_b"); echo "$b" >>"$work/frame-b"
-    echo "  headless frame, round $r: base ${a} us  candidate ${b} us"
+    read -r a ac < <(frame_us "$game_a"); echo "$a" >>"$work/frame-a"; echo "$ac" >>"$work/cpu-a"
+    read -r b bc < <(frame_us "$game_b"); echo "$b" >>"$work/frame-b"; echo "$bc" >>"$work/cpu-b"
+    echo "  headless frame, round $r: base ${a} us (cpu ${ac})  candidate ${b} us (cpu ${bc})"
   done
-  report "headless frame ($frames)" "us" "$work/frame-a" "$work/frame-b"
+  report "headless frame, wall" "us" "$work/frame-a" "$work/frame-b"
+  report "headless frame, cpu" "us" "$work/cpu-a" "$work/cpu-b"
 fi
 
 suite() { # WORKTREE -> seconds; the summary lines go to the terminal
