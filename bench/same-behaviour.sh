@@ -101,6 +101,11 @@ failed=0
 compare_dirs() { # CHECK DIR_A DIR_B
   local name=$1 a=$2 b=$3 f n=0 bad=0 first="" line ae
   local list_a list_b
+  if [ ! -d "$a" ] || [ ! -d "$b" ]; then
+    printf '%-24s DIFFERS: no output from the %s\n' "$name" "$([ -d "$a" ] && echo candidate || echo base)"
+    failed=1
+    return
+  fi
   list_a=$(cd "$a" && find . -type f | sort)
   list_b=$(cd "$b" && find . -type f | sort)
   if [ "$list_a" != "$list_b" ]; then
