@@ -9,7 +9,8 @@
 # PART is memory, window, frame or idle (all four when none is given). FLOOR_DIR (or $FLOOR_DIR)
 # is the floor program's source folder. Without a display the script starts its own Xvfb.
 # GAME_B=PATH (another build's lumofruit) adds a row for it in each part, for a before and after;
-# ROUNDS=N repeats the frame-time pairs.
+# ROUNDS=N repeats the frame-time pairs. BREAKDOWN=1 follows each memory reading with the resident
+# memory of the floor and each game by mapping (native heap, anonymous, each library), from smaps.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -62,6 +63,23 @@ tck=$(getconf CLK_TCK)
 rss_mb() { awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$1/status" 2>/dev/null || echo nan; }
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat" 2>/dev/null || echo 0; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "nan" }'; }
+# Resident MB by mapping, one column a process: what the difference to the floor is made of.
+breakdown() { # PID...
+  local p
+  for p in "$@"; do
+    awk -v pid="$p" '
+      /^[0-9a-f]+-[0-9a-f]+ / { n = $6; if (n == "") n = "[anonymous]"; else if (n ~ /^\//) { sub(/.*\//, "", n); if ($2 ~ /x/) n = n " (code)" } }
+      /^Rss:/ { kb[n] += $2 }
+      END { for (n in kb) printf "%s\t%s\t%d\n", n, pid, kb[n] }' "/proc/$p/smaps" 2>/dev/null
+  done | awk -F'\t' -v pids="$*" '
+    { kb[$1, $2] = $3; if ($3 > top[$1]) top[$1] = $3 }
+    END {
+      np = split(pids, p, " ")
+      for (n in top) if (top[n] >= 300) order[++k] = n
+      for (i = 1; i <= k; i++) for (j = i + 1; j <= k; j++) if (top[order[j]] > top[order[i]]) { t = order[i]; order[i] = order[j]; order[j] = t }
+      for (i = 1; i <= k; i++) { printf "  %-44s", substr(order[i], 1, 44); for (q = 1; q <= np; q++) printf " %8.1f", kb[order[i], p[q]] / 1024; print "" }
+    }'
+}
 diff_mb() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%+.1f", a - b }'; }
 
 # The game from a fresh data folder: lobby, then the play screen at 7 s, auto play at 11 s (at 60 fps).
@@ -113,6 +131,10 @@ memory() { # LABEL FLOOR_ARGS GAME_ARGS
       printf '%-30s floor %7s MB   game %7s MB   game-floor %7s MB\n' "resident, $label, ${mark}s${tag[$i]}" "$f" "$g" "$(diff_mb "$g" "$f")"
       i=$((i + 1))
     done
+    if [ -n "${BREAKDOWN:-}" ]; then
+      echo "  resident MB by mapping: floor, then each game"
+      breakdown "$fpid" "${gpids[@]}"
+    fi
   done
   stop "$fpid"
   for p in "${gpids[@]}"; do stop "$p"; done

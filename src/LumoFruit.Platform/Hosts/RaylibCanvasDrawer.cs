@@ -152,6 +152,7 @@ internal sealed unsafe class RaylibCanvasDrawer
 
     private void ReleaseIdle()
     {
+        var released = false;
         for (var i = _uploaded.Count - 1; i >= 0; i--)
         {
             var (texture, handle) = _uploaded[i];
@@ -169,8 +170,35 @@ internal sealed unsafe class RaylibCanvasDrawer
             }
 
             IdleReleases++;
+            released = true;
+        }
+
+        if (released)
+        {
+            GiveBackNativeHeap();
         }
     }
+
+    // The driver keeps its copies of pictures in the C heap; the holes a large one leaves are only
+    // returned to the system when asked. Not on glibc (musl, macOS, Windows): nothing to do.
+    private void GiveBackNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux() || _noTrim)
+        {
+            return;
+        }
+
+        try
+        {
+            Libc.MallocTrim(0);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            _noTrim = true;
+        }
+    }
+
+    private bool _noTrim;
 
     /// <summary>
     /// Threads that draw pictures from their recipes at once. Each drawing holds scratch images
