@@ -6,13 +6,14 @@ namespace LumoFruit.Platform;
 /// Keeps the garbage a long window run leaves from piling up. The collector waits for a young
 /// budget sized from the processor's cache, 16 MB and more on a large one, before it collects; the
 /// few kilobytes each spin leaves would take most of an hour to reach it, so resident memory climbs
-/// all that while. Checked once a second, this collects the young generation itself once a
-/// megabyte has been allocated since the last collection; frames that allocate nothing never pay.
+/// all that while. Checked once a second, this collects the young generation itself once a quarter
+/// of a megabyte, the collector's own smallest budget, has been allocated since the last collection:
+/// a collection every few minutes of play, of next to nothing; frames that allocate nothing never pay.
 /// </summary>
 public sealed class YoungGarbage
 {
     /// <summary>What may be allocated since the last collection before one is made.</summary>
-    public const long Budget = 1 << 20;
+    public const long Budget = 256 * 1024;
 
     private readonly Func<long> _allocated;
     private readonly Func<int> _collections;
