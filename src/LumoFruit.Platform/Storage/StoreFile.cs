@@ -19,9 +19,7 @@ public sealed class StoreFile : IDisposable
     /// <summary>The path it was opened at; kept after closing, for a message.</summary>
     public string Path { get; private set; } = "";
 
-    public bool IsOpen => _fd >= 0 || _stream is not null;
-
-    /// <summary>True where the store's files are bare descriptors.</summary>
+    /// <summary>True where the store's files are bare descriptors; on macOS .NET syncs with F_FULLFSYNC, which a bare fsync is not.</summary>
     internal static bool Bare => OperatingSystem.IsLinux();
 
     /// <summary>

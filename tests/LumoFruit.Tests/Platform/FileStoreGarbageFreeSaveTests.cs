@@ -67,4 +67,38 @@ public sealed partial class FileStoreTests
         Assert.Equal(theirs.HResult, ours.HResult);
         Assert.Equal(StoreFileSystem.FailureReason(theirs), StoreFileSystem.FailureReason(ours));
     }
+
+    public static TheoryData<string> RefusedCreations => ["a file there", "a link there", "no folder", "a folder there"];
+
+    [Theory]
+    [MemberData(nameof(RefusedCreations))]
+    public void A_refused_creation_fails_as_dotnet_s_own_would(string what)
+    {
+        var path = _dir["store.json.0badf00d.tmp"];
+        switch (what)
+        {
+            case "a file there":
+                File.WriteAllText(path, "planted");
+                break;
+            case "a link there":
+                File.CreateSymbolicLink(path, _dir["elsewhere"]);
+                break;
+            case "no folder":
+                path = _dir["gone/store.json.tmp"];
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        var theirs = Xunit.Record.Exception(() => new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 }).Dispose());
+        using var file = new StoreFile();
+        var ours = Xunit.Record.Exception(() => StoreFileSystem.Real.CreateNew(path, file));
+        Assert.NotNull(theirs);
+        Assert.NotNull(ours);
+        Assert.Equal(theirs.GetType(), ours.GetType());
+        Assert.Equal(theirs.Message, ours.Message);
+        Assert.Equal(StoreFileSystem.FailureKind(theirs), StoreFileSystem.FailureKind(ours));
+        Assert.False(File.Exists(_dir["elsewhere"]), "nothing is written through a link");
+    }
 }
