@@ -9,12 +9,15 @@ namespace LumoFruit.Platform;
 /// </summary>
 internal static partial class Libc
 {
-    // open is variadic in C; the mode is only read with O_CREAT, which is never passed here.
+    // open is variadic in C; the mode is only read with O_CREAT, which only Linux callers pass, where an int goes as a fixed one would.
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     internal static partial int Open(string path, int flags, int mode);
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     internal static partial int FSync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    internal static unsafe partial nint Write(int fd, byte* buffer, nuint count);
 
     [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     internal static partial int Close(int fd);

@@ -33,6 +33,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     private readonly TimeProvider _clock;
     private readonly StoreFileSystem _fs;
     private readonly StoreFileFormat.Writer _writer = new();
+    private readonly StoreFile _saveFile = new();
     private bool _dirty;
     private bool _keysChanged = true;
     private string? _tempPath;
@@ -172,6 +173,8 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
     /// </remarks>
     public void SetString(string key, string value) => Put(key, StoreEntry.OfText(WellFormed(value ?? "")));
 
+    public void SetDecimalText(string key, long value) => Put(key, StoreEntry.OfDecimal(value));
+
     public void DeleteKey(string key)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -201,7 +204,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         try
         {
             // The same temporary name while saves work, a new one after a failure, in case something holds that one.
-            _fs.ReplaceAtomically(FilePath, _tempPath ??= StoreFileSystem.TempNameFor(FilePath), bytes.Span);
+            _fs.ReplaceAtomically(FilePath, _tempPath ??= StoreFileSystem.TempNameFor(FilePath), bytes.Span, _saveFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -356,7 +359,7 @@ public sealed class FileStore : IKeyValueStore, ISaveHealth, IDisposable
         a.Kind == b.Kind
         && a.Int == b.Int
         && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
-        && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+        && StoreEntry.SameText(a, b);
 
     private void Put(string key, StoreEntry entry)
     {

@@ -21,6 +21,9 @@ public interface IKeyValueStore
 
     void SetString(string key, string value);
 
+    /// <summary>Stores <paramref name="value"/> as its plain decimal text; a store may keep the number and spell it only when read or written.</summary>
+    void SetDecimalText(string key, long value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     void DeleteKey(string key);
 
     /// <summary>Makes every write so far durable. Reports nothing; a failed flush leaves the previous file.</summary>

@@ -70,6 +70,7 @@ internal static class StoreFileFormat
             _buffer.ResetWrittenCount();
             var w = _json;
             w.Reset(_buffer);
+            Span<char> digits = stackalloc char[StoreEntry.DecimalChars];
             w.WriteStartObject();
             w.WriteNumber("version", Version);
             w.WriteStartObject("entries");
@@ -90,7 +91,7 @@ internal static class StoreFileFormat
                         w.WriteString(FloatName, float.IsNaN(e.Float) ? NaNText : e.Float > 0 ? PositiveInfinityText : NegativeInfinityText);
                         break;
                     default:
-                        w.WriteString(TextName, e.Text ?? "");
+                        w.WriteString(TextName, e.TextSpan(digits));
                         break;
                 }
 

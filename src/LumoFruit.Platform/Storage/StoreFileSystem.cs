@@ -72,14 +72,25 @@ public class StoreFileSystem
     }
 
     /// <summary>Creates a new file to write; an existing file or link at the path makes it fail.</summary>
-    public virtual FileStream CreateNew(string path) => new(path, CreateNewOptions);
+    public StoreFile CreateNew(string path)
+    {
+        var file = new StoreFile();
+        CreateNew(path, file);
+        return file;
+    }
+
+    /// <summary>Creates a new file to write into <paramref name="file"/>, which a caller that saves often keeps from one save to the next.</summary>
+    public virtual void CreateNew(string path, StoreFile file) => file.CreateNew(path, CreateNewOptions);
 
     // Made once: a save at every step of a win's count opens a file each time.
     private static readonly FileStreamOptions CreateNewOptions = Options(FileMode.CreateNew, FileAccess.Write);
 
-    public virtual void Write(FileStream file, ReadOnlySpan<byte> bytes) => UnixFiles.Write(file, bytes);
+    public virtual void Write(StoreFile file, ReadOnlySpan<byte> bytes) => file.Write(bytes);
 
-    public virtual void Sync(FileStream file) => file.Flush(flushToDisk: true);
+    /// <summary>Writes to a stream of the caller's, a trace say, with a write past the file-size limit failing as an IOException.</summary>
+    public void Write(FileStream file, ReadOnlySpan<byte> bytes) => UnixFiles.Write(file, bytes);
+
+    public virtual void Sync(StoreFile file) => file.Sync();
 
     /// <summary>Moves a file over another in one step: the target is the old file or the new one, never a copy or a mix.</summary>
     public virtual void Rename(string from, string to)
@@ -113,14 +124,29 @@ public class StoreFileSystem
     /// </summary>
     public void ReplaceAtomically(string path, string temp, ReadOnlySpan<byte> bytes)
     {
+        using var file = new StoreFile();
+        ReplaceAtomically(path, temp, bytes, file);
+    }
+
+    /// <summary>
+    /// <see cref="ReplaceAtomically(string, string, ReadOnlySpan{byte})"/> through <paramref name="file"/>, closed
+    /// again when it returns: a store that saves at every step keeps one and makes no garbage saving.
+    /// </summary>
+    public void ReplaceAtomically(string path, string temp, ReadOnlySpan<byte> bytes, StoreFile file)
+    {
         var created = false;
         try
         {
-            using (var tmp = CreateNew(temp))
+            try
             {
+                CreateNew(temp, file);
                 created = true;
-                Write(tmp, bytes);
-                Sync(tmp);
+                Write(file, bytes);
+                Sync(file);
+            }
+            finally
+            {
+                file.Close();
             }
 
             Rename(temp, path);

@@ -152,6 +152,21 @@ internal static class UnixFiles
         }
     }
 
+    /// <summary>
+    /// A failed write or sync on a file of <paramref name="path"/>, as .NET's own FileStream throws it,
+    /// so a save that failed through a bare descriptor is told and classed the same.
+    /// </summary>
+    public static Exception WriteError(int errno, string path)
+    {
+        var words = Marshal.GetPInvokeErrorMessage(errno);
+        return errno switch
+        {
+            FileTooLarge => new IOException(FileTooLargeMessage) { HResult = FileTooLarge },
+            1 or 9 or 13 => new UnauthorizedAccessException($"Access to the path '{path}' is denied.", new IOException(words, errno)), // EPERM, EBADF, EACCES
+            _ => new IOException($"{words} : '{path}'", errno),
+        };
+    }
+
     /// <summary>An IOException that carries the error number in its HResult, as .NET's own do on Unix.</summary>
     public static IOException Error(int errno, string what) =>
         new($"{what}: {Marshal.GetPInvokeErrorMessage(errno)}", errno);

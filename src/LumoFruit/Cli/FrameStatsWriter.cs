@@ -4,9 +4,11 @@ using System.Globalization;
 namespace LumoFruit.Cli;
 
 /// <summary>
-/// A line a second, "seconds=12.004 frames=718 cpu_ms=20411", for a script that compares the
+/// A line a second, "seconds=12.004 frames=718 cpu_ms=20411 gc_heap_kb=...", for a script that compares the
 /// window's frame time with another program's: frames drawn, time gone and processor time used
-/// since the start, so any interval's frame time is the difference of two lines. Opt-in, for measuring only.
+/// since the start, so any interval's frame time is the difference of two lines; then the managed
+/// heap, what it holds committed, bytes allocated since the start and the collections, to tell a
+/// growing heap from growing native memory. Opt-in, for measuring only.
 /// </summary>
 internal sealed class FrameStatsWriter : IDisposable
 {
@@ -35,7 +37,10 @@ internal sealed class FrameStatsWriter : IDisposable
         var seconds = (double)(now - _start) / Stopwatch.Frequency;
         using var self = Process.GetCurrentProcess();
         var cpu = self.TotalProcessorTime.TotalMilliseconds;
-        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seconds={seconds:0.000} frames={frames} cpu_ms={cpu:0}"));
+        var gc = GC.GetGCMemoryInfo();
+        _file.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"seconds={seconds:0.000} frames={frames} cpu_ms={cpu:0} gc_heap_kb={gc.HeapSizeBytes / 1024} gc_committed_kb={gc.TotalCommittedBytes / 1024} gc_allocated_kb={GC.GetTotalAllocatedBytes() / 1024} gc_count={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
     }
 
     public void Dispose() => _file.Dispose();

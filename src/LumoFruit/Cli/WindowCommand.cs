@@ -104,8 +104,10 @@ internal static class WindowCommand
             Func<string, bool> press = host.Press;
             var recorder = session.Recorder;
             var size = (Width: 0, Height: 0);
+            var garbage = new YoungGarbage();
             host.BeforeFrame = frame =>
             {
+                garbage.Frame();
                 // The frame before this one has run: its duration is known now.
                 if (recorder is not null && frame > 1)
                 {

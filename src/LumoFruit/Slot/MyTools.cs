@@ -12,7 +12,7 @@ public static class MyTools
 
     /// <summary>Stores the value in <paramref name="store"/> as plain decimal text. Does not flush.</summary>
     public static void SetLong(IKeyValueStore store, string key, long value) =>
-        store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+        store.SetDecimalText(key, value);
 
     /// <summary>
     /// Reads a decimal signed 64-bit integer. A missing key or a text that is no such number reads

@@ -43,19 +43,19 @@ internal sealed class FaultyFileSystem : StoreFileSystem
         return file;
     }
 
-    public override FileStream CreateNew(string path)
+    public override void CreateNew(string path, StoreFile file)
     {
         Check(StoreStep.Create);
-        return base.CreateNew(path);
+        base.CreateNew(path, file);
     }
 
-    public override void Write(FileStream file, ReadOnlySpan<byte> bytes)
+    public override void Write(StoreFile file, ReadOnlySpan<byte> bytes)
     {
         Check(StoreStep.Write);
         base.Write(file, bytes);
     }
 
-    public override void Sync(FileStream file)
+    public override void Sync(StoreFile file)
     {
         Check(StoreStep.Sync);
         base.Sync(file);

@@ -1,7 +1,11 @@
 using LumoFruit.Content;
+using LumoFruit.Play;
 using LumoFruit.Platform.Hosts;
+using LumoFruit.Platform.Storage;
+using LumoFruit.Slot;
 using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.Play;
+using LumoFruit.Tests.PlatformCore;
 
 namespace LumoFruit.Tests.Window;
 
@@ -27,5 +31,34 @@ public sealed class WindowFrameAllocationTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [WindowFact]
+    public void A_counted_win_saved_to_disk_at_every_step_allocates_nothing_a_frame()
+    {
+        GameFonts.RegisterLibrary();
+        using var f = new PlayFixture();
+        using var dir = new TempFolder();
+        using var store = FileStore.Open(dir.Path);
+        GameStore.Current = store;
+        f.Run(2);
+        using var host = new WindowHost(f.Shell.Engine, new WindowHostOptions { Audio = false, TargetFps = 0 });
+        host.SetWindowSize(1000, 700);
+
+        // A win far longer than the frames run, its delay over; the balance keeps all its digits.
+        GsData.MyCoins = long.MaxValue / 2;
+        LumoData.WinScore = 2_000_000_000;
+        f.Screen.NeedAddScore = 2_000_000_000;
+        f.Screen.NowTimer = -10;
+        Play_Fruit.Play_Pa = Play_Fruit.Add_WinSCore;
+        host.RunFrames(120);
+        var saves = store.FilesWritten;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Play_Fruit.Add_WinSCore, Play_Fruit.Play_Pa);
+        Assert.Equal(saves + 60, store.FilesWritten);
+        Assert.Equal(0, allocated);
     }
 }
