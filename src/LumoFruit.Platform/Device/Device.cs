@@ -38,31 +38,45 @@ public enum LanguageChoice
 public static class Device
 {
     private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
-    private static SystemLanguage? _detected;
-
     /// <summary>The forced language (from <c>--lang</c>), or <see cref="LanguageChoice.Auto"/>.</summary>
-    public static LanguageChoice LanguageChoice { get; set; } = LanguageChoice.Auto;
+    public static LanguageChoice LanguageChoice
+    {
+        get => PlatformRun.Current.Device.LanguageChoice;
+        set => PlatformRun.Current.Device.LanguageChoice = value;
+    }
 
     /// <summary>The device language: the forced one, else the environment's locale (read once).</summary>
     public static SystemLanguage Language => LanguageChoice switch
     {
         LanguageChoice.ChineseTraditional => SystemLanguage.ChineseTraditional,
         LanguageChoice.English => SystemLanguage.English,
-        _ => _detected ??= MapLocale(DetectLocale(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture)),
+        _ => PlatformRun.Current.Device.Detected ??= MapLocale(DetectLocale(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture)),
     };
 
     /// <summary>
     /// Starts the desktop's opener. Replaceable so tests see the command instead of a browser.
     /// Returns whether the process started.
     /// </summary>
-    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
+    public static Func<ProcessStartInfo, bool> Launcher
+    {
+        get => PlatformRun.Current.Device.Launcher;
+        set => PlatformRun.Current.Device.Launcher = value;
+    }
+
+    /// <summary>One run's language and opener; the locale is read once a run.</summary>
+    internal sealed class State
+    {
+        public SystemLanguage? Detected { get; set; }
+
+        public LanguageChoice LanguageChoice { get; set; } = LanguageChoice.Auto;
+
+        public Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
+    }
 
     /// <summary>Forgets the detected language and the forced one, and restores the real launcher.</summary>
     public static void Reset()
     {
-        _detected = null;
-        LanguageChoice = LanguageChoice.Auto;
-        Launcher = DefaultLauncher;
+        PlatformRun.Current.Device = new State();
     }
 
     /// <summary>Reads "auto", "zh-TW" or "en" (any case, "_" for "-").</summary>

@@ -1,3 +1,5 @@
+using LumoFruit.Util;
+
 namespace LumoFruit.Adverts;
 
 /// <summary>The second advertisement network's status flags; texts compared by exact value.</summary>
@@ -11,21 +13,30 @@ public static class PiraInfo
     public const string Closed = "Closed";
     public const string ShowOk = "Show_Ok";
 
-    public static string IsAdInterstitial = "";
-    public static string IsHandleAdLoaded = "";
-    public static string IsVideoLoaded = "";
-    public static string IsVideoShowed = "";
-    public static string BannerCmd = "";
+    public static string IsAdInterstitial { get => S.IsAdInterstitial; set => S.IsAdInterstitial = value; }
 
-    static PiraInfo() => InitValues();
+    public static string IsHandleAdLoaded { get => S.IsHandleAdLoaded; set => S.IsHandleAdLoaded = value; }
 
-    public static void InitValues()
+    public static string IsVideoLoaded { get => S.IsVideoLoaded; set => S.IsVideoLoaded = value; }
+
+    public static string IsVideoShowed { get => S.IsVideoShowed; set => S.IsVideoShowed = value; }
+
+    public static string BannerCmd { get => S.BannerCmd; set => S.BannerCmd = value; }
+
+    private static State S => RunState.Value;
+
+    private static readonly RunSlot<State> RunState = new(() => new State());
+
+    public static void InitValues() => RunState.Reset();
+
+    /// <summary>One run's flags.</summary>
+    internal sealed class State
     {
-        IsAdInterstitial = "";
-        IsHandleAdLoaded = "";
-        IsVideoLoaded = "";
-        IsVideoShowed = "";
-        BannerCmd = "";
+        public string IsAdInterstitial = "";
+        public string IsHandleAdLoaded = "";
+        public string IsVideoLoaded = "";
+        public string IsVideoShowed = "";
+        public string BannerCmd = "";
     }
 }
 
@@ -38,9 +49,9 @@ public static class RovaAdsInfo
     public const string VideoShowAdsOk = "Video_ShowAds_OK";
     public const string VideoShowAdsSkipped = "Video_ShowAds_Skipped";
 
-    public static string Ads_Flow = Nothing;
+    public static string Ads_Flow { get => RunFlow.Value; set => RunFlow.Value = value; }
 
-    static RovaAdsInfo() => InitValues();
+    private static readonly RunSlot<string> RunFlow = new(() => Nothing);
 
     public static void InitValues() => Ads_Flow = Nothing;
 }

@@ -9,6 +9,7 @@ using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Shell;
 using LumoFruit.Slot;
+using LumoFruit.Util;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Play;
@@ -36,8 +37,10 @@ public sealed partial class Play_Fruit : Component
     public const string ExitLumoGame = "ExitLumoGame";
     public const string PA_GoLobby = "PA_GoLobby";
 
-    /// <summary>The running game's flow, which <see cref="Play_Pa"/> reads and writes; a plain static for the reason <see cref="LumoData.Current"/> is one.</summary>
-    public static PlayFlow Flow { get; private set; } = null!;
+    /// <summary>The current run's flow, which <see cref="Play_Pa"/> reads and writes.</summary>
+    public static PlayFlow Flow => RunFlow.Value;
+
+    private static readonly RunSlot<PlayFlow> RunFlow = new(() => new PlayFlow());
 
     /// <summary>The flow state of the play screen; "Nothing" at process start.</summary>
     public static string Play_Pa
@@ -137,10 +140,8 @@ public sealed partial class Play_Fruit : Component
     /// <summary>From the end of a spin's win to the pool check.</summary>
     public const float PoolCheckDelay = 1f;
 
-    static Play_Fruit() => InitValues();
-
-    /// <summary>Gives the game a fresh flow, as if the process had just begun.</summary>
-    public static void InitValues() => Flow = new PlayFlow();
+    /// <summary>Gives the run a fresh flow, as if the process had just begun.</summary>
+    public static void InitValues() => RunFlow.Reset();
 
     /// <summary>The only setter of the flow state; logs old, "-->" and new.</summary>
     public static void ChangePlayFlow(string GoGo) => Flow.Change(GoGo);

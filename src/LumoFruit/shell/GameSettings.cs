@@ -7,6 +7,7 @@ using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Play;
 using LumoFruit.Slot;
+using LumoFruit.Util;
 
 namespace LumoFruit.Shell;
 
@@ -50,7 +51,9 @@ public sealed class GameSettings
     }
 
     /// <summary>The run's settings; defaults that are never written until a session opens its file.</summary>
-    public static GameSettings Current { get; set; } = InMemory();
+    public static GameSettings Current { get => RunSettings.Value; set => RunSettings.Value = value; }
+
+    private static readonly RunSlot<GameSettings> RunSettings = new(InMemory);
 
     /// <summary>The defaults, kept in memory only.</summary>
     public static GameSettings InMemory() => new(null, StoreFileSystem.Real);

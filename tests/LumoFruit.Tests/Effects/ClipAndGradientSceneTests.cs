@@ -12,9 +12,11 @@ using LumoFruit.Shell;
 namespace LumoFruit.Tests.Effects;
 
 /// <summary>The gradient and the clip set-up on live objects and on the game's screens, headless.</summary>
-[Collection("ProcessState")]
 public sealed class ClipAndGradientSceneTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly HeadlessHost _host;
     private readonly MemoryLogSink _log = new();
 

@@ -6,7 +6,6 @@ using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Tests.Engine;
 
-[Collection("ProcessState")]
 public sealed class WidgetTests : EngineTestBase
 {
     [Fact]

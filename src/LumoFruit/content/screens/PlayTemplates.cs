@@ -8,6 +8,7 @@ using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Shell;
 using LumoFruit.Slot;
+using LumoFruit.Util;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Content.Screens;
@@ -22,7 +23,9 @@ public static class PlayTemplates
     private static readonly Color32 PaidGlow = new(255, 255, 255, 110);
 
     /// <summary>Spins per spin-count task; a setting of the template.</summary>
-    public static int AdsNeedCnt { get; set; } = Play_Fruit.DefaultAdsNeedCnt;
+    public static int AdsNeedCnt { get => NeedCnt.Value; set => NeedCnt.Value = value; }
+
+    private static readonly RunSlot<int> NeedCnt = new(() => Play_Fruit.DefaultAdsNeedCnt);
 
     public static void Register()
     {

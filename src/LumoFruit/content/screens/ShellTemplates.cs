@@ -8,6 +8,7 @@ using LumoFruit.Platform.Ui;
 using LumoFruit.Record;
 using LumoFruit.Shell;
 using LumoFruit.Slot;
+using LumoFruit.Util;
 
 namespace LumoFruit.Content.Screens;
 
@@ -18,20 +19,39 @@ public static class ShellTemplates
     /// Store pages of the maker; settings of the lobby template, filled by whoever publishes the
     /// game. Until then they are empty and their buttons show as unavailable.
     /// </summary>
-    public static string MoreGameUrl { get; set; } = "";
-    public static string TarnUrl { get; set; } = "";
-    public static string QuollUrl { get; set; } = "";
+    public static string MoreGameUrl { get => I.MoreGameUrl; set => I.MoreGameUrl = value; }
+    public static string TarnUrl { get => I.TarnUrl; set => I.TarnUrl = value; }
+    public static string QuollUrl { get => I.QuollUrl; set => I.QuollUrl = value; }
 
     /// <summary>The first network's game identifier, a setting of the build.</summary>
-    public static string FirstNetworkGameId { get; set; } = "lumofruit-desktop";
+    public static string FirstNetworkGameId { get => I.FirstNetworkGameId; set => I.FirstNetworkGameId = value; }
 
     /// <summary>The second network's ad units, settings of the build (the ios ones are not read here).</summary>
-    public static string SecondNetworkBannerId { get; set; } = SecondNetworkClient.TestBannerUnit;
-    public static string SecondNetworkInterstitialId { get; set; } = SecondNetworkClient.TestInterstitialUnit;
-    public static string SecondNetworkRewardedVideoId { get; set; } = SecondNetworkClient.TestRewardedVideoUnit;
-    public static string SecondNetworkIosBannerId { get; set; } = "";
-    public static string SecondNetworkIosInterstitialId { get; set; } = "";
-    public static string SecondNetworkIosRewardedVideoId { get; set; } = "";
+    public static string SecondNetworkBannerId { get => I.SecondNetworkBannerId; set => I.SecondNetworkBannerId = value; }
+    public static string SecondNetworkInterstitialId { get => I.SecondNetworkInterstitialId; set => I.SecondNetworkInterstitialId = value; }
+    public static string SecondNetworkRewardedVideoId { get => I.SecondNetworkRewardedVideoId; set => I.SecondNetworkRewardedVideoId = value; }
+    public static string SecondNetworkIosBannerId { get => I.SecondNetworkIosBannerId; set => I.SecondNetworkIosBannerId = value; }
+    public static string SecondNetworkIosInterstitialId { get => I.SecondNetworkIosInterstitialId; set => I.SecondNetworkIosInterstitialId = value; }
+    public static string SecondNetworkIosRewardedVideoId { get => I.SecondNetworkIosRewardedVideoId; set => I.SecondNetworkIosRewardedVideoId = value; }
+
+    private static Ids I => RunIds.Value;
+
+    private static readonly RunSlot<Ids> RunIds = new(() => new Ids());
+
+    /// <summary>One run's addresses and ad units, at the build's values until a test sets its own.</summary>
+    internal sealed class Ids
+    {
+        public string MoreGameUrl { get; set; } = "";
+        public string TarnUrl { get; set; } = "";
+        public string QuollUrl { get; set; } = "";
+        public string FirstNetworkGameId { get; set; } = "lumofruit-desktop";
+        public string SecondNetworkBannerId { get; set; } = SecondNetworkClient.TestBannerUnit;
+        public string SecondNetworkInterstitialId { get; set; } = SecondNetworkClient.TestInterstitialUnit;
+        public string SecondNetworkRewardedVideoId { get; set; } = SecondNetworkClient.TestRewardedVideoUnit;
+        public string SecondNetworkIosBannerId { get; set; } = "";
+        public string SecondNetworkIosInterstitialId { get; set; } = "";
+        public string SecondNetworkIosRewardedVideoId { get; set; } = "";
+    }
 
     public static void Register()
     {

@@ -1,0 +1,59 @@
+using LumoFruit.Platform.Ads;
+using LumoFruit.Platform.Audio;
+using LumoFruit.Platform.Device;
+using LumoFruit.Platform.Scene;
+using LumoFruit.Platform.Storage;
+
+namespace LumoFruit.Platform;
+
+/// <summary>
+/// The platform's share of one game run: the engine, the store, the random source, the log, the
+/// device and screen, the sound pause and the simulated ad networks. The static names
+/// (<see cref="Engine.Current"/>, <see cref="GameStore.Current"/>, <see cref="GameRandom"/> …) read the
+/// current run's. A run entered with <see cref="Enter"/> is current for that async flow and every
+/// thread, task and timer it starts; elsewhere the process's own run is current. So a test on a run of
+/// its own shares nothing with the test beside it.
+/// </summary>
+public sealed class PlatformRun
+{
+    private static readonly AsyncLocal<PlatformRun?> Entered = new();
+
+    /// <summary>The run of code that entered none: the game's own, when no session entered one.</summary>
+    public static PlatformRun Process { get; } = new();
+
+    public static PlatformRun Current => Entered.Value ?? Process;
+
+    /// <summary>Makes <paramref name="run"/> current for this flow and what it starts from here on.</summary>
+    public static PlatformRun Enter(PlatformRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        Entered.Value = run;
+        return run;
+    }
+
+    internal Engine Engine { get; set; } = new();
+
+    internal IKeyValueStore Store { get; set; } = new MemoryStore();
+
+    internal GameRandom.State Random { get; } = new();
+
+    internal GameLog.State Log { get; } = new();
+
+    internal Action<string>? ConsoleReport { get; set; }
+
+    internal global::LumoFruit.Platform.Device.Device.State Device { get; set; } = new();
+
+    internal global::LumoFruit.Platform.Device.Screen.State Screen { get; set; } = new();
+
+    internal global::LumoFruit.Platform.Device.Application.State Application { get; set; } = new();
+
+    internal AudioListener.State Audio { get; set; } = new();
+
+    internal AdNetworkSettings.State AdSettings { get; set; } = new();
+
+    internal VideoAdsClient.State VideoAds { get; set; } = new();
+
+    internal SecondNetworkClient.State SecondNetwork { get; set; } = new();
+
+    internal Func<SampleAdLabels>? AdLabels { get; set; }
+}
