@@ -3,6 +3,7 @@ using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Platform;
 
@@ -56,4 +57,6 @@ public sealed class PlatformRun
     internal SecondNetworkClient.State SecondNetwork { get; set; } = new();
 
     internal Func<SampleAdLabels>? AdLabels { get; set; }
+
+    internal IFontMetrics Metrics { get; set; } = ApproximateFontMetrics.Instance;
 }
