@@ -19,26 +19,39 @@ public sealed class PlatformRun
 {
     private static readonly AsyncLocal<PlatformRun?> Entered = new();
 
+    // Until some code enters a run (tests do, the game does not), every flow is on the process's run.
+    private static bool s_anyEntered;
+
     /// <summary>The run of code that entered none: the game's own, when no session entered one.</summary>
     public static PlatformRun Process { get; } = new();
 
-    public static PlatformRun Current => Entered.Value ?? Process;
+    public static PlatformRun Current => s_anyEntered ? Entered.Value ?? Process : Process;
 
     /// <summary>Makes <paramref name="run"/> current for this flow and what it starts from here on.</summary>
     public static PlatformRun Enter(PlatformRun run)
     {
         ArgumentNullException.ThrowIfNull(run);
+        s_anyEntered = true;
         Entered.Value = run;
         return run;
     }
 
-    internal Engine Engine { get; set; } = new();
+    public Engine Engine { get; internal set; } = new();
 
-    internal IKeyValueStore Store { get; set; } = new MemoryStore();
+    public IKeyValueStore Store { get; internal set; } = new MemoryStore();
 
     internal GameRandom.State Random { get; } = new();
 
     internal GameLog.State Log { get; } = new();
+
+    /// <summary>Whether this run's log has a listener: a hot path that holds its run asks here without looking the run up.</summary>
+    public bool LogListening => Log.Sinks.Length > 0;
+
+    /// <summary>This run's random source.</summary>
+    public RandomSource RandomSource => Random.Source;
+
+    /// <summary>This run's source as the usual generator, or null when a test has put another in.</summary>
+    public Xoshiro256x4? FastRandom => Random.Fast;
 
     internal Action<string>? ConsoleReport { get; set; }
 

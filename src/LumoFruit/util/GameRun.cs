@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using LumoFruit.Platform;
 
 namespace LumoFruit.Util;
@@ -16,8 +17,12 @@ public sealed class GameRun
     private static readonly AsyncLocal<GameRun?> Entered = new();
     private static GameRun? s_process;
 
+    // Until some code enters a run (tests do, the game does not), every flow is on the process's run
+    // and a facade need not look its flow up.
+    private static bool s_anyEntered;
+
     private readonly Lock _grow = new();
-    private object?[] _cells = new object?[RunSlot.Count];
+    private volatile object?[] _cells = new object?[RunSlot.Count];
 
     public GameRun()
         : this(new PlatformRun())
@@ -29,7 +34,7 @@ public sealed class GameRun
     /// <summary>The run of code that entered none: the game's own.</summary>
     public static GameRun Process => s_process ?? MakeProcess();
 
-    public static GameRun Current => Entered.Value ?? Process;
+    public static GameRun Current => s_anyEntered ? Entered.Value ?? Process : Process;
 
     public PlatformRun Platform { get; }
 
@@ -37,6 +42,7 @@ public sealed class GameRun
     public static GameRun Enter(GameRun run)
     {
         ArgumentNullException.ThrowIfNull(run);
+        s_anyEntered = true;
         Entered.Value = run;
         PlatformRun.Enter(run.Platform);
         return run;
@@ -45,26 +51,19 @@ public sealed class GameRun
     /// <summary>Enters a fresh run, as a new process would begin.</summary>
     public static GameRun Begin() => Enter(new GameRun());
 
-    /// <summary>This run's cell of <paramref name="slot"/>, made with the slot's start value when first asked for.</summary>
-    internal RunSlot<T>.Cell CellOf<T>(RunSlot<T> slot)
-    {
-        var cells = _cells;
-        if ((uint)slot.Index < (uint)cells.Length && cells[slot.Index] is RunSlot<T>.Cell cell)
-        {
-            return cell;
-        }
+    /// <summary>The runs' cells by slot; a slot's cell is made when first asked for.</summary>
+    internal object?[] Cells => _cells;
 
-        return MakeCell(slot);
-    }
-
-    private RunSlot<T>.Cell MakeCell<T>(RunSlot<T> slot)
+    internal RunSlot<T>.Cell MakeCell<T>(RunSlot<T> slot)
     {
         // The history writer's thread may ask at the same time as the game's.
         lock (_grow)
         {
             if (slot.Index >= _cells.Length)
             {
-                Array.Resize(ref _cells, Math.Max(RunSlot.Count, slot.Index + 1));
+                var grown = _cells;
+                Array.Resize(ref grown, Math.Max(RunSlot.Count, slot.Index + 1));
+                _cells = grown;
             }
 
             if (_cells[slot.Index] is not RunSlot<T>.Cell cell)
@@ -101,14 +100,23 @@ public sealed class RunSlot<T>(Func<T> start) : RunSlot
 {
     public T Value
     {
-        get => GameRun.Current.CellOf(this).Value;
-        set => GameRun.Current.CellOf(this).Value = value;
+        get => CellIn(GameRun.Current).Value;
+        set => CellIn(GameRun.Current).Value = value;
     }
 
     /// <summary>The current run's value back to the start value.</summary>
     public void Reset() => Value = start();
 
     internal T Start() => start();
+
+    // A slot's place holds only its own cell, so the cast needs no check: the facades are on every hot path.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Cell CellIn(GameRun run)
+    {
+        var cells = run.Cells;
+        var i = Index;
+        return (uint)i < (uint)cells.Length && cells[i] is { } cell ? Unsafe.As<Cell>(cell) : run.MakeCell(this);
+    }
 
     /// <summary>One run's value.</summary>
     internal sealed class Cell(T value)
