@@ -6,7 +6,6 @@ using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Shell;
 using LumoFruit.Slot;
-using LumoFruit.Util;
 
 namespace LumoFruit;
 
