@@ -14,50 +14,53 @@ public interface ILogSink
 /// </summary>
 public static class GameLog
 {
-    private static ILogSink[] _sinks = [];
-
-    public static bool IsListening { get; private set; }
+    public static bool IsListening => PlatformRun.Current.Log.Sinks.Length > 0;
 
     /// <summary>Lines written since start (or the last <see cref="Reset"/>), whether or not anyone listened.</summary>
-    public static long LinesWritten { get; private set; }
+    public static long LinesWritten => PlatformRun.Current.Log.LinesWritten;
 
     /// <summary>Lines a sink could not take (a full disk under the log file, say): dropped, never thrown into the game.</summary>
-    public static long LinesDropped { get; private set; }
+    public static long LinesDropped => PlatformRun.Current.Log.LinesDropped;
 
     /// <summary>Told once, at the first dropped line, with the sink and why: the session reports it on standard error.</summary>
-    public static Action<ILogSink, Exception>? FirstDrop { get; set; }
+    public static Action<ILogSink, Exception>? FirstDrop
+    {
+        get => PlatformRun.Current.Log.FirstDrop;
+        set => PlatformRun.Current.Log.FirstDrop = value;
+    }
 
     public static void AddSink(ILogSink sink)
     {
-        _sinks = [.. _sinks, sink];
-        IsListening = true;
+        var log = PlatformRun.Current.Log;
+        log.Sinks = [.. log.Sinks, sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        _sinks = [.. _sinks.Where(s => !ReferenceEquals(s, sink))];
-        IsListening = _sinks.Length > 0;
+        var log = PlatformRun.Current.Log;
+        log.Sinks = [.. log.Sinks.Where(s => !ReferenceEquals(s, sink))];
     }
 
     /// <summary>Drops every sink and the line count.</summary>
     public static void Reset()
     {
-        foreach (var s in _sinks)
+        var log = PlatformRun.Current.Log;
+        foreach (var s in log.Sinks)
         {
             (s as IDisposable)?.Dispose();
         }
 
-        _sinks = [];
-        IsListening = false;
-        LinesWritten = 0;
-        LinesDropped = 0;
-        FirstDrop = null;
+        log.Sinks = [];
+        log.LinesWritten = 0;
+        log.LinesDropped = 0;
+        log.FirstDrop = null;
     }
 
     public static void Write(string line)
     {
-        LinesWritten++;
-        foreach (var s in _sinks)
+        var log = PlatformRun.Current.Log;
+        log.LinesWritten++;
+        foreach (var s in log.Sinks)
         {
             try
             {
@@ -65,12 +68,24 @@ public static class GameLog
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
-                if (++LinesDropped == 1)
+                if (++log.LinesDropped == 1)
                 {
-                    FirstDrop?.Invoke(s, e);
+                    log.FirstDrop?.Invoke(s, e);
                 }
             }
         }
+    }
+
+    /// <summary>One run's sinks and counts.</summary>
+    internal sealed class State
+    {
+        public ILogSink[] Sinks { get; set; } = [];
+
+        public long LinesWritten { get; set; }
+
+        public long LinesDropped { get; set; }
+
+        public Action<ILogSink, Exception>? FirstDrop { get; set; }
     }
 }
 

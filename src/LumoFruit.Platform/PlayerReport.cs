@@ -6,7 +6,11 @@ namespace LumoFruit.Platform;
 /// </summary>
 public static class PlayerReport
 {
-    public static Action<string>? ConsoleSink { get; set; }
+    public static Action<string>? ConsoleSink
+    {
+        get => PlatformRun.Current.ConsoleReport;
+        set => PlatformRun.Current.ConsoleReport = value;
+    }
 
     public static void Write(string line)
     {

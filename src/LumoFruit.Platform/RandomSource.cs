@@ -111,36 +111,47 @@ public static class SplitMix64
     }
 }
 
-/// <summary>The process-wide random source of the game.</summary>
+/// <summary>The current run's random source.</summary>
 public static class GameRandom
 {
-    private static RandomSource _source = null!;
-
-    // The usual source, kept typed so hot loops can draw through its cursor.
-    private static Xoshiro256x4? _fast;
-
-    static GameRandom() => Seed((ulong)Environment.TickCount64 ^ ((ulong)Environment.ProcessId << 32));
-
     public static RandomSource Source
     {
-        get => _source;
+        get => PlatformRun.Current.Random.Source;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            _source = value;
-            _fast = value as Xoshiro256x4;
+            var state = PlatformRun.Current.Random;
+            state.Source = value;
+            state.Fast = value as Xoshiro256x4;
         }
     }
 
     public static void Seed(ulong seed) => Source = new Xoshiro256x4(seed);
 
     /// <summary>The source as the usual generator, or null when a test has put another source in.</summary>
-    public static Xoshiro256x4? Fast => _fast;
+    public static Xoshiro256x4? Fast => PlatformRun.Current.Random.Fast;
 
     /// <summary>A uniform integer in [minInclusive, maxExclusive).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Range(int minInclusive, int maxExclusive)
     {
-        return _source.Range(minInclusive, maxExclusive);
+        return PlatformRun.Current.Random.Source.Range(minInclusive, maxExclusive);
+    }
+
+    /// <summary>One run's source; a run begins seeded from the clock and the process, as a new process did.</summary>
+    internal sealed class State
+    {
+        public State()
+        {
+            Fast = new Xoshiro256x4((ulong)Environment.TickCount64 ^ ((ulong)Environment.ProcessId << 32) ^ (ulong)Interlocked.Increment(ref s_runs));
+            Source = Fast;
+        }
+
+        private static long s_runs;
+
+        public RandomSource Source { get; set; }
+
+        // The usual source, kept typed so hot loops can draw through its cursor.
+        public Xoshiro256x4? Fast { get; set; }
     }
 }

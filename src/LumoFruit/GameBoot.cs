@@ -12,10 +12,13 @@ namespace LumoFruit;
 /// <summary>Starts the game on an engine: the records, the templates, the objects of the whole run and the first screen.</summary>
 public static class GameBoot
 {
-    /// <summary>Every process-wide record back to its start value, as in a new process.</summary>
+    /// <summary>
+    /// Every record of the current run back to its start value, as in a new process. The rule tables,
+    /// shared by every run, stay as they are.
+    /// </summary>
     public static void ResetProcessState()
     {
-        LumoData.InitValues();
+        LumoData.NewEngine();
         GsData.InitValues();
         Play_Fruit.InitValues();
         RealityCheck.InitValues();

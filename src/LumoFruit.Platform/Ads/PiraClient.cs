@@ -20,38 +20,28 @@ public static class PiraClient
     public const string TestInterstitialUnit = "display-test/interstitial";
     public const string TestRewardedVideoUnit = "display-test/rewarded-video";
 
-    private static readonly List<PiraAd> Pending = [];
-    private static readonly List<PiraLoad> Sent = [];
-    private static Driver? _driver;
-    private static Xoshiro256StarStar? _flaky;
-    private static PiraRewardedVideo? _rewarded;
-
     /// <summary>What a watched rewarded video earns.</summary>
-    public static string RewardType { get; set; } = "coins";
+    public static string RewardType { get => S.RewardType; set => S.RewardType = value; }
 
-    public static double RewardAmount { get; set; } = 10;
+    public static double RewardAmount { get => S.RewardAmount; set => S.RewardAmount = value; }
+
+    private static State S => PlatformRun.Current.SecondNetwork;
+
+    private static List<PiraAd> Pending => S.Pending;
+
+    private static List<PiraLoad> Sent => S.Sent;
 
     /// <summary>Every load sent in this run, oldest first.</summary>
     public static IReadOnlyList<PiraLoad> Loads => Sent;
 
     /// <summary>The banner on the canvas, if one has loaded and was not destroyed.</summary>
-    public static PiraBanner? Banner { get; internal set; }
+    public static PiraBanner? Banner { get => S.Banner; internal set => S.Banner = value; }
 
     /// <summary>Forgets everything, as a new process would.</summary>
-    public static void Reset()
-    {
-        Pending.Clear();
-        Sent.Clear();
-        _driver = null;
-        _flaky = null;
-        _rewarded = null;
-        Banner = null;
-        RewardType = "coins";
-        RewardAmount = 10;
-    }
+    public static void Reset() => PlatformRun.Current.SecondNetwork = new State();
 
     /// <summary>The client's one rewarded-video object.</summary>
-    public static PiraRewardedVideo RewardedVideo => _rewarded ??= new PiraRewardedVideo();
+    public static PiraRewardedVideo RewardedVideo => S.Rewarded ??= new PiraRewardedVideo();
 
     internal static void BeginLoad(PiraAd ad, PiraFormat format, string adUnitId, PiraRequest request)
     {
@@ -93,8 +83,8 @@ public static class PiraClient
             return "Network error: no connection";
         }
 
-        _flaky ??= new Xoshiro256StarStar(AdNetworkSettings.FlakySeed ^ 0xD15B_1A75UL);
-        return AdNetworkSettings.LoadSucceeds(_flaky) ? null : "No fill";
+        var flaky = S.Flaky ??= new Xoshiro256StarStar(AdNetworkSettings.FlakySeed ^ 0xD15B_1A75UL);
+        return AdNetworkSettings.LoadSucceeds(flaky) ? null : "No fill";
     }
 
     /// <summary>The format as the network's messages name it: "banner", "interstitial", "rewarded video".</summary>
@@ -111,12 +101,13 @@ public static class PiraClient
 
     private static void EnsureDriver()
     {
-        if (_driver is { SceneObject.IsRemoved: false } && ReferenceEquals(_driver.Engine, Engine.Current))
+        var s = S;
+        if (s.Driver is { SceneObject.IsRemoved: false } && ReferenceEquals(s.Driver.Engine, Engine.Current))
         {
             return;
         }
 
-        _driver = new SceneObject("SecondNetworkClient").AddComponent<Driver>();
+        s.Driver = new SceneObject("SecondNetworkClient").AddComponent<Driver>();
     }
 
     private static void Tick(float now)
@@ -139,9 +130,29 @@ public static class PiraClient
     }
 
     /// <summary>Advances the loads on the frame clock.</summary>
-    private sealed class Driver : Component
+    internal sealed class Driver : Component
     {
         protected override void Update() => Tick(Engine.Time);
+    }
+
+    /// <summary>One run's loads, banner and rewarded video.</summary>
+    internal sealed class State
+    {
+        public List<PiraAd> Pending { get; } = [];
+
+        public List<PiraLoad> Sent { get; } = [];
+
+        public Driver? Driver { get; set; }
+
+        public Xoshiro256StarStar? Flaky { get; set; }
+
+        public PiraRewardedVideo? Rewarded { get; set; }
+
+        public PiraBanner? Banner { get; set; }
+
+        public string RewardType { get; set; } = "coins";
+
+        public double RewardAmount { get; set; } = 10;
     }
 }
 

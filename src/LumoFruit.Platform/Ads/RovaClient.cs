@@ -41,46 +41,39 @@ public static class RovaClient
     public const string RewardedPlacement = "rewardedVideo";
     private const string NetworkName = "Video network (simulated)";
 
-    private static readonly Dictionary<string, PlacementState> Placements = new(StringComparer.Ordinal);
-    private static Driver? _driver;
-    private static Xoshiro256StarStar _flaky = new(1);
+    public static bool IsInitialized => S.IsInitialized;
 
-    public static bool IsInitialized { get; private set; }
+    public static string GameId => S.GameId;
 
-    public static string GameId { get; private set; } = "";
-
-    public static bool TestMode { get; private set; }
+    public static bool TestMode => S.TestMode;
 
     /// <summary>Number of Initialize calls that took effect (at most one per run).</summary>
-    public static int InitializeCount { get; private set; }
+    public static int InitializeCount => S.InitializeCount;
+
+    private static State S => PlatformRun.Current.VideoAds;
+
+    private static Dictionary<string, PlacementState> Placements => S.Placements;
 
     /// <summary>True while a sample video is on screen.</summary>
     public static bool IsShowing => Placements.Values.Any(p => p.Phase == Phase.Showing);
 
     /// <summary>Forgets everything, as a new process would.</summary>
-    public static void Reset()
-    {
-        Placements.Clear();
-        _driver = null;
-        IsInitialized = false;
-        GameId = "";
-        TestMode = false;
-        InitializeCount = 0;
-    }
+    public static void Reset() => PlatformRun.Current.VideoAds = new State();
 
     public static void Initialize(string gameId, bool testMode)
     {
-        if (IsInitialized)
+        var s = S;
+        if (s.IsInitialized)
         {
             GameLog.Write("VideoAds: already initialised");
             return;
         }
 
-        IsInitialized = true;
-        InitializeCount++;
-        GameId = gameId ?? "";
-        TestMode = testMode;
-        _flaky = new Xoshiro256StarStar(AdNetworkSettings.FlakySeed ^ 0x5EED_F157UL);
+        s.IsInitialized = true;
+        s.InitializeCount++;
+        s.GameId = gameId ?? "";
+        s.TestMode = testMode;
+        s.Flaky = new Xoshiro256StarStar(AdNetworkSettings.FlakySeed ^ 0x5EED_F157UL);
         if (GameId.Length == 0)
         {
             GameLog.Write("VideoAds: no game id set; no video will load");
@@ -131,12 +124,13 @@ public static class RovaClient
 
     private static void EnsureDriver()
     {
-        if (_driver is { SceneObject.IsRemoved: false } && ReferenceEquals(_driver.Engine, Engine.Current))
+        var s = S;
+        if (s.Driver is { SceneObject.IsRemoved: false } && ReferenceEquals(s.Driver.Engine, Engine.Current))
         {
             return;
         }
 
-        _driver = new SceneObject("VideoAdsClient").AddComponent<Driver>();
+        s.Driver = new SceneObject("VideoAdsClient").AddComponent<Driver>();
     }
 
     private static void Tick(float now)
@@ -145,7 +139,7 @@ public static class RovaClient
         {
             if (p.Phase is Phase.Loading or Phase.Failed && now >= p.Due)
             {
-                if (AdNetworkSettings.LoadSucceeds(_flaky))
+                if (AdNetworkSettings.LoadSucceeds(S.Flaky))
                 {
                     p.Phase = Phase.Ready;
                 }
@@ -159,7 +153,25 @@ public static class RovaClient
         }
     }
 
-    private enum Phase
+    /// <summary>One run's placements and initialisation.</summary>
+    internal sealed class State
+    {
+        public Dictionary<string, PlacementState> Placements { get; } = new(StringComparer.Ordinal);
+
+        public Driver? Driver { get; set; }
+
+        public Xoshiro256StarStar Flaky { get; set; } = new(1);
+
+        public bool IsInitialized { get; set; }
+
+        public string GameId { get; set; } = "";
+
+        public bool TestMode { get; set; }
+
+        public int InitializeCount { get; set; }
+    }
+
+    internal enum Phase
     {
         Loading,
         Ready,
@@ -167,7 +179,7 @@ public static class RovaClient
         Showing,
     }
 
-    private sealed class PlacementState(string id)
+    internal sealed class PlacementState(string id)
     {
         public string Id { get; } = id;
 
@@ -177,7 +189,7 @@ public static class RovaClient
     }
 
     /// <summary>Advances the loads on the frame clock.</summary>
-    private sealed class Driver : Component
+    internal sealed class Driver : Component
     {
         protected override void Update() => Tick(Engine.Time);
     }

@@ -26,7 +26,11 @@ public sealed class SampleAdOverlay : Component
     /// The words of the next overlay, asked for each time one is shown so they follow the player's
     /// language. The engine has no words of its own: set this before any advertisement is shown.
     /// </summary>
-    public static Func<SampleAdLabels>? Labels { get; set; }
+    public static Func<SampleAdLabels>? Labels
+    {
+        get => PlatformRun.Current.AdLabels;
+        set => PlatformRun.Current.AdLabels = value;
+    }
 
     private Text _countdown = null!;
     private SceneObject? _skip;

@@ -73,35 +73,36 @@ public sealed class AudioSource : Component
 /// <summary>The global pause of all sound.</summary>
 public static class AudioListener
 {
-    private static bool _pause;
-
     /// <summary>Pauses every voice of the current engine while true.</summary>
     public static bool Pause
     {
-        get => _pause;
+        get => PlatformRun.Current.Audio.Pause;
         set
         {
-            _pause = value;
+            PlatformRun.Current.Audio.Pause = value;
             Engine.Current.Audio.Paused = value;
         }
     }
 
-    private static float _volume = 1f;
-
     /// <summary>Loudness of every voice of the current engine, 0 to 1 (the player's sound effects volume).</summary>
     public static float Volume
     {
-        get => _volume;
+        get => PlatformRun.Current.Audio.Volume;
         set
         {
-            _volume = Math.Clamp(value, 0f, 1f);
-            Engine.Current.Audio.MasterVolume = _volume;
+            var volume = Math.Clamp(value, 0f, 1f);
+            PlatformRun.Current.Audio.Volume = volume;
+            Engine.Current.Audio.MasterVolume = volume;
         }
     }
 
-    internal static void ResetPause()
+    internal static void ResetPause() => PlatformRun.Current.Audio = new State();
+
+    /// <summary>One run's pause and loudness.</summary>
+    internal sealed class State
     {
-        _pause = false;
-        _volume = 1f;
+        public bool Pause { get; set; }
+
+        public float Volume { get; set; } = 1f;
     }
 }

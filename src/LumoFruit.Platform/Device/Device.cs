@@ -38,10 +38,12 @@ public enum LanguageChoice
 public static class Device
 {
     private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
-    private static SystemLanguage? _detected;
-
     /// <summary>The forced language (from <c>--lang</c>), or <see cref="LanguageChoice.Auto"/>.</summary>
-    public static LanguageChoice LanguageChoice { get; set; } = LanguageChoice.Auto;
+    public static LanguageChoice LanguageChoice
+    {
+        get => PlatformRun.Current.Device.LanguageChoice;
+        set => PlatformRun.Current.Device.LanguageChoice = value;
+    }
 
     /// <summary>The device language: the forced one, else the environment's locale (read once).</summary>
     public static SystemLanguage Language => LanguageChoice switch
@@ -52,23 +54,35 @@ public static class Device
     };
 
     /// <summary>What the device's locale gives, read once: the language <see cref="LanguageChoice.Auto"/> stands for.</summary>
-    public static SystemLanguage Detected => _detected ??= MapLocale(DetectLocale(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
+    public static SystemLanguage Detected => PlatformRun.Current.Device.Detected ??= MapLocale(DetectLocale(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
 
     /// <summary>Takes <paramref name="language"/> as the device's, whatever the locale says (a replay of a run on another machine); null reads the locale again.</summary>
-    public static void AssumeDetected(SystemLanguage? language) => _detected = language;
+    public static void AssumeDetected(SystemLanguage? language) => PlatformRun.Current.Device.Detected = language;
 
     /// <summary>
     /// Starts the desktop's opener. Replaceable so tests see the command instead of a browser.
     /// Returns whether the process started.
     /// </summary>
-    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
+    public static Func<ProcessStartInfo, bool> Launcher
+    {
+        get => PlatformRun.Current.Device.Launcher;
+        set => PlatformRun.Current.Device.Launcher = value;
+    }
+
+    /// <summary>One run's language and opener; the locale is read once a run.</summary>
+    internal sealed class State
+    {
+        public SystemLanguage? Detected { get; set; }
+
+        public LanguageChoice LanguageChoice { get; set; } = LanguageChoice.Auto;
+
+        public Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
+    }
 
     /// <summary>Forgets the detected language and the forced one, and restores the real launcher.</summary>
     public static void Reset()
     {
-        _detected = null;
-        LanguageChoice = LanguageChoice.Auto;
-        Launcher = DefaultLauncher;
+        PlatformRun.Current.Device = new State();
     }
 
     /// <summary>Reads "auto", "zh-TW" or "en" (any case, "_" for "-").</summary>

@@ -16,31 +16,47 @@ public static class SleepTimeout
 /// </summary>
 public static class Screen
 {
-    public static int Width { get; private set; } = Scene.Canvas.Width;
+    public static int Width => PlatformRun.Current.Screen.Width;
 
-    public static int Height { get; private set; } = Scene.Canvas.Height;
+    public static int Height => PlatformRun.Current.Screen.Height;
 
-    public static bool FullScreen { get; set; }
+    public static bool FullScreen
+    {
+        get => PlatformRun.Current.Screen.FullScreen;
+        set => PlatformRun.Current.Screen.FullScreen = value;
+    }
 
     /// <summary>Grows with every <see cref="SetResolution"/>, so a host can notice a new request.</summary>
-    public static int RequestCount { get; private set; }
+    public static int RequestCount => PlatformRun.Current.Screen.RequestCount;
 
-    public static int SleepTimeout { get; set; } = global::LumoFruit.Platform.Device.SleepTimeout.SystemSetting;
+    public static int SleepTimeout
+    {
+        get => PlatformRun.Current.Screen.SleepTimeout;
+        set => PlatformRun.Current.Screen.SleepTimeout = value;
+    }
 
     public static void SetResolution(int width, int height, bool fullScreen)
     {
-        Width = width;
-        Height = height;
-        FullScreen = fullScreen;
-        RequestCount++;
+        var s = PlatformRun.Current.Screen;
+        s.Width = width;
+        s.Height = height;
+        s.FullScreen = fullScreen;
+        s.RequestCount++;
     }
 
-    internal static void Reset()
+    internal static void Reset() => PlatformRun.Current.Screen = new State();
+
+    /// <summary>One run's screen wishes.</summary>
+    internal sealed class State
     {
-        Width = Scene.Canvas.Width;
-        Height = Scene.Canvas.Height;
-        FullScreen = false;
-        RequestCount = 0;
-        SleepTimeout = global::LumoFruit.Platform.Device.SleepTimeout.SystemSetting;
+        public int Width { get; set; } = Scene.Canvas.Width;
+
+        public int Height { get; set; } = Scene.Canvas.Height;
+
+        public bool FullScreen { get; set; }
+
+        public int RequestCount { get; set; }
+
+        public int SleepTimeout { get; set; } = global::LumoFruit.Platform.Device.SleepTimeout.SystemSetting;
     }
 }

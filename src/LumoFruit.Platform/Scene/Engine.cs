@@ -57,7 +57,11 @@ public sealed class Engine
     }
 
     /// <summary>The engine the game runs on. Scene objects created without an engine join this one.</summary>
-    public static Engine Current { get; private set; } = new();
+    public static Engine Current
+    {
+        get => PlatformRun.Current.Engine;
+        private set => PlatformRun.Current.Engine = value;
+    }
 
     /// <summary>Pointer and button input, processed in the input phase.</summary>
     public UiInput Input { get; }

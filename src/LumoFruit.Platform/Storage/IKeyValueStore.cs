@@ -61,8 +61,12 @@ public enum SaveFailureKind
     NotAFile,
 }
 
-/// <summary>The process-wide store the game reads and writes.</summary>
+/// <summary>The store the current run reads and writes.</summary>
 public static class GameStore
 {
-    public static IKeyValueStore Current { get; set; } = new MemoryStore();
+    public static IKeyValueStore Current
+    {
+        get => PlatformRun.Current.Store;
+        set => PlatformRun.Current.Store = value;
+    }
 }

@@ -55,23 +55,23 @@ public sealed class ApproximateFontMetrics : IFontMetrics
             or (>= 0xFF00 and <= 0xFF60) or (>= 0xFFE0 and <= 0xFFE6) or (>= 0x20000 and <= 0x3FFFD);
 }
 
-/// <summary>The metrics texts lay out with; the window host replaces the approximation with its fonts.</summary>
+/// <summary>The metrics the current run's texts lay out with; a window host replaces the approximation with its fonts.</summary>
 public static class FontMetrics
 {
-    private static IFontMetrics _current = ApproximateFontMetrics.Instance;
+    private static int s_version;
 
     public static IFontMetrics Current
     {
-        get => _current;
+        get => PlatformRun.Current.Metrics;
         set
         {
-            _current = value ?? ApproximateFontMetrics.Instance;
-            Version++;
+            PlatformRun.Current.Metrics = value ?? ApproximateFontMetrics.Instance;
+            Interlocked.Increment(ref s_version);
         }
     }
 
-    /// <summary>Grows with every change of <see cref="Current"/>, so texts laid out with old metrics lay out again.</summary>
-    public static int Version { get; private set; }
+    /// <summary>Grows with every change of <see cref="Current"/> in any run, so texts laid out with old metrics lay out again.</summary>
+    public static int Version => Volatile.Read(ref s_version);
 }
 
 /// <summary>

@@ -1,4 +1,5 @@
 using LumoFruit.Platform.Scene;
+using LumoFruit.Util;
 
 namespace LumoFruit.Adverts;
 
@@ -10,25 +11,28 @@ public sealed class Ads : Component
 {
     public const string ObjectName = "Ads";
 
-    public static RovaADS MyRovaADS = null!;
+    public static RovaADS MyRovaADS { get => RunState.Value.Wrapper; set => RunState.Value.Wrapper = value; }
 
     /// <summary>"Coins" once the lobby's free-coins button has been pressed in this run.</summary>
-    public static AdsMode Ads_mode;
+    public static AdsMode Ads_mode { get => RunState.Value.Mode; set => RunState.Value.Mode = value; }
+
+    private static readonly RunSlot<State> RunState = new(() => new State());
 
     /// <summary>The game id handed to the wrapper it creates; a setting of the build.</summary>
     public string gameId = "";
 
-    static Ads() => InitValues();
-
-    public static void InitValues()
-    {
-        MyRovaADS = null!;
-        Ads_mode = AdsMode.None;
-    }
+    public static void InitValues() => RunState.Reset();
 
     protected override void Start()
     {
         var wrapper = SceneObject.AddComponent<RovaADS>(w => w.gameId = gameId);
         MyRovaADS = wrapper;
+    }
+
+    /// <summary>One run's wrapper and free-coins mode.</summary>
+    internal sealed class State
+    {
+        public RovaADS Wrapper = null!;
+        public AdsMode Mode = AdsMode.None;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using LumoFruit.Core;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Util;
 
 namespace LumoFruit.Adverts;
 
@@ -12,9 +13,13 @@ public static class CUtils
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     /// <summary>The device's local date and time; tests set their own clock.</summary>
-    public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Clock { get => RunClock.Value; set => RunClock.Value = value; }
 
-    public static void ResetClock() => Clock = () => DateTime.Now;
+    private static readonly RunSlot<Func<DateTime>> RunClock = new(() => LocalNow);
+
+    public static void ResetClock() => Clock = LocalNow;
+
+    private static DateTime LocalNow() => DateTime.Now;
 
     /// <summary>Round-trip text in the invariant format, so it reads back the same on any locale.</summary>
     public static string DoubleToString(double target) => target.ToString("R", CultureInfo.InvariantCulture);

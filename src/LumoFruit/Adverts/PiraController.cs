@@ -2,6 +2,7 @@ using System.Globalization;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Util;
 
 namespace LumoFruit.Adverts;
 
@@ -17,7 +18,9 @@ public sealed class PiraController : Component
     /// <summary>Requests ask for ads no stronger than teen-rated: the game has no age gate.</summary>
     public const string MaxAdContentRating = "T";
 
-    public static PiraController? instance;
+    public static PiraController? instance { get => Instance.Value; set => Instance.Value = value; }
+
+    private static readonly RunSlot<PiraController?> Instance = new(() => null);
 
     public PiraBanner? bannerView;
     public PiraInterstitial? interstitial;

@@ -1,6 +1,8 @@
+using LumoFruit.Util;
+
 namespace LumoFruit.Adverts;
 
-/// <summary>The second advertisement network's status flags.</summary>
+/// <summary>The second advertisement network's status flags, one set a run.</summary>
 public static class PiraInfo
 {
     // The flags' values.
@@ -11,21 +13,30 @@ public static class PiraInfo
     public const PiraFlag Closed = PiraFlag.Closed;
     public const PiraFlag ShowOk = PiraFlag.Show_Ok;
 
-    public static PiraFlag IsAdInterstitial;
-    public static PiraFlag IsHandleAdLoaded;
-    public static PiraFlag IsVideoLoaded;
-    public static PiraFlag IsVideoShowed;
-    public static PiraFlag BannerCmd;
+    public static PiraFlag IsAdInterstitial { get => S.IsAdInterstitial; set => S.IsAdInterstitial = value; }
 
-    static PiraInfo() => InitValues();
+    public static PiraFlag IsHandleAdLoaded { get => S.IsHandleAdLoaded; set => S.IsHandleAdLoaded = value; }
 
-    public static void InitValues()
+    public static PiraFlag IsVideoLoaded { get => S.IsVideoLoaded; set => S.IsVideoLoaded = value; }
+
+    public static PiraFlag IsVideoShowed { get => S.IsVideoShowed; set => S.IsVideoShowed = value; }
+
+    public static PiraFlag BannerCmd { get => S.BannerCmd; set => S.BannerCmd = value; }
+
+    private static State S => RunState.Value;
+
+    private static readonly RunSlot<State> RunState = new(() => new State());
+
+    public static void InitValues() => RunState.Reset();
+
+    /// <summary>One run's flags.</summary>
+    internal sealed class State
     {
-        IsAdInterstitial = PiraFlag.None;
-        IsHandleAdLoaded = PiraFlag.None;
-        IsVideoLoaded = PiraFlag.None;
-        IsVideoShowed = PiraFlag.None;
-        BannerCmd = PiraFlag.None;
+        public PiraFlag IsAdInterstitial = PiraFlag.None;
+        public PiraFlag IsHandleAdLoaded = PiraFlag.None;
+        public PiraFlag IsVideoLoaded = PiraFlag.None;
+        public PiraFlag IsVideoShowed = PiraFlag.None;
+        public PiraFlag BannerCmd = PiraFlag.None;
     }
 }
 
@@ -38,9 +49,9 @@ public static class RovaAdsInfo
     public const RovaFlow VideoShowAdsOk = RovaFlow.Video_ShowAds_OK;
     public const RovaFlow VideoShowAdsSkipped = RovaFlow.Video_ShowAds_Skipped;
 
-    public static RovaFlow Ads_Flow = Nothing;
+    public static RovaFlow Ads_Flow { get => RunFlow.Value; set => RunFlow.Value = value; }
 
-    static RovaAdsInfo() => InitValues();
+    private static readonly RunSlot<RovaFlow> RunFlow = new(() => Nothing);
 
     public static void InitValues() => Ads_Flow = Nothing;
 }

@@ -5,6 +5,7 @@ using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Util;
 
 namespace LumoFruit.Cli;
 
@@ -35,7 +36,9 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>The store's file operations; tests put failing ones here.</summary>
-    internal static StoreFileSystem FileSystem { get; set; } = StoreFileSystem.Real;
+    internal static StoreFileSystem FileSystem { get => RunFileSystem.Value; set => RunFileSystem.Value = value; }
+
+    private static readonly RunSlot<StoreFileSystem> RunFileSystem = new(() => StoreFileSystem.Real);
 
     public Engine Engine { get; }
 

@@ -6,6 +6,7 @@ using System.Text.Json;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Util;
 using Microsoft.Data.Sqlite;
 
 namespace LumoFruit.Cli;
@@ -55,7 +56,9 @@ internal sealed class SessionRecorder : IInputObserver, ILogSink, IDisposable
     }
 
     /// <summary>The recorder of this run, for the scripted presses that mark themselves; null when none records.</summary>
-    public static SessionRecorder? Current { get; private set; }
+    public static SessionRecorder? Current { get => RunRecorder.Value; private set => RunRecorder.Value = value; }
+
+    private static readonly RunSlot<SessionRecorder?> RunRecorder = new(() => null);
 
     public string Path { get; }
 

@@ -1,3 +1,5 @@
+using LumoFruit.Util;
+
 namespace LumoFruit.Core;
 
 /// <summary>Switches every light, blink and win effect reads each time it steps; the settings file sets them.</summary>
@@ -7,7 +9,9 @@ public static class EffectSettings
     /// Reduced flashing: every blink at most one flash a second and no coin shower, well under the
     /// three-flashes-a-second limit. Off by default, so the effects look as they always have.
     /// </summary>
-    public static bool ReducedFlashing { get; set; }
+    public static bool ReducedFlashing { get => Reduced.Value; set => Reduced.Value = value; }
+
+    private static readonly RunSlot<bool> Reduced = new(() => false);
 
     /// <summary>Shortest on (or off) time of a blink under reduced flashing.</summary>
     public const float ReducedBlinkSeconds = 0.5f;

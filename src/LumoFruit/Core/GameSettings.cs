@@ -4,6 +4,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Util;
 
 namespace LumoFruit.Core;
 
@@ -47,7 +48,9 @@ public sealed class GameSettings
     }
 
     /// <summary>The run's settings; defaults that are never written until a session opens its file.</summary>
-    public static GameSettings Current { get; set; } = InMemory();
+    public static GameSettings Current { get => RunSettings.Value; set => RunSettings.Value = value; }
+
+    private static readonly RunSlot<GameSettings> RunSettings = new(InMemory);
 
     /// <summary>The defaults, kept in memory only.</summary>
     public static GameSettings InMemory() => new(null, StoreFileSystem.Real);

@@ -1,3 +1,5 @@
+using LumoFruit.Util;
+
 namespace LumoFruit.Core;
 
 /// <summary>
@@ -12,30 +14,44 @@ public static class PlayEvents
     public const string RewardLobbyGift = "lobby-gift";
 
     /// <summary>Every flow change once it is made: the old state and the new.</summary>
-    public static event Action<PlayState, PlayState>? FlowChanged;
+    public static event Action<PlayState, PlayState>? FlowChanged { add => H.FlowChanged += value; remove => H.FlowChanged -= value; }
 
     /// <summary>A Big/Small guess: big or small, the draw (0 to 13) and whether it won.</summary>
-    public static event Action<bool, int, bool>? Guessed;
+    public static event Action<bool, int, bool>? Guessed { add => H.Guessed += value; remove => H.Guessed -= value; }
 
     /// <summary>The play screen was left (or the game closed) and what the spin owed was credited at once.</summary>
-    public static event Action? WinLeft;
+    public static event Action? WinLeft { add => H.WinLeft += value; remove => H.WinLeft -= value; }
 
     /// <summary>Coins given outside a spin, after they are added and saved: the kind and the coins.</summary>
-    public static event Action<string, long>? RewardPaid;
+    public static event Action<string, long>? RewardPaid { add => H.RewardPaid += value; remove => H.RewardPaid -= value; }
 
     /// <summary>
     /// The start paid what a spin of an earlier run still owed when that run ended unasked (0 when
     /// nothing was owed), after it was added and saved.
     /// </summary>
-    public static event Action<long>? StartPaid;
+    public static event Action<long>? StartPaid { add => H.StartPaid += value; remove => H.StartPaid -= value; }
 
-    internal static void Flow(PlayState old, PlayState now) => FlowChanged?.Invoke(old, now);
+    private static Handlers H => RunHandlers.Value;
 
-    internal static void Guess(bool big, int draw, bool won) => Guessed?.Invoke(big, draw, won);
+    private static readonly RunSlot<Handlers> RunHandlers = new(() => new Handlers());
 
-    internal static void Left() => WinLeft?.Invoke();
+    internal static void Flow(PlayState old, PlayState now) => H.FlowChanged?.Invoke(old, now);
 
-    internal static void Reward(string kind, long coins) => RewardPaid?.Invoke(kind, coins);
+    internal static void Guess(bool big, int draw, bool won) => H.Guessed?.Invoke(big, draw, won);
 
-    internal static void PaidAtStart(long coins) => StartPaid?.Invoke(coins);
+    internal static void Left() => H.WinLeft?.Invoke();
+
+    internal static void Reward(string kind, long coins) => H.RewardPaid?.Invoke(kind, coins);
+
+    internal static void PaidAtStart(long coins) => H.StartPaid?.Invoke(coins);
+
+    /// <summary>One run's watchers.</summary>
+    internal sealed class Handlers
+    {
+        public Action<PlayState, PlayState>? FlowChanged;
+        public Action<bool, int, bool>? Guessed;
+        public Action? WinLeft;
+        public Action<string, long>? RewardPaid;
+        public Action<long>? StartPaid;
+    }
 }

@@ -1,4 +1,5 @@
 using LumoFruit.Platform;
+using LumoFruit.Util;
 
 namespace LumoFruit.Core;
 
@@ -51,8 +52,13 @@ public sealed class PlayFlow
     public const PlayState ExitLumoGame = PlayState.ExitLumoGame;
     public const PlayState PA_GoLobby = PlayState.PA_GoLobby;
 
-    /// <summary>The running game's flow; a plain static for the reason the slot engine's current one is.</summary>
-    public static PlayFlow Current { get; internal set; } = new();
+    /// <summary>The current run's flow.</summary>
+    public static PlayFlow Current => RunFlow.Value;
+
+    private static readonly RunSlot<PlayFlow> RunFlow = new(() => new PlayFlow());
+
+    /// <summary>Gives the run a fresh flow, as if the process had just begun.</summary>
+    public static void ResetCurrent() => RunFlow.Reset();
 
     /// <summary>The flow state; "Nothing" until the run first moves it.</summary>
     public PlayState State = PlayState.Nothing;

@@ -1,3 +1,5 @@
+using LumoFruit.Util;
+
 namespace LumoFruit.Core;
 
 /// <summary>
@@ -7,7 +9,9 @@ namespace LumoFruit.Core;
 /// </summary>
 public static class QuickSpin
 {
-    public static bool On { get; set; }
+    public static bool On { get => RunOn.Value; set => RunOn.Value = value; }
+
+    private static readonly RunSlot<bool> RunOn = new(() => false);
 
     /// <summary>Reel frames run in one frame while quick spin is on.</summary>
     public const int ReelFramesOn = 2;

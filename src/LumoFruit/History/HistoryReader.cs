@@ -1,3 +1,5 @@
+using LumoFruit.Util;
+
 using Microsoft.Data.Sqlite;
 
 namespace LumoFruit.History;
@@ -17,7 +19,9 @@ internal readonly record struct HistoryRead<T>(T? Value, string? Problem)
 internal static class HistoryReader
 {
     /// <summary>Test seam: called before each read; an exception it returns is thrown there, as the file system would.</summary>
-    internal static Func<Exception?>? Fault { get; set; }
+    internal static Func<Exception?>? Fault { get => RunFault.Value; set => RunFault.Value = value; }
+
+    private static readonly RunSlot<Func<Exception?>?> RunFault = new(() => null);
 
     /// <summary>
     /// Runs <paramref name="query"/> on the history in <paramref name="path"/>, read-only. No file, or one the

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using LumoFruit.Core;
 using LumoFruit.Slot;
+using LumoFruit.Util;
 
 namespace LumoFruit.History;
 
@@ -14,7 +15,9 @@ namespace LumoFruit.History;
 internal sealed class HistoryRecorder : IDisposable
 {
     /// <summary>The run's recorder, or null when the run keeps no history.</summary>
-    public static HistoryRecorder? Current { get; private set; }
+    public static HistoryRecorder? Current { get => RunRecorder.Value; private set => RunRecorder.Value = value; }
+
+    private static readonly RunSlot<HistoryRecorder?> RunRecorder = new(() => null);
 
     private readonly StringBuilder _gambles = new();
     private readonly TimeProvider _clock;

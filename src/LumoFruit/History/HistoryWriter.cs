@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Util;
 using Microsoft.Data.Sqlite;
 
 namespace LumoFruit.History;
@@ -35,7 +36,9 @@ internal sealed class HistoryWriter : IDisposable
     public static readonly TimeSpan BatchPeriod = TimeSpan.FromMilliseconds(250);
 
     /// <summary>Test seam: called before each commit; an exception it returns is thrown there, as SQLite would.</summary>
-    internal static Func<Exception?>? CommitFault { get; set; }
+    internal static Func<Exception?>? CommitFault { get => RunFault.Value; set => RunFault.Value = value; }
+
+    private static readonly RunSlot<Func<Exception?>?> RunFault = new(() => null);
 
     private readonly object _gate = new();
     private readonly Thread _thread;

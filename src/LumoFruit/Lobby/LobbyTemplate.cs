@@ -7,6 +7,7 @@ using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Settings;
 using LumoFruit.Slot;
+using LumoFruit.Util;
 using LumoFruit.Widgets;
 
 namespace LumoFruit.Lobby;
@@ -18,9 +19,21 @@ public static class LobbyTemplate
     /// Store pages of the maker; settings of the lobby template, filled by whoever publishes the
     /// game. Until then they are empty and their buttons show as unavailable.
     /// </summary>
-    public static string MoreGameUrl { get; set; } = "";
-    public static string TarnUrl { get; set; } = "";
-    public static string QuollUrl { get; set; } = "";
+    public static string MoreGameUrl { get => U.MoreGameUrl; set => U.MoreGameUrl = value; }
+    public static string TarnUrl { get => U.TarnUrl; set => U.TarnUrl = value; }
+    public static string QuollUrl { get => U.QuollUrl; set => U.QuollUrl = value; }
+
+    private static Urls U => RunUrls.Value;
+
+    private static readonly RunSlot<Urls> RunUrls = new(() => new Urls());
+
+    /// <summary>One run's store pages, empty until a test or a publisher sets them.</summary>
+    internal sealed class Urls
+    {
+        public string MoreGameUrl { get; set; } = "";
+        public string TarnUrl { get; set; } = "";
+        public string QuollUrl { get; set; } = "";
+    }
 
     public static SceneObject Build()
     {

@@ -5,6 +5,7 @@ using LumoFruit.Platform;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Util;
 
 namespace LumoFruit.Play;
 
@@ -34,7 +35,9 @@ public sealed class PlayGuide : Component
     /// the window's own play turns it on, a scripted or headless run only when asked, so their
     /// screens and timings stay as they were.
     /// </summary>
-    public static bool Offered { get; set; }
+    public static bool Offered { get => RunOffered.Value; set => RunOffered.Value = value; }
+
+    private static readonly RunSlot<bool> RunOffered = new(() => false);
 
     public SceneObject Panel = null!;
     public SceneObject Card = null!;

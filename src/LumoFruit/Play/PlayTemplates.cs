@@ -12,6 +12,7 @@ using LumoFruit.Platform.Ui;
 using LumoFruit.Settings;
 using LumoFruit.Slot;
 using LumoFruit.Widgets;
+using LumoFruit.Util;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Play;
@@ -20,7 +21,9 @@ namespace LumoFruit.Play;
 public static class PlayTemplates
 {
     /// <summary>Spins per spin-count task; a setting of the template.</summary>
-    public static int AdsNeedCnt { get; set; } = Play_Fruit.DefaultAdsNeedCnt;
+    public static int AdsNeedCnt { get => NeedCnt.Value; set => NeedCnt.Value = value; }
+
+    private static readonly RunSlot<int> NeedCnt = new(() => Play_Fruit.DefaultAdsNeedCnt);
 
     public static void Register()
     {

@@ -8,6 +8,7 @@ using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
+using LumoFruit.Util;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Play;
@@ -35,7 +36,7 @@ public sealed partial class Play_Fruit : Component, IPlayScreen
     public const PlayState ExitLumoGame = PlayFlow.ExitLumoGame;
     public const PlayState PA_GoLobby = PlayFlow.PA_GoLobby;
 
-    /// <summary>The running game's flow, which <see cref="Play_Pa"/> reads and writes.</summary>
+    /// <summary>The current run's flow, which <see cref="Play_Pa"/> reads and writes.</summary>
     public static PlayFlow Flow => PlayFlow.Current;
 
     /// <summary>The flow state of the play screen; "Nothing" at process start.</summary>
@@ -140,8 +141,8 @@ public sealed partial class Play_Fruit : Component, IPlayScreen
     /// <summary>From the end of a spin's win to the pool check.</summary>
     public const float PoolCheckDelay = 1f;
 
-    /// <summary>Gives the game a fresh flow, as if the process had just begun.</summary>
-    public static void InitValues() => PlayFlow.Current = new PlayFlow();
+    /// <summary>Gives the run a fresh flow, as if the process had just begun.</summary>
+    public static void InitValues() => PlayFlow.ResetCurrent();
 
     /// <summary>The only setter of the flow state; logs old, "-->" and new.</summary>
     public static void ChangePlayFlow(PlayState GoGo) => Flow.Change(GoGo);

@@ -3,6 +3,7 @@ using LumoFruit.Core;
 using LumoFruit.History;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Util;
 using L = LumoFruit.Content.GameTexts.Limits;
 
 namespace LumoFruit.Play;
@@ -21,7 +22,9 @@ public sealed class RealityCheck : Component
     public const string LobbyName = "BtnReality_Lobby";
 
     /// <summary>The session clock when the last reminder was answered (0: the session's start); the next is due an interval later.</summary>
-    public static float LastAnsweredAt;
+    public static float LastAnsweredAt { get => AnsweredAt.Value; set => AnsweredAt.Value = value; }
+
+    private static readonly RunSlot<float> AnsweredAt = new(() => 0f);
 
     public Play_Fruit Screen = null!;
     public SceneObject Panel = null!;
@@ -29,8 +32,6 @@ public sealed class RealityCheck : Component
     public int LanguageMode;
 
     private bool _autoWaits;
-
-    static RealityCheck() => InitValues();
 
     public static void InitValues() => LastAnsweredAt = 0;
 

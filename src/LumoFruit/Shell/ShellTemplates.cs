@@ -9,6 +9,7 @@ using LumoFruit.Lobby;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Util;
 using LumoFruit.Widgets;
 
 namespace LumoFruit.Shell;
@@ -17,15 +18,31 @@ namespace LumoFruit.Shell;
 public static class ShellTemplates
 {
     /// <summary>The first network's game identifier, a setting of the build.</summary>
-    public static string RovaGameId { get; set; } = "lumofruit-desktop";
+    public static string RovaGameId { get => I.RovaGameId; set => I.RovaGameId = value; }
 
     /// <summary>The second network's ad units, settings of the build (the ios ones are not read here).</summary>
-    public static string PiraBannerId { get; set; } = PiraClient.TestBannerUnit;
-    public static string PiraInterstitialId { get; set; } = PiraClient.TestInterstitialUnit;
-    public static string PiraRewardedVideoId { get; set; } = PiraClient.TestRewardedVideoUnit;
-    public static string PiraIosBannerId { get; set; } = "";
-    public static string PiraIosInterstitialId { get; set; } = "";
-    public static string PiraIosRewardedVideoId { get; set; } = "";
+    public static string PiraBannerId { get => I.PiraBannerId; set => I.PiraBannerId = value; }
+    public static string PiraInterstitialId { get => I.PiraInterstitialId; set => I.PiraInterstitialId = value; }
+    public static string PiraRewardedVideoId { get => I.PiraRewardedVideoId; set => I.PiraRewardedVideoId = value; }
+    public static string PiraIosBannerId { get => I.PiraIosBannerId; set => I.PiraIosBannerId = value; }
+    public static string PiraIosInterstitialId { get => I.PiraIosInterstitialId; set => I.PiraIosInterstitialId = value; }
+    public static string PiraIosRewardedVideoId { get => I.PiraIosRewardedVideoId; set => I.PiraIosRewardedVideoId = value; }
+
+    private static Ids I => RunIds.Value;
+
+    private static readonly RunSlot<Ids> RunIds = new(() => new Ids());
+
+    /// <summary>One run's ad units, at the build's values until a test sets its own.</summary>
+    internal sealed class Ids
+    {
+        public string RovaGameId { get; set; } = "lumofruit-desktop";
+        public string PiraBannerId { get; set; } = PiraClient.TestBannerUnit;
+        public string PiraInterstitialId { get; set; } = PiraClient.TestInterstitialUnit;
+        public string PiraRewardedVideoId { get; set; } = PiraClient.TestRewardedVideoUnit;
+        public string PiraIosBannerId { get; set; } = "";
+        public string PiraIosInterstitialId { get; set; } = "";
+        public string PiraIosRewardedVideoId { get; set; } = "";
+    }
 
     public static void Register()
     {

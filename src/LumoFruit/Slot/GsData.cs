@@ -1,3 +1,5 @@
+using LumoFruit.Util;
+
 namespace LumoFruit.Slot;
 
 /// <summary>The player record: its keys and start balance, and a facade over the running game's <see cref="Wallet"/>.</summary>
@@ -14,16 +16,13 @@ public static class GsData
     /// <summary>The balance of a first start, and of a start whose balance ran out or was damaged.</summary>
     public const long StartCoins = 10000;
 
-    /// <summary>
-    /// The running game's wallet, which the names below read and write; a plain static for the reason
-    /// <see cref="LumoData.Current"/> is one. Code with wallets of its own leaves this one alone.
-    /// </summary>
-    public static Wallet Current { get; private set; } = null!;
+    /// <summary>The current run's wallet, which the names below read and write. Code with wallets of its own leaves this one alone.</summary>
+    public static Wallet Current => RunWallet.Value;
 
-    static GsData() => InitValues();
+    private static readonly RunSlot<Wallet> RunWallet = new(() => new Wallet());
 
-    /// <summary>Gives the game a fresh wallet, as if the process had just begun.</summary>
-    public static void InitValues() => Current = new Wallet();
+    /// <summary>Gives the run a fresh wallet, as if the process had just begun.</summary>
+    public static void InitValues() => RunWallet.Reset();
 
     // The running game's wallet under the record's names.
     public static long MyCoins { get => Current.MyCoins; set => Current.MyCoins = value; }

@@ -1,4 +1,5 @@
 using LumoFruit.Platform;
+using LumoFruit.Util;
 
 namespace LumoFruit.Slot;
 
@@ -15,12 +16,13 @@ namespace LumoFruit.Slot;
 public static partial class LumoData
 {
     /// <summary>
-    /// The running game's engine, which the names below read and write. One game runs in a process,
-    /// so this is a plain static: an ambient per thread or per async flow would hand a test whose
-    /// code moves threads another engine halfway. Code that plays engines side by side (the
-    /// simulator, tests on their own engines) makes its own <see cref="SlotEngine"/> and leaves this one alone.
+    /// The current run's engine, which the names below read and write. Code that plays engines side
+    /// by side (the simulator, tests on their own engines) makes its own <see cref="SlotEngine"/> and
+    /// leaves this one alone.
     /// </summary>
-    public static SlotEngine Current { get; private set; } = null!;
+    public static SlotEngine Current => RunEngine.Value;
+
+    private static readonly RunSlot<SlotEngine> RunEngine = new(() => new SlotEngine());
 
     // The rule tables: the machine's, shared by every engine.
     public static int[] Rate_Any7 = null!;
@@ -41,11 +43,22 @@ public static partial class LumoData
     public static string[] Any7Name = null!;
     public static string[] LineName = null!;
 
-    static LumoData() => InitValues();
+    static LumoData() => SetRuleTables();
 
-    /// <summary>Gives the rule tables their values and the game a fresh engine, as if the process had just begun.</summary>
+    /// <summary>Gives the rule tables their values and the run a fresh engine, as if the process had just begun.</summary>
     public static void InitValues()
     {
+        SetRuleTables();
+        NewEngine();
+    }
+
+    /// <summary>Gives the run a fresh engine; the rule tables stay as they are.</summary>
+    public static void NewEngine() => RunEngine.Reset();
+
+    // Shared by every run: only code that changes a rule table on purpose sets them again.
+    private static void SetRuleTables()
+    {
+        var before = Rate_Any7 is null ? null : RuleTables();
         Rate_Any7 = [1, 2, 5, 10, 20, 40, 60];
         Rate_Red7 = [2, 4, 8, 20, 50, 100, 150];
         Rate_Blue7 = [3, 6, 12, 30, 70, 140, 200];
@@ -81,10 +94,35 @@ public static partial class LumoData
         ];
         Any7Name = ["紅藍7", "紅7", "藍7"];
         LineName = ["荔枝", "橘子", "葡萄", "西瓜", "桃子", "1BAR", "2BAR", "3BAR", "紅7", "藍7", "ANY 7", "ANY BAR", "荔枝X2", "荔枝X1"];
-        Current = new SlotEngine();
 
-        // Last: the kernel's tables follow the rule tables just set, or the start stops here.
-        BuildKernel();
+        // Last: the kernel's tables follow the rule tables just set, or the start stops here. They are
+        // rebuilt in place, so only after a rule table was changed: runs side by side never see them half built.
+        if (before is null || !SameTables(before, RuleTables()))
+        {
+            BuildKernel();
+        }
+    }
+
+    private static Array[] RuleTables() =>
+        [Rate_Any7, Rate_Red7, Rate_Blue7, Rate_All, Rate_Line, AllName, Fin_SP7, Fin_SP7_XY, Fin_All_Any7, Fin_All_AnyBAR, Fin_All_Fruit, FinList_M1, FinList_M77, SP7_Fin_Type, LineData, Any7Name, LineName];
+
+    private static bool SameTables(Array a, Array b)
+    {
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Length; i++)
+        {
+            var (x, y) = (a.GetValue(i), b.GetValue(i));
+            if (x is Array xa ? y is not Array ya || !SameTables(xa, ya) : !Equals(x, y))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Clamps an exact sum back into the signed 32-bit range: wins and the surplus saturate, never wrap.</summary>

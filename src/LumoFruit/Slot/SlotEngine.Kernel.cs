@@ -180,7 +180,7 @@ public sealed partial class SlotEngine
             win += SevensWin(sevensKind, red + blue);
         }
 
-        if (GameLog.IsListening)
+        if (_platform.LogListening)
         {
             LogWins();
         }
@@ -385,7 +385,7 @@ public sealed partial class SlotEngine
         lineWin[WholeGridEntry] = 0;
         lineType[WholeGridEntry] = 0;
         WriteSevenFlags(cells, cell8);
-        if (GameLog.IsListening)
+        if (_platform.LogListening)
         {
             LogWins();
         }

@@ -60,7 +60,7 @@ public sealed partial class SlotEngine
             }
         }
 
-        if (GameLog.IsListening)
+        if (_platform.LogListening)
         {
             for (var i = 0; i < LineCount; i++)
             {
@@ -97,7 +97,7 @@ public sealed partial class SlotEngine
         var kind = SevensKind(red, blue);
         LineWinType[SevensEntry] = kind;
         LineWin[SevensEntry] = kind == 0 ? 0 : red + blue;
-        if (kind != 0 && GameLog.IsListening)
+        if (kind != 0 && _platform.LogListening)
         {
             LogSevens();
         }

@@ -62,6 +62,9 @@ public sealed partial class SlotEngine
     private readonly IKeyValueStore? _store;
     private readonly Wallet? _wallet;
 
+    // The run the engine was made in: a spin reaches its source, store and log without looking the run up.
+    private readonly PlatformRun _platform = PlatformRun.Current;
+
     /// <summary>The game's engine: draws through <see cref="GameRandom"/>, saves to <see cref="GameStore.Current"/> and pays into <see cref="GsData.Current"/>.</summary>
     public SlotEngine()
     {
@@ -88,13 +91,13 @@ public sealed partial class SlotEngine
     /// <summary>The wallet the engine restores the balance into and owes its wins through: the game's one unless the engine is of its own.</summary>
     public Wallet Wallet => _wallet ?? GsData.Current;
 
-    private IKeyValueStore Store => _store ?? GameStore.Current;
+    private IKeyValueStore Store => _store ?? _platform.Store;
 
     // The generator the kernel can draw from, or null for the rule steps.
-    private Xoshiro256x4? FastSource => _random is null ? GameRandom.Fast : _fast;
+    private Xoshiro256x4? FastSource => _random is null ? _platform.FastRandom : _fast;
 
     private int Range(int minInclusive, int maxExclusive) =>
-        _random is null ? GameRandom.Range(minInclusive, maxExclusive) : _random.Range(minInclusive, maxExclusive);
+        (_random ?? _platform.RandomSource).Range(minInclusive, maxExclusive);
 
     /// <summary>Clears the class probe: last class none, no spins, no wins.</summary>
     public void ResetProbe()

@@ -7,9 +7,11 @@ using LumoFruit.Tests.Shell;
 
 namespace LumoFruit.Tests.Adverts;
 
-[Collection("ProcessState")]
 public sealed class CUtilsTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly DateTime Now = new(2026, 3, 14, 15, 9, 26, 500, DateTimeKind.Local);
     private readonly MemoryStore _store = new();
     private DateTime _clock = Now;

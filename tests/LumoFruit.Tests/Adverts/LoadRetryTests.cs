@@ -5,9 +5,11 @@ using LumoFruit.Tests.Shell;
 namespace LumoFruit.Tests.Adverts;
 
 /// <summary>Failed loads of the display network are sent again, 5 s after the first failure, doubling to at most 300 s.</summary>
-[Collection("ProcessState")]
 public sealed class LoadRetryTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private const float Frame = 1f / 60f;
 
     // The waits from a failure to the next attempt while the loads keep failing.

@@ -4,7 +4,6 @@ using LumoFruit.Tests.Engine;
 namespace LumoFruit.Tests.Adverts;
 
 /// <summary>The simulated network's frames while its loads wait: they change nothing, so they allocate nothing.</summary>
-[Collection("ProcessState")]
 public sealed class PiraFrameTests : EngineTestBase
 {
     [Fact]

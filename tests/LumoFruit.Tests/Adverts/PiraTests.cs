@@ -10,9 +10,11 @@ using LumoFruit.Tests.Shell;
 
 namespace LumoFruit.Tests.Adverts;
 
-[Collection("ProcessState")]
 public sealed class PiraTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private const string Rewarded = "HandleRewardBasedVideoRewarded event received for 10 coins";
 
     private static PiraController Controller => PiraController.instance!;

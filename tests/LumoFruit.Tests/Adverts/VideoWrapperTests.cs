@@ -6,9 +6,11 @@ using LumoFruit.Tests.Shell;
 
 namespace LumoFruit.Tests.Adverts;
 
-[Collection("ProcessState")]
 public sealed class VideoWrapperTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static void Ready(ShellFixture f, string placement) =>
         Assert.True(f.Host.RunUntil(() => RovaClient.IsReady(placement), 600));
 

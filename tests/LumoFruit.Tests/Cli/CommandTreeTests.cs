@@ -6,9 +6,11 @@ using LumoFruit.Tests.PlatformCore;
 namespace LumoFruit.Tests.Cli;
 
 /// <summary>What the command line gets from its parser: help on every command, --version, suggestions and completion.</summary>
-[Collection("ProcessState")]
 public sealed class CommandTreeTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     private string Data => _dir["data"];

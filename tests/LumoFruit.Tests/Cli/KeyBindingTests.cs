@@ -6,9 +6,11 @@ using LumoFruit.Tests.Shell;
 namespace LumoFruit.Tests.Cli;
 
 /// <summary>What each of the window's keys would press on each screen and dialog (resolved as the window host does).</summary>
-[Collection("ProcessState")]
 public sealed class KeyBindingTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Theory]
     [InlineData("loading", "Enter=- Space=- F=- Escape=- N=-")]
     [InlineData("lobby", "Enter=MyBTN_PlayVamo Space=MyBTN_PlayVamo F=MyBTN_FreeCoins Escape=MyBTN_AskQuit N=-")]

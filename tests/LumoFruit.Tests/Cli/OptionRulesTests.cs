@@ -8,9 +8,11 @@ namespace LumoFruit.Tests.Cli;
 /// Every command reads its command line by the same rules: numbers, repeated options, inline
 /// values, paths, and the words and exit code of a refusal.
 /// </summary>
-[Collection("ProcessState")]
 public sealed class OptionRulesTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     private string Data => _dir["data"];

@@ -4,9 +4,11 @@ using LumoFruit.Cli;
 namespace LumoFruit.Tests.Cli;
 
 /// <summary><c>lumofruit parsheet</c>: reads the engine's tables, so it keeps to the process-state collection.</summary>
-[Collection("ProcessState")]
 public sealed class ParsheetCommandTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static (int Code, string Out, string Err) Run(params string[] args)
     {
         using var o = new StringWriter();

@@ -4,9 +4,11 @@ using LumoFruit.Tests.PlatformCore;
 namespace LumoFruit.Tests.Cli;
 
 /// <summary>A save that fails is told on the console once, and a run whose last save failed does not end as a success.</summary>
-[Collection("ProcessState")]
 public sealed class SaveFailureTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
     private readonly FaultyFileSystem _faults = new();
 

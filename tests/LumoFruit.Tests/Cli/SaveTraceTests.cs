@@ -8,9 +8,11 @@ using LumoFruit.Tests.PlatformCore;
 namespace LumoFruit.Tests.Cli;
 
 /// <summary>The headless --save-trace testing aid that tools/CrashTrials reads.</summary>
-[Collection("ProcessState")]
 public sealed class SaveTraceTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     private string Data => _dir["data"];

@@ -73,9 +73,12 @@ public class FontTests
     }
 }
 
-[Collection("ProcessState")]
+[Collection("Window")]
 public class FontChainLogTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Fact]
     public void AMissingGlyphIsLoggedOnce()
     {

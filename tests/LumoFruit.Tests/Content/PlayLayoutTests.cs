@@ -86,9 +86,11 @@ public sealed class PlayLayoutTests
 }
 
 /// <summary>The play screen as built: its plates and texts stay in their panels and off the cells.</summary>
-[Collection("ProcessState")]
 public sealed class PlayScreenLayoutTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Theory]
     [InlineData(LanguageChoice.English)]
     [InlineData(LanguageChoice.ChineseTraditional)]

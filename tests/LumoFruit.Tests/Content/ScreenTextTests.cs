@@ -17,9 +17,11 @@ namespace LumoFruit.Tests.Content;
 /// in either language, must be made of them: a text typed into a screen instead of taken from the
 /// texts would show empty boxes for its new glyphs.
 /// </summary>
-[Collection("ProcessState")]
 public sealed class ScreenTextTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly HashSet<int> Covered = [.. GameTexts.AllCodepoints()];
 
     [Theory]

@@ -12,10 +12,16 @@ using LumoFruit.Widgets;
 
 namespace LumoFruit.Tests.Effects;
 
-/// <summary>The gradient and the clip set-up on live objects and on the game's screens, headless.</summary>
+/// <summary>
+/// The gradient and the clip set-up on live objects and on the game's screens, headless. One test
+/// withdraws the game's shader from the process's registry, so these run alone.
+/// </summary>
 [Collection("ProcessState")]
 public sealed class ClipAndGradientSceneTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly HeadlessHost _host;
     private readonly MemoryLogSink _log = new();
 

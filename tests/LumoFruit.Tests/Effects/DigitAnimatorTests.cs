@@ -5,9 +5,11 @@ using LumoFruit.Platform.Scene;
 
 namespace LumoFruit.Tests.Effects;
 
-[Collection("ProcessState")]
 public sealed class DigitAnimatorTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly HeadlessHost _host;
 
     public DigitAnimatorTests() => _host = new HeadlessHost(global::LumoFruit.Platform.Scene.Engine.Reset());

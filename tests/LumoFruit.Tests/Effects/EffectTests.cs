@@ -10,9 +10,11 @@ using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Effects;
 
-[Collection("ProcessState")]
 public sealed class EffectTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly global::LumoFruit.Platform.Scene.Engine _engine;
     private readonly HeadlessHost _host;
 

@@ -61,7 +61,6 @@ public sealed class LanguageMappingTests
     }
 }
 
-[Collection("ProcessState")]
 public sealed class DeviceStateTests : EngineTestBase
 {
     [Theory]

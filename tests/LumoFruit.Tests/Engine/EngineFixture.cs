@@ -33,6 +33,8 @@ public abstract class EngineTestBase : IDisposable
 {
     protected EngineTestBase()
     {
+        // A run of its own, so the tests beside this one share none of its state.
+        GameRun.Begin();
         Engine = Platform.Scene.Engine.Reset();
         GameLog.Reset();
         Log = new MemoryLogSink();

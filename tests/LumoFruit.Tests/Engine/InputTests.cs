@@ -4,7 +4,6 @@ using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Tests.Engine;
 
-[Collection("ProcessState")]
 public sealed class InputTests : EngineTestBase
 {
     [Fact]

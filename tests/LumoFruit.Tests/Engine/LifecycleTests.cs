@@ -2,7 +2,6 @@ using LumoFruit.Platform.Scene;
 
 namespace LumoFruit.Tests.Engine;
 
-[Collection("ProcessState")]
 public sealed class LifecycleTests : EngineTestBase
 {
     [Fact]

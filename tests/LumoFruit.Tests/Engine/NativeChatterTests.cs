@@ -4,7 +4,7 @@ using LumoFruit.Platform.Hosts;
 namespace LumoFruit.Tests.Engine;
 
 /// <summary>The libraries under the window print nothing on the terminal; what they say lands in the log.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class NativeChatterTests : EngineTestBase
 {
     [WindowFact]

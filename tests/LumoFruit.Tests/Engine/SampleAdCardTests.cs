@@ -3,7 +3,6 @@ using LumoFruit.Platform.Ads;
 namespace LumoFruit.Tests.Engine;
 
 /// <summary>The sample advert's card fits what it says: no empty half when there is no countdown.</summary>
-[Collection("ProcessState")]
 public sealed class SampleAdCardTests : EngineTestBase
 {
     [Fact]

@@ -6,7 +6,6 @@ using LumoFruit.Platform.Ui;
 
 namespace LumoFruit.Tests.Engine;
 
-[Collection("ProcessState")]
 public sealed class WidgetTests : EngineTestBase
 {
     [Fact]
@@ -85,7 +84,8 @@ public sealed class WidgetTests : EngineTestBase
     [Fact]
     public void Each_renderer_gets_its_own_material_copy()
     {
-        var shader = Shader.Register("NewShader");
+        // A name of its own: the game's shaders are registered again by the tests beside this one.
+        var shader = Shader.Register("WidgetTestShader");
         var shared = new Material(shader);
         shared.SetFloat("_ClipWidth", 1f);
         var a = new SceneObject("a").AddComponent<MeshRenderer>();
@@ -102,7 +102,7 @@ public sealed class WidgetTests : EngineTestBase
         Assert.Equal(Matrix4x4.Identity, b.Material.GetMatrix("_ClipMatrix"));
         Assert.NotSame(a.Material, b.Material);
         Assert.Same(shader, a.Material.Shader);
-        Assert.Same(shader, Shader.Find("NewShader"));
+        Assert.Same(shader, Shader.Find("WidgetTestShader"));
 
         a.Material.Destroy();
         Assert.Null(a.DrawMaterial);

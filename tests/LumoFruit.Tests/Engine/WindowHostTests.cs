@@ -31,7 +31,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowHostTests : EngineTestBase
 {
     [WindowFact]
@@ -197,7 +197,7 @@ public sealed class WindowHostTests : EngineTestBase
     }
 }
 
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowOpenFailureTests : EngineTestBase
 {
     /// <summary>
@@ -248,7 +248,7 @@ public sealed class WindowOpenFailureTests : EngineTestBase
         int overwrite);
 }
 
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowTexturePixelTests : EngineTestBase
 {
     [WindowFact]
@@ -287,7 +287,7 @@ public sealed class WindowTexturePixelTests : EngineTestBase
     }
 }
 
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowScaleTests : EngineTestBase
 {
     [WindowTheory]
@@ -338,7 +338,7 @@ public sealed class WindowScaleTests : EngineTestBase
     }
 }
 
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowArtScaleTests : EngineTestBase
 {
     // A picture that shows the scale it was drawn at: red at 1x, green larger.
@@ -390,7 +390,7 @@ public sealed class WindowArtScaleTests : EngineTestBase
     }
 }
 
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowLetGoPixelTests : EngineTestBase
 {
     // 4 MB of pixels let go is worth a collection once the screen settles; 1 MB waits for more.

@@ -5,7 +5,7 @@ using LumoFruit.Platform.Scene;
 namespace LumoFruit.Tests.Engine;
 
 /// <summary>The window's devices polled into the game's input, with a scripted mouse and keyboard.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowInputTests : EngineTestBase
 {
     private sealed class FakeDevices : IWindowDevices
@@ -150,7 +150,7 @@ public sealed class WindowInputTests : EngineTestBase
 }
 
 /// <summary>A real window, tapped through the X server's test extension: press and release sent together, as a touchpad sends them.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowTapTests : EngineTestBase
 {
     private const string X11 = "libX11.so.6";

@@ -6,9 +6,11 @@ using LumoFruit.Platform.Storage;
 namespace LumoFruit.Tests.PlatformCore;
 
 // Damage reports and failed flushes write to the process-wide log.
-[Collection("ProcessState")]
 public sealed partial class FileStoreTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly DateTimeOffset Now = new(2026, 12, 22, 20, 32, 36, TimeSpan.Zero);
 
     private readonly TempFolder _dir = new();

@@ -2,9 +2,11 @@ using LumoFruit.Platform;
 
 namespace LumoFruit.Tests.PlatformCore;
 
-[Collection("ProcessState")]
 public sealed class GameLogTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     public GameLogTests() => GameLog.Reset();
 
     public void Dispose() => GameLog.Reset();

@@ -7,10 +7,12 @@ using LumoFruit.Tests.Record;
 namespace LumoFruit.Tests.PlatformCore;
 
 /// <summary>Every file of the player's stays owner-only: those moved aside, and those an older build left readable to others.</summary>
-[Collection("ProcessState")]
 [UnsupportedOSPlatform("windows")]
 public sealed class OwnerOnlyFileTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private const UnixFileMode Readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
 
     private static readonly FixedClock Clock = new(new DateTimeOffset(2026, 12, 22, 20, 32, 36, TimeSpan.Zero));

@@ -332,9 +332,11 @@ public sealed class ScriptedRandomTests
     }
 }
 
-[Collection("ProcessState")]
 public sealed class GameRandomTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly RandomSource _saved = GameRandom.Source;
 
     public void Dispose() => GameRandom.Source = _saved;

@@ -8,9 +8,11 @@ using LumoFruit.Slot;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>Auto play's limits stop it at the end of the spin that reaches them, counted from its start, and say which it was.</summary>
-[Collection("ProcessState")]
 public sealed class AutoPlayLimitsTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
     private static readonly int[] RedSevens = RiggedRandom.Grid(1, 2, 3, 8, 8, 8, 2, 3, 5);
 

@@ -10,9 +10,11 @@ using LumoFruit.Play;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The play screen's controls look as they act: lit only when a press would do something.</summary>
-[Collection("ProcessState")]
 public sealed class ControlTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     private static Button[] Gamble(PlayFixture f) => [f.Screen.MyBTN_Big, f.Screen.MyBTN_Small, f.Screen.MyBTN_Score];

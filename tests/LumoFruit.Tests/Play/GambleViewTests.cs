@@ -6,9 +6,11 @@ using LumoFruit.Play;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The gamble shows its draw, its ranges, the outcome and the ladder.</summary>
-[Collection("ProcessState")]
 public sealed class GambleViewTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     [Theory]

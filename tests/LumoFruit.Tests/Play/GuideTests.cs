@@ -11,9 +11,11 @@ using LumoFruit.Tests.Shell;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The play screen's first-start guide, headless with the guide asked for, its settings key and its keys.</summary>
-[Collection("ProcessState")]
 public sealed class GuideTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     public void Dispose()

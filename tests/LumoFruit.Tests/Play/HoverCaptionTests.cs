@@ -8,9 +8,11 @@ using LumoFruit.Widgets;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The picture-only buttons say what they are after a short rest of the pointer, in the player's language.</summary>
-[Collection("ProcessState")]
 public sealed class HoverCaptionTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static HoverCaptionView View(PlayFixture f) => f.Shell.Find<HoverCaptionView>(global::LumoFruit.Adverts.Ads.ObjectName);
 
     private static void Rest(PlayFixture f, Vector2 at, float seconds, bool down = false, int presses = 0)

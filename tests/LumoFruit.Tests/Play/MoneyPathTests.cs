@@ -7,9 +7,11 @@ using LumoFruit.Slot;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>Coins are neither made nor lost by leaving, coming back, restarting or an untimely message.</summary>
-[Collection("ProcessState")]
 public sealed class MoneyPathTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     /// <summary>A store that remembers what every flush made durable.</summary>

@@ -11,9 +11,11 @@ namespace LumoFruit.Tests.Play;
 /// A game that dies at any moment of a spin (no quit, no leaving) has on disk what it showed: its
 /// balance plus what the spin still owed, and the next start pays that once.
 /// </summary>
-[Collection("ProcessState")]
 public sealed class OwedCoinsTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private const string KeyOwed = "Vamo_Owed";
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 

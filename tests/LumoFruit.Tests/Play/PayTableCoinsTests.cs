@@ -9,9 +9,11 @@ using LumoFruit.Slot;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The pay table says what each win pays at the bet on the table: what a spin at that bet then pays.</summary>
-[Collection("ProcessState")]
 public sealed class PayTableCoinsTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     // The middle row of lychees: line 4 alone, kind 0.
     private static readonly int[] OneLine = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 

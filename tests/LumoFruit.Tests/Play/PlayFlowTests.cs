@@ -8,9 +8,11 @@ using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Play;
 
-[Collection("ProcessState")]
 public sealed class PlayFlowTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     [Fact]

@@ -7,9 +7,11 @@ using LumoFruit.Settings;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The play screen's keys do what the key list says, with panels open or not.</summary>
-[Collection("ProcessState")]
 public sealed class PlayKeyTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static string? Resolve(PlayFixture f, HostKey key) =>
         f.Shell.Engine.Input.FirstPressable(WindowCommand.KeyBindings.Single(b => b.Key == key).Buttons)?.SceneObject.Name;
 

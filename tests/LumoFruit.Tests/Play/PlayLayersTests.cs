@@ -13,9 +13,11 @@ using LumoFruit.Widgets;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>What lies over what on the play screen, in every phase of play.</summary>
-[Collection("ProcessState")]
 public sealed class PlayLayersTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] LineWin = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
     private static readonly int[] BlueSevens = RiggedRandom.Grid(9, 9, 9, 9, 9, 9, 9, 9, 9);
 

@@ -9,9 +9,11 @@ using LumoFruit.Slot;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The pools say what they pay at the bet on the table and the pay table how that follows the bet; the free games counter is shown on its own plate.</summary>
-[Collection("ProcessState")]
 public sealed class PoolViewTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Fact]
     public void Each_pool_shows_its_prize_at_the_bet_and_follows_the_bet()
     {

@@ -8,9 +8,11 @@ using LumoFruit.Tests.PlatformCore;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>Quick spin: off, a spin keeps its timing; on, the reels and the waits are shorter and the result the same.</summary>
-[Collection("ProcessState")]
 public sealed class QuickSpinTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     public void Dispose()

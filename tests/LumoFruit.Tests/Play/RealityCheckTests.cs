@@ -10,9 +10,11 @@ using L = LumoFruit.Content.GameTexts.Limits;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The reality check falls due on the session clock and shows only while the play screen rests.</summary>
-[Collection("ProcessState")]
 public sealed class RealityCheckTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     public RealityCheckTests() => GameSettings.Current = GameSettings.InMemory();

@@ -13,9 +13,11 @@ using LumoFruit.Slot;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The win banner: its tier by the win against the bet, its coin shower, its sound, its place among the overlays, and its skip.</summary>
-[Collection("ProcessState")]
 public sealed class WinBannerTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Theory]
     [InlineData(799, 80, 0)]
     [InlineData(800, 80, 1)]

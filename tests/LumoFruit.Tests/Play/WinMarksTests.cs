@@ -5,9 +5,11 @@ using LumoFruit.Slot;
 namespace LumoFruit.Tests.Play;
 
 /// <summary>The marks on the paying cells and the caption of the line on show follow the win.</summary>
-[Collection("ProcessState")]
 public sealed class WinMarksTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Theory]
     // Three lychees across the middle row: line 1, its three cells.
     [InlineData(new[] { 1, 2, 3, 0, 0, 0, 2, 3, 5 }, 0b000_111_000, "Line 1 · 100")]

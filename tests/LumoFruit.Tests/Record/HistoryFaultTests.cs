@@ -11,9 +11,11 @@ using Microsoft.Data.Sqlite;
 namespace LumoFruit.Tests.Record;
 
 /// <summary>An unusable history never stops the game nor touches the store: it is said once and the game plays on.</summary>
-[Collection("ProcessState")]
 public sealed class HistoryFaultTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     // SQLite's codes: 13 the disk is full, 8 the file is read-only, 10 a failing disk; 0 a fault outside SQLite.

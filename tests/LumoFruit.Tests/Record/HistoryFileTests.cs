@@ -10,9 +10,11 @@ namespace LumoFruit.Tests.Record;
 /// The history file and the journals SQLite keeps beside it are held to the store's rules: no link is
 /// followed, no FIFO waited on, damage is found at open, and what is moved aside is told.
 /// </summary>
-[Collection("ProcessState")]
 public sealed class HistoryFileTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     // A bound on a hang, not a measure of speed: a writer that waits on a FIFO never finishes.
     private static readonly TimeSpan Hang = TimeSpan.FromSeconds(60);
 

@@ -9,9 +9,11 @@ using T = LumoFruit.Content.GameTexts.Session;
 namespace LumoFruit.Tests.Record;
 
 /// <summary>The session panel, the list of spins and "lumofruit history" read the history one way: what one cannot read, none can, and each says so.</summary>
-[Collection("ProcessState")]
 public sealed class HistoryReaderTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     public enum State
     {
         Missing,

@@ -8,9 +8,11 @@ using LumoFruit.Tests.Play;
 namespace LumoFruit.Tests.Record;
 
 /// <summary>The history holds what happened on the play screen, spin by spin.</summary>
-[Collection("ProcessState")]
 public sealed class HistoryRecordTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     [Fact]
@@ -79,9 +81,11 @@ public sealed class HistoryRecordTests
 }
 
 /// <summary>"lumofruit history" reads the file while a game holds the data directory.</summary>
-[Collection("ProcessState")]
 public sealed class HistoryCommandTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Fact]
     public void It_prints_the_last_spins_while_the_store_is_locked_by_a_game()
     {

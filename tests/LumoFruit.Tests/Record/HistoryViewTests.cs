@@ -16,9 +16,11 @@ using T = LumoFruit.Content.GameTexts.History;
 namespace LumoFruit.Tests.Record;
 
 /// <summary>The history view lists the history's last spins newest first, opens from the session panel, and scrolls within its rows.</summary>
-[Collection("ProcessState")]
 public sealed class HistoryViewTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100Grid = [1, 2, 3, 0, 0, 0, 2, 3, 5];
     private static readonly int[] Win100 = RiggedRandom.Grid(Win100Grid);
 

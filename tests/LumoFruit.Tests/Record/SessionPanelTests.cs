@@ -12,9 +12,11 @@ using T = LumoFruit.Content.GameTexts.Session;
 namespace LumoFruit.Tests.Record;
 
 /// <summary>The session panel shows the recorder's figures and the history's lifetime ones, and leaves the play alone.</summary>
-[Collection("ProcessState")]
 public sealed class SessionPanelTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     [Fact]

@@ -18,9 +18,11 @@ namespace LumoFruit.Tests.Replay;
 /// </list>
 /// Each with <c>--record FILE</c>.
 /// </summary>
-[Collection("ProcessState")]
 public sealed class RecordedSessionTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static string Kept(string name) => Path.Combine(AppContext.BaseDirectory, "Replay", "Records", name);
 
     private static JsonElement Replay(string name)

@@ -7,9 +7,11 @@ using LumoFruit.Tests.PlatformCore;
 namespace LumoFruit.Tests.Replay;
 
 /// <summary>Session records: a run written with --record plays again with "lumofruit replay" and comes out the same, or says where not.</summary>
-[Collection("ProcessState")]
 public sealed class ReplayTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();

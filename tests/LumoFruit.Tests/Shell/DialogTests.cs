@@ -6,9 +6,11 @@ using LumoFruit.Play;
 
 namespace LumoFruit.Tests.Shell;
 
-[Collection("ProcessState")]
 public sealed class DialogTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static Cs_MsgTip OpenLobbyDialog(ShellFixture f)
     {
         Assert.True(f.RunToLobby());

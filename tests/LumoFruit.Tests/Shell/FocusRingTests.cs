@@ -7,9 +7,11 @@ using LumoFruit.Widgets;
 namespace LumoFruit.Tests.Shell;
 
 /// <summary>Where the focus keys take the ring in the lobby and in its quit question, and what Enter and Space press with it up or not.</summary>
-[Collection("ProcessState")]
 public sealed class FocusRingTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static string Focused(ShellFixture f) =>
         f.Engine.Input.Focus is { Shown: true, Current: { } b } ? b.SceneObject.Name : "-";
 

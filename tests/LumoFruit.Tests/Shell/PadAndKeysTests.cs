@@ -14,9 +14,11 @@ using LumoFruit.Tests.Play;
 namespace LumoFruit.Tests.Shell;
 
 /// <summary>The game played with the keyboard alone and with a gamepad alone, through the headless host's scripted keys and pad buttons.</summary>
-[Collection("ProcessState")]
 public sealed class PadAndKeysTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     private static string Focused(ShellFixture f) =>

@@ -7,9 +7,11 @@ using LumoFruit.Platform.Hosts;
 namespace LumoFruit.Tests.Shell;
 
 /// <summary>Esc in the lobby asks before the game quits.</summary>
-[Collection("ProcessState")]
 public sealed class QuitQuestionTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Theory]
     [InlineData("Btn_GO", true)]
     [InlineData("Btn_NO", false)]

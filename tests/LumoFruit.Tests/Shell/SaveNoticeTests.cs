@@ -11,9 +11,11 @@ using LumoFruit.Tests.PlatformCore;
 
 namespace LumoFruit.Tests.Shell;
 
-[Collection("ProcessState")]
 public sealed class SaveNoticeTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     /// <summary>A store whose saves fail while <see cref="Error"/> is set, of <see cref="Kind"/>.</summary>
     internal sealed class FailingStore : MemoryStore, ISaveHealth
     {

@@ -16,9 +16,12 @@ using LumoFruit.Tests.PlatformCore;
 
 namespace LumoFruit.Tests.Shell;
 
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class SettingsTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
     private readonly FaultyFileSystem _faults = new();
 

@@ -9,9 +9,11 @@ using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Shell;
 
-[Collection("ProcessState")]
 public sealed class ShellScreenTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Theory]
     [InlineData(null, 10000L, true, false)]
     [InlineData("99", 10000L, true, false)]

@@ -10,9 +10,11 @@ namespace LumoFruit.Tests.Slot;
 /// draws r and a alone are independent per spin, so their counts are binomial and 5 sigma is an
 /// honest tolerance; classes that depend on the odds-control counters get bounds instead.
 /// </summary>
-[Collection("ProcessState")]
 public sealed class ClassShareTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private const long Spins = 400_000;
     private const double Free = 104.0 / 120; // the spins that reach the draw a
 

@@ -2,9 +2,11 @@ using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Slot;
 
-[Collection("ProcessState")]
 public sealed class EvaluationTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Fact]
     public void Worked_example_pays_270_and_logs_five_lines()
     {

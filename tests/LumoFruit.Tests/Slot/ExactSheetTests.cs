@@ -8,11 +8,13 @@ namespace LumoFruit.Tests.Slot;
 
 /// <summary>
 /// The exact par sheet: known answers by hand, the bag split against brute force, the odds chain's
-/// bound, and the figures against the real engine played with the surplus regime held.
+/// bound, and the shipped return; these only read the rule tables, beside other tests.
 /// </summary>
-[Collection("ProcessState")]
-public sealed class ExactSheetTests
+public sealed class ExactSheetFigureTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Theory]
     [InlineData(0, LumoData.WholeGridTypeCount)]
     [InlineData(LumoData.RingTypeFirst, LumoData.WholeGridTypeCount)]
@@ -35,43 +37,6 @@ public sealed class ExactSheetTests
         var t = ClassTables.Loss();
         Assert.Equal([0], t.Scores.Keys);
         Assert.Equal(t.Denominator, t.PoolWeight(0, 0));
-    }
-
-    [Fact]
-    public void Small_win_on_one_losing_grid_matches_the_table_by_hand()
-    {
-        // Both patterns pinned to the lowest value of each cell of pattern A:
-        //   1 3 5 / 5 3 0 / 1 5 5. One lychee on cell 0 wins lines 2, 4, 6 (6 units), on 1 line 7 (2),
-        //   on 2 lychee-pair line 8 (5, a Cherry line), on 3 line 1 (2), on 6 lines 3, 5 (4).
-        // A single lychee weighs 7 x 5 of 250, each ordered pair of cells 3 (a pair on one cell is a single).
-        var a = LumoData.NonFinA.ToArray();
-        var b = LumoData.NonFinB.ToArray();
-        try
-        {
-            for (var i = 0; i < LumoData.CellCount; i++)
-            {
-                LumoData.NonFinA[(2 * i) + 1] = a[2 * i];
-                LumoData.NonFinB[2 * i] = a[2 * i];
-                LumoData.NonFinB[(2 * i) + 1] = a[2 * i];
-            }
-
-            var t = ClassTables.SmallWin();
-            var byHand = new Dictionary<int, int> { [2] = 76, [4] = 44, [5] = 38, [6] = 50, [7] = 12, [9] = 6, [10] = 6, [11] = 18 };
-            Assert.Equal(byHand.Keys.Order(), t.Scores.Keys.Order());
-            foreach (var (units, w) in byHand)
-            {
-                Assert.Equal(w * t.Denominator, t.Scores[units] * 250);
-            }
-
-            // Cherry lines: cell 2 alone, and the pairs {0,1}, {0,2}, {0,3}, {1,2}, {2,3}, {2,6}.
-            Assert.Equal(74 * t.Denominator, t.PoolWeight(0, 1) * 250);
-        }
-        finally
-        {
-            a.CopyTo(LumoData.NonFinA, 0);
-            b.CopyTo(LumoData.NonFinB, 0);
-            LumoData.InitValues();
-        }
     }
 
     [Theory]
@@ -131,6 +96,63 @@ public sealed class ExactSheetTests
         Assert.Equal(1, OddsChain.RandomWholeGrid + chain.ForcedMixed + chain.ForcedLowFruit + chain.ClassDrawn, 12);
     }
 
+    [Fact]
+    public void The_shipped_return_is_the_one_the_rule_tables_give()
+    {
+        LumoData.InitValues();
+        var sheet = ExactSheet.Compute(1);
+        var fresh = RuleDigest.Compute() == ShippedReturn.Digest
+            && sheet.Normal.EngineRtp == ShippedReturn.Normal && sheet.Lowered.EngineRtp == ShippedReturn.Lowered
+            && sheet.Lowered.PlayerRtp == ShippedReturn.PlayerLongRun;
+        Assert.True(fresh, "The pay table's return is stale; src/LumoFruit/Slot/Parsheet/ShippedReturn.cs should read:\n" + ReturnLine.Source());
+        Assert.Equal((ShippedReturn.Normal, ShippedReturn.Lowered), ReturnLine.Figures());
+    }
+}
+
+/// <summary>
+/// The exact par sheet against tables changed on purpose: a small win by hand, the figures against
+/// the real engine played with the surplus regime held, and the digest of a changed table.
+/// </summary>
+[Collection("ProcessState")]
+public sealed class ExactSheetTests
+{
+    [Fact]
+    public void Small_win_on_one_losing_grid_matches_the_table_by_hand()
+    {
+        // Both patterns pinned to the lowest value of each cell of pattern A:
+        //   1 3 5 / 5 3 0 / 1 5 5. One lychee on cell 0 wins lines 2, 4, 6 (6 units), on 1 line 7 (2),
+        //   on 2 lychee-pair line 8 (5, a Cherry line), on 3 line 1 (2), on 6 lines 3, 5 (4).
+        // A single lychee weighs 7 x 5 of 250, each ordered pair of cells 3 (a pair on one cell is a single).
+        var a = LumoData.NonFinA.ToArray();
+        var b = LumoData.NonFinB.ToArray();
+        try
+        {
+            for (var i = 0; i < LumoData.CellCount; i++)
+            {
+                LumoData.NonFinA[(2 * i) + 1] = a[2 * i];
+                LumoData.NonFinB[2 * i] = a[2 * i];
+                LumoData.NonFinB[(2 * i) + 1] = a[2 * i];
+            }
+
+            var t = ClassTables.SmallWin();
+            var byHand = new Dictionary<int, int> { [2] = 76, [4] = 44, [5] = 38, [6] = 50, [7] = 12, [9] = 6, [10] = 6, [11] = 18 };
+            Assert.Equal(byHand.Keys.Order(), t.Scores.Keys.Order());
+            foreach (var (units, w) in byHand)
+            {
+                Assert.Equal(w * t.Denominator, t.Scores[units] * 250);
+            }
+
+            // Cherry lines: cell 2 alone, and the pairs {0,1}, {0,2}, {0,3}, {1,2}, {2,3}, {2,6}.
+            Assert.Equal(74 * t.Denominator, t.PoolWeight(0, 1) * 250);
+        }
+        finally
+        {
+            a.CopyTo(LumoData.NonFinA, 0);
+            b.CopyTo(LumoData.NonFinB, 0);
+            LumoData.InitValues();
+        }
+    }
+
     public static TheoryData<int, int, int> Regimes => new()
     {
         // small-win threshold, a rate-table change (line kind, new rate; -1 for none), spins
@@ -177,18 +199,6 @@ public sealed class ExactSheetTests
             GameStore.Current = new MemoryStore();
             GameRandom.Seed(1);
         }
-    }
-
-    [Fact]
-    public void The_shipped_return_is_the_one_the_rule_tables_give()
-    {
-        LumoData.InitValues();
-        var sheet = ExactSheet.Compute(1);
-        var fresh = RuleDigest.Compute() == ShippedReturn.Digest
-            && sheet.Normal.EngineRtp == ShippedReturn.Normal && sheet.Lowered.EngineRtp == ShippedReturn.Lowered
-            && sheet.Lowered.PlayerRtp == ShippedReturn.PlayerLongRun;
-        Assert.True(fresh, "The pay table's return is stale; src/LumoFruit/Slot/Parsheet/ShippedReturn.cs should read:\n" + ReturnLine.Source());
-        Assert.Equal((ShippedReturn.Normal, ShippedReturn.Lowered), ReturnLine.Figures());
     }
 
     [Fact]

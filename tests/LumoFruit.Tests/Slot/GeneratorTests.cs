@@ -2,9 +2,11 @@ using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Slot;
 
-[Collection("ProcessState")]
 public sealed class GeneratorTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     // Draws that build a pattern-A losing grid: the pattern draw, then each cell's lowest value.
     private static readonly int[] LossA = [0, 1, 3, 5, 5, 3, 0, 1, 5, 5];
     private static readonly int[] LossAGrid = [1, 3, 5, 5, 3, 0, 1, 5, 5];

@@ -4,9 +4,11 @@ using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Slot;
 
-[Collection("ProcessState")]
 public sealed class PropertyTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     // The engine's records are process-wide, so every property runs on one thread.
     private static readonly Gen<int[]> Grids = Gen.Int[0, 9].Array[9];
 

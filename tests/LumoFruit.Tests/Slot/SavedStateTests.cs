@@ -2,9 +2,11 @@ using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Slot;
 
-[Collection("ProcessState")]
 public sealed class SavedStateTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [Theory]
     [InlineData(10000L, "10000")]
     [InlineData(0L, "0")]

@@ -6,9 +6,11 @@ using LumoFruit.Slot;
 namespace LumoFruit.Tests.Slot;
 
 /// <summary>Engines of their own: each keeps its own counters, draws and saves, whatever else plays beside it.</summary>
-[Collection("ProcessState")]
 public sealed class SlotEngineTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private const int Spins = 3000;
 
     private static readonly int[] LineBet = [1, 2, 3, 4, 5, 6, 7, 8];

@@ -4,9 +4,11 @@ using LumoFruit.Util;
 namespace LumoFruit.Tests.Util;
 
 /// <summary>Fields written to and read from byte lists, with the log lines of short lists.</summary>
-[Collection("ProcessState")]
 public sealed class DataTransformFieldTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly MemoryLogSink _log = new();
 
     public DataTransformFieldTests()

@@ -10,9 +10,11 @@ using static System.FormattableString;
 namespace LumoFruit.Tests.Util;
 
 /// <summary>Round trips of every field kind, and random reads and writes against a model of their failures.</summary>
-[Collection("ProcessState")]
 public sealed class DataTransformPropertyTests : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly Encoding Big5 = CreateBig5();
 
     public DataTransformPropertyTests() => GameLog.Reset();

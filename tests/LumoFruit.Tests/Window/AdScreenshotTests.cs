@@ -8,9 +8,12 @@ using Xunit.Abstractions;
 namespace LumoFruit.Tests.Window;
 
 /// <summary>The second network's sample ads in a real window: the banner clear of the lobby's buttons, and a full-canvas interstitial.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class AdScreenshotTests(ScreenshotCache shots, ITestOutputHelper output) : IClassFixture<ScreenshotCache>
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     // The banner: 320 x 50, centred at the bottom edge; the interstitial's yellow label band near the top.
     private static readonly (int X, int Y, int W, int H) Banner = Px.Rect(160, 910, 320, 50);
     private static readonly (int X, int Y, int W, int H) BannerFrameTop = Px.Rect(170, 910, 300, 2);

@@ -7,7 +7,7 @@ using LumoFruit.Tests.Engine;
 namespace LumoFruit.Tests.Window;
 
 /// <summary>What the window reads back as the canvas, whatever size the window is.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class CanvasReadbackTests : EngineTestBase
 {
     [WindowFact]

@@ -8,9 +8,12 @@ using Xunit.Abstractions;
 namespace LumoFruit.Tests.Window;
 
 /// <summary>The focus ring in a real window: a gold band just outside the focused button, and nothing of it before the first focus key.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class FocusRingScreenshotTests(ITestOutputHelper output) : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();

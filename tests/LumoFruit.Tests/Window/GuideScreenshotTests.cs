@@ -12,9 +12,12 @@ using Xunit.Abstractions;
 namespace LumoFruit.Tests.Window;
 
 /// <summary>The guide's cards in a real window, in both languages: their texts drawn with every glyph, the ring lit round its control.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class GuideScreenshotTests(ITestOutputHelper output) : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     public void Dispose()

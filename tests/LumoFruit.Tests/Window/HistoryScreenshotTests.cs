@@ -11,9 +11,12 @@ using Xunit.Abstractions;
 namespace LumoFruit.Tests.Window;
 
 /// <summary>The history view in a real window, after a few spins with guesses, in both languages.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class HistoryScreenshotTests(ITestOutputHelper output) : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private static readonly int[] Win100 = RiggedRandom.Grid(1, 2, 3, 0, 0, 0, 2, 3, 5);
 
     private readonly TempFolder _dir = new();

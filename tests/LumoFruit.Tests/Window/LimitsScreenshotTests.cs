@@ -12,9 +12,12 @@ using Xunit.Abstractions;
 namespace LumoFruit.Tests.Window;
 
 /// <summary>The reality check and the auto play panel in a real window, in both languages: their texts drawn, none missing a glyph.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class LimitsScreenshotTests(ITestOutputHelper output) : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     public void Dispose()

@@ -9,9 +9,12 @@ using Xunit.Abstractions;
 namespace LumoFruit.Tests.Window;
 
 /// <summary>The open pay table in a real window: the coins beside the multipliers and the whole key list, in both languages.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class PayTableScreenshotTests(ITestOutputHelper output) : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();

@@ -14,9 +14,12 @@ using Xunit.Abstractions;
 namespace LumoFruit.Tests.Window;
 
 /// <summary>The play screen in a real window: symbols in the cells, sliding reels, a lit pay line.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class PlayScreenshotTests(ITestOutputHelper output) : IDisposable
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     private readonly TempFolder _dir = new();
 
     // One lychee at the top of the middle column, and nothing else that pays: line 7 wins 20, alone.

@@ -16,9 +16,12 @@ namespace LumoFruit.Tests.Window;
 /// headless game brought to the screen: its screens must show the drawn art and the texts where
 /// the templates put them.
 /// </summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper output) : IClassFixture<ScreenshotCache>
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [WindowFact]
     public void Loading_screen_at_frame_60_shows_its_art_the_title_and_the_blinking_text()
     {

@@ -7,7 +7,7 @@ using LumoFruit.Tests.Engine;
 namespace LumoFruit.Tests.Window;
 
 /// <summary>The window is drawn whole every frame: bars and canvas leave no pixel undrawn or from an earlier frame, whatever the size.</summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowBarsTests : EngineTestBase
 {
     [WindowTheory]

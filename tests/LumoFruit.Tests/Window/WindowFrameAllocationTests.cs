@@ -14,9 +14,12 @@ namespace LumoFruit.Tests.Window;
 /// uploads already made and the window's input. Garbage a frame is a collection every few seconds
 /// and memory that grows until it runs.
 /// </summary>
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowFrameAllocationTests
 {
+    // A run of its own, so the tests beside this one share none of its state.
+    private readonly GameRun _run = GameRun.Begin();
+
     [WindowFact]
     public void An_idle_play_screen_frame_in_the_window_allocates_nothing()
     {

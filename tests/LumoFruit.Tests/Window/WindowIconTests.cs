@@ -22,7 +22,7 @@ public sealed class XpropFactAttribute : FactAttribute
     }
 }
 
-[Collection("ProcessState")]
+[Collection("Window")]
 public sealed class WindowIconTests : EngineTestBase
 {
     [XpropFact]
