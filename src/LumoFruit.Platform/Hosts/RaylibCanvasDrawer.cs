@@ -69,6 +69,9 @@ internal sealed unsafe class RaylibCanvasDrawer
     {
         _fonts = fonts;
         _white = Rlgl.GetTextureIdDefault();
+
+        // Binding the C library's call allocates; done here, a steady frame that first gives memory back does not.
+        GiveBackNativeHeap();
     }
 
     /// <summary>Draws in canvas units; <paramref name="renderScale"/> is the target's pixels per unit (for the scissor and the glyph atlases).</summary>
