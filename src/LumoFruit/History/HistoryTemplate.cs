@@ -129,34 +129,41 @@ public static class HistoryTemplate
         }
     }
 
-    private static HistorySlot Slot(SceneObject viewport, int k, float width, Sprite[] symbols)
+    private static HistorySlot Slot(SceneObject viewport, int k, float width, Sprite[] symbols) =>
+        Row(viewport, "", k, width, RowShift, RowPitch, Columns, symbols);
+
+    /// <summary>
+    /// One row of the last spins: the grid with its winning lines and the five columns. The side panel's
+    /// list builds its rows here too, its names starting with <paramref name="prefix"/>.
+    /// </summary>
+    internal static HistorySlot Row(SceneObject viewport, string prefix, int k, float width, float shift, float pitch, (float X, float Width)[] columns, Sprite[] symbols)
     {
-        var root = UiKit.Node(viewport, "HistoryRow" + k.ToString(CultureInfo.InvariantCulture), new Vector2(RowShift, 0), new Vector2(width, RowPitch));
-        UiKit.Panel(root, "HistoryRowBack", new Color32(38, 14, 66, 255), Vector2.Zero, new Vector2(width, RowPitch - 4)).RaycastTarget = false;
+        var root = UiKit.Node(viewport, prefix + "HistoryRow" + k.ToString(CultureInfo.InvariantCulture), new Vector2(shift, 0), new Vector2(width, pitch));
+        UiKit.Panel(root, prefix + "HistoryRowBack", new Color32(38, 14, 66, 255), Vector2.Zero, new Vector2(width, pitch - 4)).RaycastTarget = false;
 
         const float grid = PlayLayout.HistoryGridSize;
         var gridAt = new Vector2((-width / 2) + 8 + (grid / 2), 0);
-        var frame = UiKit.Panel(root, "HistoryGridFrame", UiKit.TextGold, gridAt, new Vector2(grid + 6, grid + 6));
+        var frame = UiKit.Panel(root, prefix + "HistoryGridFrame", UiKit.TextGold, gridAt, new Vector2(grid + 6, grid + 6));
         frame.RaycastTarget = false;
-        UiKit.Panel(root, "HistoryGridBack", new Color32(8, 2, 18, 255), gridAt, new Vector2(grid + 2, grid + 2)).RaycastTarget = false;
+        UiKit.Panel(root, prefix + "HistoryGridBack", new Color32(8, 2, 18, 255), gridAt, new Vector2(grid + 2, grid + 2)).RaycastTarget = false;
         var cells = new Image[9];
         for (var c = 0; c < cells.Length; c++)
         {
             var p = PlayLayout.HistoryCellCentre(c);
             var at = gridAt + new Vector2(p.X - (grid / 2), (grid / 2) - p.Y);
-            cells[c] = UiKit.Picture(root, "HistoryCell" + c.ToString(CultureInfo.InvariantCulture), symbols[0], at, new Vector2(PlayLayout.HistoryCellSize, PlayLayout.HistoryCellSize));
+            cells[c] = UiKit.Picture(root, prefix + "HistoryCell" + c.ToString(CultureInfo.InvariantCulture), symbols[0], at, new Vector2(PlayLayout.HistoryCellSize, PlayLayout.HistoryCellSize));
         }
 
         var lines = new Image[LumoData.LineCount];
         for (var l = 0; l < lines.Length; l++)
         {
             var n = (l + 1).ToString(CultureInfo.InvariantCulture);
-            lines[l] = UiKit.Picture(root, "HistoryLine" + n, GameArt.Get("history_line_" + n), gridAt, new Vector2(grid, grid));
+            lines[l] = UiKit.Picture(root, prefix + "HistoryLine" + n, GameArt.Get("history_line_" + n), gridAt, new Vector2(grid, grid));
             lines[l].SceneObject.SetActive(false);
         }
 
         Text Column(int i, string name) =>
-            UiKit.Label(root, name, "", FontSize, i == 2 ? UiKit.TextGold : UiKit.TextLight, new Vector2(Columns[i].X, 0), new Vector2(Columns[i].Width, RowPitch));
+            UiKit.Label(root, prefix + name, "", FontSize, i == 2 ? UiKit.TextGold : UiKit.TextLight, new Vector2(columns[i].X, 0), new Vector2(columns[i].Width, pitch));
 
         var slot = new HistorySlot
         {

@@ -28,7 +28,6 @@ public static class SideTemplate
     private const float Pad = 15;
     private static readonly Color32 Backdrop = new(12, 4, 26, 255);
     private static readonly Color32 Card = new(20, 6, 40, 255);
-    private static readonly Color32 RowBack = new(38, 14, 66, 255);
 
     public static SidePanels Build(SceneObject screen, Play_Fruit play, int lang, Sprite[] symbols)
     {
@@ -285,48 +284,6 @@ public static class SideTemplate
         });
     }
 
-    private static HistorySlot Slot(SceneObject viewport, int k, float width, float shift, Sprite[] symbols)
-    {
-        var root = UiKit.Node(viewport, "SideHistoryRow" + k.ToString(CultureInfo.InvariantCulture), new Vector2(shift, 0), new Vector2(width, HistoryPitch));
-        UiKit.Panel(root, "SideHistoryRowBack", RowBack, Vector2.Zero, new Vector2(width, HistoryPitch - 4)).RaycastTarget = false;
-
-        const float grid = PlayLayout.HistoryGridSize;
-        var gridAt = new Vector2((-width / 2) + 8 + (grid / 2), 0);
-        var frame = UiKit.Panel(root, "SideHistoryGridFrame", UiKit.TextGold, gridAt, new Vector2(grid + 6, grid + 6));
-        frame.RaycastTarget = false;
-        UiKit.Panel(root, "SideHistoryGridBack", new Color32(8, 2, 18, 255), gridAt, new Vector2(grid + 2, grid + 2)).RaycastTarget = false;
-        var cells = new Image[9];
-        for (var c = 0; c < cells.Length; c++)
-        {
-            var p = PlayLayout.HistoryCellCentre(c);
-            var at = gridAt + new Vector2(p.X - (grid / 2), (grid / 2) - p.Y);
-            cells[c] = UiKit.Picture(root, "SideHistoryCell" + c.ToString(CultureInfo.InvariantCulture), symbols[0], at, new Vector2(PlayLayout.HistoryCellSize, PlayLayout.HistoryCellSize));
-        }
-
-        var lines = new Image[LumoData.LineCount];
-        for (var l = 0; l < lines.Length; l++)
-        {
-            var n = (l + 1).ToString(CultureInfo.InvariantCulture);
-            lines[l] = UiKit.Picture(root, "SideHistoryLine" + n, GameArt.Get("history_line_" + n), gridAt, new Vector2(grid, grid));
-            lines[l].SceneObject.SetActive(false);
-        }
-
-        Text Column(int i, string name) =>
-            UiKit.Label(root, name, "", FontSize, i == 2 ? UiKit.TextGold : UiKit.TextLight, new Vector2(Columns[i].X, 0), new Vector2(Columns[i].Width, HistoryPitch));
-
-        var slot = new HistorySlot
-        {
-            Root = root,
-            Cells = cells,
-            Lines = lines,
-            Frame = frame.SceneObject,
-            Time = Column(0, "SideHistoryTime"),
-            Bet = Column(1, "SideHistoryBet"),
-            Win = Column(2, "SideHistoryWin"),
-            Balance = Column(3, "SideHistoryBalance"),
-            Gamble = Column(4, "SideHistoryGamble"),
-        };
-        root.SetActive(false);
-        return slot;
-    }
+    private static HistorySlot Slot(SceneObject viewport, int k, float width, float shift, Sprite[] symbols) =>
+        HistoryTemplate.Row(viewport, "Side", k, width, shift, HistoryPitch, Columns, symbols);
 }
