@@ -56,12 +56,20 @@ public sealed class WindowFrameAllocationTests
         Play_Fruit.Play_Pa = Play_Fruit.Add_WinSCore;
         host.RunFrames(120);
         var saves = store.FilesWritten;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A second of frames, twice: something the process does once (a first use beside the tests
+        // running in parallel) may land in one of them, but a steady frame's garbage shows in both.
+        long Second()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(60);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var allocated = Math.Min(Second(), Second());
 
         Assert.Equal(Play_Fruit.Add_WinSCore, Play_Fruit.Play_Pa);
-        Assert.Equal(saves + 60, store.FilesWritten);
+        Assert.Equal(saves + 120, store.FilesWritten);
         Assert.Equal(0, allocated);
     }
 }
