@@ -350,6 +350,31 @@ public sealed partial class FileStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saving_at_every_step_makes_no_garbage_also_once_the_save_is_recompiled()
+    {
+        using var store = Open();
+        long coins = 1_000_000;
+        void Step()
+        {
+            store.SetDecimalText("Vamo_Credit", coins++);
+            store.Flush();
+        }
+
+        Step();
+
+        // A win's count saves some hundred times: long enough for the runtime to recompile the
+        // save path, whose first call may make what it needs once.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1500; i++)
+        {
+            Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1501, store.FilesWritten);
+    }
+
+    [Fact]
     public void Flush_writes_only_when_something_changed()
     {
         using var store = Open();

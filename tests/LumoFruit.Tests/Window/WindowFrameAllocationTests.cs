@@ -57,8 +57,8 @@ public sealed class WindowFrameAllocationTests
         host.RunFrames(120);
         var saves = store.FilesWritten;
 
-        // A second of frames, twice: something the process does once (a first use beside the tests
-        // running in parallel) may land in one of them, but a steady frame's garbage shows in both.
+        // A second of frames, twice: an event may land in one of them (the offline ad client's
+        // failed load ends in the second), but a steady frame's garbage shows in both.
         long Second()
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
