@@ -31,7 +31,7 @@ run() { # on|off
   mkdir -p "$data"
   [ "$1" = off ] && printf '{"version": 1, "volume": 100, "language": "auto", "reducedFlashing": false, "windowMode": "fullscreen", "sidePanels": false}' >"$data/settings.json"
   "$game" --ads offline --data-dir "$data" --fullscreen --fps 0 --stats "$work/stats" \
-    --press MyBTN_PlayVamo@420 --press MyBTN_Auto@660 >"$work/game.out" 2>&1 &
+    --press MyBTN_PlayVamo@420 --press GuideBtn_Skip@540 --press MyBTN_Auto@660 >"$work/game.out" 2>&1 &
   gpid=$!
   sleep $((from + frame_secs + 1))
   kill "$gpid" 2>/dev/null || true; wait "$gpid" 2>/dev/null || true; gpid=

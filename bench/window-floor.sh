@@ -82,11 +82,12 @@ breakdown() { # PID...
 }
 diff_mb() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%+.1f", a - b }'; }
 
-# The game from a fresh data folder: lobby, then the play screen at 7 s, auto play at 11 s (at 60 fps).
+# The game from a fresh data folder: lobby, then the play screen at 7 s, its first-start guide
+# closed at 9 s (it holds every other button while it shows), auto play at 11 s (at 60 fps).
 start_game() { # BINARY ARGS...
   local data="$work/data-$RANDOM" bin=$1
   shift
-  "$bin" --ads offline --data-dir "$data" --press MyBTN_PlayVamo@420 "$@" >"$work/game.out" 2>&1 &
+  "$bin" --ads offline --data-dir "$data" --press MyBTN_PlayVamo@420 --press GuideBtn_Skip@540 "$@" >"$work/game.out" 2>&1 &
   gpid=$!
   pids+=("$gpid")
 }

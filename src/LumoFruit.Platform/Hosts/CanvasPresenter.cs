@@ -25,11 +25,15 @@ internal sealed class CanvasPresenter : IDisposable
         _blurred = options.BlurredBars;
         _barColor = options.BarColor;
         _canvas = RenderTargets.Load(Canvas.Width, Canvas.Height);
+        _drawer.ForgetPlayed();
         _bars = new BlurredBars();
     }
 
     /// <summary>How many texture pixels the scene gets per canvas unit now.</summary>
     public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>How many frames drew the canvas anew; the others kept the picture it had.</summary>
+    public int CanvasDraws { get; private set; }
 
     /// <summary>The scene texture as last drawn.</summary>
     public Texture2D SceneTexture => _canvas.Texture;
@@ -38,22 +42,28 @@ internal sealed class CanvasPresenter : IDisposable
     public void Present(Engine engine, IReadOnlyList<Component> drawList, Letterbox box, (int Width, int Height) window, FrameClockKind clock, float duration)
     {
         FitCanvasTo(box);
-        Raylib.BeginTextureMode(_canvas);
-        Raylib.ClearBackground(Color.Black);
 
-        // Canvas units in, texture pixels out: the projection does the scaling, so shaders still see canvas pixels.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Canvas.Width, Canvas.Height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        // The canvas keeps its picture while the frame would draw it the same.
+        if (_drawer.Record(drawList, RenderScale))
+        {
+            Raylib.BeginTextureMode(_canvas);
+            Raylib.ClearBackground(Color.Black);
 
-        // Colour blends as usual; alpha adds up so the canvas stays opaque where something opaque lies.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _drawer.Draw(drawList, RenderScale);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+            // Canvas units in, texture pixels out: the projection does the scaling, so shaders still see canvas pixels.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, Canvas.Width, Canvas.Height, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+
+            // Colour blends as usual; alpha adds up so the canvas stays opaque where something opaque lies.
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            _drawer.Play();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            CanvasDraws++;
+        }
 
         var (x, y, w, h) = box.Destination;
         var sides = SideAreaPass.Shows(engine, box);
@@ -128,6 +138,7 @@ internal sealed class CanvasPresenter : IDisposable
 
         Raylib.UnloadRenderTexture(_canvas);
         _canvas = RenderTargets.Load(w, h);
+        _drawer.ForgetPlayed();
         RenderScale = RenderScalePolicy.RenderScale(h);
         RenderScalePolicy.Apply(RenderScale, _fonts, _drawer);
     }

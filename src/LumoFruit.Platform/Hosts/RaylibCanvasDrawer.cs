@@ -77,13 +77,46 @@ internal sealed unsafe class RaylibCanvasDrawer
     /// <summary>Draws in canvas units; <paramref name="renderScale"/> is the target's pixels per unit (for the scissor and the glyph atlases).</summary>
     public void Draw(IReadOnlyList<Component> drawList, float renderScale = 1f)
     {
+        _ = Record(drawList, renderScale);
+        Play();
+    }
+
+    /// <summary>
+    /// Writes down the canvas's drawing for this frame, uploading what it needs, and says whether
+    /// it would draw anything other than the picture last played: other calls, or textures changed
+    /// since. <see cref="Play"/> then draws it into the target bound.
+    /// </summary>
+    public bool Record(IReadOnlyList<Component> drawList, float renderScale = 1f)
+    {
         _clipOrigin = Vector2.Zero;
-        DrawItems(drawList, renderScale);
+        DrawItems(drawList, renderScale, _scene);
+        var changed = !_scene.SameAsPlayed || _gpuChanges != _playedGpuChanges;
         if (++_frameCount % IdleSweepFrames == 0)
         {
             ReleaseIdle();
         }
+
+        return changed;
     }
+
+    /// <summary>Draws the canvas as last recorded.</summary>
+    public void Play()
+    {
+        _scene.Play();
+        _playedGpuChanges = _gpuChanges;
+    }
+
+    /// <summary>Makes the next recorded canvas count as changed: its target is new.</summary>
+    public void ForgetPlayed() => _scene.Forget();
+
+    private readonly DrawRecording _scene = new();
+    private readonly DrawRecording _beside = new();
+    private DrawRecording _rec = null!;
+
+    // Counts every change to what the GPU holds for the drawing (a texture made, updated or let go,
+    // a shader made): a texture's id may come back with other pixels, so equal calls are not enough.
+    private int _gpuChanges;
+    private int _playedGpuChanges = -1;
 
     /// <summary>
     /// Draws a second list in the same frame into a target whose canvas top-left lies at
@@ -92,14 +125,17 @@ internal sealed unsafe class RaylibCanvasDrawer
     public void DrawBeside(IReadOnlyList<Component> drawList, float renderScale, Vector2 canvasOrigin)
     {
         _clipOrigin = canvasOrigin;
-        DrawItems(drawList, renderScale);
+        DrawItems(drawList, renderScale, _beside);
+        _beside.Play();
         _clipOrigin = Vector2.Zero;
     }
 
     private Vector2 _clipOrigin;
 
-    private void DrawItems(IReadOnlyList<Component> drawList, float renderScale)
+    private void DrawItems(IReadOnlyList<Component> drawList, float renderScale, DrawRecording into)
     {
+        _rec = into;
+        into.Clear();
         _renderScale = renderScale;
         _frame = drawList;
         _drewAhead = false;
@@ -131,7 +167,7 @@ internal sealed unsafe class RaylibCanvasDrawer
             SetClip(null);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        into.Flush();
         _frame = null;
         _drawnAhead.Clear();
     }
@@ -166,6 +202,7 @@ internal sealed unsafe class RaylibCanvasDrawer
             }
 
             handle.Dispose();
+            _gpuChanges++;
             _uploaded.RemoveAt(i);
             if (ReferenceEquals(texture.Handle, handle))
             {
@@ -258,10 +295,10 @@ internal sealed unsafe class RaylibCanvasDrawer
     // Scissor in the target's pixels (canvas pixels times the render scale), top-left origin.
     private void SetClip(Ui.RectMask? mask)
     {
-        Rlgl.DrawRenderBatchActive();
+        _rec.Flush();
         if (mask is null)
         {
-            Raylib.EndScissorMode();
+            _rec.EndScissor();
             return;
         }
 
@@ -269,7 +306,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         var k = _renderScale;
         var left = (int)MathF.Round(_clipOrigin.X + ((r.XMin + (Canvas.Width * 0.5f)) * k));
         var top = (int)MathF.Round(_clipOrigin.Y + (((Canvas.Height * 0.5f) - r.YMax) * k));
-        Raylib.BeginScissorMode(left, top, (int)MathF.Round(r.Width * k), (int)MathF.Round(r.Height * k));
+        _rec.BeginScissor(left, top, (int)MathF.Round(r.Width * k), (int)MathF.Round(r.Height * k));
     }
 
     /// <summary>The scale pictures that can be drawn larger are uploaded at (1 or <see cref="WindowHost.LargeArtScale"/>).</summary>
@@ -288,6 +325,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         }
 
         _artScale = scale;
+        _gpuChanges++;
         var redraw = new List<Render.Texture>();
         for (var i = _uploaded.Count - 1; i >= 0; i--)
         {
@@ -317,6 +355,7 @@ internal sealed unsafe class RaylibCanvasDrawer
     public void ReleaseAll()
     {
         // The textures outlive this window; the next host uploads them again.
+        _gpuChanges++;
         foreach (var (texture, handle) in _uploaded)
         {
             handle.Dispose();
@@ -353,8 +392,8 @@ internal sealed unsafe class RaylibCanvasDrawer
         var pos = o.WorldPosition;
         var scale = o.WorldScale;
         var shader = BeginMaterial(g.DrawMaterial);
-        Rlgl.SetTexture(texture?.Texture.Id ?? _white);
-        Rlgl.Begin(DrawMode.Quads);
+        _rec.SetTexture(texture?.Texture.Id ?? _white);
+        _rec.Begin(DrawMode.Quads);
         for (var q = 0; q < mesh.QuadCount; q++)
         {
             // Mesh quads run bottom-left, top-left, top-right, bottom-right; raylib culls
@@ -363,25 +402,21 @@ internal sealed unsafe class RaylibCanvasDrawer
             {
                 var v = mesh.GetVertex((q * 4) + ScreenWinding[k]);
                 var c = v.Color.Multiply(tint);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var uv = v.Uv;
                 if (sprite is not null && texture is not null)
                 {
                     var tw = (float)sprite.Texture.Width;
                     var th = (float)sprite.Texture.Height;
-                    Rlgl.TexCoord2f((sprite.X + (v.Uv.X * sprite.Width)) / tw, (sprite.Y + (v.Uv.Y * sprite.Height)) / th);
-                }
-                else
-                {
-                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                    uv = new Vector2((sprite.X + (v.Uv.X * sprite.Width)) / tw, (sprite.Y + (v.Uv.Y * sprite.Height)) / th);
                 }
 
                 var p = ToPixels(pos + (scale * v.Position));
-                Rlgl.Vertex2f(p.X, p.Y);
+                _rec.Vertex(c, uv.X, uv.Y, p.X, p.Y);
             }
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _rec.End();
+        _rec.SetTexture(0);
         EndMaterial(shader);
     }
 
@@ -428,25 +463,22 @@ internal sealed unsafe class RaylibCanvasDrawer
             var v0 = (rec.Y - pad) / tex.Height;
             var v1 = (rec.Y + rec.Height + pad) / tex.Height;
 
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Quads);
+            _rec.SetTexture(tex.Id);
+            _rec.Begin(DrawMode.Quads);
             Corner(x0, y1, u0, v0, Shade(bl.Color, tl.Color, y1, bl.Position.Y, cellHeight));
             Corner(x0, y0, u0, v1, Shade(bl.Color, tl.Color, y0, bl.Position.Y, cellHeight));
             Corner(x1, y0, u1, v1, Shade(br.Color, tr.Color, y0, br.Position.Y, cellHeight));
             Corner(x1, y1, u1, v0, Shade(br.Color, tr.Color, y1, br.Position.Y, cellHeight));
-            Rlgl.End();
+            _rec.End();
         }
 
-        Rlgl.SetTexture(0);
+        _rec.SetTexture(0);
         EndMaterial(shader);
 
         void Corner(float lx, float ly, float u, float v, Color32 c)
         {
-            c = c.Multiply(tint);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(u, v);
             var p = ToPixels(pos + (scale * new Vector2(lx, ly)));
-            Rlgl.Vertex2f(p.X, p.Y);
+            _rec.Vertex(c.Multiply(tint), u, v, p.X, p.Y);
         }
     }
 
@@ -466,11 +498,11 @@ internal sealed unsafe class RaylibCanvasDrawer
         if (r.Sprite is { } sprite && Upload(sprite.Texture) is { } h)
         {
             var k = h.Scale;
-            Raylib.DrawTexturePro(h.Texture, new Rectangle(sprite.X * k, sprite.Y * k, sprite.Width * k, sprite.Height * k), dest, Vector2.Zero, 0f, ToRl(r.Color));
+            _rec.TexturePro(h.Texture, new Rectangle(sprite.X * k, sprite.Y * k, sprite.Width * k, sprite.Height * k), dest, ToRl(r.Color));
         }
         else
         {
-            Raylib.DrawRectangleRec(dest, ToRl(r.Color));
+            _rec.Rectangle(dest, ToRl(r.Color));
         }
 
         EndMaterial(shader);
@@ -485,18 +517,18 @@ internal sealed unsafe class RaylibCanvasDrawer
             return null;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(s);
+        _rec.Flush();
+        _rec.BeginShader(s);
         ApplyProperties(s, m);
         return s;
     }
 
-    private static void EndMaterial(RlShader? shader)
+    private void EndMaterial(RlShader? shader)
     {
         if (shader is not null)
         {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndShaderMode();
+            _rec.Flush();
+            _rec.EndShader();
         }
     }
 
@@ -511,6 +543,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         {
             var s = Raylib.LoadShaderFromMemory(shader.VertexSource!, shader.FragmentSource!);
             compiled = Raylib.IsShaderValid(s) ? s : null;
+            _gpuChanges++;
             if (compiled is null)
             {
                 GameLog.Write($"Shader \"{shader.Name}\" did not compile; drawing without it");
@@ -529,7 +562,7 @@ internal sealed unsafe class RaylibCanvasDrawer
         var canvas = Location(s, "_CanvasSize");
         if (canvas >= 0)
         {
-            Raylib.SetShaderValue(s, canvas, new Vector2(Canvas.Width, Canvas.Height), ShaderUniformDataType.Vec2);
+            _rec.ShaderValue(s, canvas, new Vector2(Canvas.Width, Canvas.Height));
         }
 
         for (var floats = m.EnumerateFloats(); floats.MoveNext();)
@@ -538,7 +571,7 @@ internal sealed unsafe class RaylibCanvasDrawer
             var loc = Location(s, name);
             if (loc >= 0)
             {
-                Raylib.SetShaderValue(s, loc, value, ShaderUniformDataType.Float);
+                _rec.ShaderValue(s, loc, value);
             }
         }
 
@@ -549,7 +582,7 @@ internal sealed unsafe class RaylibCanvasDrawer
             if (loc >= 0)
             {
                 // Our matrices act on row vectors; GLSL's act on column vectors.
-                Raylib.SetShaderValueMatrix(s, loc, Matrix4x4.Transpose(value));
+                _rec.ShaderMatrix(s, loc, Matrix4x4.Transpose(value));
             }
         }
     }
@@ -598,6 +631,7 @@ internal sealed unsafe class RaylibCanvasDrawer
             LetGoBytes += pixels.Length;
         }
 
+        _gpuChanges++;
         if (texture.Handle is RaylibTextureHandle old && old.Scale == scale)
         {
             fixed (byte* p = pixels)

@@ -280,6 +280,9 @@ public sealed class WindowHost : IFrameDrawer, IDisposable
     /// <summary>How many times the pictures beside the canvas were drawn rather than copied.</summary>
     internal int SideRedraws => _presenter.SideRedraws;
 
+    /// <summary>How many frames drew the canvas anew (the others kept its picture).</summary>
+    internal int CanvasDraws => _presenter.CanvasDraws;
+
     /// <summary>Whether the pictures beside the canvas are held on the GPU (only while they show).</summary>
     internal bool HoldsSidePictures => _presenter.HoldsSidePictures;
 
