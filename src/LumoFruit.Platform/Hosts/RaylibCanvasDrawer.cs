@@ -113,8 +113,9 @@ internal sealed unsafe class RaylibCanvasDrawer
     private readonly DrawRecording _beside = new();
     private DrawRecording _rec = null!;
 
-    // Counts every change to what the GPU holds for the drawing (a texture made, updated or let go,
-    // a shader made): a texture's id may come back with other pixels, so equal calls are not enough.
+    // Counts every change to what the recorded ids stand for (a texture updated in place or let go,
+    // whose id may come back with other pixels; a shader made): equal calls are not enough then. A
+    // texture made under a new id changes the calls themselves.
     private int _gpuChanges;
     private int _playedGpuChanges = -1;
 
@@ -631,9 +632,9 @@ internal sealed unsafe class RaylibCanvasDrawer
             LetGoBytes += pixels.Length;
         }
 
-        _gpuChanges++;
         if (texture.Handle is RaylibTextureHandle old && old.Scale == scale)
         {
+            _gpuChanges++;
             fixed (byte* p = pixels)
             {
                 Raylib.UpdateTexture(old.Texture, p);
@@ -676,6 +677,7 @@ internal sealed unsafe class RaylibCanvasDrawer
     private void Forget(RaylibTextureHandle stale)
     {
         stale.Dispose();
+        _gpuChanges++;
         _uploaded.RemoveAll(u => ReferenceEquals(u.Handle, stale));
     }
 
