@@ -15,7 +15,8 @@ internal enum FrameClockKind
 /// their window is the same picture as ever. A live window makes it at most <see cref="LiveRate"/>
 /// times a second: magnified some fifty times and dimmed, a blur one or two frames old cannot be
 /// told from the current one, and the two passes and their waits are saved on the others. A change
-/// of the canvas's place (a resize, full screen) or bars that come back make it at once.
+/// of the canvas's place (a resize, full screen) or bars that come back make it at once. A canvas
+/// kept as it was since the blur was made needs none: the blur would come out the same.
 /// </summary>
 internal sealed class BlurSchedule
 {
@@ -28,15 +29,26 @@ internal sealed class BlurSchedule
     private const float Tolerance = 1e-4f;
     private float _sinceMade;
     private Letterbox? _madeFor;
+    private bool _behind;
 
-    /// <summary>Called for a frame that shows the bars; true when the blur is to be made for it.</summary>
-    public bool Due(Letterbox box, FrameClockKind clock, float duration)
+    /// <summary>
+    /// Called for a frame that shows the bars; true when the blur is to be made for it.
+    /// <paramref name="canvasDrawn"/> says whether this frame drew the canvas anew.
+    /// </summary>
+    public bool Due(Letterbox box, FrameClockKind clock, float duration, bool canvasDrawn = true)
     {
         _sinceMade += duration;
+        _behind |= canvasDrawn;
+        if (_madeFor == box && !_behind)
+        {
+            return false;
+        }
+
         if (clock == FrameClockKind.Fixed || _madeFor != box || _sinceMade >= LiveInterval - Tolerance)
         {
             _madeFor = box;
             _sinceMade = 0f;
+            _behind = false;
             return true;
         }
 

@@ -31,16 +31,20 @@ internal sealed class BlurredBars : IDisposable
     public BlurSchedule Schedule { get; } = new();
 
     /// <summary>Makes the blur from the canvas as just drawn when it is due; outside the window's drawing.</summary>
-    public void Refresh(RenderTexture2D canvas, Letterbox box, FrameClockKind clock, float duration)
+    public void Refresh(RenderTexture2D canvas, Letterbox box, FrameClockKind clock, float duration, bool canvasDrawn)
     {
-        if (!Schedule.Due(box, clock, duration))
+        if (!Schedule.Due(box, clock, duration, canvasDrawn))
         {
             return;
         }
 
         RenderTargets.Shrink(canvas, _wide);
         RenderTargets.Shrink(_wide, _small);
+        Made++;
     }
+
+    /// <summary>How many times the blur was made.</summary>
+    public int Made { get; private set; }
 
     // The picture scaled to cover the whole window, blurred and dimmed, drawn on the bars alone:
     // the canvas covers the rest, and filling the whole window with it was most of the frame.

@@ -32,6 +32,9 @@ internal sealed class CanvasPresenter : IDisposable
     /// <summary>How many texture pixels the scene gets per canvas unit now.</summary>
     public float RenderScale { get; private set; } = 1f;
 
+    /// <summary>How many times the bars' blur was made.</summary>
+    public int BlursMade => _bars.Made;
+
     /// <summary>How many frames drew the canvas anew; the others kept the picture it had.</summary>
     public int CanvasDraws { get; private set; }
 
@@ -44,7 +47,8 @@ internal sealed class CanvasPresenter : IDisposable
         FitCanvasTo(box);
 
         // The canvas keeps its picture while the frame would draw it the same.
-        if (_drawer.Record(drawList, RenderScale))
+        var drawn = _drawer.Record(drawList, RenderScale);
+        if (drawn)
         {
             Raylib.BeginTextureMode(_canvas);
             Raylib.ClearBackground(Color.Black);
@@ -79,7 +83,7 @@ internal sealed class CanvasPresenter : IDisposable
 
         if (bars)
         {
-            _bars.Refresh(_canvas, box, clock, duration);
+            _bars.Refresh(_canvas, box, clock, duration, drawn);
         }
         else
         {

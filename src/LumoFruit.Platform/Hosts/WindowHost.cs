@@ -283,6 +283,9 @@ public sealed class WindowHost : IFrameDrawer, IDisposable
     /// <summary>How many frames drew the canvas anew (the others kept its picture).</summary>
     internal int CanvasDraws => _presenter.CanvasDraws;
 
+    /// <summary>How many times the bars' blur was made.</summary>
+    internal int BlursMade => _presenter.BlursMade;
+
     /// <summary>Whether the pictures beside the canvas are held on the GPU (only while they show).</summary>
     internal bool HoldsSidePictures => _presenter.HoldsSidePictures;
 

@@ -38,4 +38,24 @@ public sealed class BlurScheduleTests
         schedule.Hidden();
         Assert.True(schedule.Due(tall, FrameClockKind.Live, frame));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_canvas_kept_as_it_was_needs_no_new_blur_until_it_is_drawn_again(bool live)
+    {
+        var schedule = new BlurSchedule();
+        var clock = live ? FrameClockKind.Live : FrameClockKind.Fixed;
+        const float frame = 1f / 20;
+        Assert.True(schedule.Due(Wide, clock, frame, canvasDrawn: true));
+        Assert.False(schedule.Due(Wide, clock, frame, canvasDrawn: false));
+        Assert.False(schedule.Due(Wide, clock, frame, canvasDrawn: false));
+
+        // Drawn again: made as the schedule allows, and then not again while it stays.
+        Assert.True(schedule.Due(Wide, clock, frame, canvasDrawn: true));
+        Assert.False(schedule.Due(Wide, clock, frame, canvasDrawn: false));
+
+        // A resize lays the cover out anew even over a kept canvas.
+        Assert.True(schedule.Due(Letterbox.Fit(1080, 1920), clock, frame, canvasDrawn: false));
+    }
 }

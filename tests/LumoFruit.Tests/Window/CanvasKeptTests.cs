@@ -26,9 +26,12 @@ public sealed class CanvasKeptTests : EngineTestBase
         host.RunFrames(120);
 
         // The lights take a new picture every 0.2 s: five in a second of frames, give or take the edge.
-        var before = host.CanvasDraws;
+        var before = (host.CanvasDraws, host.BlursMade);
         host.RunFrames(60);
-        Assert.InRange(host.CanvasDraws - before, 4, 6);
+        Assert.InRange(host.CanvasDraws - before.CanvasDraws, 4, 6);
+
+        // The bars beside it (a 1000x700 window) are blurred from the canvas only as often.
+        Assert.Equal(host.CanvasDraws - before.CanvasDraws, host.BlursMade - before.BlursMade);
     }
 
     [WindowFact]
