@@ -19,7 +19,7 @@ public static class LoadingTemplate
         var lang = GameScreens.NextLanguageMode;
         UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 34, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height)).TitleGradient();
         var bar = BackgroundArt.LoadingBarArea;
-        var load = UiKit.Label(root, "Txt_Load", GameTexts.Labels.Loading.For(lang), 30, UiKit.TextGold, UiKit.FromPicture(bar), new Vector2(bar.Width, 48));
+        var load = UiKit.Label(root, "Txt_Load", LoadingTexts.Loading.For(lang), 30, UiKit.TextGold, UiKit.FromPicture(bar), new Vector2(bar.Width, 48));
         load.SceneObject.SetActive(false);
         root.AddComponent<GameLoading>(g => g.Txt_Load = load);
         return root;

@@ -29,7 +29,7 @@ public sealed class PayTableKeys : Component
         }
 
         _pad = pad;
-        Header.Content = (pad ? GameTexts.Labels.Gamepad : GameTexts.Labels.Keys).For(LanguageMode);
+        Header.Content = (pad ? PlayTexts.Labels.Gamepad : PlayTexts.Labels.Keys).For(LanguageMode);
         foreach (var o in KeyLines)
         {
             o.SetActive(!pad);

@@ -65,7 +65,7 @@ public sealed partial class Play_Fruit
         if (LumoData.FreeTimes != 0)
         {
             LumoData.FreeTimes--;
-            Txt_FreeTimes.Content = GameTexts.Counters.FreeTimes(LumoData.FreeTimes);
+            Txt_FreeTimes.Content = PlayTexts.Counters.FreeTimes(LumoData.FreeTimes);
         }
         else
         {

@@ -282,7 +282,7 @@ public sealed partial class Play_Fruit : Component, IPlayScreen
         GsData.SaveBalance();
         PlayEvents.Reward(PlayEvents.RewardTask, TaskCoins);
         Tip.SetActive(true);
-        Cs_Tip.SetText(GameTexts.Dialog.TaskComplete(Ads_NeedCnt, GsData.LanguageMode), "", "", GameTexts.Captions.Go, Cs_MsgTip.ModeShowAd);
+        Cs_Tip.SetText(DialogTexts.Messages.TaskComplete(Ads_NeedCnt, GsData.LanguageMode), "", "", DialogTexts.Captions.Go, Cs_MsgTip.ModeShowAd);
         SetNumber(Txt_MyCoins, GsData.MyCoins);
         ChangePlayFlow(PA_Ads_cnt);
     }

@@ -28,7 +28,7 @@ public sealed class QuitQuestionTests
         Assert.False(Application.IsQuitting);
         var tip = f.Find<Cs_MsgTip>("MsgTip");
         Assert.True(tip.SceneObject.ActiveSelf);
-        Assert.Equal(GameTexts.Dialog.QuitGame.En, tip.Tx_Note.Content);
+        Assert.Equal(DialogTexts.Messages.QuitGame.En, tip.Tx_Note.Content);
 
         Assert.True(f.Host.Press(answer));
         f.Host.RunFrames(2);

@@ -1,0 +1,31 @@
+using System.Runtime.CompilerServices;
+using LumoFruit.Adverts;
+using LumoFruit.Content;
+using LumoFruit.Dialog;
+using LumoFruit.History;
+using LumoFruit.Loading;
+using LumoFruit.Lobby;
+using LumoFruit.Play;
+using LumoFruit.Settings;
+using LumoFruit.Shell;
+
+namespace LumoFruit;
+
+/// <summary>Hands each feature's texts to the list the font atlas is built from.</summary>
+internal static class GameContent
+{
+    // A module initializer, not a call at the start of a run: it runs before any other code of the
+    // game, so the tests, the art sheet and the bench, which read the texts without starting the
+    // game, find the list complete as well.
+    [ModuleInitializer]
+    internal static void Register()
+    {
+        foreach (var texts in (ReadOnlySpan<Func<IEnumerable<string>>>)[
+            ShellTexts.All, LoadingTexts.All, LobbyTexts.All, PlayTexts.All, HistoryTexts.All, DialogTexts.All, SettingsTexts.All, AdvertTexts.All])
+        {
+            GameTexts.Features.Add(texts);
+        }
+
+        GameTexts.Features.Close();
+    }
+}
