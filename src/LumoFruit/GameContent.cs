@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using LumoFruit.Adverts;
 using LumoFruit.Content;
+using LumoFruit.Content.Art;
 using LumoFruit.Dialog;
 using LumoFruit.History;
 using LumoFruit.Loading;
@@ -11,12 +12,12 @@ using LumoFruit.Shell;
 
 namespace LumoFruit;
 
-/// <summary>Hands each feature's texts to the list the font atlas is built from.</summary>
+/// <summary>Hands each feature's texts and pictures to the lists the font atlas and the art catalogue read.</summary>
 internal static class GameContent
 {
     // A module initializer, not a call at the start of a run: it runs before any other code of the
-    // game, so the tests, the art sheet and the bench, which read the texts without starting the
-    // game, find the list complete as well.
+    // game, so the tests, the art sheet and the bench, which read the texts and the pictures without
+    // starting the game, find the lists complete as well.
     [ModuleInitializer]
     internal static void Register()
     {
@@ -26,6 +27,13 @@ internal static class GameContent
             GameTexts.Features.Add(texts);
         }
 
+        foreach (var pictures in (ReadOnlySpan<Func<IEnumerable<ArtRecipe>>>)[
+            ShellArt.Recipes, LoadingArt.Recipes, LobbyArt.Recipes, PlayArt.Recipes, HistoryArt.Recipes, SettingsArt.Recipes])
+        {
+            ArtCatalogue.Features.Add(pictures);
+        }
+
         GameTexts.Features.Close();
+        ArtCatalogue.Features.Close();
     }
 }

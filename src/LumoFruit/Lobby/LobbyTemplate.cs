@@ -40,7 +40,7 @@ public static class LobbyTemplate
         var lang = GsData.LanguageMode;
         var root = UiKit.Screen(GameScreens.LobbyName);
         UiKit.Picture(root, "Bg", GameArt.Get("bg_lobby"), Vector2.Zero, root.Size);
-        var title = BackgroundArt.LobbyTitleArea;
+        var title = LobbyArt.TitleArea;
         UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 36, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height)).TitleGradient();
 
         // Balance: a framed coin counter under the logo.

@@ -13,7 +13,7 @@ public static class SettingsTemplate
 {
     // Rows in the card's well, in the card picture's pixels: six fill it.
     private const int Rows = 6;
-    private static readonly float RowHeight = UiArt.SettingsRowsArea.Height / Rows;
+    private static readonly float RowHeight = SettingsArt.RowsArea.Height / Rows;
     private const int LabelWidth = 250;
     private const int ControlWidth = 216;
     private const int StepButtonWidth = 52;
@@ -38,7 +38,7 @@ public static class SettingsTemplate
         UiKit.Label(card, "Settings_Title", SettingsTexts.Settings.For(languageMode), 26, UiKit.TextLight, At(title.X + (title.Width / 2), title.Y + (title.Height / 2)), new Vector2(title.Width, title.Height));
 
         var panel = root.AddComponent<SettingsPanel>(p => p.LanguageMode = languageMode);
-        var area = UiArt.SettingsRowsArea;
+        var area = SettingsArt.RowsArea;
         var labelX = area.X + (LabelWidth / 2f);
         var controlX = area.X + area.Width - (ControlWidth / 2f);
         float RowY(int row) => area.Y + (RowHeight / 2f) + (row * RowHeight);
@@ -69,7 +69,7 @@ public static class SettingsTemplate
         RowLabel(5, "Settings_QuickSpinLabel", SettingsTexts.QuickSpin);
         panel.Txt_QuickSpin = Choice(5, SettingsPanel.QuickSpinName, panel.ToggleQuickSpin);
 
-        var note = UiArt.SettingsNoteArea;
+        var note = SettingsArt.NoteArea;
         panel.Txt_NextScreen = UiKit.Label(card, "Settings_NextScreen", SettingsTexts.LanguageNextScreen.For(languageMode), 16, UiKit.TextGold, At(note.X + (note.Width / 2f), note.Y + (note.Height / 2f)), new Vector2(note.Width, note.Height));
         panel.Txt_NextScreen.SceneObject.SetActive(false);
 
@@ -87,7 +87,7 @@ public static class SettingsTemplate
         panel.SideRoom = PlayLayout.SideMinWidth;
         side.SetActive(false);
 
-        var buttons = UiArt.SettingsButtonArea;
+        var buttons = SettingsArt.ButtonArea;
         UiKit.Button(card, SettingsPanel.DoneName, GameArt.Button(ButtonTheme.Gold), GameTexts.Labels.Done.For(languageMode), 26, At(buttons.X + (buttons.Width / 2), buttons.Y + (buttons.Height / 2)), panel.Close, null, UiKit.TextDark);
         root.SetActive(false);
         return panel;

@@ -1,6 +1,7 @@
 using LumoFruit.Content;
 using LumoFruit.Content.Art;
 using LumoFruit.Dialog;
+using LumoFruit.Loading;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
@@ -28,9 +29,9 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         var shot = shots.Take(60, "--lang", "en");
 
         Assert.True(shot.DistinctColours() > 5000, $"only {shot.DistinctColours()} colours");
-        var title = BackgroundArt.LoadingTitleArea;
+        var title = LoadingArt.TitleArea;
         var light = shot.Count(Px.Rect(title.X, title.Y, title.Width, title.Height), Px.Title);
-        var bar = BackgroundArt.LoadingBarArea;
+        var bar = LoadingArt.BarArea;
 
         // At 1 s the text has blinked on, off and on again.
         var gold = shot.Count(Px.Rect(bar.X, bar.Y - 8, bar.Width, 48), Px.Gold);
