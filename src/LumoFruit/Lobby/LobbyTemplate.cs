@@ -45,7 +45,7 @@ public static class LobbyTemplate
 
         // Balance: a framed coin counter under the logo.
         var frame = UiKit.Picture(root, "BalanceFrame", GameArt.Get("balance_frame"), new Vector2(0, -40)).SceneObject;
-        var area = UiArt.BalanceTextArea();
+        var area = LobbyArt.BalanceTextArea();
         var areaPos = new Vector2(area.X + (area.Width / 2) - (frame.Size.X / 2), (frame.Size.Y / 2) - (area.Y + (area.Height / 2)));
         UiKit.Picture(frame, "Img_Coin", GameArt.Get("coin"), new Vector2((frame.Size.Y / 2) - (frame.Size.X / 2), 0), new Vector2(58, 58));
         var coins = UiKit.Label(frame, "Txt_MyCoins", "0", 32, UiKit.TextGold, areaPos, new Vector2(area.Width, area.Height), TextAnchor.MiddleRight).NumberGradient();

@@ -31,8 +31,8 @@ public static partial class PlayArt
     /// <summary>The play screen's pictures by name, for the catalogue.</summary>
     internal static IEnumerable<ArtRecipe> Recipes()
     {
-        yield return new("lamp_on", () => UiArt.Lamp(lit: true));
-        yield return new("lamp_off", () => UiArt.Lamp(lit: false));
+        yield return new("lamp_on", () => Lamp(lit: true));
+        yield return new("lamp_off", () => Lamp(lit: false));
         yield return new("win_frame_cell", WinFrameCell);
         yield return new("win_burst", WinBurst);
         yield return new("play_backdrop", Backdrop, Large: true);

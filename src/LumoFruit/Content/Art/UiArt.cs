@@ -193,26 +193,6 @@ public static class UiArt
         p.Fill(VectorPath.Sparkle(c - 14, c - 14, 6), Rgba8.White.WithAlpha(0.95f));
     });
 
-    /// <summary>Where the balance digits go in the balance frame; the coin socket sits left of it.</summary>
-    public static ArtRect BalanceTextArea(int width = 320, int height = 72) => new(height, 12, width - height - 18, height - 24);
-
-    /// <summary>A dark pill with a gold rim for a coin count, and a coin socket on the left.</summary>
-    public static CpuImage BalanceFrame(int width = 320, int height = 72) => Supersampled(width, height, 2, p =>
-    {
-        float w = width, h = height;
-        var pill = VectorPath.RoundedRect(4, 6, w - 8, h - 12, (h - 12) / 2);
-        p.DropShadow(pill, 0, 3, 3, Rgba8.Black.WithAlpha(0.5f));
-        p.Fill(VectorPath.RoundedRect(2, 4, w - 4, h - 8, (h - 8) / 2), Ink);
-        p.Fill(pill, Vertical(6, h - 6, (0f, 0xFFF0A0), (0.5f, 0xE8A820), (1f, 0x9A6200)));
-        var inner = VectorPath.RoundedRect(10, 12, w - 20, h - 24, (h - 24) / 2);
-        p.Fill(inner, Vertical(12, h - 12, (0f, 0x12061E), (1f, 0x3A1A58)));
-        p.FillRoundedRect(18, 14, w - 36, (h - 24) * 0.35f, (h - 24) * 0.17f, Rgba8.White.WithAlpha(0.08f));
-        var cy = h / 2;
-        p.FillCircle(h / 2, cy, (h / 2) - 2, Ink);
-        p.FillCircle(h / 2, cy, (h / 2) - 4, Radial(h / 2, cy - 6, h / 2, (0f, 0xFFF0A0), (0.6f, 0xE0A020), (1f, 0x8A5600)));
-        p.FillCircle(h / 2, cy, (h / 2) - 9, Rgba8.Hex(0x2A1040));
-    });
-
     /// <summary>The progress bar's trough and its fill (same size; the engine crops the fill).</summary>
     public static CpuImage ProgressTrack(int width = 400, int height = 32) => Supersampled(width, height, 2, p =>
     {
@@ -249,21 +229,5 @@ public static class UiArt
         {
             p.Fill(VectorPath.Sparkle(x, y, 9), Rgba8.White);
         }
-    });
-
-    /// <summary>A round marquee lamp, lit or dark.</summary>
-    public static CpuImage Lamp(int size = 32, bool lit = true) => Supersampled(size, size, 2, p =>
-    {
-        var c = size / 2f;
-        var r = size * 0.28f;
-        if (lit)
-        {
-            p.Glow(VectorPath.Circle(c, c, r), size * 0.12f, Rgba8.Hex(0xFFF0A0), 1f, BlendMode.SourceOver);
-        }
-
-        p.FillCircle(c, c, r + 1.2f, Ink);
-        p.FillCircle(c, c, r, lit
-            ? Radial(c - (r * 0.3f), c - (r * 0.35f), r * 1.2f, (0f, 0xFFFFFF), (0.45f, 0xFFF27A), (1f, 0xFFB000))
-            : Radial(c - (r * 0.3f), c - (r * 0.35f), r * 1.2f, (0f, 0xD8C0A0), (1f, 0x7A4A20)));
     });
 }
