@@ -1,5 +1,4 @@
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;

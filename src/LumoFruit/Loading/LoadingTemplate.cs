@@ -1,6 +1,5 @@
 using System.Numerics;
 using LumoFruit.Content;
-using LumoFruit.Content.Art;
 using LumoFruit.Core;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Widgets;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using LumoFruit.Content;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LumoFruit.Content.Art;
-using LumoFruit.Platform.Render.Raster;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Slot;
 

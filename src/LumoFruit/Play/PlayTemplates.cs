@@ -11,8 +11,8 @@ using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Settings;
 using LumoFruit.Slot;
-using LumoFruit.Widgets;
 using LumoFruit.Util;
+using LumoFruit.Widgets;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Play;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Dialog;
 using LumoFruit.Platform;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Slot;

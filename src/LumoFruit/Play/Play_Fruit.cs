@@ -1,5 +1,4 @@
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Dialog;
 using LumoFruit.Platform.Audio;
@@ -8,7 +7,6 @@ using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
-using LumoFruit.Util;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Play;

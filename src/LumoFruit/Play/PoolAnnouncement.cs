@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using LumoFruit.Content;
-using LumoFruit.Widgets;
 using LumoFruit.Content.Art;
+using LumoFruit.History;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.History;
 using LumoFruit.Slot;
+using LumoFruit.Widgets;
 using L = LumoFruit.Play.PlayTexts.Labels;
 
 namespace LumoFruit.Play;

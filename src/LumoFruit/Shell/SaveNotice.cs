@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;

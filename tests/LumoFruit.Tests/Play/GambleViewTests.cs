@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Play;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using LumoFruit.Content;
 using LumoFruit.Content.Art;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Ui;

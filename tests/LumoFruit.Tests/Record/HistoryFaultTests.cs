@@ -1,6 +1,5 @@
 using System.Globalization;
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.History;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Shell;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LumoFruit.Cli;
-using LumoFruit.Content;
 using LumoFruit.Content.Art;
 using LumoFruit.History;
 using LumoFruit.Platform.Device;

@@ -1,5 +1,4 @@
 using LumoFruit.Cli;
-using LumoFruit.Content;
 using LumoFruit.Dialog;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;

@@ -1,5 +1,3 @@
-using LumoFruit.Util;
-
 namespace LumoFruit.Tests.Util;
 
 /// <summary>A list filled from above: complete before any read, or a clear failure.</summary>

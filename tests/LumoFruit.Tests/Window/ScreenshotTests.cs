@@ -1,5 +1,4 @@
 using LumoFruit.Content;
-using LumoFruit.Content.Art;
 using LumoFruit.Dialog;
 using LumoFruit.Loading;
 using LumoFruit.Lobby;
