@@ -64,6 +64,7 @@ public static class DialogTexts
         public const string YesZh = "是";
         public const string No = "No";
         public const string NoZh = "否";
+
         public static readonly Bilingual Confirm = new(Ok, OkZh);
         public static readonly Bilingual Agree = new(Yes, YesZh);
         public static readonly Bilingual Refuse = new(No, NoZh);

@@ -153,6 +153,8 @@ public static class PlayTexts
         public static readonly Bilingual Stop2 = new("Stop 2", "停2");
         public static readonly Bilingual Stop3 = new("Stop 3", "停3");
         public static readonly Bilingual PleaseWait = new("Please wait...", "請稍候...");
+
+        // The pay table
         public static readonly Bilingual MixedBars = new("Mixed BARs", "混合BAR");
         public static readonly Bilingual MixedFruits = new("Mixed fruits", "混合水果");
         public static readonly Bilingual MixedSevens = new("Mixed 7s", "混合7");
@@ -168,6 +170,7 @@ public static class PlayTexts
 
         /// <summary>The side pay table's section on the two pools.</summary>
         public static readonly Bilingual PrizePools = new("Prize pools", "彩金池");
+
         public static readonly Bilingual PoolsRule = new("3 Peach lines fill the Bell pool, 7 Lychee pairs the Cherry pool", "3次桃子連線得鈴鐺彩金，7次荔枝X2得櫻桃彩金");
 
         /// <summary>The pay table's return line: the engine's return with Small_Rate 70, then with 50; null while it is worked out.</summary>

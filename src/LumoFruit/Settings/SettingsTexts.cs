@@ -5,8 +5,6 @@ namespace LumoFruit.Settings;
 /// <summary>The settings panel's title, rows and choices.</summary>
 public static class SettingsTexts
 {
-    /// <summary>The settings row that turns the panels beside the machine in a wide window on and off.</summary>
-    public static readonly Bilingual SidePanels = new("Side panels", "側邊面板");
     public static readonly Bilingual Settings = new("Settings", "設定");
     public static readonly Bilingual SoundVolume = new("Sound effects", "音效音量");
     public static readonly Bilingual Language = new("Language", "語言");
@@ -19,6 +17,11 @@ public static class SettingsTexts
     public static readonly Bilingual Windowed = new("Window", "視窗");
     public static readonly Bilingual FullScreen = new("Full screen", "全螢幕");
     public static readonly Bilingual QuickSpin = new("Quick spin", "快速旋轉");
+
+    /// <summary>The settings row that turns the panels beside the machine in a wide window on and off.</summary>
+    public static readonly Bilingual SidePanels = new("Side panels", "側邊面板");
+
+    /// <summary>The reality check's row and its value; "{0}" takes the minutes between checks.</summary>
     public static readonly Bilingual RealityCheck = new("Reality check", "遊戲提醒");
     public static readonly Bilingual Minutes = new("{0} min", "{0} 分鐘");
 
