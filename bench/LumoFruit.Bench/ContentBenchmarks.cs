@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using LumoFruit.Content.Art;
 using LumoFruit.Content.Audio;
+using LumoFruit.Lobby;
 using LumoFruit.Platform.Render.Raster;
 
 namespace LumoFruit.Bench;
@@ -16,7 +17,7 @@ public class ContentBenchmarks
     public CpuImage SymbolGrape() => SymbolArt.Draw(2);
 
     [Benchmark]
-    public CpuImage LobbyBackground() => BackgroundArt.Lobby();
+    public CpuImage LobbyBackground() => LobbyArt.Background();
 
     [Benchmark]
     public CpuImage GreenButton() => UiArt.Button(ButtonTheme.Green);

@@ -1,5 +1,4 @@
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Scene;
@@ -53,7 +52,7 @@ public static class GameBoot
     private static SampleAdLabels AdLabels()
     {
         var lang = GsData.LanguageMode;
-        return new SampleAdLabels(GameTexts.Labels.SampleAd.For(lang), GameTexts.Labels.AdEndsIn.For(lang), GameTexts.Labels.Skip.For(lang), GameTexts.Labels.Close.For(lang));
+        return new SampleAdLabels(AdvertTexts.SampleAd.For(lang), AdvertTexts.AdEndsIn.For(lang), AdvertTexts.Skip.For(lang), AdvertTexts.Close.For(lang));
     }
 
     /// <summary>The name of the screen on show: the root whose name is one of the game's screens.</summary>

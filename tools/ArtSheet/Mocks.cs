@@ -2,6 +2,7 @@ using System.Numerics;
 using LumoFruit.Content.Art;
 using LumoFruit.Platform.Render.Raster;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tools.ArtSheet;

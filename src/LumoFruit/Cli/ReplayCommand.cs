@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Device;
@@ -406,7 +407,7 @@ internal static class ReplayCommand
         {
             var window = new WindowHost(session.Engine, new WindowHostOptions
             {
-                Title = Content.GameTexts.Labels.Title.En + " (replay)",
+                Title = GameTexts.Labels.Title.En + " (replay)",
                 FullScreen = GameSettings.Current.WindowMode == WindowMode.FullScreen,
                 Audio = true,
                 TargetFps = fps,

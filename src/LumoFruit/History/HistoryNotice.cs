@@ -46,7 +46,7 @@ public sealed class HistoryNotice : Component
     {
         if (HistoryRecorder.Current is { } recorder && Tell(recorder.Writer) is { } off)
         {
-            _shown = off ? GameTexts.Notices.HistoryOff : GameTexts.Notices.HistoryRestarted;
+            _shown = off ? HistoryTexts.Notices.HistoryOff : HistoryTexts.Notices.HistoryRestarted;
             Area.Post(Slot, NoticeLook.Warning, Words(_shown.Value).For(GsData.LanguageMode), seconds: ShowSeconds);
         }
         else if (_shown is { } shown && Area.Shows(Slot))
@@ -57,7 +57,7 @@ public sealed class HistoryNotice : Component
     }
 
     private static Bilingual Words(Bilingual said) =>
-        said == GameTexts.Notices.HistoryOff && GameStore.Current is ISaveHealth { LastFlushError: not null }
-            ? GameTexts.Notices.HistoryOffSaveFailing
+        said == HistoryTexts.Notices.HistoryOff && GameStore.Current is ISaveHealth { LastFlushError: not null }
+            ? HistoryTexts.Notices.HistoryOffSaveFailing
             : said;
 }

@@ -7,7 +7,7 @@ using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
 using LumoFruit.Widgets;
-using T = LumoFruit.Content.GameTexts.History;
+using T = LumoFruit.History.HistoryTexts.View;
 
 namespace LumoFruit.History;
 

@@ -4,7 +4,7 @@ using LumoFruit.Content;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using T = LumoFruit.Content.GameTexts.History;
+using T = LumoFruit.History.HistoryTexts.View;
 
 namespace LumoFruit.History;
 
@@ -240,7 +240,7 @@ public sealed class HistoryView : Component
         var recorder = HistoryRecorder.Current;
         if (recorder is null)
         {
-            ShowNote(GameTexts.Session.HistoryOff.For(LanguageMode));
+            ShowNote(HistoryTexts.Session.HistoryOff.For(LanguageMode));
             return;
         }
 
@@ -270,7 +270,7 @@ public sealed class HistoryView : Component
 
         ShowNote(
             _unreadable ? T.Unreadable.For(LanguageMode)
-            : !_arrived ? GameTexts.Session.Reading.For(LanguageMode)
+            : !_arrived ? HistoryTexts.Session.Reading.For(LanguageMode)
             : _rows.Length == 0 ? T.Empty.For(LanguageMode)
             : null);
     }

@@ -2,7 +2,7 @@ using System.Globalization;
 using LumoFruit.Content;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using T = LumoFruit.Content.GameTexts.Session;
+using T = LumoFruit.History.HistoryTexts.Session;
 
 namespace LumoFruit.History;
 

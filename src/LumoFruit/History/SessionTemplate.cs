@@ -5,7 +5,7 @@ using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Widgets;
-using T = LumoFruit.Content.GameTexts.Session;
+using T = LumoFruit.History.HistoryTexts.Session;
 
 namespace LumoFruit.History;
 

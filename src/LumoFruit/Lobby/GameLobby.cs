@@ -1,6 +1,5 @@
 using System.Globalization;
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Dialog;
 using LumoFruit.Platform.Device;
@@ -72,7 +71,7 @@ public sealed class GameLobby : Component
         else
         {
             MsgTip.SetActive(true);
-            Cs_Tip.SetText(GameTexts.Dialog.LobbyNoVideo.For(GsData.LanguageMode), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
+            Cs_Tip.SetText(DialogTexts.Messages.LobbyNoVideo.For(GsData.LanguageMode), "", "", DialogTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
         }
 
         Ads.Ads_mode = AdsMode.Coins;
@@ -98,9 +97,9 @@ public sealed class GameLobby : Component
                 MsgTip.SetActive(true);
                 var lang = GsData.LanguageMode;
                 Cs_Tip.SetText(
-                    LumoFruit.Content.GameTexts.Notices.QuitUnsaved.For(lang),
-                    LumoFruit.Content.GameTexts.Captions.Refuse.For(lang),
-                    LumoFruit.Content.GameTexts.Captions.Agree.For(lang),
+                    LobbyTexts.QuitUnsaved.For(lang),
+                    DialogTexts.Captions.Refuse.For(lang),
+                    DialogTexts.Captions.Agree.For(lang),
                     "",
                     Cs_MsgTip.ModeQuitUnsaved);
                 return;
@@ -127,9 +126,9 @@ public sealed class GameLobby : Component
         MsgTip.SetActive(true);
         var lang = GsData.LanguageMode;
         Cs_Tip.SetText(
-            LumoFruit.Content.GameTexts.Dialog.QuitGame.For(lang),
-            LumoFruit.Content.GameTexts.Captions.Refuse.For(lang),
-            LumoFruit.Content.GameTexts.Captions.Agree.For(lang),
+            DialogTexts.Messages.QuitGame.For(lang),
+            DialogTexts.Captions.Refuse.For(lang),
+            DialogTexts.Captions.Agree.For(lang),
             "",
             Cs_MsgTip.ModeQuit);
     }
@@ -190,7 +189,7 @@ public sealed class GameLobby : Component
     {
         GsData.AddCoins(RewardCoins);
         MsgTip.SetActive(true);
-        Cs_Tip.SetText(GameTexts.Dialog.LobbyReward(GsData.MyCoins), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
+        Cs_Tip.SetText(DialogTexts.Messages.LobbyReward(GsData.MyCoins), "", "", DialogTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
         GsData.SaveBalance();
         Core.PlayEvents.Reward(Core.PlayEvents.RewardLobbyGift, RewardCoins);
         ShowCoins();

@@ -40,12 +40,12 @@ public static class LobbyTemplate
         var lang = GsData.LanguageMode;
         var root = UiKit.Screen(GameScreens.LobbyName);
         UiKit.Picture(root, "Bg", GameArt.Get("bg_lobby"), Vector2.Zero, root.Size);
-        var title = BackgroundArt.LobbyTitleArea;
+        var title = LobbyArt.TitleArea;
         UiKit.Label(root, "Txt_Title", GameTexts.Labels.Title.For(lang), 36, UiKit.TextLight, UiKit.FromPicture(title), new Vector2(title.Width, title.Height)).TitleGradient();
 
         // Balance: a framed coin counter under the logo.
         var frame = UiKit.Picture(root, "BalanceFrame", GameArt.Get("balance_frame"), new Vector2(0, -40)).SceneObject;
-        var area = UiArt.BalanceTextArea();
+        var area = LobbyArt.BalanceTextArea();
         var areaPos = new Vector2(area.X + (area.Width / 2) - (frame.Size.X / 2), (frame.Size.Y / 2) - (area.Y + (area.Height / 2)));
         UiKit.Picture(frame, "Img_Coin", GameArt.Get("coin"), new Vector2((frame.Size.Y / 2) - (frame.Size.X / 2), 0), new Vector2(58, 58));
         var coins = UiKit.Label(frame, "Txt_MyCoins", "0", 32, UiKit.TextGold, areaPos, new Vector2(area.Width, area.Height), TextAnchor.MiddleRight).NumberGradient();
@@ -63,15 +63,15 @@ public static class LobbyTemplate
 
         // The buttons stop 14 px above the second network's 50 px banner at the bottom edge.
         UiKit.Button(root, "MyBTN_PlayVamo", GameArt.Button(ButtonTheme.Green), GameTexts.Labels.Play.For(lang), 34, new Vector2(0, -136), lobby.MyBTN_PlayVamo, new Vector2(300, 88));
-        UiKit.Button(root, "MyBTN_FreeCoins", GameArt.Button(ButtonTheme.Gold), GameTexts.Labels.FreeCoins.For(lang), 28, new Vector2(0, -233), lobby.MyBTN_FreeCoins, new Vector2(260, 74), UiKit.TextDark);
+        UiKit.Button(root, "MyBTN_FreeCoins", GameArt.Button(ButtonTheme.Gold), LobbyTexts.FreeCoins.For(lang), 28, new Vector2(0, -233), lobby.MyBTN_FreeCoins, new Vector2(260, 74), UiKit.TextDark);
 
-        var more = UiKit.Button(root, "MyBTN_MoreGame", GameArt.Button(ButtonTheme.Blue), GameTexts.Labels.MoreGames.For(lang), 20, new Vector2(-200, -316), lobby.MyBTN_MoreGame, new Vector2(180, 60));
-        var tarn = UiKit.Button(root, "MyBTN_Down_Tarn", GameArt.Button(ButtonTheme.Purple), GameTexts.Labels.GetTarn.For(lang), 20, new Vector2(0, -316), lobby.MyBTN_Down_Tarn, new Vector2(180, 60));
-        var quoll = UiKit.Button(root, "MyBTN_Down_Quoll", GameArt.Button(ButtonTheme.Orange), GameTexts.Labels.GetQuoll.For(lang), 20, new Vector2(200, -316), lobby.MyBTN_Down_Quoll, new Vector2(180, 60));
+        var more = UiKit.Button(root, "MyBTN_MoreGame", GameArt.Button(ButtonTheme.Blue), LobbyTexts.MoreGames.For(lang), 20, new Vector2(-200, -316), lobby.MyBTN_MoreGame, new Vector2(180, 60));
+        var tarn = UiKit.Button(root, "MyBTN_Down_Tarn", GameArt.Button(ButtonTheme.Purple), LobbyTexts.GetTarn.For(lang), 20, new Vector2(0, -316), lobby.MyBTN_Down_Tarn, new Vector2(180, 60));
+        var quoll = UiKit.Button(root, "MyBTN_Down_Quoll", GameArt.Button(ButtonTheme.Orange), LobbyTexts.GetQuoll.For(lang), 20, new Vector2(200, -316), lobby.MyBTN_Down_Quoll, new Vector2(180, 60));
         lobby.Btn_MoreGame = more;
         lobby.Btn_Tarn = tarn;
         lobby.Btn_Quoll = quoll;
-        var quit = UiKit.Button(root, "MyBTN_QUIT", GameArt.Button(ButtonTheme.Red), GameTexts.Labels.Quit.For(lang), 24, new Vector2(0, -389), lobby.MyBTN_QUIT, new Vector2(180, 54));
+        var quit = UiKit.Button(root, "MyBTN_QUIT", GameArt.Button(ButtonTheme.Red), LobbyTexts.Quit.For(lang), 24, new Vector2(0, -389), lobby.MyBTN_QUIT, new Vector2(180, 54));
 
         // Esc's way out: a keyboard-only button of no size on the quit button, shown while it is.
         var ask = UiKit.Node(quit.SceneObject, GameLobby.AskQuitButtonName, Vector2.Zero, Vector2.Zero).AddComponent<Button>();

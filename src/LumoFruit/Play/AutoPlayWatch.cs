@@ -1,9 +1,10 @@
 using System.Globalization;
+using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
-using L = LumoFruit.Content.GameTexts.Limits;
+using L = LumoFruit.Play.PlayTexts.Limits;
 
 namespace LumoFruit.Play;
 
@@ -140,9 +141,9 @@ public sealed class AutoPlayWatch : Component
         var limits = GameSettings.Current.AutoLimits;
         Message.Content = stop switch
         {
-            AutoPlayStop.Spins => L.Format(L.StoppedSpins, LanguageMode, N(limits.Spins)),
-            AutoPlayStop.Loss => L.Format(L.StoppedLoss, LanguageMode, N(limits.LossOver)),
-            AutoPlayStop.Win => L.Format(L.StoppedWin, LanguageMode, N(limits.WinAtLeast)),
+            AutoPlayStop.Spins => L.StoppedSpins.Format(LanguageMode, N(limits.Spins)),
+            AutoPlayStop.Loss => L.StoppedLoss.Format(LanguageMode, N(limits.LossOver)),
+            AutoPlayStop.Win => L.StoppedWin.Format(LanguageMode, N(limits.WinAtLeast)),
             _ => L.StoppedPool.For(LanguageMode),
         };
         Strip.SetActive(true);
@@ -179,9 +180,9 @@ public sealed class AutoPlayWatch : Component
     {
         var l = GameSettings.Current.AutoLimits;
         Txt_Spins.Content = l.Spins == 0 ? L.Unlimited.For(LanguageMode) : N(l.Spins);
-        Txt_Loss.Content = l.LossOver == 0 ? Content.GameTexts.Labels.Off.For(LanguageMode) : N(l.LossOver);
-        Txt_Win.Content = l.WinAtLeast == 0 ? Content.GameTexts.Labels.Off.For(LanguageMode) : N(l.WinAtLeast);
-        Txt_Pool.Content = (l.StopOnPool ? Content.GameTexts.Labels.On : Content.GameTexts.Labels.Off).For(LanguageMode);
+        Txt_Loss.Content = l.LossOver == 0 ? GameTexts.Labels.Off.For(LanguageMode) : N(l.LossOver);
+        Txt_Win.Content = l.WinAtLeast == 0 ? GameTexts.Labels.Off.For(LanguageMode) : N(l.WinAtLeast);
+        Txt_Pool.Content = (l.StopOnPool ? GameTexts.Labels.On : GameTexts.Labels.Off).For(LanguageMode);
     }
 
     private static int Next(int[] choices, int now) => choices[(Array.IndexOf(choices, now) + 1) % choices.Length];

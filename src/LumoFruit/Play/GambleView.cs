@@ -1,5 +1,4 @@
 using System.Globalization;
-using LumoFruit.Content;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -56,7 +55,7 @@ public sealed class GambleView : Component
         if ((offer || atLimit) && _ladderFor != LumoData.WinScore)
         {
             _ladderFor = LumoData.WinScore;
-            LadderText.Content = atLimit ? GameTexts.Gamble.AtLimit.For(LanguageMode) : GameTexts.Gamble.Ladder(_ladderFor, LanguageMode);
+            LadderText.Content = atLimit ? PlayTexts.Gamble.AtLimit.For(LanguageMode) : PlayTexts.Gamble.Ladder(_ladderFor, LanguageMode);
         }
 
         if (Screen.Guesses != _seenGuesses)
@@ -77,7 +76,7 @@ public sealed class GambleView : Component
         var won = LumoData.WinScore > 0;
         Number.Content = Digits[Math.Clamp(Screen.LastDraw, 0, Digits.Length - 1)];
         Number.Color = Screen.LastDraw >= 7 ? BigColour : SmallColour;
-        Outcome.Content = won ? GameTexts.Gamble.WonWith(LumoData.WinScore, LanguageMode) : GameTexts.Gamble.Lost.For(LanguageMode);
+        Outcome.Content = won ? PlayTexts.Gamble.WonWith(LumoData.WinScore, LanguageMode) : PlayTexts.Gamble.Lost.For(LanguageMode);
         Outcome.Color = won ? WonColour : LostColour;
         Card.SetActive(true);
         _ladderFor = -1;

@@ -7,7 +7,7 @@ using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Widgets;
-using G = LumoFruit.Content.GameTexts.Guide;
+using G = LumoFruit.Play.PlayTexts.Guide;
 
 namespace LumoFruit.Play;
 

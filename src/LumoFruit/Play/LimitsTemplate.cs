@@ -5,7 +5,7 @@ using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Widgets;
-using L = LumoFruit.Content.GameTexts.Limits;
+using L = LumoFruit.Play.PlayTexts.Limits;
 
 namespace LumoFruit.Play;
 

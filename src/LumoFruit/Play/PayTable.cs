@@ -29,7 +29,7 @@ public static class PayTable
         var lineCoins = new Text[LumoData.Rate_Line.Length];
         var gridCoins = new Text[LumoData.Rate_All.Length];
 
-        Header(o, 0, GameTexts.Labels.LinePays.For(lang));
+        Header(o, 0, PlayTexts.Labels.LinePays.For(lang));
         int[][] lineIcons =
         [
             [0, 0, 0], [1, 1, 1], [2, 2, 2], [3, 3, 3], [4, 4, 4], [5, 5, 5], [6, 6, 6], [7, 7, 7], [8, 8, 8], [9, 9, 9],
@@ -41,28 +41,28 @@ public static class PayTable
         }
 
         var grid = PlayLayout.PayTableHeaderRow(1);
-        Header(o, 0 + grid, GameTexts.Labels.GridPays.For(lang));
+        Header(o, 0 + grid, PlayTexts.Labels.GridPays.For(lang));
         for (var kind = 0; kind < 10; kind++)
         {
             gridCoins[kind] = Entry(o, symbols, coin, [kind, kind, kind], "9 " + Times(LumoData.Rate_All[kind]), grid + 1 + (kind / 2), kind % 2);
         }
 
-        gridCoins[10] = Named(o, coin, GameTexts.Labels.MixedBars.For(lang), Times(LumoData.Rate_All[10]), grid + 6, 0);
-        gridCoins[11] = Named(o, coin, GameTexts.Labels.MixedFruits.For(lang), Times(LumoData.Rate_All[11]), grid + 6, 1);
-        gridCoins[12] = Named(o, coin, GameTexts.Labels.MixedSevens.For(lang), Times(LumoData.Rate_All[12]), grid + 7, 0);
-        UiKit.Label(o, "PT_Return", GameTexts.Labels.ReturnLine(lang, Slot.Parsheet.ReturnLine.Figures()), 15, UiKit.TextLight, Cell(grid + 7, 1), new Vector2((Width / 2) - 40, 30));
+        gridCoins[10] = Named(o, coin, PlayTexts.Labels.MixedBars.For(lang), Times(LumoData.Rate_All[10]), grid + 6, 0);
+        gridCoins[11] = Named(o, coin, PlayTexts.Labels.MixedFruits.For(lang), Times(LumoData.Rate_All[11]), grid + 6, 1);
+        gridCoins[12] = Named(o, coin, PlayTexts.Labels.MixedSevens.For(lang), Times(LumoData.Rate_All[12]), grid + 7, 0);
+        UiKit.Label(o, "PT_Return", PlayTexts.Labels.ReturnLine(lang, Slot.Parsheet.ReturnLine.Figures()), 15, UiKit.TextLight, Cell(grid + 7, 1), new Vector2((Width / 2) - 40, 30));
 
         var sevens = PlayLayout.PayTableHeaderRow(2);
-        Header(o, sevens, GameTexts.Labels.SevensPay.For(lang));
-        SevensRow(o, GameTexts.Labels.SevensCount.For(lang), [2, 3, 4, 5, 6, 7, 8], sevens + 1, UiKit.TextGold);
+        Header(o, sevens, PlayTexts.Labels.SevensPay.For(lang));
+        SevensRow(o, PlayTexts.Labels.SevensCount.For(lang), [2, 3, 4, 5, 6, 7, 8], sevens + 1, UiKit.TextGold);
         // Each kind's multipliers, then the coins they pay on the row below.
         int[][] sevensRates = [LumoData.Rate_Any7, LumoData.Rate_Red7, LumoData.Rate_Blue7];
-        Bilingual[] sevensNames = [GameTexts.Labels.RedAndBlue, GameTexts.Labels.RedOnly, GameTexts.Labels.BlueOnly];
+        Bilingual[] sevensNames = [PlayTexts.Labels.RedAndBlue, PlayTexts.Labels.RedOnly, PlayTexts.Labels.BlueOnly];
         var sevensCoins = new Text[sevensRates.Length][];
         for (var k = 0; k < sevensRates.Length; k++)
         {
             SevensRow(o, sevensNames[k].For(lang), sevensRates[k], sevens + 2 + (2 * k), UiKit.TextLight);
-            sevensCoins[k] = SevensCoinsRow(o, GameTexts.Labels.Coins.For(lang), sevensRates[k].Length, sevens + 3 + (2 * k));
+            sevensCoins[k] = SevensCoinsRow(o, PlayTexts.Labels.Coins.For(lang), sevensRates[k].Length, sevens + 3 + (2 * k));
         }
 
         o.AddComponent<PayTableCoins>(c =>
@@ -73,9 +73,9 @@ public static class PayTable
         });
 
         var keys = PlayLayout.PayTableHeaderRow(3);
-        var keysHeader = Header(o, keys, GameTexts.Labels.Keys.For(lang));
-        var keyLines = KeyLines(o, "PT_Key", GameTexts.Labels.KeyHelp, keys, lang);
-        var padLines = KeyLines(o, "PT_PadKey", GameTexts.Labels.PadHelp, keys, lang);
+        var keysHeader = Header(o, keys, PlayTexts.Labels.Keys.For(lang));
+        var keyLines = KeyLines(o, "PT_Key", PlayTexts.Labels.KeyHelp, keys, lang);
+        var padLines = KeyLines(o, "PT_PadKey", PlayTexts.Labels.PadHelp, keys, lang);
         o.AddComponent<PayTableKeys>(k =>
         {
             k.Header = keysHeader;
@@ -85,10 +85,10 @@ public static class PayTable
         });
 
         var rules = PlayLayout.PayTableHeaderRow(PlayLayout.PayTableRulesSection);
-        Header(o, rules, GameTexts.Labels.Rules.For(lang));
-        UiKit.Label(o, "PT_Rule", GameTexts.Gamble.Rule.For(lang), 14, UiKit.TextLight, Cell(rules + 1, -1), new Vector2(Width - 50, 30));
-        UiKit.Label(o, "PT_Rule", GameTexts.Labels.PoolsRule.For(lang), 14, UiKit.TextLight, Cell(rules + 2, -1), new Vector2(Width - 50, 30));
-        var scale = GameTexts.Pools.ScaleRule(lang, LumoData.DefaultTier, LumoData.BetTiers);
+        Header(o, rules, PlayTexts.Labels.Rules.For(lang));
+        UiKit.Label(o, "PT_Rule", PlayTexts.Gamble.Rule.For(lang), 14, UiKit.TextLight, Cell(rules + 1, -1), new Vector2(Width - 50, 30));
+        UiKit.Label(o, "PT_Rule", PlayTexts.Labels.PoolsRule.For(lang), 14, UiKit.TextLight, Cell(rules + 2, -1), new Vector2(Width - 50, 30));
+        var scale = PlayTexts.Pools.ScaleRule(lang, LumoData.DefaultTier, LumoData.BetTiers);
         for (var i = 0; i < scale.Length; i++)
         {
             UiKit.Label(o, "PT_Rule", scale[i], 14, UiKit.TextLight, Cell(rules + 3 + i, -1), new Vector2(Width - 50, 30));
@@ -106,7 +106,7 @@ public static class PayTable
     public static void HowToPlayButton(SceneObject screen, SceneObject table, int lang, Action open)
     {
         var at = PlayLayout.PoolPanelCentre - new Vector2((PlayLayout.SettingsButtonSize.X / 2) + 10 + (HowToPlaySize.X / 2), 0);
-        var button = UiKit.Button(screen, Play.PlayGuide.HowToPlayName, GameArt.Button(ButtonTheme.Blue), GameTexts.Guide.HowToPlay.For(lang), 18, at, open, HowToPlaySize).SceneObject;
+        var button = UiKit.Button(screen, Play.PlayGuide.HowToPlayName, GameArt.Button(ButtonTheme.Blue), PlayTexts.Guide.HowToPlay.For(lang), 18, at, open, HowToPlaySize).SceneObject;
         Core.ShownWith.Follow(table, button);
     }
 

@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 
@@ -29,7 +28,7 @@ public sealed class PayTableKeys : Component
         }
 
         _pad = pad;
-        Header.Content = (pad ? GameTexts.Labels.Gamepad : GameTexts.Labels.Keys).For(LanguageMode);
+        Header.Content = (pad ? PlayTexts.Labels.Gamepad : PlayTexts.Labels.Keys).For(LanguageMode);
         foreach (var o in KeyLines)
         {
             o.SetActive(!pad);

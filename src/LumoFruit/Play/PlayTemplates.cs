@@ -11,8 +11,8 @@ using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Settings;
 using LumoFruit.Slot;
-using LumoFruit.Widgets;
 using LumoFruit.Util;
+using LumoFruit.Widgets;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Play;
@@ -365,7 +365,7 @@ internal sealed class PlayScreenBuilder(int lang)
         var stopSprite = GameArt.Get("icon_stop_column");
         var stopSize = new Vector2(PlayLayout.ColumnStopSize, PlayLayout.ColumnStopSize);
         string[] stopNames = ["BTN_Stop01", "BTN_Stop02", "BTN_Stop03"];
-        Bilingual[] stopCaptions = [GameTexts.Labels.Stop1, GameTexts.Labels.Stop2, GameTexts.Labels.Stop3];
+        Bilingual[] stopCaptions = [PlayTexts.Labels.Stop1, PlayTexts.Labels.Stop2, PlayTexts.Labels.Stop3];
         for (var c = 0; c < 3; c++)
         {
             var column = c;
@@ -399,7 +399,7 @@ internal sealed class PlayScreenBuilder(int lang)
     private void Displays()
     {
         // Number displays.
-        credit = Display(machine, "Credit", GameTexts.Labels.Credit.For(lang), PlayLayout.CreditDisplay, out _);
+        credit = Display(machine, "Credit", PlayTexts.Labels.Credit.For(lang), PlayLayout.CreditDisplay, out _);
         totalBet = Display(machine, "TotalBet", GameTexts.Labels.Bet.For(lang), PlayLayout.BetDisplay, out _);
         winScore = Display(machine, "WinScore", GameTexts.Labels.Win.For(lang), PlayLayout.WinDisplay, out var winFrame);
         winScore.Content = "0";
@@ -407,7 +407,7 @@ internal sealed class PlayScreenBuilder(int lang)
         winScore.NumberGradient();
         // The free games left, on a plate of their own at the grid's top right corner.
         freePlate = UiKit.Panel(pool.SceneObject, "FreeTimesPlate", new Color32(20, 6, 40, 255), PlayLayout.FreeTimesCentre - PlayLayout.PoolPanelCentre, PlayLayout.FreeTimesSize).SceneObject;
-        var freeCaption = lang == 0 ? GameTexts.Labels.FreeGames.Zh + " " : "";
+        var freeCaption = lang == 0 ? PlayTexts.Labels.FreeGames.Zh + " " : "";
         var freeWidth = PlayLayout.FreeTimesSize.X - 12;
         if (freeCaption.Length > 0)
         {
@@ -427,13 +427,13 @@ internal sealed class PlayScreenBuilder(int lang)
         var row2 = PlayLayout.ButtonRow2;
         var small = PlayLayout.SmallButton;
         var (col0, col1, col2) = (PlayLayout.ButtonColumn(0), PlayLayout.ButtonColumn(1), PlayLayout.ButtonColumn(2));
-        betOne = Control(machine, "MyBTN_BetOne", ButtonTheme.Blue, GameTexts.Labels.BetOne.For(lang), new Vector2(col0, row1), small, binds, p => p.BTN_BetOne);
-        betMax = Control(machine, "MyBTN_BetMax", ButtonTheme.Purple, GameTexts.Labels.BetMax.For(lang), new Vector2(col1, row1), small, binds, p => p.BTN_BetMax);
-        auto = Control(machine, "MyBTN_Auto", ButtonTheme.Orange, GameTexts.Labels.Auto.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
-        autoIng = Control(machine, "MyBTN_AutoIng", ButtonTheme.Red, GameTexts.Labels.AutoRunning.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
+        betOne = Control(machine, "MyBTN_BetOne", ButtonTheme.Blue, PlayTexts.Labels.BetOne.For(lang), new Vector2(col0, row1), small, binds, p => p.BTN_BetOne);
+        betMax = Control(machine, "MyBTN_BetMax", ButtonTheme.Purple, PlayTexts.Labels.BetMax.For(lang), new Vector2(col1, row1), small, binds, p => p.BTN_BetMax);
+        auto = Control(machine, "MyBTN_Auto", ButtonTheme.Orange, PlayTexts.Labels.Auto.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
+        autoIng = Control(machine, "MyBTN_AutoIng", ButtonTheme.Red, PlayTexts.Labels.AutoRunning.For(lang), new Vector2(col2, row1), small, binds, p => p.BTN_Auto);
         autoIng.SceneObject.SetActive(false);
         big = Control(machine, "MyBTN_Big", ButtonTheme.Red, GameTexts.Labels.Big.For(lang), new Vector2(col0, row2), small, binds, p => p.BTN_CmpBig);
-        score = Control(machine, "MyBTN_Score", ButtonTheme.Gold, GameTexts.Labels.Collect.For(lang), new Vector2(col1, row2), small, binds, p => p.BTN_Score, UiKit.TextDark);
+        score = Control(machine, "MyBTN_Score", ButtonTheme.Gold, PlayTexts.Labels.Collect.For(lang), new Vector2(col1, row2), small, binds, p => p.BTN_Score, UiKit.TextDark);
         smallBtn = Control(machine, "MyBTN_Small", ButtonTheme.Green, GameTexts.Labels.Small.For(lang), new Vector2(col2, row2), small, binds, p => p.BTN_CmpSmall);
 
         play = UiKit.Button(machine, "MyBTN_Play", GameArt.Get("button_play"), "", 30, PlayLayout.PlayButtonCentre, () => { }, PlayLayout.PlayButton);
@@ -454,10 +454,10 @@ internal sealed class PlayScreenBuilder(int lang)
         freeChip = UiKit.Button(machine, "MyBTN_FreeChip", GameArt.Get("round_gold"), "", 0, PlayLayout.FreeChipButton, () => { }, icon);
         UiKit.Picture(freeChip.SceneObject, "FreeChipCoin", GameArt.Get("coin"), new Vector2(0, 3), icon * 0.62f);
         binds.Add(p => freeChip.OnClick.AddListener(p.BTN_FreeChip));
-        HoverCaptions.Add(exit, GameTexts.Labels.Exit, lang);
-        HoverCaptions.Add(sound, () => (sound.Image!.Sprite == soundOff ? GameTexts.Labels.SoundOff : GameTexts.Labels.SoundOn).For(lang));
-        HoverCaptions.Add(payTable, GameTexts.Labels.PayTable, lang);
-        HoverCaptions.Add(freeChip, GameTexts.Labels.FreeChip, lang);
+        HoverCaptions.Add(exit, PlayTexts.Labels.Exit, lang);
+        HoverCaptions.Add(sound, () => (sound.Image!.Sprite == soundOff ? PlayTexts.Labels.SoundOff : PlayTexts.Labels.SoundOn).For(lang));
+        HoverCaptions.Add(payTable, PlayTexts.Labels.PayTable, lang);
+        HoverCaptions.Add(freeChip, PlayTexts.Labels.FreeChip, lang);
     }
 
     /// <summary>The pay table in its scrolling window.</summary>
@@ -496,7 +496,7 @@ internal sealed class PlayScreenBuilder(int lang)
         var (cx, cy, cw, ch) = PlayArt.WaitCardBounds;
         UiKit.Picture(wait, "WaitCard", GameArt.Get("wait_overlay"), UiKit.FromPicture(new ArtRect(cx, cy, cw, ch)), new Vector2(cw, ch));
         var waitArea = PlayLayout.WaitTextArea;
-        UiKit.Label(wait, "Txt_Wait", GameTexts.Labels.PleaseWait.For(lang), 30, UiKit.TextLight, UiKit.FromPicture(waitArea), new Vector2(waitArea.Width, waitArea.Height));
+        UiKit.Label(wait, "Txt_Wait", PlayTexts.Labels.PleaseWait.For(lang), 30, UiKit.TextLight, UiKit.FromPicture(waitArea), new Vector2(waitArea.Width, waitArea.Height));
         wait.SetActive(false);
     }
 
@@ -509,12 +509,12 @@ internal sealed class PlayScreenBuilder(int lang)
         ladderText = UiKit.Label(ladder, "Txt_Ladder", "", 20, UiKit.TextGold, Vector2.Zero, PlayLayout.LadderSize);
         ladder.SetActive(false);
         question = UiKit.Panel(gamble, "GambleQuestion", new Color32(20, 6, 40, 225), PlayLayout.GambleQuestionCentre, PlayLayout.GambleQuestionSize).SceneObject;
-        UiKit.Label(question, "Txt_GambleQuestion", GameTexts.Labels.DoubleUp.For(lang), 18, UiKit.TextLight, Vector2.Zero, PlayLayout.GambleQuestionSize);
+        UiKit.Label(question, "Txt_GambleQuestion", PlayTexts.Labels.DoubleUp.For(lang), 18, UiKit.TextLight, Vector2.Zero, PlayLayout.GambleQuestionSize);
         question.SetActive(false);
         var cardSize = PlayLayout.DrawCardSize;
         card = UiKit.Panel(gamble, "GambleCard", new Color32(16, 4, 34, 230), PlayLayout.DrawCardCentre, cardSize).SceneObject;
         drawn = UiKit.Label(card, "Txt_Drawn", "", 76, UiKit.TextLight, new Vector2(0, 38), new Vector2(cardSize.X, 90));
-        UiKit.Label(card, "Txt_Ranges", GameTexts.Gamble.Ranges.For(lang), 20, UiKit.TextGold, new Vector2(0, -26), new Vector2(cardSize.X - 20, 26));
+        UiKit.Label(card, "Txt_Ranges", PlayTexts.Gamble.Ranges.For(lang), 20, UiKit.TextGold, new Vector2(0, -26), new Vector2(cardSize.X - 20, 26));
         outcome = UiKit.Label(card, "Txt_Outcome", "", 22, UiKit.TextLight, new Vector2(0, -64), new Vector2(cardSize.X - 20, 30));
         card.SetActive(false);
     }
@@ -664,7 +664,7 @@ internal sealed class PlayScreenBuilder(int lang)
             w.Coins = coins;
             w.BigFanfare = clips.BannerBig;
             w.JackpotFanfare = clips.BannerJackpot;
-            w.TierTitles = [.. GameTexts.Banner.Tiers.Select(b => b.For(lang))];
+            w.TierTitles = [.. PlayTexts.Banner.Tiers.Select(b => b.For(lang))];
         });
         banner.OnClick.AddListener(bannerView.Skip);
         skip.OnClick.AddListener(bannerView.Skip);

@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Platform.Render;
 using LumoFruit.Slot;
 
@@ -65,7 +64,7 @@ public sealed partial class Play_Fruit
         if (LumoData.FreeTimes != 0)
         {
             LumoData.FreeTimes--;
-            Txt_FreeTimes.Content = GameTexts.Counters.FreeTimes(LumoData.FreeTimes);
+            Txt_FreeTimes.Content = PlayTexts.Counters.FreeTimes(LumoData.FreeTimes);
         }
         else
         {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Dialog;
 using LumoFruit.Platform;
@@ -30,9 +29,9 @@ public sealed partial class Play_Fruit
         if (VideoReady())
         {
             Cs_Tip.SetText(
-                GameTexts.Dialog.OfferAfterRefusedSpin.For(Lang),
-                GameTexts.Captions.Refuse.For(Lang),
-                GameTexts.Captions.Agree.For(Lang),
+                DialogTexts.Messages.OfferAfterRefusedSpin.For(Lang),
+                DialogTexts.Captions.Refuse.For(Lang),
+                DialogTexts.Captions.Agree.For(Lang),
                 "",
                 Cs_MsgTip.ModeAdsPoint);
             return;
@@ -42,7 +41,7 @@ public sealed partial class Play_Fruit
         SetNumber(Txt_MyCoins, GsData.MyCoins);
         GsData.SaveBalance();
         PlayEvents.Reward(PlayEvents.RewardFreeCoins, FreeChipCoins);
-        Cs_Tip.SetText(GameTexts.Dialog.CoinsGivenNoVideo.For(Lang), "", "", GameTexts.Captions.Confirm.For(Lang), Cs_MsgTip.ModeNothing);
+        Cs_Tip.SetText(DialogTexts.Messages.CoinsGivenNoVideo.For(Lang), "", "", DialogTexts.Captions.Confirm.For(Lang), Cs_MsgTip.ModeNothing);
     }
 
     public void BTN_FreeChip()
@@ -52,11 +51,11 @@ public sealed partial class Play_Fruit
         if (VideoReady())
         {
             // This offer keeps its English captions in both languages.
-            Cs_Tip.SetText(GameTexts.Dialog.OfferFromFreeChip.For(Lang), GameTexts.Captions.No, GameTexts.Captions.Yes, "", Cs_MsgTip.ModeAdsPoint);
+            Cs_Tip.SetText(DialogTexts.Messages.OfferFromFreeChip.For(Lang), DialogTexts.Captions.No, DialogTexts.Captions.Yes, "", Cs_MsgTip.ModeAdsPoint);
         }
         else
         {
-            Cs_Tip.SetText(GameTexts.Dialog.FreeChipNoVideo.For(Lang), "", "", GameTexts.Captions.Confirm.For(Lang), Cs_MsgTip.ModeNothing);
+            Cs_Tip.SetText(DialogTexts.Messages.FreeChipNoVideo.For(Lang), "", "", DialogTexts.Captions.Confirm.For(Lang), Cs_MsgTip.ModeNothing);
         }
 
         PlayEffect(Button);
@@ -69,7 +68,7 @@ public sealed partial class Play_Fruit
         GsData.SaveBalance();
         PlayEvents.Reward(PlayEvents.RewardVideo, FreeChipCoins);
         Tip.SetActive(true);
-        Cs_Tip.SetText(GameTexts.Dialog.VideoReward.For(Lang), "", "", GameTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
+        Cs_Tip.SetText(DialogTexts.Messages.VideoReward.For(Lang), "", "", DialogTexts.Captions.Ok, Cs_MsgTip.ModeNothing);
     }
 
     private void RestoreTaskCounter()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Slot;
@@ -199,7 +198,7 @@ public sealed partial class Play_Fruit
     public const string CherryFreeLine = "\n      Free x";
 
     /// <summary>The free games left, or nothing when there are none.</summary>
-    private void WriteFreeTimes() => Txt_FreeTimes.Content = LumoData.FreeTimes > 0 ? GameTexts.Counters.FreeTimes(LumoData.FreeTimes) : "";
+    private void WriteFreeTimes() => Txt_FreeTimes.Content = LumoData.FreeTimes > 0 ? PlayTexts.Counters.FreeTimes(LumoData.FreeTimes) : "";
 
     private void WritePools()
     {

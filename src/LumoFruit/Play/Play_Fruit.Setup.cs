@@ -1,6 +1,6 @@
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.Core;
+using LumoFruit.Dialog;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Audio;
 using LumoFruit.Platform.Device;
@@ -82,7 +82,7 @@ public sealed partial class Play_Fruit
     {
         Tip.SetActive(true);
         var lang = GsData.LanguageMode;
-        Cs_Tip.SetText(GameTexts.Dialog.BackToMenu.For(lang), GameTexts.Captions.Refuse.For(lang), GameTexts.Captions.Agree.For(lang), "", Dialog.Cs_MsgTip.ModeGoLobby);
+        Cs_Tip.SetText(DialogTexts.Messages.BackToMenu.For(lang), DialogTexts.Captions.Refuse.For(lang), DialogTexts.Captions.Agree.For(lang), "", Dialog.Cs_MsgTip.ModeGoLobby);
     }
 
     /// <summary>The pay table climbs to this height, then starts again from <see cref="PayTableRestart"/>.</summary>

@@ -1,5 +1,4 @@
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Dialog;
 using LumoFruit.Platform.Audio;
@@ -8,7 +7,6 @@ using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
-using LumoFruit.Util;
 using UiButton = LumoFruit.Platform.Ui.Button;
 
 namespace LumoFruit.Play;
@@ -282,7 +280,7 @@ public sealed partial class Play_Fruit : Component, IPlayScreen
         GsData.SaveBalance();
         PlayEvents.Reward(PlayEvents.RewardTask, TaskCoins);
         Tip.SetActive(true);
-        Cs_Tip.SetText(GameTexts.Dialog.TaskComplete(Ads_NeedCnt, GsData.LanguageMode), "", "", GameTexts.Captions.Go, Cs_MsgTip.ModeShowAd);
+        Cs_Tip.SetText(DialogTexts.Messages.TaskComplete(Ads_NeedCnt, GsData.LanguageMode), "", "", DialogTexts.Captions.Go, Cs_MsgTip.ModeShowAd);
         SetNumber(Txt_MyCoins, GsData.MyCoins);
         ChangePlayFlow(PA_Ads_cnt);
     }

@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
@@ -71,14 +70,14 @@ public sealed class PoolAnnouncement : Component
         var rows = 0;
         if (bell)
         {
-            Bell.Content = GameTexts.Pools.Paid(GameTexts.Labels.BellPool, LumoData.PoolShare(LumoData.Prix_Bell_Add, Screen.TotalBet, GsData.MyBetMax), LanguageMode);
+            Bell.Content = PlayTexts.Pools.Paid(PlayTexts.Labels.BellPool, LumoData.PoolShare(LumoData.Prix_Bell_Add, Screen.TotalBet, GsData.MyBetMax), LanguageMode);
             rows++;
         }
 
         if (cherry)
         {
-            Cherry.Content = GameTexts.Pools.Paid(GameTexts.Labels.CherryPool, LumoData.PoolShare(LumoData.Prix_Cherry_Add, Screen.TotalBet, GsData.MyBetMax), LanguageMode);
-            FreeGames.Content = GameTexts.Pools.FreeGames(LumoData.PoolFreeGames, LanguageMode);
+            Cherry.Content = PlayTexts.Pools.Paid(PlayTexts.Labels.CherryPool, LumoData.PoolShare(LumoData.Prix_Cherry_Add, Screen.TotalBet, GsData.MyBetMax), LanguageMode);
+            FreeGames.Content = PlayTexts.Pools.FreeGames(LumoData.PoolFreeGames, LanguageMode);
             rows += 2;
         }
 

@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Slot;
@@ -26,8 +25,8 @@ public sealed class PoolView : Component
         if (now != _shown && now.MyBetMax > 0)
         {
             _shown = now;
-            BellPrize.Content = GameTexts.Pools.PrizeAtBet(now.TotalBet, LumoData.PoolShare(now.Prix_Bell_Add, now.TotalBet, now.MyBetMax), LanguageMode);
-            CherryPrize.Content = GameTexts.Pools.PrizeAtBet(now.TotalBet, LumoData.PoolShare(now.Prix_Cherry_Add, now.TotalBet, now.MyBetMax), LanguageMode);
+            BellPrize.Content = PlayTexts.Pools.PrizeAtBet(now.TotalBet, LumoData.PoolShare(now.Prix_Bell_Add, now.TotalBet, now.MyBetMax), LanguageMode);
+            CherryPrize.Content = PlayTexts.Pools.PrizeAtBet(now.TotalBet, LumoData.PoolShare(now.Prix_Cherry_Add, now.TotalBet, now.MyBetMax), LanguageMode);
         }
 
         var free = Screen.Txt_FreeTimes.Content.Length > 0;

@@ -4,7 +4,7 @@ using LumoFruit.History;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Util;
-using L = LumoFruit.Content.GameTexts.Limits;
+using L = LumoFruit.Play.PlayTexts.Limits;
 
 namespace LumoFruit.Play;
 

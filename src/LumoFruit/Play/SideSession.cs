@@ -1,9 +1,9 @@
 using System.Globalization;
 using LumoFruit.Content;
+using LumoFruit.History;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.History;
-using T = LumoFruit.Content.GameTexts.Session;
+using T = LumoFruit.History.HistoryTexts.Session;
 
 namespace LumoFruit.Play;
 

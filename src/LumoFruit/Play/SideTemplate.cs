@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using LumoFruit.Content;
-using LumoFruit.Widgets;
 using LumoFruit.Content.Art;
+using LumoFruit.History;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
-using LumoFruit.History;
 using LumoFruit.Slot;
-using L = LumoFruit.Content.GameTexts.Labels;
+using LumoFruit.Widgets;
+using L = LumoFruit.Play.PlayTexts.Labels;
 
 namespace LumoFruit.Play;
 
@@ -127,7 +127,7 @@ public static class SideTemplate
         });
 
         Header(card, row++, L.Rules.For(lang));
-        Rule(card, "SidePay_GambleRule", GameTexts.Gamble.Rule.For(lang), row);
+        Rule(card, "SidePay_GambleRule", PlayTexts.Gamble.Rule.For(lang), row);
     }
 
     private static string Times(int rate) => "×" + rate.ToString(CultureInfo.InvariantCulture);
@@ -221,7 +221,7 @@ public static class SideTemplate
         var session = UiKit.Panel(column, "SideSession", Card, new Vector2(0, top - (SessionHeight / 2)), new Vector2(ColumnWidth, SessionHeight)).SceneObject;
         var inner = ColumnWidth - (2 * SessionTemplate.Margin);
         var sTop = (SessionHeight / 2) - Pad;
-        UiKit.Label(session, "SideSession_Title", GameTexts.Session.Title.For(lang), TitleSize, UiKit.TextGold, new Vector2(0, sTop - (RowHeight * 0.6f)), new Vector2(inner, RowHeight), TextAnchor.MiddleLeft);
+        UiKit.Label(session, "SideSession_Title", HistoryTexts.Session.Title.For(lang), TitleSize, UiKit.TextGold, new Vector2(0, sTop - (RowHeight * 0.6f)), new Vector2(inner, RowHeight), TextAnchor.MiddleLeft);
         var values = new Text[SideSession.Rows.Length];
         for (var i = 0; i < values.Length; i++)
         {
@@ -238,9 +238,9 @@ public static class SideTemplate
         card.AddComponent<Image>().Color = Card;
         var width = ColumnWidth - (2 * SessionTemplate.Margin);
         var hTop = (height / 2) - Pad;
-        var title = UiKit.Label(card, "SideHistory_Title", GameTexts.History.Button.For(lang), TitleSize, UiKit.TextGold, new Vector2(0, hTop - (TitleHeight / 2) + 4), new Vector2(width, TitleHeight), TextAnchor.MiddleLeft);
+        var title = UiKit.Label(card, "SideHistory_Title", HistoryTexts.View.Button.For(lang), TitleSize, UiKit.TextGold, new Vector2(0, hTop - (TitleHeight / 2) + 4), new Vector2(width, TitleHeight), TextAnchor.MiddleLeft);
         var rowShift = -(ScrollBarWidth + 2) / 2;
-        Bilingual[] heads = [GameTexts.History.Time, L.Bet, L.Win, L.Balance, GameTexts.History.Gamble];
+        Bilingual[] heads = [HistoryTexts.View.Time, GameTexts.Labels.Bet, GameTexts.Labels.Win, GameTexts.Labels.Balance, HistoryTexts.View.Gamble];
         for (var i = 0; i < heads.Length; i++)
         {
             UiKit.Label(card, "SideHistory_Head" + i.ToString(CultureInfo.InvariantCulture), heads[i].For(lang), FontSize, UiKit.TextLight, new Vector2(Columns[i].X + rowShift, hTop - TitleHeight - (HeaderHeight / 2)), new Vector2(Columns[i].Width, HeaderHeight));

@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Platform.Render;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
@@ -127,7 +126,7 @@ public sealed class WinMarks : Component
 
             var kind = LumoData.LineWinType[i];
             _lineCells[_count] = PayingCells(i, kind);
-            _captions[_count] = GameTexts.Counters.LinePays(i + 1, LumoData.LinePay(LumoData.BetLine[i], LumoData.BetOne, kind), LanguageMode);
+            _captions[_count] = PlayTexts.Counters.LinePays(i + 1, LumoData.LinePay(LumoData.BetLine[i], LumoData.BetOne, kind), LanguageMode);
             _order[_count] = i;
             _allCells |= _lineCells[_count];
             _count++;
@@ -137,7 +136,7 @@ public sealed class WinMarks : Component
         if (LumoData.LineWin[LumoData.SevensEntry] >= 1)
         {
             _lineCells[_count] = SevensCells();
-            _captions[_count] = GameTexts.Counters.SevensPay(LumoData.SevensPay(LumoData.BetScore, LumoData.LineWinType[LumoData.SevensEntry], LumoData.LineWin[LumoData.SevensEntry]), LanguageMode);
+            _captions[_count] = PlayTexts.Counters.SevensPay(LumoData.SevensPay(LumoData.BetScore, LumoData.LineWinType[LumoData.SevensEntry], LumoData.LineWin[LumoData.SevensEntry]), LanguageMode);
             _order[_count] = -1;
             _allCells |= _lineCells[_count];
             _count++;

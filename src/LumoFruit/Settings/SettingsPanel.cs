@@ -107,17 +107,17 @@ public sealed class SettingsPanel : Component
         Txt_Volume.Content = s.Volume.ToString(CultureInfo.InvariantCulture) + "%";
         Txt_Language.Content = (s.Language switch
         {
-            LanguageChoice.ChineseTraditional => L.LanguageZh,
-            LanguageChoice.English => L.LanguageEn,
-            _ => L.LanguageAuto,
+            LanguageChoice.ChineseTraditional => SettingsTexts.LanguageZh,
+            LanguageChoice.English => SettingsTexts.LanguageEn,
+            _ => SettingsTexts.LanguageAuto,
         }).For(LanguageMode);
         Txt_Flashing.Content = (s.ReducedFlashing ? L.On : L.Off).For(LanguageMode);
         Txt_QuickSpin.Content = (s.QuickSpin ? L.On : L.Off).For(LanguageMode);
         Txt_SidePanels.Content = (s.SidePanels ? L.On : L.Off).For(LanguageMode);
-        Txt_Window.Content = (s.WindowMode == WindowMode.FullScreen ? L.FullScreen : L.Windowed).For(LanguageMode);
+        Txt_Window.Content = (s.WindowMode == WindowMode.FullScreen ? SettingsTexts.FullScreen : SettingsTexts.Windowed).For(LanguageMode);
         _shownWindow = s.WindowMode;
         Txt_Reality.Content = s.RealityCheckMinutes == 0
             ? L.Off.For(LanguageMode)
-            : Content.GameTexts.Limits.Format(Content.GameTexts.Limits.Minutes, LanguageMode, s.RealityCheckMinutes.ToString(CultureInfo.InvariantCulture));
+            : SettingsTexts.Minutes.Format(LanguageMode, s.RealityCheckMinutes.ToString(CultureInfo.InvariantCulture));
     }
 }

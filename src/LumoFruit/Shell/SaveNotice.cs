@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Storage;
@@ -45,13 +44,13 @@ public sealed class SaveNotice : Component
             var lang = GsData.LanguageMode;
             if (storeError is not null)
             {
-                var why = GameTexts.Notices.Reason(lang, health!.LastFlushKind, storeError);
-                Area.Post(StoreSlot, NoticeLook.Warning, GameTexts.Notices.Strip(lang),
-                    GameTexts.Notices.Failing(lang, KeepEnd(health.Location, MaxPathChars), KeepEnd(why, MaxPathChars)), CardSeconds);
+                var why = ShellTexts.Notices.Reason(lang, health!.LastFlushKind, storeError);
+                Area.Post(StoreSlot, NoticeLook.Warning, ShellTexts.Notices.Strip(lang),
+                    ShellTexts.Notices.Failing(lang, KeepEnd(health.Location, MaxPathChars), KeepEnd(why, MaxPathChars)), CardSeconds);
             }
             else
             {
-                Area.Post(StoreSlot, NoticeLook.Success, GameTexts.Notices.SaveWorksAgain.For(lang), seconds: RecoveredSeconds);
+                Area.Post(StoreSlot, NoticeLook.Success, ShellTexts.Notices.SaveWorksAgain.For(lang), seconds: RecoveredSeconds);
             }
 
             _storeShown = storeError;
@@ -64,13 +63,13 @@ public sealed class SaveNotice : Component
             var lang = GsData.LanguageMode;
             if (settingsError is not null)
             {
-                var why = GameTexts.Notices.Reason(lang, settings.LastSaveKind, settingsError);
-                Area.Post(SettingsSlot, NoticeLook.Warning, GameTexts.Notices.SettingsStrip(lang),
-                    GameTexts.Notices.SettingsFailingCard(lang, KeepEnd(settings.FilePath ?? GameSettings.FileName, MaxPathChars), KeepEnd(why, MaxPathChars)), CardSeconds);
+                var why = ShellTexts.Notices.Reason(lang, settings.LastSaveKind, settingsError);
+                Area.Post(SettingsSlot, NoticeLook.Warning, ShellTexts.Notices.SettingsStrip(lang),
+                    ShellTexts.Notices.SettingsFailingCard(lang, KeepEnd(settings.FilePath ?? GameSettings.FileName, MaxPathChars), KeepEnd(why, MaxPathChars)), CardSeconds);
             }
             else
             {
-                Area.Post(SettingsSlot, NoticeLook.Success, GameTexts.Notices.SettingsWorkAgain.For(lang), seconds: RecoveredSeconds);
+                Area.Post(SettingsSlot, NoticeLook.Success, ShellTexts.Notices.SettingsWorkAgain.For(lang), seconds: RecoveredSeconds);
             }
 
             _settingsShown = settingsError;

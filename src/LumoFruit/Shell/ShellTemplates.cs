@@ -88,10 +88,10 @@ public static class ShellTemplates
     {
         get
         {
-            var height = UiArt.NoticeHeight + ((NoticeSlots - 1) * (NoticeArea.Gap + UiArt.NoticeStripHeight));
+            var height = ShellArt.NoticeHeight + ((NoticeSlots - 1) * (NoticeArea.Gap + ShellArt.NoticeStripHeight));
             var iconsBottom = MathF.Min(PlayLayout.PayTableButton.Y, PlayLayout.FreeChipButton.Y) - (PlayLayout.IconButtonSize / 2);
             var top = MathF.Min(PlayLayout.GridCentre.Y + (PlayLayout.GridSize.Y / 2), iconsBottom);
-            return new Rect(-UiArt.NoticeWidth / 2f, top - height, UiArt.NoticeWidth, height);
+            return new Rect(-ShellArt.NoticeWidth / 2f, top - height, ShellArt.NoticeWidth, height);
         }
     }
 
@@ -108,9 +108,9 @@ public static class ShellTemplates
         for (var k = 0; k < slots.Length; k++)
         {
             var n = "Notice" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var card = Box(root, n + "_Card", "notice_panel", UiArt.NoticeTextArea, 16);
-            var line = Box(root, n + "_Line", "notice_strip", UiArt.NoticeStripTextArea, 17);
-            var ok = Box(root, n + "_OkLine", "notice_ok_strip", UiArt.NoticeStripTextArea, 17);
+            var card = Box(root, n + "_Card", "notice_panel", ShellArt.NoticeTextArea, 16);
+            var line = Box(root, n + "_Line", "notice_strip", ShellArt.NoticeStripTextArea, 17);
+            var ok = Box(root, n + "_OkLine", "notice_ok_strip", ShellArt.NoticeStripTextArea, 17);
             slots[k] = new NoticeSlot { Card = card.Box, CardText = card.Text, Line = line.Box, LineText = line.Text, OkLine = ok.Box, OkLineText = ok.Text };
         }
 

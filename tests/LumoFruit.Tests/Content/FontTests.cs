@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using LumoFruit.Content;
 using LumoFruit.Platform.Fonts;
 
@@ -19,6 +20,38 @@ public class FontTests
         {
             Assert.Empty(chain.MissingIn(text));
         }
+    }
+
+    /// <summary>
+    /// Each feature keeps its texts in its own texts class and hands them to the atlas from above;
+    /// one left out of that would show empty boxes for glyphs no other text has.
+    /// </summary>
+    [Fact]
+    public void EveryTextOfEveryTextsClassIsGatheredForTheAtlas()
+    {
+        var gathered = GameTexts.All().ToHashSet(StringComparer.Ordinal);
+        var classes = typeof(GameTexts).Assembly.GetTypes().Where(t => TextsClass(t)).ToList();
+        Assert.Contains(classes, t => t.Namespace != typeof(GameTexts).Namespace);
+        var missing = new List<string>();
+        foreach (var type in classes)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            {
+                IEnumerable<string> texts = field.GetValue(null) switch
+                {
+                    Bilingual b => [b.En, b.Zh],
+                    Bilingual[] bs => bs.SelectMany(b => new[] { b.En, b.Zh }),
+                    string s => [s],
+                    string[] ss => ss,
+                    _ => [],
+                };
+                missing.AddRange(texts.Where(s => !gathered.Contains(s)).Select(s => type.FullName + "." + field.Name + ": " + s));
+            }
+        }
+
+        Assert.True(missing.Count == 0, "not gathered for the atlas: " + string.Join("; ", missing));
+
+        static bool TextsClass(Type t) => t.Name.EndsWith("Texts", StringComparison.Ordinal) || (t.DeclaringType is { } outer && TextsClass(outer));
     }
 
     [Fact]

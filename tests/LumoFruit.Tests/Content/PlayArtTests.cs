@@ -1,6 +1,7 @@
 using LumoFruit.Content.Art;
 using LumoFruit.Platform.Render.Raster;
 using LumoFruit.Platform.Scene;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 
 namespace LumoFruit.Tests.Content;

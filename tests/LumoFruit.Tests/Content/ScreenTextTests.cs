@@ -6,6 +6,7 @@ using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Scene;
 using LumoFruit.Platform.Ui;
+using LumoFruit.Play;
 using LumoFruit.Slot;
 using LumoFruit.Tests.Play;
 using LumoFruit.Tests.Shell;
@@ -85,7 +86,7 @@ public sealed class ScreenTextTests
             Collect(f.Shell.Engine, name, seen);
         }
 
-        Assert.Contains(seen.Keys, t => t.StartsWith(GameTexts.Counters.FreeTimesHead, StringComparison.Ordinal));
+        Assert.Contains(seen.Keys, t => t.StartsWith(PlayTexts.Counters.FreeTimesHead, StringComparison.Ordinal));
         AssertCovered(seen);
     }
 

@@ -1,4 +1,3 @@
-using LumoFruit.Content;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Ui;
 using LumoFruit.Play;
@@ -35,7 +34,7 @@ public sealed class GambleViewTests
         f.Run(2);
         Assert.True(card.SceneObject.Parent!.ActiveSelf);
         Assert.Equal(draw.ToString(System.Globalization.CultureInfo.InvariantCulture), card.Content);
-        Assert.Equal(GameTexts.Gamble.Ranges.En, f.Shell.Find<Text>("Txt_Ranges").Content);
+        Assert.Equal(PlayTexts.Gamble.Ranges.En, f.Shell.Find<Text>("Txt_Ranges").Content);
         Assert.Equal(outcome, f.Shell.Find<Text>("Txt_Outcome").Content);
         Assert.Equal(ladderAfter, ladder.SceneObject.Parent!.ActiveSelf ? ladder.Content : "");
 
@@ -58,7 +57,7 @@ public sealed class GambleViewTests
         var question = f.Shell.Find<Text>("Txt_GambleQuestion");
         var ladder = f.Shell.Find<Text>("Txt_Ladder");
         Assert.True(question.SceneObject.Parent!.ActiveSelf);
-        Assert.Equal(GameTexts.Labels.DoubleUp.For(lang), question.Content);
+        Assert.Equal(PlayTexts.Labels.DoubleUp.For(lang), question.Content);
 
         // 100 doubled 24 times passes the limit: no guess is offered, and the ladder's place says why.
         var guesses = 0;
@@ -75,7 +74,7 @@ public sealed class GambleViewTests
         Assert.False(f.Screen.MyBTN_Big.Interactable || f.Screen.MyBTN_Small.Interactable);
         Assert.False(question.SceneObject.Parent!.ActiveSelf);
         Assert.True(ladder.SceneObject.Parent!.ActiveSelf);
-        Assert.Equal(GameTexts.Gamble.AtLimit.For(lang), ladder.Content);
+        Assert.Equal(PlayTexts.Gamble.AtLimit.For(lang), ladder.Content);
 
         // The collect still takes it, and the notice goes with the offer.
         Assert.True(f.Press("MyBTN_Score"));

@@ -59,10 +59,10 @@ public sealed class GuideTests : IDisposable
             (string Title, string Control)[] expected =
             [
                 (GameTexts.Labels.Bet.En, "MyBTN_BetMax"),
-                (GameTexts.Labels.Spin.En, "MyBTN_Play"),
-                (GameTexts.Labels.DoubleUp.En, "MyBTN_Small"),
-                (GameTexts.Labels.BellPool.En + GameTexts.Guide.Joiner + GameTexts.Labels.CherryPool.En, "MyPrixBG"),
-                (GameTexts.Labels.Auto.En, "MyBTN_Auto"),
+                (PlayTexts.Labels.Spin.En, "MyBTN_Play"),
+                (PlayTexts.Labels.DoubleUp.En, "MyBTN_Small"),
+                (PlayTexts.Labels.BellPool.En + PlayTexts.Guide.Joiner + PlayTexts.Labels.CherryPool.En, "MyPrixBG"),
+                (PlayTexts.Labels.Auto.En, "MyBTN_Auto"),
             ];
             for (var i = 0; i < expected.Length; i++)
             {
@@ -72,7 +72,7 @@ public sealed class GuideTests : IDisposable
                 var control = f.Engine.FindObject(expected[i].Control, includeInactive: true)!.WorldRect;
                 Assert.True(guide.Cards[i].Target.Contains(control.Center), expected[i].Control);
                 Assert.False(guide.Card.WorldRect.Overlaps(guide.Cards[i].Target)); // the card never hides what it points at
-                Assert.Equal(i == expected.Length - 1 ? GameTexts.Labels.Play.En : GameTexts.Guide.Next.En, guide.NextCaption.Content);
+                Assert.Equal(i == expected.Length - 1 ? GameTexts.Labels.Play.En : PlayTexts.Guide.Next.En, guide.NextCaption.Content);
                 Assert.Equal(i == 1, guide.Lines.ActiveSelf);
                 Assert.True(f.Host.Press(PlayGuide.NextName));
                 f.Host.RunFrames(1);

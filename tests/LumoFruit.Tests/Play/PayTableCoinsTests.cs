@@ -1,5 +1,4 @@
 using System.Globalization;
-using LumoFruit.Content;
 using LumoFruit.Content.Art;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Ui;
@@ -79,7 +78,7 @@ public sealed class PayTableCoinsTests
         var table = f.Screen.TopMenu.SceneObject;
         var keys = table.Children.Where(c => c.Name == "PT_Key").ToList();
         var texts = keys.Select(k => k.GetComponent<Text>()!.Content).ToList();
-        Assert.Equal(GameTexts.Labels.KeyHelp.Length, texts.Count);
+        Assert.Equal(PlayTexts.Labels.KeyHelp.Length, texts.Count);
         foreach (var key in new[] { "T ", "H ", "L ", "O ", "P " })
         {
             Assert.Contains(texts, t => t.StartsWith(key, StringComparison.Ordinal) || t.Contains("   " + key, StringComparison.Ordinal));
@@ -89,7 +88,7 @@ public sealed class PayTableCoinsTests
         var esc = Assert.Single(texts, t => t.Contains("Esc", StringComparison.Ordinal));
         var closes = language == LanguageChoice.English ? "Close the panel" : "關閉面板";
         Assert.Contains(closes, esc, StringComparison.Ordinal);
-        Assert.Contains(GameTexts.Labels.Exit.For(language == LanguageChoice.English ? 1 : 0), esc, StringComparison.Ordinal);
+        Assert.Contains(PlayTexts.Labels.Exit.For(language == LanguageChoice.English ? 1 : 0), esc, StringComparison.Ordinal);
 
         // Every key sits on a row of the keys section, none on the rules' header below it.
         var section = PlayLayout.PayTableSections.Select((s, i) => (s.Title, i)).Single(s => s.Title == "KEYS").i;

@@ -5,7 +5,7 @@ using LumoFruit.Platform.Hosts;
 using LumoFruit.Play;
 using LumoFruit.Slot;
 using LumoFruit.Tests.PlatformCore;
-using L = LumoFruit.Content.GameTexts.Limits;
+using L = LumoFruit.Play.PlayTexts.Limits;
 
 namespace LumoFruit.Tests.Play;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using LumoFruit.Lobby;
 using LumoFruit.Play;
-using D = LumoFruit.Content.GameTexts.Dialog;
+using D = LumoFruit.Dialog.DialogTexts.Messages;
 
 namespace LumoFruit.Tests.Play;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using LumoFruit.Adverts;
-using LumoFruit.Content;
 using LumoFruit.History;
 using LumoFruit.Platform.Storage;
+using LumoFruit.Shell;
 using LumoFruit.Slot;
 using LumoFruit.Tests.PlatformCore;
 using LumoFruit.Tests.Play;
@@ -159,14 +159,14 @@ public sealed class HistoryFaultTests
         f.Run(1);
         var area = f.Shell.Find<LumoFruit.Core.NoticeArea>(Ads.ObjectName);
         string History() => area.OnShow().Single(n => n.Box.Name.StartsWith("Notice2", StringComparison.Ordinal)).Text.Content;
-        Assert.Equal(GameTexts.Notices.HistoryOff.En, History());
+        Assert.Equal(HistoryTexts.Notices.HistoryOff.En, History());
 
         // The disk fills while the line shows: it stops saying the coins are safe, and the coins' own notice tops it.
         store.Error = "No space left on device";
         f.Run(1);
-        Assert.Equal(GameTexts.Notices.HistoryOffSaveFailing.En, History());
+        Assert.Equal(HistoryTexts.Notices.HistoryOffSaveFailing.En, History());
         Assert.DoesNotContain(area.OnShow().Skip(1), n => n.Text.Content.Contains("safe", StringComparison.Ordinal));
-        Assert.StartsWith(GameTexts.Notices.SaveFailing.En, area.OnShow()[0].Text.Content, StringComparison.Ordinal);
+        Assert.StartsWith(ShellTexts.Notices.SaveFailing.En, area.OnShow()[0].Text.Content, StringComparison.Ordinal);
     }
 
     private static (MemoryStore Store, PlayFixture Fixture, HistoryRecorder Recorder) Play(TempFolder dir)

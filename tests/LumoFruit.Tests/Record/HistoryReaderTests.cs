@@ -4,7 +4,7 @@ using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.PlatformCore;
 using LumoFruit.Tests.Play;
 using Microsoft.Data.Sqlite;
-using T = LumoFruit.Content.GameTexts.Session;
+using T = LumoFruit.History.HistoryTexts.Session;
 
 namespace LumoFruit.Tests.Record;
 
@@ -127,7 +127,7 @@ public sealed class HistoryReaderTests
 
             var view = f.Shell.Engine.FindObject("Fruit_Play")!.GetComponent<HistoryView>()!;
             Assert.True(f.Press(HistoryView.OpenButtonName));
-            Assert.True(f.Shell.Host.RunUntilBackground(() => view.Note.Content == LumoFruit.Content.GameTexts.History.Unreadable.For(view.LanguageMode)), view.Note.Content);
+            Assert.True(f.Shell.Host.RunUntilBackground(() => view.Note.Content == HistoryTexts.View.Unreadable.For(view.LanguageMode)), view.Note.Content);
 
             using var o = new StringWriter();
             using var e = new StringWriter();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LumoFruit.Cli;
-using LumoFruit.Content;
 using LumoFruit.Content.Art;
 using LumoFruit.History;
 using LumoFruit.Platform.Device;
@@ -11,7 +10,7 @@ using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.PlatformCore;
 using LumoFruit.Tests.Play;
 using Microsoft.Data.Sqlite;
-using T = LumoFruit.Content.GameTexts.History;
+using T = LumoFruit.History.HistoryTexts.View;
 
 namespace LumoFruit.Tests.Record;
 
@@ -235,7 +234,7 @@ public sealed class HistoryViewTests
         f.Run(1);
         Assert.Equal(T.Button.For(lang), f.Shell.Engine.FindObject(HistoryView.OpenButtonName + "_Text")!.GetComponent<Platform.Ui.Text>()!.Content);
         Assert.True(f.Press(HistoryView.OpenButtonName));
-        var expected = (what switch { Case.NoHistory => GameTexts.Session.HistoryOff, Case.Empty => T.Empty, _ => T.Unreadable }).For(lang);
+        var expected = (what switch { Case.NoHistory => HistoryTexts.Session.HistoryOff, Case.Empty => T.Empty, _ => T.Unreadable }).For(lang);
         Assert.True(f.Shell.Host.RunUntilBackground(() => view.Note.Content == expected), view.Note.Content);
         Assert.True(view.Note.SceneObject.ActiveInHierarchy);
         Assert.False(view.Viewport.ActiveSelf);

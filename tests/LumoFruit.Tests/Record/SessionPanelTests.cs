@@ -7,7 +7,7 @@ using LumoFruit.Platform.Ui;
 using LumoFruit.Tests.Engine;
 using LumoFruit.Tests.PlatformCore;
 using LumoFruit.Tests.Play;
-using T = LumoFruit.Content.GameTexts.Session;
+using T = LumoFruit.History.HistoryTexts.Session;
 
 namespace LumoFruit.Tests.Record;
 

@@ -153,21 +153,21 @@ public sealed class PadAndKeysTests
         var table = f.Screen.TopMenu.SceneObject;
         string Section() => string.Join(" | ", table.Children.Where(c => c.ActiveSelf && c.Name is "PT_Key" or "PT_PadKey").Select(c => c.GetComponent<Text>()!.Content));
         bool HeaderSays(Bilingual b) => table.Children.Any(c => c.Name == "PT_Header" && c.GetComponent<Text>()!.Content == b.For(lang));
-        string keys = string.Join(" | ", GameTexts.Labels.KeyHelp.Select(k => k.For(lang)));
-        string pad = string.Join(" | ", GameTexts.Labels.PadHelp.Select(k => k.For(lang)));
+        string keys = string.Join(" | ", PlayTexts.Labels.KeyHelp.Select(k => k.For(lang)));
+        string pad = string.Join(" | ", PlayTexts.Labels.PadHelp.Select(k => k.For(lang)));
 
         Assert.True(f.Press("MyBTN_PayTable"));
         f.Run(2);
         Assert.Equal(keys, Section());
-        Assert.True(HeaderSays(GameTexts.Labels.Keys));
+        Assert.True(HeaderSays(PlayTexts.Labels.Keys));
 
         // Plugged in with the table up: the next frame shows the pad's buttons, in the same cells.
         f.Shell.Engine.Input.PadConnected = true;
         f.Run(1);
         Assert.Equal(pad, Section());
-        Assert.True(HeaderSays(GameTexts.Labels.Gamepad));
+        Assert.True(HeaderSays(PlayTexts.Labels.Gamepad));
         var section = PlayLayout.PayTableSections.Single(s => s.Title == "KEYS");
-        Assert.True(GameTexts.Labels.PadHelp.Length <= section.Rows * section.Columns);
+        Assert.True(PlayTexts.Labels.PadHelp.Length <= section.Rows * section.Columns);
 
         f.Shell.Engine.Input.PadConnected = false;
         f.Run(1);
@@ -177,7 +177,7 @@ public sealed class PadAndKeysTests
     [Fact]
     public void Every_bound_pad_button_is_in_the_legend_and_stands_only_for_buttons_the_keys_press()
     {
-        var legend = string.Join(" ", GameTexts.Labels.PadHelp.Select(l => l.En)).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var legend = string.Join(" ", PlayTexts.Labels.PadHelp.Select(l => l.En)).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var keyed = WindowCommand.KeyBindings.SelectMany(k => k.Buttons).ToHashSet();
         foreach (var (button, names) in WindowCommand.PadBindings)
         {

@@ -1,5 +1,4 @@
 using LumoFruit.Cli;
-using LumoFruit.Content;
 using LumoFruit.Dialog;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Hosts;
@@ -28,7 +27,7 @@ public sealed class QuitQuestionTests
         Assert.False(Application.IsQuitting);
         var tip = f.Find<Cs_MsgTip>("MsgTip");
         Assert.True(tip.SceneObject.ActiveSelf);
-        Assert.Equal(GameTexts.Dialog.QuitGame.En, tip.Tx_Note.Content);
+        Assert.Equal(DialogTexts.Messages.QuitGame.En, tip.Tx_Note.Content);
 
         Assert.True(f.Host.Press(answer));
         f.Host.RunFrames(2);

@@ -2,6 +2,7 @@ using LumoFruit.Adverts;
 using LumoFruit.Content;
 using LumoFruit.Core;
 using LumoFruit.Dialog;
+using LumoFruit.Lobby;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
@@ -30,7 +31,7 @@ public sealed class SaveNoticeTests
         public SaveFailureKind LastFlushKind => Kind;
     }
 
-    private static readonly Bilingual NoSpace = GameTexts.Notices.ReasonNoSpace;
+    private static readonly Bilingual NoSpace = ShellTexts.Notices.ReasonNoSpace;
 
     [Theory]
     [InlineData(LanguageChoice.English, "Your coins can't be saved!", "Saving works again")]
@@ -94,7 +95,7 @@ public sealed class SaveNoticeTests
             f.Host.RunFrames(1);
             var shown = Assert.Single(f.Find<NoticeArea>(Ads.ObjectName).OnShow()).Text.Content;
             var why = shown.Split('\n')[2];
-            Assert.Equal(GameTexts.Notices.SaveWhy.For(language == LanguageChoice.English ? 1 : 0) + expected, why);
+            Assert.Equal(ShellTexts.Notices.SaveWhy.For(language == LanguageChoice.English ? 1 : 0) + expected, why);
         }
     }
 
@@ -133,8 +134,8 @@ public sealed class SaveNoticeTests
             var both = area.OnShow();
             Assert.Equal(2, both.Count);
             Assert.Contains(store.Location, both[0].Text.Content, StringComparison.Ordinal);
-            Assert.Contains(GameTexts.Notices.ReasonDeviceError.For(lang), both[0].Text.Content, StringComparison.Ordinal);
-            Assert.Equal(GameTexts.Notices.SettingsStrip(lang), both[1].Text.Content);
+            Assert.Contains(ShellTexts.Notices.ReasonDeviceError.For(lang), both[0].Text.Content, StringComparison.Ordinal);
+            Assert.Equal(ShellTexts.Notices.SettingsStrip(lang), both[1].Text.Content);
             Assert.True(both[0].Box.WorldRect.YMin > both[1].Box.WorldRect.YMax, "the newest is on top");
 
             // The coins save again while the settings still fail: both said, the good news on top.
@@ -142,7 +143,7 @@ public sealed class SaveNoticeTests
             f.Host.RunFrames(1);
             var recovered = area.OnShow();
             Assert.Equal(
-                [GameTexts.Notices.SaveWorksAgain.For(lang), GameTexts.Notices.SettingsStrip(lang)],
+                [ShellTexts.Notices.SaveWorksAgain.For(lang), ShellTexts.Notices.SettingsStrip(lang)],
                 recovered.Select(n => n.Text.Content));
             f.Host.RunFrames((int)(SaveNotice.RecoveredSeconds * 60) + 2);
             Assert.StartsWith(failing, Assert.Single(area.OnShow()).Text.Content, StringComparison.Ordinal);
@@ -173,8 +174,8 @@ public sealed class SaveNoticeTests
             var area = f.Find<NoticeArea>(Ads.ObjectName);
             Assert.True(area.Panel.ActiveSelf);
             var text = Assert.Single(area.OnShow()).Text.Content;
-            Assert.StartsWith(GameTexts.Notices.SettingsFailing.En, text, StringComparison.Ordinal);
-            Assert.Contains(GameTexts.Notices.ReasonNotAFile.En, text, StringComparison.Ordinal);
+            Assert.StartsWith(ShellTexts.Notices.SettingsFailing.En, text, StringComparison.Ordinal);
+            Assert.Contains(ShellTexts.Notices.ReasonNotAFile.En, text, StringComparison.Ordinal);
         }
         finally
         {
@@ -275,7 +276,7 @@ public sealed class SaveNoticeTests
         f.Host.RunFrames(1);
         Assert.False(LumoFruit.Platform.Device.Application.IsQuitting);
         var tip = f.Find<Cs_MsgTip>("MsgTip");
-        Assert.Equal(LumoFruit.Content.GameTexts.Notices.QuitUnsaved.En, tip.Tx_Note.Content);
+        Assert.Equal(LobbyTexts.QuitUnsaved.En, tip.Tx_Note.Content);
 
         Assert.True(f.Host.Press(answer));
         f.Host.RunFrames(1);

@@ -2,6 +2,7 @@ using LumoFruit.Adverts;
 using LumoFruit.Cli;
 using LumoFruit.Content;
 using LumoFruit.Core;
+using LumoFruit.Dialog;
 using LumoFruit.Lobby;
 using LumoFruit.Platform;
 using LumoFruit.Platform.Ads;
@@ -190,18 +191,18 @@ public sealed class SettingsTests : IDisposable
 
         Assert.True(f.Press("MyBTN_FreeChip"));
         f.Run(1);
-        Assert.Equal((GameTexts.Dialog.FreeChipNoVideo.En, "-", "-", GameTexts.Captions.Confirm.En), Dialog());
+        Assert.Equal((DialogTexts.Messages.FreeChipNoVideo.En, "-", "-", DialogTexts.Captions.Confirm.En), Dialog());
         Assert.True(f.Press("Btn_OK"));
         f.Run(1);
         RovaAdsInfo.Ads_Flow = RovaAdsInfo.ShowAdsOk;
         f.Run(1);
-        Assert.Equal(GameTexts.Dialog.VideoReward.En, tip.Tx_Note.Content);
+        Assert.Equal(DialogTexts.Messages.VideoReward.En, tip.Tx_Note.Content);
         Assert.True(f.Press("Btn_OK"));
         f.Run(1);
-        Assert.Equal(GameTexts.Labels.SampleAd.En, SampleAdOverlay.Labels!().Title);
+        Assert.Equal(AdvertTexts.SampleAd.En, SampleAdOverlay.Labels!().Title);
         Assert.True(f.Press("MyBTN_Exit"));
         f.Run(1);
-        Assert.Equal((GameTexts.Dialog.BackToMenu.En, GameTexts.Captions.Refuse.En, GameTexts.Captions.Agree.En, "-"), Dialog());
+        Assert.Equal((DialogTexts.Messages.BackToMenu.En, DialogTexts.Captions.Refuse.En, DialogTexts.Captions.Agree.En, "-"), Dialog());
 
         // The lobby is the next screen: Chinese, its dialogs too, though English is chosen while it shows.
         Assert.True(f.Press("Btn_GO"));
@@ -212,11 +213,11 @@ public sealed class SettingsTests : IDisposable
         var lobby = f.Shell.Find<GameLobby>(GameScreens.LobbyName);
         Assert.True(f.Press("MyBTN_FreeCoins"));
         f.Run(1);
-        Assert.Equal(GameTexts.Dialog.LobbyNoVideo.Zh, lobby.Cs_Tip.Tx_Note.Content);
+        Assert.Equal(DialogTexts.Messages.LobbyNoVideo.Zh, lobby.Cs_Tip.Tx_Note.Content);
         Assert.True(f.Press("Btn_OK"));
         f.Run(1);
         lobby.AskQuit();
-        Assert.Equal((GameTexts.Dialog.QuitGame.Zh, GameTexts.Captions.Refuse.Zh), (lobby.Cs_Tip.Tx_Note.Content, lobby.Cs_Tip.Tx_NO.Content));
+        Assert.Equal((DialogTexts.Messages.QuitGame.Zh, DialogTexts.Captions.Refuse.Zh), (lobby.Cs_Tip.Tx_Note.Content, lobby.Cs_Tip.Tx_NO.Content));
         Assert.True(f.Press("Btn_NO"));
         f.Run(1);
 
@@ -224,10 +225,10 @@ public sealed class SettingsTests : IDisposable
         Assert.True(f.Press("MyBTN_PlayVamo"));
         Assert.True(f.Shell.RunUntilScreen(GameScreens.PlayName, 60));
         f.Run(1);
-        Assert.Equal(GameTexts.Labels.BetOne.En, Caption("MyBTN_BetOne"));
+        Assert.Equal(PlayTexts.Labels.BetOne.En, Caption("MyBTN_BetOne"));
         var play = f.Shell.Find<Play_Fruit>(GameScreens.PlayName);
         play.BTN_GameExit();
-        Assert.Equal(GameTexts.Dialog.BackToMenu.En, play.Cs_Tip.Tx_Note.Content);
+        Assert.Equal(DialogTexts.Messages.BackToMenu.En, play.Cs_Tip.Tx_Note.Content);
     }
 
     [WindowFact]
@@ -249,14 +250,14 @@ public sealed class SettingsTests : IDisposable
             f.Host.RunFrames(1);
             Assert.True(host.FullScreen);
             Assert.Equal(WindowMode.FullScreen, GameSettings.Load(_dir.Path).WindowMode);
-            Assert.Equal(LumoFruit.Content.GameTexts.Labels.FullScreen.En, shown.Content);
+            Assert.Equal(SettingsTexts.FullScreen.En, shown.Content);
 
             // The panel's button switches the window back, and that is no F11 of its own.
             Assert.True(f.Host.Press(SettingsPanel.WindowName));
             f.Host.RunFrames(1);
             Assert.False(host.FullScreen);
             Assert.Equal(WindowMode.Windowed, GameSettings.Load(_dir.Path).WindowMode);
-            Assert.Equal(LumoFruit.Content.GameTexts.Labels.Windowed.En, shown.Content);
+            Assert.Equal(SettingsTexts.Windowed.En, shown.Content);
             Assert.Equal([true], toggles);
         }
     }

@@ -1,6 +1,7 @@
 using LumoFruit.Content;
-using LumoFruit.Content.Art;
 using LumoFruit.Dialog;
+using LumoFruit.Loading;
+using LumoFruit.Lobby;
 using LumoFruit.Platform.Ads;
 using LumoFruit.Platform.Device;
 using LumoFruit.Platform.Storage;
@@ -28,9 +29,9 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
         var shot = shots.Take(60, "--lang", "en");
 
         Assert.True(shot.DistinctColours() > 5000, $"only {shot.DistinctColours()} colours");
-        var title = BackgroundArt.LoadingTitleArea;
+        var title = LoadingArt.TitleArea;
         var light = shot.Count(Px.Rect(title.X, title.Y, title.Width, title.Height), Px.Title);
-        var bar = BackgroundArt.LoadingBarArea;
+        var bar = LoadingArt.BarArea;
 
         // At 1 s the text has blinked on, off and on again.
         var gold = shot.Count(Px.Rect(bar.X, bar.Y - 8, bar.Width, 48), Px.Gold);
@@ -52,7 +53,7 @@ public sealed class ScreenshotTests(ScreenshotCache shots, ITestOutputHelper out
 
         // The balance frame (320 x 72, centred 40 px below the canvas centre): gold digits at the
         // right of its dark well, nothing gold in the well's empty middle.
-        var area = UiArt.BalanceTextArea();
+        var area = LobbyArt.BalanceTextArea();
         var (fx, fy) = (320 - 160, 480 + 40 - 36);
         var digits = shot.Count(Px.Rect(fx + area.X + area.Width - 90, fy + area.Y, 90, area.Height), Px.Number);
         var well = shot.Count(Px.Rect(fx + area.X, fy + area.Y, 60, area.Height), Px.Number);

@@ -1,103 +1,60 @@
 using System.Collections.Concurrent;
 using LumoFruit.Platform.Render.Raster;
-using LumoFruit.Slot;
+using LumoFruit.Util;
 
 namespace LumoFruit.Content.Art;
+
+/// <summary>A start-up picture: its name, the function that draws it, and whether it is one of the big ones.</summary>
+public readonly record struct ArtRecipe(string Name, Func<CpuImage> Draw, bool Large = false);
 
 /// <summary>Every start-up picture by name, drawn in parallel.</summary>
 public static class ArtCatalogue
 {
-    /// <summary>The play screen's icon buttons and their picture names (each also has a "_pressed" form).</summary>
-    public static IReadOnlyList<(PlayIcon Icon, string Name)> PlayIconNames { get; } =
-    [
-        (PlayIcon.SoundOn, "icon_sound_on"),
-        (PlayIcon.SoundOff, "icon_sound_off"),
-        (PlayIcon.PayTable, "icon_paytable"),
-        (PlayIcon.Exit, "icon_exit"),
-        (PlayIcon.StopColumn, "icon_stop_column"),
-        (PlayIcon.Play, "button_play"),
-        (PlayIcon.Stop, "button_stop"),
-    ];
+    /// <summary>
+    /// The pictures the features draw from their own folders. The game fills it from above before
+    /// any code of the game runs; reading the catalogue before then fails rather than miss some.
+    /// </summary>
+    public static Gathering<ArtRecipe> Features { get; } = new("the features' pictures");
+
+    private static readonly Lazy<ArtRecipe[]> All = new(() => [.. Shared(), .. Features.Read()]);
 
     /// <summary>Names and the functions that draw them.</summary>
-    public static IReadOnlyList<(string Name, Func<CpuImage> Draw)> Recipes { get; } = Build();
+    public static IReadOnlyList<(string Name, Func<CpuImage> Draw)> Recipes => RecipeList.Value;
+
+    private static readonly Lazy<(string Name, Func<CpuImage> Draw)[]> RecipeList = new(() => [.. All.Value.Select(r => (r.Name, r.Draw))]);
 
     public static IReadOnlyDictionary<string, CpuImage> DrawAll()
     {
         var result = new ConcurrentDictionary<string, CpuImage>(StringComparer.Ordinal);
-        // The big backdrops first so they do not end up last on one core.
-        Parallel.ForEach(Recipes.OrderByDescending(r => Big.Contains(r.Name) || r.Name.StartsWith("bg_", StringComparison.Ordinal)), r => result[r.Name] = r.Draw());
+        // The big ones first so they do not end up last on one core.
+        Parallel.ForEach(All.Value.OrderByDescending(r => r.Large), r => result[r.Name] = r.Draw());
         return result;
     }
 
-    private static readonly HashSet<string> Big = new(StringComparer.Ordinal) { "play_backdrop", "wait_overlay", "paytable_panel" };
-
-    private static List<(string, Func<CpuImage>)> Build()
+    /// <summary>The pictures several screens show: symbols, buttons, panels, the coin and the frames.</summary>
+    private static IEnumerable<ArtRecipe> Shared()
     {
-        var list = new List<(string, Func<CpuImage>)>();
         for (var i = 0; i < SymbolArt.Count; i++)
         {
             var id = i;
-            list.Add(("symbol_" + SymbolArt.FileNames[id], () => SymbolArt.Draw(id)));
+            yield return new("symbol_" + SymbolArt.FileNames[id], () => SymbolArt.Draw(id));
         }
 
         foreach (var theme in Enum.GetValues<ButtonTheme>())
         {
             var t = theme;
             var n = t.ToString().ToLowerInvariant();
-            list.Add(($"button_{n}", () => UiArt.Button(t)));
-            list.Add(($"button_{n}_pressed", () => UiArt.Button(t, pressed: true)));
-            list.Add(($"round_{n}", () => UiArt.RoundButton(t)));
-            list.Add(($"round_{n}_pressed", () => UiArt.RoundButton(t, pressed: true)));
+            yield return new($"button_{n}", () => UiArt.Button(t));
+            yield return new($"button_{n}_pressed", () => UiArt.Button(t, pressed: true));
+            yield return new($"round_{n}", () => UiArt.RoundButton(t));
+            yield return new($"round_{n}_pressed", () => UiArt.RoundButton(t, pressed: true));
         }
 
-        list.Add(("dialog_panel", () => UiArt.DialogPanel()));
-        list.Add(("settings_panel", () => UiArt.DialogPanel(UiArt.DialogWidth, UiArt.SettingsHeight, UiArt.SettingsRowsArea)));
-        list.Add(("notice_panel", () => UiArt.NoticePanel()));
-        list.Add(("notice_strip", () => UiArt.NoticePanel(UiArt.NoticeWidth, UiArt.NoticeStripHeight)));
-        list.Add(("notice_ok_strip", () => UiArt.NoticePanel(UiArt.NoticeWidth, UiArt.NoticeStripHeight, success: true)));
-        list.Add(("balance_frame", () => UiArt.BalanceFrame()));
-        list.Add(("coin", () => UiArt.Coin()));
-        list.Add(("progress_track", () => UiArt.ProgressTrack()));
-        list.Add(("progress_fill", () => UiArt.ProgressFill()));
-        list.Add(("reel_window", () => UiArt.ReelWindow()));
-        list.Add(("win_frame", () => UiArt.WinFrame()));
-        list.Add(("lamp_on", () => UiArt.Lamp(lit: true)));
-        list.Add(("lamp_off", () => UiArt.Lamp(lit: false)));
-        list.Add(("win_frame_cell", PlayArt.WinFrameCell));
-        list.Add(("win_burst", PlayArt.WinBurst));
-        list.Add(("play_backdrop", PlayArt.Backdrop));
-        for (var i = 0; i < LumoData.LineCount; i++)
-        {
-            var line = i;
-            list.Add(($"line_{line + 1}", () => PlayArt.Line(line)));
-            list.Add(($"history_line_{line + 1}", () => PlayArt.HistoryLine(line)));
-        }
-
-        for (var i = 0; i < 3; i++)
-        {
-            var state = i;
-            list.Add(($"marquee_{state}", () => PlayArt.Marquee(state)));
-        }
-
-        list.Add(("pool_panel", PlayArt.PoolPanel));
-        list.Add(("pool_paid_bell", () => PlayArt.PoolPaid(cherry: false)));
-        list.Add(("pool_paid_cherry", () => PlayArt.PoolPaid(cherry: true)));
-        list.Add(("display_frame", PlayArt.DisplayFrame));
-        list.Add(("chip", PlayArt.Chip));
-        foreach (var (icon, name) in PlayIconNames)
-        {
-            var ic = icon;
-            list.Add((name, () => PlayArt.IconButton(ic)));
-            list.Add((name + "_pressed", () => PlayArt.IconButton(ic, pressed: true)));
-        }
-
-        list.Add(("wait_overlay", PlayArt.WaitOverlay));
-        list.Add(("paytable_panel", PlayArt.PayTablePanel));
-        list.Add(("guide_card", PlayArt.GuideCard));
-        list.Add(("guide_ring", PlayArt.GuideRing));
-        list.Add(("bg_lobby", BackgroundArt.Lobby));
-        list.Add(("bg_loading", BackgroundArt.Loading));
-        return list;
+        yield return new("dialog_panel", () => UiArt.DialogPanel());
+        yield return new("coin", () => UiArt.Coin());
+        yield return new("progress_track", () => UiArt.ProgressTrack());
+        yield return new("progress_fill", () => UiArt.ProgressFill());
+        yield return new("reel_window", () => UiArt.ReelWindow());
+        yield return new("win_frame", () => UiArt.WinFrame());
     }
 }

@@ -5,55 +5,21 @@ using static LumoFruit.Content.Art.ArtKit;
 
 namespace LumoFruit.Content.Art;
 
-/// <summary>Full-canvas backdrops for the portrait canvas.</summary>
+/// <summary>What the full-canvas backdrops of the loading screen and the lobby are built of.</summary>
 public static class BackgroundArt
 {
     private const int Width = Canvas.Width;
     private const int Height = Canvas.Height;
 
-    /// <summary>The ribbon under the lobby logo's reels, left free for the game's title.</summary>
-    public static ArtRect LobbyTitleArea => new(130, 372, 380, 64);
+    // The ribbon under the logo's reels, left free for the game's title, as the logo draws it: centred
+    // on (320, 250) at scale 1.
+    private static readonly ArtRect Ribbon = new(130, 372, 380, 64);
 
-    private const float LoadingLogoScale = 0.92f;
+    /// <summary>The title's ribbon of a logo drawn centred on (cx, cy) at that scale.</summary>
+    public static ArtRect LogoTitleArea(float cx, float cy, float scale) =>
+        new(((Ribbon.X - 320) * scale) + cx, ((Ribbon.Y - 250) * scale) + cy, Ribbon.Width * scale, Ribbon.Height * scale);
 
-    /// <summary>The same ribbon on the loading screen, where the logo is smaller and lower.</summary>
-    public static ArtRect LoadingTitleArea
-    {
-        get
-        {
-            var t = LobbyTitleArea;
-            return new(((t.X - 320) * LoadingLogoScale) + 320, ((t.Y - 250) * LoadingLogoScale) + 430, t.Width * LoadingLogoScale, t.Height * LoadingLogoScale);
-        }
-    }
-
-    /// <summary>Where the loading screen's progress bar and text go.</summary>
-    public static ArtRect LoadingBarArea => new(120, 760, 400, 32);
-
-    /// <summary>The lobby: a deep violet stage with light rays, bokeh, sparkles and a fruit-machine marquee.</summary>
-    public static CpuImage Lobby() => Supersampled(Width, Height, 1, p =>
-    {
-        Backdrop(p, 0x2A0A5A, 0x7A1A9A, 0x12062E, 250);
-        Rays(p, new Vector2(320, 250), 18, 0.07f, 0.0f);
-        Bokeh(p, 7u, 46);
-        Stage(p);
-        Sparkles(p, 11u, 22, 0, 0, Width, 560);
-        MachineLogo(p, 320, 250, 1f);
-    });
-
-    /// <summary>The loading screen: a glowing burst behind a smaller logo, and a place for the progress bar.</summary>
-    public static CpuImage Loading() => Supersampled(Width, Height, 1, p =>
-    {
-        Backdrop(p, 0x3A0A4A, 0xB02A7A, 0x1A0630, 430);
-        Rays(p, new Vector2(320, 430), 24, 0.09f, 0.12f);
-        p.Glow(VectorPath.Circle(320, 430, 150), 60, Rgba8.Hex(0xFFB0E0), 0.55f);
-        Bokeh(p, 3u, 36);
-        Sparkles(p, 5u, 26, 0, 0, Width, Height);
-        MachineLogo(p, 320, 430, LoadingLogoScale);
-        var bar = LoadingBarArea;
-        p.FillRoundedRect(bar.X - 20, bar.Y - 18, bar.Width + 40, bar.Height + 76, 24, Rgba8.Hex(0x12061E, 0.45f));
-    });
-
-    private static void Backdrop(Painter p, uint top, uint middle, uint bottom, float focusY)
+    internal static void Backdrop(Painter p, uint top, uint middle, uint bottom, float focusY)
     {
         p.FillRect(0, 0, Width, Height, Vertical(0, Height, (0f, top), (0.45f, middle), (1f, bottom)));
         p.Blend = BlendMode.Add;
@@ -66,7 +32,7 @@ public static class BackgroundArt
             (0.6f, Rgba8.Black.WithAlpha(0)), (1f, Rgba8.Black.WithAlpha(0.55f))));
     }
 
-    private static void Rays(Painter p, Vector2 c, int count, float alpha, float phase)
+    internal static void Rays(Painter p, Vector2 c, int count, float alpha, float phase)
     {
         p.Blend = BlendMode.Add;
         var paint = new RadialGradient(c, 700, (0f, Rgba8.White.WithAlpha(alpha * 2)), (0.35f, Rgba8.White.WithAlpha(alpha)), (1f, Rgba8.White.WithAlpha(0)));
@@ -82,7 +48,7 @@ public static class BackgroundArt
         p.Blend = BlendMode.SourceOver;
     }
 
-    private static void Bokeh(Painter p, uint seed, int count)
+    internal static void Bokeh(Painter p, uint seed, int count)
     {
         var rnd = new Lcg(seed);
         uint[] colours = [0xFF7AD0, 0x7AD8FF, 0xFFD86A, 0xB08AFF];
@@ -100,7 +66,7 @@ public static class BackgroundArt
         p.Blend = BlendMode.SourceOver;
     }
 
-    private static void Sparkles(Painter p, uint seed, int count, float x0, float y0, float w, float h)
+    internal static void Sparkles(Painter p, uint seed, int count, float x0, float y0, float w, float h)
     {
         var rnd = new Lcg(seed);
         for (var i = 0; i < count; i++)
@@ -114,7 +80,7 @@ public static class BackgroundArt
         }
     }
 
-    private static void Stage(Painter p)
+    internal static void Stage(Painter p)
     {
         // A lit floor that the lobby's buttons stand on.
         p.Blend = BlendMode.Add;
@@ -124,7 +90,7 @@ public static class BackgroundArt
     }
 
     /// <summary>A stylised fruit machine: bulb-lit gold marquee, three reel windows, a title ribbon below.</summary>
-    private static void MachineLogo(Painter p, float cx, float cy, float scale)
+    internal static void MachineLogo(Painter p, float cx, float cy, float scale)
     {
         var saved = p.Transform;
         p.Transform = Matrix3x2.CreateTranslation(-320, -250) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(cx, cy) * saved;
@@ -184,7 +150,7 @@ public static class BackgroundArt
         }
 
         // Title ribbon.
-        var t = LobbyTitleArea;
+        var t = Ribbon;
         foreach (var side in new[] { -1f, 1f })
         {
             var ex = side < 0 ? t.X - 40 : t.X + t.Width + 40;

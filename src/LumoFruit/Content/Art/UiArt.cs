@@ -121,18 +121,6 @@ public static class UiArt
     /// <summary>The inner body of a card of <paramref name="height"/>, inside the gold frame (the corner studs sit in its corners).</summary>
     public static ArtRect CardBody(int width, int height) => new(20, 34, width - 40, height - 54);
 
-    /// <summary>The settings card: taller than the message box, for a line under the ribbon and a row more.</summary>
-    public const int SettingsHeight = 440;
-
-    /// <summary>The line under the ribbon that says a new language waits for the next screen.</summary>
-    public static ArtRect SettingsNoteArea => new(44, RibbonBottom + 2, DialogWidth - 88, 26);
-
-    /// <summary>The settings' rows, in their well under the note.</summary>
-    public static ArtRect SettingsRowsArea => new(44, SettingsNoteArea.Y + SettingsNoteArea.Height + WellMarginY + 4, DialogWidth - 88, 204);
-
-    /// <summary>The settings' Done button: under the well, inside the body.</summary>
-    public static ArtRect SettingsButtonArea => new(30, SettingsRowsArea.Y + SettingsRowsArea.Height + WellMarginY + 4, DialogWidth - 60, ButtonHeight);
-
     /// <summary>The message box: a gold-framed panel with a ribbon title band and a recessed message area.</summary>
     public static CpuImage DialogPanel(int width = DialogWidth, int height = DialogHeight) => DialogPanel(width, height, DialogMessageArea);
 
@@ -205,78 +193,6 @@ public static class UiArt
         p.Fill(VectorPath.Sparkle(c - 14, c - 14, 6), Rgba8.White.WithAlpha(0.95f));
     });
 
-    /// <summary>Where the balance digits go in the balance frame; the coin socket sits left of it.</summary>
-    public static ArtRect BalanceTextArea(int width = 320, int height = 72) => new(height, 12, width - height - 18, height - 24);
-
-    /// <summary>A dark pill with a gold rim for a coin count, and a coin socket on the left.</summary>
-    public static CpuImage BalanceFrame(int width = 320, int height = 72) => Supersampled(width, height, 2, p =>
-    {
-        float w = width, h = height;
-        var pill = VectorPath.RoundedRect(4, 6, w - 8, h - 12, (h - 12) / 2);
-        p.DropShadow(pill, 0, 3, 3, Rgba8.Black.WithAlpha(0.5f));
-        p.Fill(VectorPath.RoundedRect(2, 4, w - 4, h - 8, (h - 8) / 2), Ink);
-        p.Fill(pill, Vertical(6, h - 6, (0f, 0xFFF0A0), (0.5f, 0xE8A820), (1f, 0x9A6200)));
-        var inner = VectorPath.RoundedRect(10, 12, w - 20, h - 24, (h - 24) / 2);
-        p.Fill(inner, Vertical(12, h - 12, (0f, 0x12061E), (1f, 0x3A1A58)));
-        p.FillRoundedRect(18, 14, w - 36, (h - 24) * 0.35f, (h - 24) * 0.17f, Rgba8.White.WithAlpha(0.08f));
-        var cy = h / 2;
-        p.FillCircle(h / 2, cy, (h / 2) - 2, Ink);
-        p.FillCircle(h / 2, cy, (h / 2) - 4, Radial(h / 2, cy - 6, h / 2, (0f, 0xFFF0A0), (0.6f, 0xE0A020), (1f, 0x8A5600)));
-        p.FillCircle(h / 2, cy, (h / 2) - 9, Rgba8.Hex(0x2A1040));
-    });
-
-    public const int NoticeWidth = 600;
-    public const int NoticeHeight = 128;
-    public const int NoticeStripHeight = 44;
-
-    /// <summary>
-    /// A notice's card: an alarm-red frame round a dark plate with a warning sign at the left, or for good
-    /// news a green one with a check mark. The one-line form (<see cref="NoticeStripHeight"/>) keeps a thin
-    /// frame so its line has room.
-    /// </summary>
-    public static CpuImage NoticePanel(int width = NoticeWidth, int height = NoticeHeight, bool success = false) => Supersampled(width, height, 2, p =>
-    {
-        float w = width, h = height;
-        var m = h < 80 ? 4f : 8f;
-        var rim = h < 80 ? 3f : 6f;
-        var r = Math.Min(22f, (h / 2) - m);
-        var frame = VectorPath.RoundedRect(m, m, w - (2 * m), h - (2 * m), r);
-        p.DropShadow(frame, 0, m * 0.6f, m * 0.75f, Rgba8.Black.WithAlpha(0.6f));
-        p.Fill(VectorPath.RoundedRect(m - 2, m - 2, w - (2 * m) + 4, h - (2 * m) + 4, r + 2), Ink);
-        p.Fill(frame, success
-            ? Vertical(m, h - m, (0f, 0xB6F56A), (0.45f, 0x4CC22C), (1f, 0x15601A))
-            : Vertical(m, h - m, (0f, 0xFF9E8A), (0.45f, 0xE8303A), (1f, 0x8A0A1E)));
-        p.Fill(VectorPath.RoundedRect(m + rim, m + rim, w - (2 * m) - (2 * rim), h - (2 * m) - (2 * rim), Math.Max(2, r - rim)), success
-            ? Vertical(m + rim, h - m - rim, (0f, 0x0E3A16), (1f, 0x06200C))
-            : Vertical(m + rim, h - m - rim, (0f, 0x3A0A1A), (1f, 0x1A0610)));
-        p.FillRoundedRect(m + 12, m + rim + 3, w - (2 * m) - 24, Math.Min(18, (h - (2 * m) - (2 * rim)) / 2), 8, Rgba8.White.WithAlpha(0.07f));
-
-        // The sign, as large as the card allows: a rounded yellow triangle with an exclamation mark, or a green disc with a check.
-        var s = Math.Min(1f, (h - (2 * m) - 4) / 64f);
-        var cx = m + 14 + (36 * s);
-        var cy = h / 2;
-        if (success)
-        {
-            p.FillCircle(cx, cy, 31 * s, Ink);
-            p.FillCircle(cx, cy, 27 * s, Radial(cx - (8 * s), cy - (10 * s), 36 * s, (0f, 0xE8FFC0), (0.5f, 0x6AD838), (1f, 0x1E8A1A)));
-            Vector2[] tick = [new(cx - (14 * s), cy + (1 * s)), new(cx - (4 * s), cy + (11 * s)), new(cx + (15 * s), cy - (11 * s))];
-            p.Fill(Painter.StrokeOutline(tick, 11 * s, closed: false), Ink);
-            p.Fill(Painter.StrokeOutline(tick, 6 * s, closed: false), Rgba8.White);
-            return;
-        }
-
-        p.Fill(VectorPath.Polygon([new Vector2(cx, cy - (34 * s)), new Vector2(cx + (34 * s), cy + (28 * s)), new Vector2(cx - (34 * s), cy + (28 * s))]), Ink);
-        p.Fill(VectorPath.Polygon([new Vector2(cx, cy - (27 * s)), new Vector2(cx + (28 * s), cy + (24 * s)), new Vector2(cx - (28 * s), cy + (24 * s))]), Vertical(cy - (27 * s), cy + (24 * s), (0f, 0xFFF0A0), (1f, 0xF5B020)));
-        p.FillRoundedRect(cx - (4 * s), cy - (12 * s), 8 * s, 24 * s, 4 * s, Ink);
-        p.FillCircle(cx, cy + (18 * s), 4.5f * s, Ink);
-    });
-
-    /// <summary>Where the one line goes on the <see cref="NoticeStripHeight"/> form of the notice: right of the sign.</summary>
-    public static readonly ArtRect NoticeStripTextArea = new(62, 6, NoticeWidth - 76, NoticeStripHeight - 12);
-
-    /// <summary>Where the notice's text goes on <see cref="NoticePanel"/>: right of the sign.</summary>
-    public static readonly ArtRect NoticeTextArea = new(100, 14, NoticeWidth - 116, NoticeHeight - 28);
-
     /// <summary>The progress bar's trough and its fill (same size; the engine crops the fill).</summary>
     public static CpuImage ProgressTrack(int width = 400, int height = 32) => Supersampled(width, height, 2, p =>
     {
@@ -313,21 +229,5 @@ public static class UiArt
         {
             p.Fill(VectorPath.Sparkle(x, y, 9), Rgba8.White);
         }
-    });
-
-    /// <summary>A round marquee lamp, lit or dark.</summary>
-    public static CpuImage Lamp(int size = 32, bool lit = true) => Supersampled(size, size, 2, p =>
-    {
-        var c = size / 2f;
-        var r = size * 0.28f;
-        if (lit)
-        {
-            p.Glow(VectorPath.Circle(c, c, r), size * 0.12f, Rgba8.Hex(0xFFF0A0), 1f, BlendMode.SourceOver);
-        }
-
-        p.FillCircle(c, c, r + 1.2f, Ink);
-        p.FillCircle(c, c, r, lit
-            ? Radial(c - (r * 0.3f), c - (r * 0.35f), r * 1.2f, (0f, 0xFFFFFF), (0.45f, 0xFFF27A), (1f, 0xFFB000))
-            : Radial(c - (r * 0.3f), c - (r * 0.35f), r * 1.2f, (0f, 0xD8C0A0), (1f, 0x7A4A20)));
     });
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using LumoFruit.Content.Art;
 using LumoFruit.Platform.Render.Raster;
 using LumoFruit.Slot;
 using static LumoFruit.Content.Art.ArtKit;
 
-namespace LumoFruit.Content.Art;
+namespace LumoFruit.Play;
 
 public static partial class PlayArt
 {
@@ -186,8 +187,8 @@ public static partial class PlayArt
         for (var i = 0; i < LumoData.LineCount; i++)
         {
             var c = ToPicture(PlayLayout.LineBetChip(i));
-            p.FillCircle(c.X, c.Y, cr - 2, Rgba8.Hex(LineColours[i], 0.18f));
-            p.StrokeCircle(c.X, c.Y, cr - 2, 1.5f, Rgba8.Hex(LineColours[i], 0.6f));
+            p.FillCircle(c.X, c.Y, cr - 2, Rgba8.Hex(LineColours.ByLine[i], 0.18f));
+            p.StrokeCircle(c.X, c.Y, cr - 2, 1.5f, Rgba8.Hex(LineColours.ByLine[i], 0.6f));
         }
 
         // Display recesses.

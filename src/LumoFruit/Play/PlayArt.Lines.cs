@@ -1,9 +1,10 @@
 using System.Numerics;
+using LumoFruit.Content.Art;
 using LumoFruit.Platform.Render.Raster;
 using LumoFruit.Slot;
 using static LumoFruit.Content.Art.ArtKit;
 
-namespace LumoFruit.Content.Art;
+namespace LumoFruit.Play;
 
 public static partial class PlayArt
 {
@@ -64,7 +65,7 @@ public static partial class PlayArt
         var (w, h) = Size(PlayLayout.LineArtSize);
         return Supersampled(w, h, 2, p =>
         {
-            var colour = Rgba8.Hex(LineColours[line]);
+            var colour = Rgba8.Hex(LineColours.ByLine[line]);
             var pts = LinePoints(line);
             var outline = Painter.StrokeOutline(pts, 14, closed: false);
             p.Glow(outline, 7, colour, 1.5f, BlendMode.SourceOver);

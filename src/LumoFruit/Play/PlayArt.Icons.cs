@@ -1,8 +1,9 @@
 using System.Numerics;
+using LumoFruit.Content.Art;
 using LumoFruit.Platform.Render.Raster;
 using static LumoFruit.Content.Art.ArtKit;
 
-namespace LumoFruit.Content.Art;
+namespace LumoFruit.Play;
 
 public static partial class PlayArt
 {

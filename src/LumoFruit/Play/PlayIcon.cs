@@ -1,4 +1,4 @@
-namespace LumoFruit.Content.Art;
+namespace LumoFruit.Play;
 
 /// <summary>What an icon button shows.</summary>
 public enum PlayIcon
