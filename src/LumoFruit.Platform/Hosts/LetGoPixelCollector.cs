@@ -33,7 +33,7 @@ internal sealed class LetGoPixelCollector
         }
 
         _letGoGivenBack = letGo;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        YoungGarbage.GiveBackAll();
         GiveBacks++;
     }
 }
