@@ -74,17 +74,11 @@ internal sealed unsafe class RaylibCanvasDrawer
         GiveBackNativeHeap();
     }
 
-    /// <summary>Draws in canvas units; <paramref name="renderScale"/> is the target's pixels per unit (for the scissor and the glyph atlases).</summary>
-    public void Draw(IReadOnlyList<Component> drawList, float renderScale = 1f)
-    {
-        _ = Record(drawList, renderScale);
-        Play();
-    }
-
     /// <summary>
-    /// Writes down the canvas's drawing for this frame, uploading what it needs, and says whether
-    /// it would draw anything other than the picture last played: other calls, or textures changed
-    /// since. <see cref="Play"/> then draws it into the target bound.
+    /// Writes down the canvas's drawing for this frame in canvas units, uploading what it needs, and
+    /// says whether it would draw anything other than the picture last played: other calls, or
+    /// textures changed since. <see cref="Play"/> then draws it into the target bound.
+    /// <paramref name="renderScale"/> is the target's pixels per unit (for the scissor and the glyph atlases).
     /// </summary>
     public bool Record(IReadOnlyList<Component> drawList, float renderScale = 1f)
     {
